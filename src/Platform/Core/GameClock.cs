@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Stickerbloom.Platform;
+
+/// <summary>The source of real time: a stopwatch in the game, a clock that only moves with the frames in tests.</summary>
+public interface IRealClock
+{
+    double Seconds { get; }
+}
+
+public sealed class StopwatchClock : IRealClock
+{
+    readonly Stopwatch m_watch = Stopwatch.StartNew();
+    public double Seconds => m_watch.Elapsed.TotalSeconds;
+}
+
+/// <summary>Real time that advances only when told to (by the engine's Step in tests).</summary>
+public sealed class SteppingClock : IRealClock
+{
+    public double Seconds { get; private set; }
+    public void Advance(double seconds) => Seconds += seconds;
+}
+
+/// <summary>Game time (scaled, paused by a zero time scale), unscaled time and real time of one engine.</summary>
+public sealed class GameClock
+{
+    readonly IRealClock m_real;
+    readonly double m_realStart;
+
+    internal GameClock(IRealClock real) { m_real = real; m_realStart = real.Seconds; }
+
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>A frame longer than this (a stall, a breakpoint) counts as this long.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float TimeScale { get; set; } = 1f;
+    public int FrameCount { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public bool InFixedStep { get; internal set; }
+    public float RealtimeSinceStartup => (float)(m_real.Seconds - m_realStart);
+    internal IRealClock RealClock => m_real;
+
+    internal void BeginFrame(float dt)
+    {
+        dt = Math.Clamp(dt, 0f, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = dt;
+        UnscaledTime += dt;
+        DeltaTime = dt * Math.Max(0f, TimeScale);
+        Time += DeltaTime;
+    }
+
+    /// <summary>Whether another fixed step fits into the game time so far; advances the fixed clock when it does.</summary>
+    internal bool NextFixedStep()
+    {
+        if (FixedTime + FixedDeltaTime > Time + 1e-6f) return false;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}
+
+/// <summary>The current engine's clock.</summary>
+public static class Time
+{
+    static GameClock C => Engine.Current.Clock;
+    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    public static float CurrentTime => C.InFixedStep ? C.FixedTime : C.Time;
+    public static float UnscaledTime => C.UnscaledTime;
+    public static float FixedDeltaTime => C.FixedDeltaTime;
+    public static float RealtimeSinceStartup => C.RealtimeSinceStartup;
+    public static int FrameCount => C.FrameCount;
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+    public static int TargetFrameRate { get => C.TargetFrameRate; set => C.TargetFrameRate = value; }
+}

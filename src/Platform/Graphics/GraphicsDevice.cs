@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Stickerbloom.Platform.Graphics;
+
+public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None = default; }
+public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen = default; }
+
+public enum FilterMode { Point, Bilinear }
+public enum WrapMode { Clamp, Repeat }
+public enum BlendMode { Alpha, Additive, Multiply, Premultiplied }
+
+/// <summary>
+/// One vertex as the device draws it: a world position, two texture coordinate channels and a colour
+/// (bytes r, g, b, a). Texture coordinates have (0, 0) at the bottom-left of the image.
+/// </summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct Vertex
+{
+    public Vector3 Position;
+    public Vector2 UV0;
+    public Vector2 UV1;
+    public uint Color;
+
+    public Vertex(Vector3 position, Vector2 uv0, Vector2 uv1, uint color) { Position = position; UV0 = uv0; UV1 = uv1; Color = color; }
+
+    /// <summary>Packs a colour as the bytes r, g, b, a in memory order.</summary>
+    public static uint Pack(Color c)
+    {
+        static uint B(float f) => (uint)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+        return B(c.R) | (B(c.G) << 8) | (B(c.B) << 16) | (B(c.A) << 24);
+    }
+}
+
+/// <summary>Uniform values for one draw: floats, vectors (colours as r, g, b, a) and textures, by the shader's names.</summary>
+public sealed class ShaderParams
+{
+    public readonly Dictionary<string, float> Floats = new();
+    public readonly Dictionary<string, Vector4> Vectors = new();
+    public readonly Dictionary<string, TextureId> Textures = new();
+    public bool IsEmpty => Floats.Count == 0 && Vectors.Count == 0 && Textures.Count == 0;
+}
+
+/// <summary>
+/// Triangles that share one texture, shader, parameters, blend and clip. Vertices are already in world
+/// space; the pass supplies the camera's view-projection. The main texture is bound as "_MainTex".
+/// </summary>
+public sealed class DrawBatch
+{
+    public Vertex[] Vertices = Array.Empty<Vertex>();
+    public int VertexCount;
+    public int[] Indices = Array.Empty<int>();
+    public int IndexCount;
+    public TextureId Texture;
+    /// <summary>Shader name ("Sprites/Default", "UI/Default", "UI/Text", "Sticker/PaperCurl", "Sticker/PaperCircleSpread", "Sticker/BackgroundReveal"…).</summary>
+    public string Shader = BuiltinShaders.Sprite;
+    public ShaderParams? Params;
+    public BlendMode Blend = BlendMode.Alpha;
+    /// <summary>Scissor rectangle in target pixels, origin bottom-left; null draws unclipped.</summary>
+    public RectInt? Clip;
+}
+
+/// <summary>Everything one camera draws into one target this frame, in order.</summary>
+public sealed class RenderPass
+{
+    public RenderTargetId Target;
+    public int TargetWidth, TargetHeight;
+    /// <summary>Row-vector matrix: clip = world * ViewProjection (OpenGL clip space, y up).</summary>
+    public Matrix4x4 ViewProjection = Matrix4x4.Identity;
+    /// <summary>Viewport in target pixels, origin bottom-left.</summary>
+    public RectInt Viewport;
+    public Color? ClearColor;
+    public readonly List<DrawBatch> Batches = new();
+}
+
+public static class BuiltinShaders
+{
+    public const string Sprite = "Sprites/Default";
+    public const string UI = "UI/Default";
+    /// <summary>Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".</summary>
+    public const string Text = "UI/Text";
+    public const string PaperCurl = "Sticker/PaperCurl";
+    public const string PaperCircleSpread = "Sticker/PaperCircleSpread";
+    /// <summary>The level background: "_RunNum" 0 shows it faded and desaturated, 1 in full colour.</summary>
+    public const string BackgroundReveal = "Sticker/BackgroundReveal";
+}
+
+/// <summary>
+/// What the engine needs from a graphics backend. Texture data is RGBA8 with rows from the top of the
+/// image down; texture coordinates put (0, 0) at the image's bottom-left. The null device keeps sizes
+/// and counts but draws nothing, so everything but pixels works headless.
+/// </summary>
+public interface IGraphicsDevice : IDisposable
+{
+    string Name { get; }
+    bool IsHeadless { get; }
+
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp);
+    void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
+    void DestroyTexture(TextureId texture);
+
+    RenderTargetId CreateRenderTarget(int width, int height);
+    TextureId GetRenderTargetTexture(RenderTargetId target);
+    void DestroyRenderTarget(RenderTargetId target);
+
+    void BeginFrame(ScreenInfo screen);
+    void Submit(RenderPass pass);
+    void EndFrame();
+
+    /// <summary>RGBA8 pixels of an area (origin bottom-left) of a target or the screen, rows from the top down.</summary>
+    byte[] ReadPixels(RenderTargetId target, RectInt area);
+
+    int DrawCallsLastFrame { get; }
+    int LiveTextureCount { get; }
+}

@@ -81,6 +81,9 @@ public sealed class Engine : IDisposable
     public IAudioDevice Audio { get; }
     public InputState Input { get; }
     public AppPaths Paths { get; }
+    PreferencesStore? m_prefs;
+    /// <summary>The preferences store in the persistent data folder, opened on first use.</summary>
+    public PreferencesStore Prefs => m_prefs ??= new PreferencesStore(Path.Combine(Paths.PersistentDataPath, "prefs.json"));
     public RandomSource Random { get; }
     public ScreenInfo Screen { get; }
     public AppInfo App { get; }

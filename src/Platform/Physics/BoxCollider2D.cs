@@ -5,7 +5,7 @@ namespace Stickerbloom.Platform;
 /// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Collider2D.Offset"/>, turned and scaled with its transform.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    Vector2 m_size = Vector2.One;
+    [Serialized] Vector2 m_size = Vector2.One;
 
     public Vector2 Size
     {

@@ -8,7 +8,7 @@ namespace Stickerbloom.Platform;
 /// </summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    float m_radius = 0.5f;
+    [Serialized] float m_radius = 0.5f;
 
     public float Radius
     {

@@ -8,9 +8,10 @@ namespace Stickerbloom.Platform;
 /// <see cref="Offset"/>) and follows the transform: position, rotation and non-uniform scale of the whole
 /// parent chain, projected onto the world x, y plane. Its depth is the world z of its transform.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, ISerializationCallbackReceiver
 {
-    Vector2 m_offset;
+    [Serialized] Vector2 m_offset;
+    [Serialized] bool m_isTrigger;
     bool m_shapeDirty = true;
     long m_shapeTransformVersion = long.MinValue;
     Transform? m_shapeTransform;
@@ -31,7 +32,7 @@ public abstract class Collider2D : Behaviour
     private protected Collider2D() { }
 
     /// <summary>A trigger is found by the queries like any collider (unless the world's QueriesHitTriggers is off).</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get => m_isTrigger; set => m_isTrigger = value; }
 
     /// <summary>Shift of the shape in the object's local units.</summary>
     public Vector2 Offset
@@ -87,6 +88,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>A scale factor of the transform's x and y axes in the world plane (for radii).</summary>
     private protected static float PlanarScale(in Matrix4x4 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    void ISerializationCallbackReceiver.OnBeforeSerialize() { }
+    void ISerializationCallbackReceiver.OnAfterDeserialize() => MarkShapeChanged();
 
     protected internal override void OnEnable() => Engine.Current.Service<Physics2DWorld>().Register(this);
 

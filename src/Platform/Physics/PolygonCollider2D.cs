@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform;
 
@@ -6,10 +7,47 @@ namespace Stickerbloom.Platform;
 /// One or more closed paths of points in the object's local units (plus <see cref="Collider2D.Offset"/>).
 /// Paths may be concave; a point is inside the collider when it is inside any path (even-odd rule per path).
 /// A path with fewer than three points, or with a point that is not a finite number, is never hit.
+/// Added to an object whose sprite renderer shows a sprite, it starts with all of that sprite's physics shapes.
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    readonly List<Vector2[]> m_paths = new();
+    [Serialized] List<Vector2[]> m_paths = new();
+
+    /// <summary>
+    /// Gives <paramref name="go"/> a polygon collider (its existing one, or a new one) shaped like the sprite of its
+    /// sprite renderer: physics shape 0, or every shape with <paramref name="allShapes"/>.
+    /// </summary>
+    public static PolygonCollider2D FromSprite(GameObject go, bool allShapes = false)
+    {
+        var collider = go.GetComponent<PolygonCollider2D>() ?? go.AddComponent<PolygonCollider2D>();
+        var sprite = go.GetComponent<SpriteRenderer>()?.Sprite;
+        if (!EngineObject.IsAlive(sprite))
+            Log.Warning($"PolygonCollider2D.FromSprite: '{go.Name}' has no sprite renderer with a sprite; the collider keeps its {collider.PathCount} path(s)");
+        else collider.SetShapeFromSprite(sprite!, allShapes);
+        return collider;
+    }
+
+    /// <summary>Replaces the paths by the sprite's physics shape 0, or by all of its shapes.</summary>
+    public void SetShapeFromSprite(Sprite sprite, bool allShapes = false)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        int count = allShapes ? sprite.PhysicsShapeCount : Math.Min(1, sprite.PhysicsShapeCount);
+        var points = new List<Vector2>();
+        m_paths.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            sprite.GetPhysicsShape(i, points);
+            SetPath(i, points);
+        }
+        MarkShapeChanged();
+    }
+
+    internal override void OnAttached()
+    {
+        if (m_paths.Count > 0) return;
+        var sprite = GameObject.GetComponent<SpriteRenderer>()?.Sprite;
+        if (EngineObject.IsAlive(sprite)) SetShapeFromSprite(sprite!, allShapes: true);
+    }
 
     public int PathCount
     {

@@ -4,7 +4,7 @@ namespace Stickerbloom.Platform;
 /// Base of everything that lives in the engine: scene objects, components and assets.
 /// A destroyed object stays a valid C# reference; test it with <see cref="IsAlive"/> or the bool conversion.
 /// </summary>
-public abstract class EngineObject
+public abstract partial class EngineObject
 {
     static int s_nextId;
 

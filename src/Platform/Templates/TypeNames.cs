@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Stickerbloom.Platform;
+
+/// <summary>Finds the types named in templates ("Namespace.Outer+Inner") among the loaded assemblies.</summary>
+public static class TypeNames
+{
+    static readonly ConcurrentDictionary<string, Type?> s_cache = new();
+
+    public static string NameOf(Type t) => t.FullName ?? t.Name;
+
+    /// <summary>The type with this full name, or — when no full name matches — the only type with this short name.</summary>
+    public static Type? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (s_cache.TryGetValue(name, out var cached) && cached is not null) return cached;
+        var found = Search(name);
+        // Misses are not kept: an assembly that loads later may bring the type.
+        if (found is not null) s_cache[name] = found;
+        return found;
+    }
+
+    static Type? Search(string name)
+    {
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        foreach (var a in assemblies)
+        {
+            if (a.IsDynamic) continue;
+            var t = a.GetType(name, throwOnError: false);
+            if (t is not null) return t;
+        }
+        Type? only = null;
+        foreach (var a in assemblies)
+        {
+            if (a.IsDynamic) continue;
+            foreach (var t in SafeTypes(a))
+            {
+                if (t.Name != name) continue;
+                if (only is not null) return null; // ambiguous
+                only = t;
+            }
+        }
+        return only;
+    }
+
+    static IEnumerable<Type> SafeTypes(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
+    }
+}

@@ -22,8 +22,15 @@ public static class TemplateFormat
         var arr = new JsonArray();
         foreach (var r in roots) arr.Add(WriteNode(r));
         var doc = new JsonObject { ["format"] = Version, ["roots"] = arr };
-        return pretty ? doc.ToJsonString(s_pretty) : doc.ToJsonString();
+        return pretty ? CompactNumberArrays(doc.ToJsonString(s_pretty)) : doc.ToJsonString();
     }
+
+    // Indented output puts every number on its own line; vectors and colours read better on one.
+    static readonly System.Text.RegularExpressions.Regex s_numberArray = new(
+        @"\[\s*(-?[0-9][0-9.eE+\-]*(?:,\s*-?[0-9][0-9.eE+\-]*)*)\s*\]", System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    internal static string CompactNumberArrays(string json) =>
+        s_numberArray.Replace(json, m => "[" + System.Text.RegularExpressions.Regex.Replace(m.Groups[1].Value, @",\s*", ", ") + "]");
 
     /// <summary>Parses template text; throws <see cref="JsonException"/> or <see cref="FormatException"/> on a broken file.</summary>
     public static List<TemplateNode> Parse(string json)

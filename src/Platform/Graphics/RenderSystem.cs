@@ -221,6 +221,23 @@ public sealed class RenderSystem : IEngineService, IDisposable
         m_engine.Graphics.Submit(pass);
     }
 
+    internal void Blit(Texture source, RenderTexture destination, Material? material)
+    {
+        var pass = NextPass();
+        pass.Target = destination.GetRenderTarget();
+        pass.TargetWidth = destination.Width;
+        pass.TargetHeight = destination.Height;
+        pass.Viewport = new RectInt(0, 0, destination.Width, destination.Height);
+        // Unit square to the whole target.
+        pass.ViewProjection = new Matrix4x4(2, 0, 0, 0, 0, 2, 0, 0, 0, 0, 1, 0, -1, -1, 0, 1);
+        pass.ClearColor = Color.Clear;
+        m_builder.Begin(pass, null);
+        m_builder.SetState(material, source.GetNativeTexture(), BuiltinShaders.Sprite);
+        m_builder.AddQuad(new Rect(0, 0, 1, 1), 0f, new Rect(0, 0, 1, 1), Vertex.Pack(material?.Color ?? Color.White));
+        m_builder.End();
+        m_engine!.Graphics.Submit(pass);
+    }
+
     /// <summary>World units are screen pixels, origin bottom-left; z from −1000 (near) to 1000.</summary>
     public static Matrix4x4 ScreenPixelProjection(int width, int height)
     {

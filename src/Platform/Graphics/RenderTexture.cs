@@ -67,5 +67,43 @@ public sealed class RenderTexture : Texture
         return m_device!.GetRenderTargetTexture(m_target);
     }
 
+    /// <summary>
+    /// A new readable texture with the pixels of <paramref name="area"/> (origin bottom-left), clipped to this
+    /// target; null with an error when nothing of it lies inside.
+    /// </summary>
+    public Texture2D? ReadPixels(RectInt area, string name = "")
+    {
+        var clipped = Texture2D.Intersect(area, new RectInt(0, 0, m_width, m_height));
+        if (clipped.Width <= 0 || clipped.Height <= 0)
+        {
+            Log.Error($"Render texture '{Name}': ReadPixels area {area} is outside its {m_width}x{m_height}");
+            return null;
+        }
+        if (clipped != area) Log.Warning($"Render texture '{Name}': ReadPixels area {area} clipped to {clipped}");
+        var tex = new Texture2D(clipped.Width, clipped.Height, name) { FilterMode = FilterMode.Bilinear, WrapMode = WrapMode.Clamp };
+        tex.ReadPixels(this, clipped);
+        return tex;
+    }
+
+    /// <summary>The whole target as a new readable texture.</summary>
+    public Texture2D? ReadPixels(string name = "") => ReadPixels(new RectInt(0, 0, m_width, m_height), name);
+
+    /// <summary>
+    /// Draws <paramref name="source"/> stretched over all of <paramref name="destination"/> (bilinear on the device),
+    /// optionally through <paramref name="material"/>; the picture scaling steps are built from this.
+    /// </summary>
+    public static void Blit(Texture source, RenderTexture destination, Material? material = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(destination);
+        if (!EngineObject.IsAlive(source) || !EngineObject.IsAlive(destination)) { Log.Error("Blit with a destroyed texture ignored"); return; }
+        Engine.Current.Service<RenderSystem>().Blit(source, destination, material);
+    }
+
+    /// <summary>A render texture for short use; give it back with <see cref="ReleaseTemporary"/>.</summary>
+    public static RenderTexture GetTemporary(int width, int height) => new(width, height, "Temporary");
+
+    public static void ReleaseTemporary(RenderTexture? texture) => EngineObject.DestroyImmediate(texture);
+
     protected override void Release() => ReleaseTarget();
 }

@@ -128,6 +128,61 @@ public sealed class Texture2D : Texture
         m_dirty = m_recreate = true;
     }
 
+    /// <summary>The pixels as a PNG file; empty (with an error) when the texture is not readable.</summary>
+    public byte[] EncodeToPng()
+    {
+        if (!CheckReadable()) return Array.Empty<byte>();
+        return ImageCodec.EncodePng(m_width, m_height, m_pixels);
+    }
+
+    /// <summary>Resamples the content to a new size (bilinear up, filtered down); see <see cref="ImageOps.Scale"/>.</summary>
+    public void ScaleTo(int width, int height)
+    {
+        if (!CheckReadable()) return;
+        if (width <= 0 || height <= 0) { Log.Error($"Texture '{Name}': cannot scale to {width}x{height}"); return; }
+        if (width == m_width && height == m_height) return;
+        m_pixels = ImageOps.Scale(m_pixels, m_width, m_height, width, height);
+        m_width = width; m_height = height;
+        m_dirty = m_recreate = true;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="area"/> (pixels, origin bottom-left) of <paramref name="source"/> — the screen when
+    /// null — into this texture with its bottom-left at (<paramref name="destX"/>, <paramref name="destY"/>). Parts
+    /// that fall outside the source or this texture are left out, with a warning.
+    /// </summary>
+    public void ReadPixels(RenderTexture? source, RectInt area, int destX = 0, int destY = 0)
+    {
+        if (!CheckReadable()) return;
+        var device = CurrentDevice;
+        RenderTargetId target = source is null ? RenderTargetId.Screen : source.GetRenderTarget();
+        int sw = source?.Width ?? Engine.Current.Screen.Width, sh = source?.Height ?? Engine.Current.Screen.Height;
+        var clipped = Intersect(area, new RectInt(0, 0, sw, sh));
+        // Keep the part that also fits here.
+        int offX = clipped.X - area.X, offY = clipped.Y - area.Y;
+        int w = Math.Min(clipped.Width, m_width - (destX + offX)), h = Math.Min(clipped.Height, m_height - (destY + offY));
+        if (destX + offX < 0 || destY + offY < 0 || w <= 0 || h <= 0)
+        {
+            Log.Error($"Texture '{Name}': ReadPixels of {area} at ({destX}, {destY}) copies nothing");
+            return;
+        }
+        if (w != area.Width || h != area.Height) Log.Warning($"Texture '{Name}': ReadPixels area {area} clipped to {w}x{h}");
+        var rows = device.ReadPixels(target, new RectInt(clipped.X, clipped.Y, w, h));
+        if (rows.Length < w * h * 4) { Log.Error($"Texture '{Name}': the device returned {rows.Length} bytes for {w}x{h}"); return; }
+        int dx = destX + offX, dy = destY + offY;
+        int topRow = m_height - (dy + h);
+        for (int row = 0; row < h; row++)
+            rows.AsSpan(row * w * 4, w * 4).CopyTo(m_pixels.AsSpan(((topRow + row) * m_width + dx) * 4));
+        m_dirty = true;
+    }
+
+    internal static RectInt Intersect(RectInt a, RectInt b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     /// <summary>Sends changed pixels to the device at the next draw; optionally drops the CPU copy after that upload.</summary>
     public void Apply(bool makeNoLongerReadable = false)
     {

@@ -93,11 +93,13 @@ public sealed class RenderSystem : IEngineService, IDisposable
         m_baseOrder.Clear();
         foreach (var c in m_cameras)
             if (c.IsActiveAndEnabled && c.RenderType == CameraRenderType.Base) m_baseOrder.Add(c);
-        m_baseOrder.Sort(CompareCameras);
+        m_baseOrder.Sort(s_compareCameras);
         foreach (var c in m_baseOrder) RenderStack(c);
 
         RenderScreenSources();
     }
+
+    static readonly Comparison<Camera> s_compareCameras = CompareCameras;
 
     static int CompareCameras(Camera a, Camera b)
     {

@@ -58,6 +58,12 @@ public sealed class Sprite : Asset
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
 
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top (sliced UI images keep them unstretched).</summary>
+    public Vector4 Border { get; set; }
+
+    /// <summary>The sprite made its texture (an imported picture) and frees it when it is destroyed.</summary>
+    internal bool OwnsTexture { get; set; }
+
     /// <summary>The pivot in pixels from the rectangle's bottom-left.</summary>
     public Vector2 PivotPixels => Pivot * Rect.Size;
 
@@ -98,6 +104,11 @@ public sealed class Sprite : Asset
     {
         var b = Bounds;
         return new[] { new Vector2(b.Min.X, b.Min.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(b.Max.X, b.Max.Y), new Vector2(b.Max.X, b.Min.Y) };
+    }
+
+    protected override void Release()
+    {
+        if (OwnsTexture && Texture is not null) EngineObject.DestroyImmediate(Texture);
     }
 
     /// <summary>Whether content gave this sprite its own outline; without one the shape is the sprite's rectangle.</summary>

@@ -25,6 +25,9 @@ public sealed class SpriteImporter : IAssetImporter
         var d = SpriteDescription.For(source);
         var rect = d.Rect ?? new Rect(0, 0, texture.Width, texture.Height);
         var sprite = Sprite.Create(texture, rect, d.Pivot, d.PixelsPerUnit, source.Name);
+        sprite.Border = d.Border;
+        // The picture belongs to this sprite alone: unloading the sprite frees it.
+        sprite.OwnsTexture = true;
         if (d.PhysicsShape.Count > 0) sprite.OverridePhysicsShapeFromPixels(d.PhysicsShape.Select(s => (IReadOnlyList<System.Numerics.Vector2>)s));
         return sprite;
     }
@@ -48,6 +51,7 @@ public sealed class MaterialImporter : IAssetImporter
         foreach (var (k, path) in d.Textures)
         {
             var tex = (source.Resolver ?? ResourcesAssetResolver.Instance).Resolve(typeof(Texture2D), path) as Texture;
+            if (tex is null) Log.Warning($"Material '{source.Path}': texture '{path}' for {k} not found");
             m.SetTexture(k, tex);
         }
         return m;

@@ -28,6 +28,18 @@ public sealed class ResourceCache
         return Store(key, asset);
     }
 
+    /// <summary>Whether a resource of the kind is loaded or has a file, without reading it or warning.</summary>
+    public bool Exists(string path, Type type)
+    {
+        var key = (Normalize(path), type);
+        if (TryCached(key, out _)) return true;
+        var root = Engine.Current.Paths.ResourcesPath;
+        foreach (var importer in AssetLoaders.For(type))
+            foreach (var ext in importer.Extensions)
+                if (key.Item1.Length > 0 && AppPaths.SafeCombine(root, key.Item1 + ext) is { } file && File.Exists(file)) return true;
+        return false;
+    }
+
     public ResourceRequest<T> LoadAsync<T>(string path) where T : Asset
     {
         var request = new ResourceRequest<T>(path);

@@ -13,6 +13,9 @@ public static class Resources
 
     public static Asset? Load(string path, Type type) => Cache.Load(path, type);
 
+    /// <summary>Whether the resource is there (loaded or as a file), without loading it.</summary>
+    public static bool Exists<T>(string path) where T : Asset => Cache.Exists(path, typeof(T));
+
     /// <summary>Reads and decodes on a worker; the asset arrives on the main thread at the end of a frame, never inside this call.</summary>
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : Asset => Cache.LoadAsync<T>(path);
 

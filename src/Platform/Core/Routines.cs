@@ -100,11 +100,26 @@ internal sealed class RoutineRunner
     void Run(Func<WaitKind, bool> phase)
     {
         int n = m_active.Count;
+        bool anyEnded = false;
         for (int i = 0; i < n && i < m_active.Count; i++)
         {
             var r = m_active[i];
             if (r.IsDone || !phase(r.m_kind) || !Ready(r)) continue;
             Advance(r);
+            anyEnded |= r.IsDone;
+        }
+        // A routine waiting on one that just ended carries on in the same frame, as a nested iterator does,
+        // whether it sits before or after the other in the list.
+        while (anyEnded)
+        {
+            anyEnded = false;
+            for (int i = 0; i < m_active.Count; i++)
+            {
+                var r = m_active[i];
+                if (r.IsDone || r.m_kind != WaitKind.Routine || !((Routine)r.m_waitOn!).IsDone) continue;
+                Advance(r);
+                anyEnded |= r.IsDone;
+            }
         }
         m_active.RemoveAll(static r => r.IsDone);
     }

@@ -29,11 +29,17 @@ public sealed class GameClock
 
     internal GameClock(IRealClock real) { m_real = real; m_realStart = real.Seconds; }
 
+    // Sums are kept in double: float sums of 1/60 s drift far enough within seconds to lose fixed steps.
+    double m_time, m_unscaledTime, m_fixedTime;
+
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float Time { get; private set; }
-    public float UnscaledTime { get; private set; }
-    public float FixedTime { get; private set; }
+    public float Time => (float)m_time;
+    public float UnscaledTime => (float)m_unscaledTime;
+    public float FixedTime => (float)m_fixedTime;
+    /// <summary>Game time and real time at full precision, for waits that compare against them.</summary>
+    internal double TimePrecise => m_time;
+    internal double RealtimePrecise => m_real.Seconds - m_realStart;
     public float FixedDeltaTime { get; set; } = 0.02f;
     /// <summary>A frame longer than this (a stall, a breakpoint) counts as this long.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -49,16 +55,16 @@ public sealed class GameClock
         dt = Math.Clamp(dt, 0f, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = dt;
-        UnscaledTime += dt;
+        m_unscaledTime += dt;
         DeltaTime = dt * Math.Max(0f, TimeScale);
-        Time += DeltaTime;
+        m_time += DeltaTime;
     }
 
     /// <summary>Whether another fixed step fits into the game time so far; advances the fixed clock when it does.</summary>
     internal bool NextFixedStep()
     {
-        if (FixedTime + FixedDeltaTime > Time + 1e-6f) return false;
-        FixedTime += FixedDeltaTime;
+        if (m_fixedTime + FixedDeltaTime > m_time + 1e-7) return false;
+        m_fixedTime += FixedDeltaTime;
         return true;
     }
 }

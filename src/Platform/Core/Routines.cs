@@ -130,8 +130,9 @@ internal sealed class RoutineRunner
         switch (r.m_kind)
         {
             case WaitKind.NextFrame: return clock.FrameCount > r.m_frame;
-            case WaitKind.Seconds: return clock.Time >= r.m_until;
-            case WaitKind.RealSeconds: return clock.RealtimeSinceStartup >= r.m_until;
+            // A microsecond of slack: frame times such as 0.02 are not exact in float and would add a frame.
+            case WaitKind.Seconds: return clock.TimePrecise >= r.m_until - 1e-6;
+            case WaitKind.RealSeconds: return clock.RealtimePrecise >= r.m_until - 1e-6;
             case WaitKind.Condition:
                 try { return ((WaitCondition)r.m_waitOn!).Satisfied; }
                 catch (Exception e) { Log.Exception(e, r.Owner); r.Stop(); return false; }
@@ -174,10 +175,10 @@ internal sealed class RoutineRunner
             case null:
                 r.m_kind = WaitKind.NextFrame; r.m_frame = clock.FrameCount; return true;
             case WaitSeconds w when w.Real:
-                r.m_kind = WaitKind.RealSeconds; r.m_until = clock.RealtimeSinceStartup + w.Duration; return true;
+                r.m_kind = WaitKind.RealSeconds; r.m_until = clock.RealtimePrecise + w.Duration; return true;
             case WaitSeconds w:
                 if (w.Duration <= 0f) { r.m_kind = WaitKind.NextFrame; r.m_frame = clock.FrameCount; return true; }
-                r.m_kind = WaitKind.Seconds; r.m_until = clock.Time + w.Duration; return true;
+                r.m_kind = WaitKind.Seconds; r.m_until = clock.TimePrecise + w.Duration; return true;
             case WaitCondition c:
                 r.m_kind = WaitKind.Condition; r.m_waitOn = c; return true;
             case WaitEndOfFrame:

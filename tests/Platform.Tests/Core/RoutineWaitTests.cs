@@ -63,6 +63,20 @@ public class RoutineWaitTests : IDisposable
         Assert.Equal(new[] { "start@0", $"resumed@{frame}" }, m_seen);
     }
 
+    [Theory]
+    [InlineData(50)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_one_second_wait_takes_exactly_one_second_of_frames(int fps)
+    {
+        m_t.FrameTime = 1f / fps;
+        m_host.StartRoutine(After(Wait.Seconds(1f), "game"));
+        m_host.StartRoutine(After(Wait.RealSeconds(1f), "real"));
+        m_t.Step(fps + 2);
+        Assert.Contains($"game@{fps}", m_seen);
+        Assert.Contains($"real@{fps}", m_seen);
+    }
+
     [Fact]
     public void Until_and_While_resume_the_frame_their_condition_flips()
     {

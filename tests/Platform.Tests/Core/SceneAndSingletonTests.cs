@@ -55,9 +55,7 @@ public class SceneAndSingletonTests : IDisposable
 
     sealed class Service : Singleton<Service>
     {
-        public static int Created;
         public int Inits;
-        public Service() => Interlocked.Increment(ref Created);
         protected override void OnInit() => Inits++;
     }
 

@@ -1,0 +1,180 @@
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Game.Save;
+
+/// <summary>
+/// The key-value store over the encrypted save database: named tables of (id, key, value) rows, every value
+/// kept as text. One per engine; the first use opens the database at <see cref="GetDbPath"/>.
+/// </summary>
+public sealed partial class MSQLite : Singleton<MSQLite>
+{
+    /// <summary>File name of the save database.</summary>
+    public const string dbname = "93f0c49d841856676a849655a9508590";
+    /// <summary>Folder of the save database under the persistent data folder.</summary>
+    public const string Path = "8048b65e27cf032ead1d1a72ab8c8e7e/ecbe18d54b74c36af5956af6247f8c25/";
+    /// <summary>Preferences key of the "old database migrated" flag.</summary>
+    public const string PrefKey = "f8161ae7917646abcf6bc6a04bfc4de6";
+
+    readonly SQLiteCtrl _db = new();
+    bool m_keyApplied;
+
+    /// <summary>The database passphrase of this build (see SaveDatabaseKey.props).</summary>
+    public static string DBKey => SaveDatabaseKey.Value;
+
+    [ThreadStatic] static bool t_createTemporary;
+
+    public MSQLite()
+    {
+        if (t_createTemporary) UseTemporaryStore();
+        else Open("");
+    }
+
+    /// <summary>
+    /// The store of this engine, keeping its values in memory only and leaving every file alone (the start-up
+    /// uses it when the old save could not be moved yet).
+    /// </summary>
+    internal static MSQLite OpenTemporary()
+    {
+        if (HasInstance)
+        {
+            Instance.UseTemporaryStore();
+            return Instance;
+        }
+        t_createTemporary = true;
+        try { return Instance; }
+        finally { t_createTemporary = false; }
+    }
+
+    /// <summary>Closes the file and goes on with an empty store in memory.</summary>
+    internal void UseTemporaryStore()
+    {
+        if (_db.IsOpen) _db.Close();
+        _db.OpenInMemory();
+        IsTemporary = true;
+        m_keyApplied = true;
+    }
+
+    /// <summary>
+    /// True when the save file could not be opened and this run keeps its progress in memory only; the
+    /// file on disk was left as it was.
+    /// </summary>
+    public bool IsTemporary { get; private set; }
+
+    /// <summary>Where an unreadable save file was moved this run, if one was.</summary>
+    public string? SetAsideFile { get; private set; }
+
+    /// <summary>The save database's path; creates its folder.</summary>
+    public static string GetDbPath()
+    {
+        var folder = System.IO.Path.Combine(Engine.Current.Paths.PersistentDataPath, Path);
+        Directory.CreateDirectory(folder);
+        return System.IO.Path.Combine(folder, dbname);
+    }
+
+    /// <summary>Opens the database at <paramref name="path"/>, or at <see cref="GetDbPath"/> when it is empty.</summary>
+    public void Open(string path)
+    {
+        if (_db.IsOpen) throw new SQLiteException("Error database already open!");
+        if (string.IsNullOrEmpty(path)) path = GetDbPath();
+        m_keyApplied = false;
+        IsTemporary = false;
+        try
+        {
+            _db.Open(path);
+        }
+        catch (IOException e)
+        {
+            FallBackToMemory(path, e.Message);
+            return;
+        }
+        SetBusyTimeout();
+    }
+
+    // A second copy of the game (or a test's helper process) may hold the write lock for a moment.
+    const int BusyTimeoutMs = 3000;
+
+    /// <summary>Applies the passphrase to the open connection, then makes sure the database can be read.</summary>
+    public void Key(string key)
+    {
+        if (IsTemporary) return;
+        _db.Key(key);
+        m_keyApplied = true;
+        EnsureReadable(key);
+    }
+
+    /// <summary>
+    /// Re-encrypts the open database under <paramref name="key"/>. A database that was opened without a key
+    /// is a plain SQLite file: it is encrypted by exporting it into a new encrypted file that then replaces
+    /// it, because SQLCipher's rekey leaves a plain file unencrypted without saying so.
+    /// </summary>
+    public void ReKey(string key)
+    {
+        if (m_keyApplied || IsTemporary)
+        {
+            _db.Rekey(key);
+            return;
+        }
+        PlainDatabaseEncryption.Encrypt(_db, key);
+        m_keyApplied = true;
+    }
+
+    /// <summary>Releases every open statement and closes the connection.</summary>
+    public void CloseDB() => _db.Close();
+
+    /// <summary>The connection, for the statements of this store (tests and the benchmark look at it too).</summary>
+    internal SQLiteCtrl Connection => _db;
+
+    /// <summary>The first table operation on a connection nobody keyed yet keys it, so no save is ever written in the clear.</summary>
+    SQLiteCtrl Keyed()
+    {
+        if (!m_keyApplied) Key(DBKey);
+        return _db;
+    }
+
+    void EnsureReadable(string key)
+    {
+        if (IsTemporary) return;
+        try
+        {
+            CountSchemaRows();
+        }
+        catch (SQLiteException e) when (UnreadableStore.IsDamaged(e.ResultCode))
+        {
+            var path = _db.FileName!;
+            _db.Close();
+            var aside = UnreadableStore.MoveAside(path);
+            if (aside is null)
+            {
+                FallBackToMemory(path, e.Message + "; it could not be moved aside either");
+                return;
+            }
+            SetAsideFile = aside;
+            Log.Error($"Save database '{path}' could not be read ({e.Message}); it was kept as '{aside}' and a new save was started");
+            _db.Open(path);
+            SetBusyTimeout();
+            _db.Key(key);
+            CountSchemaRows();
+        }
+        catch (SQLiteException e)
+        {
+            var path = _db.FileName!;
+            _db.Close();
+            FallBackToMemory(path, e.Message);
+        }
+    }
+
+    void SetBusyTimeout() => SQLitePCL.raw.sqlite3_busy_timeout(_db.Connection(), BusyTimeoutMs);
+
+    void CountSchemaRows()
+    {
+        var q = new SQLQuery(_db, "SELECT count(*) AS c FROM sqlite_master");
+        try { q.Step(); }
+        finally { q.Release(); }
+    }
+
+    void FallBackToMemory(string path, string reason)
+    {
+        Log.Error($"Save database '{path}' could not be opened ({reason}); the file was left untouched and this run's progress is kept in memory only");
+        UseTemporaryStore();
+    }
+}

@@ -4,8 +4,9 @@ using Stickerbloom.Platform;
 namespace Stickerbloom.Game.Tests.Save;
 
 /// <summary>
-/// A headless engine over a data folder of its own (or a given one, to play a later start of the game),
-/// collecting every log line. Disposing closes the save database and, for an owned folder, deletes it.
+/// A headless engine over a data folder of its own or a given one: several of these over one folder, one
+/// after the other, are successive starts of the game (the shared test engine always makes a new folder).
+/// It collects every log line. Disposing closes the save database and, for an owned folder, deletes it.
 /// </summary>
 public sealed class SaveTestEngine : IDisposable
 {

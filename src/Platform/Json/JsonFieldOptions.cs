@@ -1,0 +1,50 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Stickerbloom.Platform;
+
+/// <summary>
+/// System.Text.Json set up for plain records: an object's members are exactly its saved fields
+/// (<see cref="SerializedFields"/>: public fields and [Serialized] ones, by their exact names; no properties),
+/// enums are integers, numbers may arrive as text, comments and trailing commas are tolerated, and text is
+/// written without escaping non-ASCII letters (language tables stay readable).
+/// </summary>
+public static class JsonFieldOptions
+{
+    public static JsonSerializerOptions Compact { get; } = Create(indented: false);
+    public static JsonSerializerOptions Indented { get; } = Create(indented: true);
+
+    static JsonSerializerOptions Create(bool indented)
+    {
+        var o = new JsonSerializerOptions
+        {
+            WriteIndented = indented,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            MaxDepth = 64,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+        };
+        o.MakeReadOnly(populateMissingResolver: false);
+        return o;
+    }
+
+    static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        info.Properties.Clear();
+        foreach (var f in SerializedFields.Of(info.Type))
+        {
+            // Scene objects and assets are not plain data.
+            if (typeof(EngineObject).IsAssignableFrom(f.FieldType)) continue;
+            var p = info.CreateJsonPropertyInfo(f.FieldType, f.Name);
+            var field = f;
+            p.Get = o => field.GetValue(o);
+            p.Set = (o, v) => field.SetValue(o, v);
+            info.Properties.Add(p);
+        }
+    }
+}

@@ -109,6 +109,31 @@ public sealed partial class TestEngine
         Input.MousePosition = center;
     }
 
+    /// <summary>Puts an extra finger <paramref name="fingerId"/> down (touch only, whatever <see cref="Pointer"/> is) and steps one frame.</summary>
+    public void PressFinger(int fingerId, Vector2 position)
+    {
+        Input.SetTouch(fingerId, position);
+        Step();
+    }
+
+    /// <summary>Moves finger <paramref name="fingerId"/> in a straight line over <paramref name="frames"/> frames.</summary>
+    public void MoveFinger(int fingerId, Vector2 from, Vector2 to, int frames = 1)
+    {
+        frames = Math.Max(1, frames);
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.SetTouch(fingerId, Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+    }
+
+    /// <summary>Lifts finger <paramref name="fingerId"/> and steps one frame.</summary>
+    public void ReleaseFinger(int fingerId)
+    {
+        Input.ReleaseTouch(fingerId);
+        Step();
+    }
+
     /// <summary>Turns the mouse wheel by <paramref name="delta"/> notches (positive: away from the user, zoom in) over <paramref name="position"/>.</summary>
     public void Wheel(Vector2 position, float delta)
     {

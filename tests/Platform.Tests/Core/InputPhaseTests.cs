@@ -74,6 +74,20 @@ public class InputPhaseTests : IDisposable
     }
 
     [Fact]
+    public void A_second_finger_lands_and_lifts_while_the_first_is_held()
+    {
+        m_t.Pointer = PointerKind.Touch;
+        m_t.Press(new Vector2(100, 100));
+        m_t.PressFinger(3, new Vector2(500, 500));
+        m_t.MoveFinger(3, new Vector2(500, 500), new Vector2(520, 500));
+        m_t.ReleaseFinger(3);
+        var frames = m_rec.Touches.Skip(m_rec.Touches.Count - 3).ToArray();
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Moved, TouchPhase.Ended },
+            frames.Select(f => f.Single(t => t.FingerId == 3).Phase));
+        Assert.All(frames, f => Assert.Equal(TouchPhase.Stationary, f.Single(t => t.FingerId == 0).Phase));
+    }
+
+    [Fact]
     public void Pinch_reports_two_fingers_at_the_scripted_distances()
     {
         var center = new Vector2(540, 960);

@@ -59,4 +59,27 @@ public class BroadPhaseTests : IDisposable
         Assert.Equal(20, Physics2D.OverlapBoxAll(new Vector2(10000, 0), new Vector2(30000, 1), 0).Length);
         Assert.Equal(20, Physics2D.OverlapCircleAll(new Vector2(10000, 0), 15000).Length);
     }
+
+    [Fact]
+    public void A_query_rebuilds_only_the_colliders_that_moved()
+    {
+        var root = new GameObject("root");
+        var boxes = Enumerable.Range(0, 300).Select(i => Box("b" + i, new Vector2(0.5f, 0.5f), new Vector3(i % 20, i / 20, 0), parent: root.Transform)).ToList();
+        Physics2D.OverlapPoint(Vector2.Zero);
+        var before = boxes.Select(b => b.m_revision).ToArray();
+
+        boxes[42].Transform.LocalPosition += new Vector3(0.1f, 0, 0);
+        boxes[7].Size = new Vector2(0.6f, 0.6f);
+        Physics2D.OverlapPoint(Vector2.Zero);
+        var rebuilt = boxes.Where((b, i) => b.m_revision != before[i]).Select(b => b.Name);
+        Assert.Equal(new[] { "b7", "b42" }, rebuilt);
+
+        before = boxes.Select(b => b.m_revision).ToArray();
+        Physics2D.OverlapPoint(Vector2.Zero);
+        Assert.Equal(before, boxes.Select(b => b.m_revision));
+
+        root.Transform.LocalPosition = new Vector3(1, 0, 0);    // a pan moves every sticker
+        Physics2D.OverlapPoint(Vector2.Zero);
+        Assert.All(boxes.Select((b, i) => b.m_revision != before[i]), Assert.True);
+    }
 }

@@ -21,6 +21,18 @@ public class TransformedColliderTests : IDisposable
         Assert.Equal(4f, b.Height, 4);
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(90f, true)]
+    [InlineData(-90f, true)]
+    [InlineData(45f, false)]
+    public void A_turned_query_box_swaps_its_sides(float angle, bool hits)
+    {
+        Circle("above", 0.1f, new Vector3(0, 1.5f, 0));
+        // 4 wide and 0.2 tall: flat it misses the circle 1.5 above; stood upright it reaches 2 up.
+        Assert.Equal(hits, Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(4, 0.2f), angle).Length == 1);
+    }
+
     [Fact]
     public void Offset_is_in_local_units_and_turns_with_the_object()
     {

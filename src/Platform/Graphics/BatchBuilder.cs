@@ -74,6 +74,8 @@ public sealed class BatchBuilder
         m_blend = blend;
     }
 
+    public void SetState(in BatchKey key) => SetState(key.Texture, key.Shader, key.Params, key.Blend);
+
     /// <summary>Sets the state from a material; <paramref name="mainTexture"/> replaces the material's own (a sprite's texture).</summary>
     public void SetState(Material? material, TextureId mainTexture, string? defaultShader = null)
     {

@@ -38,14 +38,26 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    static BatchKey KeyFor(Material? material)
+    {
+        var main = material?.MainTexture;
+        return BatchKey.From(material, EngineObject.IsAlive(main) ? main!.GetNativeTexture() : TextureId.None, BuiltinShaders.Sprite);
+    }
+
+    public override bool TryGetBatchKey(out BatchKey key)
+    {
+        var material = SharedMaterial;
+        key = KeyFor(EngineObject.IsAlive(material) ? material : null);
+        return CurrentMesh is not null;
+    }
+
     public override void AppendBatches(Camera camera, BatchBuilder builder)
     {
         var mesh = CurrentMesh;
         if (mesh is null) return;
         var material = SharedMaterial;
         if (!EngineObject.IsAlive(material)) material = null;
-        var main = material?.MainTexture;
-        builder.SetState(material, EngineObject.IsAlive(main) ? main!.GetNativeTexture() : TextureId.None, BuiltinShaders.Sprite);
+        builder.SetState(KeyFor(material));
 
         var tint = material?.Color ?? Color.White;
         RefreshWorldVertices(mesh, tint);

@@ -22,6 +22,7 @@ public sealed class RenderSystem : IEngineService, IDisposable
     readonly List<Camera> m_enabledCameras = new();
     readonly List<Camera> m_baseOrder = new();
     DrawItem[] m_items = new DrawItem[64];
+    DrawItem[] m_ordered = new DrawItem[64];
     SourceItem[] m_sourceItems = new SourceItem[16];
     int m_hierarchyCounter;
     int m_cameraSeq;
@@ -177,16 +178,32 @@ public sealed class RenderSystem : IEngineService, IDisposable
             var bounds = r.Bounds;
             if (!view.Intersects(bounds)) continue;
             if (count == m_items.Length) Array.Resize(ref m_items, count * 2);
-            m_items[count++] = new DrawItem(r, r.SortingLayerValue, r.SortingOrder, Vector3.Dot(bounds.Center - camPos, forward), r.HierarchyIndex);
+            var min = bounds.Min; var max = bounds.Max;
+            ref var item = ref m_items[count++];
+            item.Renderer = r;
+            item.Layer = r.SortingLayerValue;
+            item.Order = r.SortingOrder;
+            item.Distance = Vector3.Dot(bounds.Center - camPos, forward);
+            item.Hierarchy = r.HierarchyIndex;
+            item.MinX = min.X; item.MinY = min.Y; item.MaxX = max.X; item.MaxY = max.Y;
+            item.HasKey = r.TryGetBatchKey(out item.Key);
         }
-        Array.Sort(m_items, 0, count, DrawItemComparer.Instance);
+        m_items.AsSpan(0, count).Sort(DrawItemComparer.Comparison);
+        var order = m_items;
+        if (camera.Orthographic && forward.Z > 0.99999f && count > 1)
+        {
+            BatchReorder.Apply(m_items, count, ref m_ordered);
+            order = m_ordered;
+        }
         for (int i = 0; i < count; i++)
         {
-            var r = m_items[i].Renderer;
-            m_items[i] = default;
+            var r = order[i].Renderer;
             try { r.AppendBatches(camera, m_builder); }
             catch (Exception e) { Log.Exception(e, r); }
         }
+        // Let go of the renderers, so destroyed ones are not kept alive by the pools.
+        Array.Clear(m_items, 0, count);
+        if (order == m_ordered) Array.Clear(m_ordered, 0, count);
         VisibleRenderersLastFrame += count;
     }
 
@@ -260,7 +277,7 @@ public sealed class RenderSystem : IEngineService, IDisposable
     void DrawSources(Camera? camera, int count)
     {
         if (count == 0) return;
-        Array.Sort(m_sourceItems, 0, count, SourceItemComparer.Instance);
+        m_sourceItems.AsSpan(0, count).Sort(s_compareSources);
         var pass = m_builder.Pass!;
         for (int i = 0; i < count; i++)
         {
@@ -311,30 +328,15 @@ public sealed class RenderSystem : IEngineService, IDisposable
         for (int i = 0; i < children.Count; i++) NumberTree(children[i]);
     }
 
-    readonly record struct DrawItem(Renderer Renderer, int Layer, int Order, float Distance, int Hierarchy);
     readonly record struct SourceItem(ICameraLayerSource Source, int Layer, int Order, int Index);
 
-    sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        public static readonly DrawItemComparer Instance = new();
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            // Farther first, so nearer things are drawn over them.
-            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
-            return a.Hierarchy.CompareTo(b.Hierarchy);
-        }
-    }
+    // Cached delegates: sorting through an IComparer would allocate a new delegate per call.
+    static readonly Comparison<SourceItem> s_compareSources = CompareSources;
 
-    sealed class SourceItemComparer : IComparer<SourceItem>
+    static int CompareSources(SourceItem a, SourceItem b)
     {
-        public static readonly SourceItemComparer Instance = new();
-        public int Compare(SourceItem a, SourceItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Index.CompareTo(b.Index);
-        }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Index.CompareTo(b.Index);
     }
 }

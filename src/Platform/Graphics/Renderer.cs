@@ -75,6 +75,12 @@ public abstract class Renderer : Behaviour, ISerializationCallbackReceiver
     /// <summary>Whether there is anything to draw now (a sprite, a mesh).</summary>
     public virtual bool HasContent => true;
 
+    /// <summary>
+    /// The batch state of what this renderer draws, when it is one draw of one state. The render system may
+    /// then draw it earlier, next to others of the same state, as long as it overlaps nothing it would jump.
+    /// </summary>
+    public virtual bool TryGetBatchKey(out BatchKey key) { key = default; return false; }
+
     /// <summary>Appends this renderer's triangles for <paramref name="camera"/>.</summary>
     public abstract void AppendBatches(Camera camera, BatchBuilder builder);
 

@@ -44,12 +44,21 @@ public sealed class SpriteRenderer : Renderer
         return Bounds.MinMax(min, max);
     }
 
+    public override bool TryGetBatchKey(out BatchKey key)
+    {
+        key = default;
+        var sprite = m_sprite;
+        if (!EngineObject.IsAlive(sprite) || !EngineObject.IsAlive(sprite!.Texture)) return false;
+        key = BatchKey.From(SharedMaterial, sprite.Texture!.GetNativeTexture(), BuiltinShaders.Sprite);
+        return true;
+    }
+
     public override void AppendBatches(Camera camera, BatchBuilder builder)
     {
         var sprite = m_sprite;
         if (!EngineObject.IsAlive(sprite) || !EngineObject.IsAlive(sprite!.Texture)) return;
         var material = SharedMaterial;
-        builder.SetState(material, sprite.Texture!.GetNativeTexture(), BuiltinShaders.Sprite);
+        builder.SetState(BatchKey.From(material, sprite.Texture!.GetNativeTexture(), BuiltinShaders.Sprite));
         var tint = material is null || material.IsDestroyed ? m_color : m_color * material.Color;
         uint color = Vertex.Pack(tint);
 

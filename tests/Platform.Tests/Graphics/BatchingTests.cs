@@ -179,4 +179,55 @@ public class BatchingTests
         Assert.Same(first, again);
         Assert.Same(firstArray, again.Vertices);
     }
+
+    // Four sprites alternating between two textures, in hierarchy order a, b, a, b, 1 unit wide each.
+    static (RenderTestWorld world, SpriteRenderer[] sprites) Alternating(float spacing, bool perspective = false)
+    {
+        var world = new RenderTestWorld();
+        var cam = world.MakeCamera(orthoSize: 5);
+        cam.Orthographic = !perspective;
+        var a = RenderTestWorld.MakeTexture(name: "a");
+        var b = RenderTestWorld.MakeTexture(name: "b");
+        var sprites = Enumerable.Range(0, 4).Select(i => world.MakeSprite(i % 2 == 0 ? a : b, new Vector3(i * spacing - 1.5f * spacing, 0, 0), "s" + i)).ToArray();
+        return (world, sprites);
+    }
+
+    [Fact]
+    public void Sprites_that_do_not_overlap_are_regrouped_by_texture()
+    {
+        var (world, sprites) = Alternating(spacing: 1.2f);
+        using var _ = world;
+        var batches = world.Frame().Single().Batches;
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(sprites[0].Sprite!.Texture!.GetNativeTexture(), batches[0].Texture);
+        // s0 then s2 in the first batch: the x of their vertices tells them apart.
+        Assert.Equal(-1.8f - 0.5f, batches[0].Vertices[0].Position.X, 4);
+        Assert.Equal(0.6f - 0.5f, batches[0].Vertices[4].Position.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, false)]   // each overlaps its neighbours: the order must stay a, b, a, b
+    [InlineData(1.2f, true)]    // apart, but a perspective view can make them overlap on screen
+    public void Overlapping_sprites_and_perspective_views_keep_their_order(float spacing, bool perspective)
+    {
+        var (world, _) = Alternating(spacing, perspective);
+        using var __ = world;
+        Assert.Equal(4, world.Frame().Single().Batches.Count);
+    }
+
+    [Fact]
+    public void A_sprite_never_jumps_over_one_it_overlaps()
+    {
+        using var world = new RenderTestWorld();
+        world.MakeCamera();
+        var a = RenderTestWorld.MakeTexture(name: "a");
+        var b = RenderTestWorld.MakeTexture(name: "b");
+        world.MakeSprite(a, new Vector3(-3, 0, 0), "a far left");
+        world.MakeSprite(b, new Vector3(0, 0, 0), "b centre");
+        world.MakeSprite(a, new Vector3(0.5f, 0, 0), "a over b");      // overlaps b: stays after it
+        world.MakeSprite(a, new Vector3(-1.6f, 0, 0), "a free");        // overlaps nothing between: joins the last a
+        var batches = world.Frame().Single().Batches;
+        Assert.Equal(new[] { a.GetNativeTexture(), b.GetNativeTexture(), a.GetNativeTexture() }, batches.Select(x => x.Texture));
+        Assert.Equal(new[] { 4, 4, 8 }, batches.Select(x => x.VertexCount));
+    }
 }

@@ -53,8 +53,18 @@ public sealed class Mesh : Asset
     internal ReadOnlySpan<Color> ColorData => m_colors;
     internal ReadOnlySpan<int> TriangleData => m_triangles;
 
+    /// <summary>Sets the positions; a position that is not a finite number (a grid divided by zero rows) refuses the whole array with an error.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            {
+                Log.Error($"Mesh '{Name}': vertex {i} is {v}; vertices ignored");
+                return;
+            }
+        }
         int n = vertices.Length;
         if (n != m_vertices.Length)
         {

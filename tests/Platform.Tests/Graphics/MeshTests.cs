@@ -82,6 +82,11 @@ public class MeshTests
         Assert.True(world.HasLog(LogLevel.Error, "multiple of 3"));
         Assert.True(world.HasLog(LogLevel.Error, "Uv has 3"));
 
+        // A grid with one row divides by zero: such positions never reach the batches.
+        mesh.Vertices = new[] { new Vector3(float.NaN, 0, 0), Vector3.One, Vector3.Zero, Vector3.UnitX };
+        Assert.Equal(-1, mesh.Vertices[0].X);
+        Assert.True(world.HasLog(LogLevel.Error, "vertex 0"));
+
         // Fewer vertices drop what no longer fits.
         mesh.Vertices = new Vector3[3];
         Assert.Empty(mesh.Triangles);

@@ -154,8 +154,8 @@ public class EventSystem : Behaviour
 
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {
+            // The pointer's record stays (without press or hover) so a quick second tap counts as a double tap.
             Release(data, hit.GameObject, touch.Phase == TouchPhase.Canceled);
-            m_pointers.Remove(touch.FingerId);
             return;
         }
         if (touch.Phase == TouchPhase.Began || created) Press(data, hit);
@@ -179,9 +179,10 @@ public class EventSystem : Behaviour
         var pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDown)
                       ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         float now = Engine.Current.Clock.UnscaledTime;
-        if (pressed is not null && pressed == data.PointerPress && now - data.ClickTime < DoubleClickTime) data.ClickCount++;
+        if (pressed is not null && pressed == data.LastPress && now - data.ClickTime < DoubleClickTime) data.ClickCount++;
         else data.ClickCount = 1;
         data.ClickTime = now;
+        data.LastPress = pressed;
         data.PointerPress = pressed;
         data.RawPointerPress = over;
 
@@ -198,6 +199,8 @@ public class EventSystem : Behaviour
             data.Dragging = true;
         }
         if (!data.Dragging) return;
+        // A press that became a drag is no tap, even when one object handles both.
+        data.EligibleForClick = false;
         if (data.PointerPress != data.PointerDrag)
         {
             // The press turned into a drag of something else: the pressed object lets go without a click.

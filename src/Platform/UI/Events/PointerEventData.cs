@@ -39,6 +39,8 @@ public class PointerEventData
     /// <summary>Presses in quick succession on the same object (double tap = 2).</summary>
     public int ClickCount { get; set; }
     public float ClickTime { get; set; }
+    /// <summary>The object of the previous press, kept after the release for counting taps.</summary>
+    internal GameObject? LastPress { get; set; }
     /// <summary>Set false (in an initialize-potential-drag handler) to begin the drag on the first move.</summary>
     public bool UseDragThreshold { get; set; } = true;
 

@@ -26,6 +26,7 @@ public class EventSystemTests : IDisposable
         public readonly List<(GameObject go, Rect rect, int order)> Boxes = new();
         public int Priority => 0;
         public bool IsActive => true;
+        public Stickerbloom.Platform.Graphics.Camera? EventCamera => null;
         public void Raycast(PointerEventData eventData, List<RaycastResult> results)
         {
             foreach (var (go, rect, order) in Boxes)

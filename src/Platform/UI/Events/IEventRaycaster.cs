@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Graphics;
+
 namespace Stickerbloom.Platform;
 
 /// <summary>
@@ -14,4 +16,7 @@ public interface IEventRaycaster
 
     /// <summary>Whether it takes part right now (enabled and in an active object).</summary>
     bool IsActive { get; }
+
+    /// <summary>The camera its hits are seen through (null for screen-pixel overlays).</summary>
+    Camera? EventCamera { get; }
 }

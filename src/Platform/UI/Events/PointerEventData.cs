@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform;
 
@@ -31,6 +32,10 @@ public class PointerEventData
 
     public RaycastResult PointerCurrentRaycast { get; set; }
     public RaycastResult PointerPressRaycast { get; set; }
+    /// <summary>The camera through which the pressed object was hit (null for overlays).</summary>
+    public Camera? PressEventCamera => PointerPressRaycast.Module?.EventCamera;
+    /// <summary>The camera through which the object under the pointer was hit.</summary>
+    public Camera? EnterEventCamera => PointerCurrentRaycast.Module?.EventCamera;
 
     /// <summary>Whether a drag is under way; a pointer-down handler may set it to start dragging at once.</summary>
     public bool Dragging { get; set; }

@@ -8,7 +8,7 @@ internal readonly record struct StyledChar(int Codepoint, Color Color, int Sourc
 /// &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt;, &lt;color=name&gt; … &lt;/color&gt; (nested), and &lt;b&gt;, &lt;i&gt; (dropped,
 /// the face has no bold or italic of its own). Anything else that looks like a tag stays as text.
 /// </summary>
-internal static class RichText
+internal static class RichTextParser
 {
     static readonly Dictionary<string, Color> s_named = new(StringComparer.OrdinalIgnoreCase)
     {

@@ -57,6 +57,7 @@ public sealed class Sprite : Asset
     /// <summary>Pivot as a fraction of the rectangle, (0, 0) bottom-left, (0.5, 0.5) centre.</summary>
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
+
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top (sliced UI images keep them unstretched).</summary>
     public Vector4 Border { get; set; }
 

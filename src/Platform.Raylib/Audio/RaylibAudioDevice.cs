@@ -1,0 +1,160 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stickerbloom.Platform.Audio;
+
+namespace Stickerbloom.Platform.Raylib.Audio;
+
+/// <summary>
+/// Sound on Raylib's audio device. One-shot voices are aliases of a loaded sound (so one sound can play
+/// over itself); looping voices are music streams over an in-memory WAV, which loop without a gap.
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    sealed class SoundEntry
+    {
+        public Sound Sound;
+        public float[] Samples = Array.Empty<float>();
+        public int Channels, Rate;
+        public byte[]? Wav;
+    }
+
+    sealed class Voice
+    {
+        public Sound Alias;
+        public Music Music;
+        public IntPtr WavMemory;
+        public bool IsMusic;
+        public float Volume;
+    }
+
+    readonly Dictionary<int, SoundEntry> m_sounds = new();
+    readonly Dictionary<int, Voice> m_voices = new();
+    readonly List<int> m_finished = new();
+    int m_next = 1;
+    float m_master = 1f;
+
+    RaylibAudioDevice() { }
+
+    /// <summary>Opens the default audio device, or returns the silent device (with one log line) when there is none.</summary>
+    public static IAudioDevice OpenOrSilent()
+    {
+        try
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            Log.Warning("No audio device could be opened; the game runs silent");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"Audio is unavailable ({e.Message}); the game runs silent");
+        }
+        return new NullAudioDevice();
+    }
+
+    public bool IsNull => false;
+
+    public float MasterVolume
+    {
+        get => m_master;
+        set { m_master = Math.Clamp(value, 0f, 1f); Raylib_cs.Raylib.SetMasterVolume(m_master); }
+    }
+
+    public SoundId LoadSound(float[] samples, int channels, int sampleRate)
+    {
+        if (channels <= 0 || sampleRate <= 0 || samples.Length < channels) { Log.Error($"Sound with {channels} channels at {sampleRate} Hz and {samples.Length} samples is not playable"); return default; }
+        Sound sound;
+        fixed (float* p = samples)
+        {
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 32, Channels = (uint)channels, Data = p };
+            sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib_cs.Raylib.IsSoundValid(sound)) { Log.Error("The audio device refused a sound"); return default; }
+        int id = m_next++;
+        m_sounds[id] = new SoundEntry { Sound = sound, Samples = samples, Channels = channels, Rate = sampleRate };
+        return new SoundId(id);
+    }
+
+    public void UnloadSound(SoundId sound)
+    {
+        if (!m_sounds.Remove(sound.Value, out var s)) return;
+        // Voices of this sound stop with it.
+        foreach (var (id, v) in m_voices.ToArray())
+            if (!v.IsMusic && v.Alias.Stream.Buffer == s.Sound.Stream.Buffer) StopVoice(id);
+        Raylib_cs.Raylib.UnloadSound(s.Sound);
+    }
+
+    public VoiceId Play(SoundId sound, float volume, bool loop)
+    {
+        if (!m_sounds.TryGetValue(sound.Value, out var s)) return default;
+        var v = new Voice { Volume = Math.Clamp(volume, 0f, 1f), IsMusic = loop };
+        if (loop)
+        {
+            s.Wav ??= WavEncoder.Encode16(s.Samples, s.Channels, s.Rate);
+            v.WavMemory = (IntPtr)NativeMemory.Alloc((nuint)s.Wav.Length);
+            Marshal.Copy(s.Wav, 0, v.WavMemory, s.Wav.Length);
+            fixed (byte* type = ".wav\0"u8)
+                v.Music = Raylib_cs.Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)v.WavMemory, s.Wav.Length);
+            if (!Raylib_cs.Raylib.IsMusicValid(v.Music)) { NativeMemory.Free((void*)v.WavMemory); Log.Error("A looping sound could not be streamed"); return default; }
+            v.Music.Looping = true;
+            Raylib_cs.Raylib.SetMusicVolume(v.Music, v.Volume);
+            Raylib_cs.Raylib.PlayMusicStream(v.Music);
+        }
+        else
+        {
+            v.Alias = Raylib_cs.Raylib.LoadSoundAlias(s.Sound);
+            Raylib_cs.Raylib.SetSoundVolume(v.Alias, v.Volume);
+            Raylib_cs.Raylib.PlaySound(v.Alias);
+        }
+        int id = m_next++;
+        m_voices[id] = v;
+        return new VoiceId(id);
+    }
+
+    public void Stop(VoiceId voice) => StopVoice(voice.Value);
+
+    void StopVoice(int id)
+    {
+        if (!m_voices.Remove(id, out var v)) return;
+        if (v.IsMusic)
+        {
+            Raylib_cs.Raylib.StopMusicStream(v.Music);
+            Raylib_cs.Raylib.UnloadMusicStream(v.Music);
+            NativeMemory.Free((void*)v.WavMemory);
+        }
+        else
+        {
+            Raylib_cs.Raylib.StopSound(v.Alias);
+            Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
+        }
+    }
+
+    public bool IsPlaying(VoiceId voice) =>
+        m_voices.TryGetValue(voice.Value, out var v) && (v.IsMusic ? Raylib_cs.Raylib.IsMusicStreamPlaying(v.Music) : Raylib_cs.Raylib.IsSoundPlaying(v.Alias));
+
+    public void SetVolume(VoiceId voice, float volume)
+    {
+        if (!m_voices.TryGetValue(voice.Value, out var v)) return;
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        if (v.IsMusic) Raylib_cs.Raylib.SetMusicVolume(v.Music, v.Volume);
+        else Raylib_cs.Raylib.SetSoundVolume(v.Alias, v.Volume);
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+        m_finished.Clear();
+        foreach (var (id, v) in m_voices)
+        {
+            if (v.IsMusic) Raylib_cs.Raylib.UpdateMusicStream(v.Music);
+            else if (!Raylib_cs.Raylib.IsSoundPlaying(v.Alias)) m_finished.Add(id);
+        }
+        foreach (var id in m_finished) StopVoice(id);
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in m_voices.Keys.ToArray()) StopVoice(id);
+        foreach (var s in m_sounds.Values) Raylib_cs.Raylib.UnloadSound(s.Sound);
+        m_sounds.Clear();
+        if (Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,377 @@
+using System.Numerics;
+using Raylib_cs;
+using Stickerbloom.Platform.Graphics;
+using RlBlend = Raylib_cs.BlendMode;
+using BlendMode = Stickerbloom.Platform.Graphics.BlendMode;
+
+namespace Stickerbloom.Platform.Raylib.Graphics;
+
+/// <summary>
+/// The window's graphics device on rlgl. Textures are uploaded bottom row first, so texture coordinate
+/// (0, 0) is the image's bottom-left as the engine expects, and render targets (which GL fills bottom-up)
+/// read the same way. Each batch streams through one dynamic buffer and one indexed draw.
+/// Needs an open window (its GL context); create it after <see cref="Window.RaylibHost"/> opened.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+{
+    sealed record TextureEntry(uint GlId, int Width, int Height, bool Mipmaps, int OwnerTarget);
+
+    readonly Dictionary<int, TextureEntry> m_textures = new();
+    readonly Dictionary<int, (RenderTexture2D rt, int texture)> m_targets = new();
+    readonly ShaderLibrary m_shaders;
+    readonly StreamingMesh m_mesh = new();
+    readonly uint m_white;
+    int m_next = 1, m_drawCalls, m_drawCallsFrame;
+    bool m_inFrame, m_disposed;
+    int m_screenWidth, m_screenHeight;
+    BlendMode? m_currentBlend;
+    byte[]? m_capture;
+
+    public RaylibGraphicsDevice()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib graphics device needs an open window");
+        m_shaders = new ShaderLibrary();
+        byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
+        m_white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
+        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
+    }
+
+    public string Name => "raylib";
+    public bool IsHeadless => false;
+    public int DrawCallsLastFrame => m_drawCalls;
+    public int LiveTextureCount => m_textures.Count;
+    /// <summary>Keep a copy of the screen at the end of the next frame (before it is presented) for <see cref="ReadPixels"/>.</summary>
+    public bool CaptureNextFrame { get; set; }
+
+    // ---- textures ----
+
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            Log.Error($"Texture of size {width}x{height} cannot be created; using a blank 1x1 texture");
+            width = height = 1;
+            rgba = default;
+        }
+        bool mip = filter == FilterMode.Bilinear && (width > 1 || height > 1);
+        var flipped = FlipRows(rgba, width, height);
+        uint id;
+        fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) { Log.Error($"GL refused a {width}x{height} texture"); return TextureId.None; }
+        if (mip) { int levels; Rlgl.GenTextureMipmaps(id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels); }
+        SetSampling(id, filter, wrap, mip);
+        var handle = m_next++;
+        m_textures[handle] = new TextureEntry(id, width, height, mip, 0);
+        return new TextureId(handle);
+    }
+
+    public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0) { Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture"); return; }
+        if (rgba.Length < t.Width * t.Height * 4) { Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture"); return; }
+        var flipped = FlipRows(rgba, t.Width, t.Height);
+        fixed (byte* p = flipped) Rlgl.UpdateTexture(t.GlId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        if (t.Mipmaps) { int levels; Rlgl.GenTextureMipmaps(t.GlId, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &levels); }
+    }
+
+    public void DestroyTexture(TextureId texture)
+    {
+        if (!m_textures.TryGetValue(texture.Value, out var t)) return;
+        if (t.OwnerTarget != 0) { Log.Warning("A render target's texture is freed with its target, not on its own"); return; }
+        m_textures.Remove(texture.Value);
+        Rlgl.UnloadTexture(t.GlId);
+    }
+
+    static byte[] FlipRows(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        int row = width * 4;
+        var result = new byte[row * height];
+        if (rgba.Length < row * height)
+        {
+            if (!rgba.IsEmpty) Log.Error($"Texture data has {rgba.Length} bytes, {row * height} expected; the rest is left transparent");
+            rgba.Slice(0, Math.Min(rgba.Length, result.Length)).CopyTo(result);
+            rgba = result.ToArray();
+        }
+        for (int y = 0; y < height; y++)
+            rgba.Slice(y * row, row).CopyTo(result.AsSpan((height - 1 - y) * row, row));
+        return result;
+    }
+
+    static void SetSampling(uint id, FilterMode filter, WrapMode wrap, bool mip)
+    {
+        const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
+        const int Nearest = 0x2600, Linear = 0x2601, LinearMipLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
+        int mag = filter == FilterMode.Point ? Nearest : Linear;
+        int min = filter == FilterMode.Point ? Nearest : mip ? LinearMipLinear : Linear;
+        int w = wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
+        Rlgl.TextureParameters(id, MagFilter, mag);
+        Rlgl.TextureParameters(id, MinFilter, min);
+        Rlgl.TextureParameters(id, WrapS, w);
+        Rlgl.TextureParameters(id, WrapT, w);
+    }
+
+    // ---- render targets ----
+
+    public RenderTargetId CreateRenderTarget(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        var rt = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        if (rt.Id == 0) { Log.Error($"Render target {width}x{height} could not be created"); return RenderTargetId.Screen; }
+        SetSampling(rt.Texture.Id, FilterMode.Bilinear, WrapMode.Clamp, false);
+        var id = m_next++;
+        var tex = m_next++;
+        m_textures[tex] = new TextureEntry(rt.Texture.Id, width, height, false, id);
+        m_targets[id] = (rt, tex);
+        return new RenderTargetId(id);
+    }
+
+    public TextureId GetRenderTargetTexture(RenderTargetId target) =>
+        m_targets.TryGetValue(target.Value, out var t) ? new TextureId(t.texture) : TextureId.None;
+
+    public void DestroyRenderTarget(RenderTargetId target)
+    {
+        if (!m_targets.Remove(target.Value, out var t)) return;
+        m_textures.Remove(t.texture);
+        Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+    }
+
+    // ---- frames ----
+
+    public void BeginFrame(ScreenInfo screen)
+    {
+        m_drawCallsFrame = 0;
+        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
+        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
+        Raylib_cs.Raylib.BeginDrawing();
+        m_inFrame = true;
+        m_currentBlend = null;
+    }
+
+    public void Submit(RenderPass pass)
+    {
+        if (!m_inFrame) { Log.Warning("A render pass was submitted outside a frame and is dropped"); return; }
+        Rlgl.DrawRenderBatchActive();
+        int tw, th;
+        if (pass.Target.IsScreen) { Rlgl.DisableFramebuffer(); tw = m_screenWidth; th = m_screenHeight; }
+        else if (m_targets.TryGetValue(pass.Target.Value, out var t)) { Rlgl.EnableFramebuffer(t.rt.Id); tw = t.rt.Texture.Width; th = t.rt.Texture.Height; }
+        else { Log.Warning($"Render pass into unknown target {pass.Target.Value} is dropped"); return; }
+
+        var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectInt(0, 0, tw, th);
+        Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        if (pass.ClearColor is { } clear)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vp.X, vp.Y, vp.Width, vp.Height);
+            Rlgl.ClearColor(ToByte(clear.R), ToByte(clear.G), ToByte(clear.B), ToByte(clear.A));
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        var mvp = Matrix4x4.Transpose(pass.ViewProjection);
+        foreach (var batch in pass.Batches) DrawBatch(batch, mvp);
+
+        Rlgl.DisableShader();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, m_screenWidth, m_screenHeight);
+        SetBlend(BlendMode.Alpha);
+    }
+
+    void DrawBatch(DrawBatch batch, Matrix4x4 mvp)
+    {
+        if (batch.VertexCount <= 0 || batch.IndexCount <= 0) return;
+        var program = m_shaders.Get(batch.Shader);
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.Mvp, mvp);
+        BindUniforms(program, batch);
+        SetBlend(batch.Blend);
+
+        if (batch.Clip is { } clip)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.X, clip.Y, Math.Max(0, clip.Width), Math.Max(0, clip.Height));
+        }
+        else Rlgl.DisableScissorTest();
+
+        if (program.UsesDepth)
+        {
+            // Depth only matters inside this one mesh: clear it (colour writes off), then test and write.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        m_drawCallsFrame += m_mesh.Draw(batch);
+        if (program.UsesDepth) Rlgl.DisableDepthTest();
+    }
+
+    void BindUniforms(ShaderProgram program, DrawBatch batch)
+    {
+        var prm = batch.Params;
+        int slot = 0;
+        BindTexture(program.MainTex, batch.Texture, ref slot);
+        if (program.ObjectToWorld >= 0)
+            Rlgl.SetUniformMatrix(program.ObjectToWorld, Matrix4x4.Transpose(ObjectMatrix(prm)));
+        foreach (var (name, value) in program.DefaultFloats)
+        {
+            var v = prm is not null && prm.Floats.TryGetValue(name, out var f) ? f : value;
+            SetFloat(program.Location(name), v);
+        }
+        foreach (var (name, value) in program.DefaultVectors)
+        {
+            var v = prm is not null && prm.Vectors.TryGetValue(name, out var f) ? f : value;
+            SetVector(program.Location(name), v);
+        }
+        if (prm is null || prm.IsEmpty) return;
+        foreach (var (name, value) in prm.Floats)
+            if (!program.DefaultFloats.ContainsKey(name)) SetFloat(program.Location(name), value);
+        foreach (var (name, value) in prm.Vectors)
+            if (!program.DefaultVectors.ContainsKey(name)) SetVector(program.Location(name), value);
+        foreach (var (name, tex) in prm.Textures)
+            if (name != "_MainTex") BindTexture(program.Location(name), tex, ref slot);
+            else BindTexture(program.MainTex, tex, ref slot);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The object matrix a renderer may pass as four row vectors "_ObjectToWorld0".."3"; identity when absent.</summary>
+    static Matrix4x4 ObjectMatrix(ShaderParams? prm)
+    {
+        if (prm is null || !prm.Vectors.TryGetValue("_ObjectToWorld0", out var r0)) return Matrix4x4.Identity;
+        prm.Vectors.TryGetValue("_ObjectToWorld1", out var r1);
+        prm.Vectors.TryGetValue("_ObjectToWorld2", out var r2);
+        prm.Vectors.TryGetValue("_ObjectToWorld3", out var r3);
+        return new Matrix4x4(r0.X, r0.Y, r0.Z, r0.W, r1.X, r1.Y, r1.Z, r1.W, r2.X, r2.Y, r2.Z, r2.W, r3.X, r3.Y, r3.Z, r3.W);
+    }
+
+    void BindTexture(int location, TextureId texture, ref int slot)
+    {
+        if (location < 0) return;
+        uint gl = m_textures.TryGetValue(texture.Value, out var t) ? t.GlId : m_white;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(gl);
+        int s = slot;
+        Rlgl.SetUniform(location, &s, (int)ShaderUniformDataType.Sampler2D, 1);
+        slot++;
+    }
+
+    static void SetFloat(int location, float value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    static void SetVector(int location, Vector4 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    void SetBlend(BlendMode mode)
+    {
+        if (m_currentBlend == mode) return;
+        m_currentBlend = mode;
+        const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, DstColor = 0x0306, Add = 0x8006;
+        switch (mode)
+        {
+            case BlendMode.Additive: Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add); break;
+            case BlendMode.Multiply: Rlgl.SetBlendFactorsSeparate(DstColor, OneMinusSrcAlpha, Zero, One, Add, Add); break;
+            case BlendMode.Premultiplied: Rlgl.SetBlendFactorsSeparate(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
+            default: Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
+        }
+        Rlgl.SetBlendMode(RlBlend.CustomSeparate);
+    }
+
+    public void EndFrame()
+    {
+        if (!m_inFrame) return;
+        if (CaptureNextFrame)
+        {
+            CaptureNextFrame = false;
+            m_capture = ReadScreen();
+        }
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        Raylib_cs.Raylib.EndDrawing();
+        m_inFrame = false;
+        m_drawCalls = m_drawCallsFrame;
+    }
+
+    // ---- read-back ----
+
+    public byte[] ReadPixels(RenderTargetId target, RectInt area)
+    {
+        int w = Math.Max(0, area.Width), h = Math.Max(0, area.Height);
+        var result = new byte[w * h * 4];
+        if (w == 0 || h == 0) return result;
+        byte[] full; int fw, fh;
+        if (target.IsScreen)
+        {
+            fw = m_screenWidth; fh = m_screenHeight;
+            if (!m_inFrame && m_capture is not null && m_capture.Length == fw * fh * 4) full = m_capture;
+            else full = ReadScreen();
+        }
+        else if (m_targets.TryGetValue(target.Value, out var t))
+        {
+            fw = t.rt.Texture.Width; fh = t.rt.Texture.Height;
+            Rlgl.DrawRenderBatchActive();
+            full = ReadTexture(t.rt.Texture.Id, fw, fh);
+        }
+        else { Log.Warning($"ReadPixels: unknown target {target.Value}"); return result; }
+
+        // full is rows top first; the area's origin is its bottom-left corner.
+        for (int row = 0; row < h; row++)
+        {
+            int srcY = fh - 1 - (area.Y + h - 1 - row);
+            if (srcY < 0 || srcY >= fh) continue;
+            for (int x = 0; x < w; x++)
+            {
+                int sx = area.X + x;
+                if (sx < 0 || sx >= fw) continue;
+                Buffer.BlockCopy(full, (srcY * fw + sx) * 4, result, (row * w + x) * 4, 4);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The whole window, rows top first (rlgl flips them and makes alpha opaque).</summary>
+    byte[] ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        int w = m_screenWidth, h = m_screenHeight;
+        var ptr = Rlgl.ReadScreenPixels(w, h);
+        var bytes = new byte[w * h * 4];
+        new ReadOnlySpan<byte>(ptr, bytes.Length).CopyTo(bytes);
+        Raylib_cs.Raylib.MemFree(ptr);
+        return bytes;
+    }
+
+    /// <summary>A render target's texture, rows top first.</summary>
+    static byte[] ReadTexture(uint glId, int w, int h)
+    {
+        var ptr = (byte*)Rlgl.ReadTexturePixels(glId, w, h, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new byte[w * h * 4];
+        int row = w * 4;
+        for (int y = 0; y < h; y++)
+            new ReadOnlySpan<byte>(ptr + (h - 1 - y) * row, row).CopyTo(bytes.AsSpan(y * row, row));
+        Raylib_cs.Raylib.MemFree(ptr);
+        return bytes;
+    }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;   // the context is gone and took everything with it
+        foreach (var (_, t) in m_targets) Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+        foreach (var (_, t) in m_textures) if (t.OwnerTarget == 0) Rlgl.UnloadTexture(t.GlId);
+        m_targets.Clear();
+        m_textures.Clear();
+        Rlgl.UnloadTexture(m_white);
+        m_mesh.Dispose();
+        m_shaders.Dispose();
+    }
+}

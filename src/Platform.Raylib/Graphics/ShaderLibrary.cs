@@ -1,0 +1,69 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Platform.Raylib.Graphics;
+
+/// <summary>The game's shaders by name, compiled once when the window opens. Unknown names draw with the default shader.</summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    readonly Dictionary<string, ShaderProgram> m_byName = new(StringComparer.Ordinal);
+    readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
+    readonly List<ShaderProgram> m_programs = new();
+
+    public ShaderLibrary()
+    {
+        var common = Source("Common.vert");
+        Default = Compile(BuiltinShaders.Sprite, common, Source("Default.frag"));
+        m_byName[BuiltinShaders.UI] = Default;
+        Add(Compile(BuiltinShaders.Text, common, Source("Text.frag"))
+            .WithDefault("_OutlineWidth", 0f).WithDefault("_OutlineColor", new Vector4(0, 0, 0, 1)));
+        Add(Compile(BuiltinShaders.BackgroundReveal, common, Source("BackgroundReveal.frag"))
+            .WithDefault("_RunNum", 1f));
+        Add(Compile(BuiltinShaders.PaperCircleSpread, common, Source("PaperCircleSpread.frag"))
+            .WithDefault("_CircleCenter", new Vector4(0.5f, 0.5f, 0, 0)).WithDefault("_CircleRadius", 10f)
+            .WithDefault("_TexRatio", 1f).WithDefault("_Fade", 0.05f));
+        Add(Compile(BuiltinShaders.PaperCurl, Source("PaperCurl.vert"), Source("PaperCurl.frag"), usesDepth: true)
+            .WithDefault("_CenterPos", new Vector4(-1e4f, 0, 0, 0)).WithDefault("_Direction", new Vector4(0, 1, 0, 0))
+            .WithDefault("_Radius", 1f).WithDefault("_backTexFlag", 0f));
+    }
+
+    public ShaderProgram Default { get; }
+
+    public ShaderProgram Get(string? name)
+    {
+        if (name is null || name.Length == 0) return Default;
+        if (m_byName.TryGetValue(name, out var p)) return p;
+        if (m_warned.Add(name)) Log.Warning($"Shader '{name}' is not known to the Raylib backend; drawing it with {BuiltinShaders.Sprite}");
+        return Default;
+    }
+
+    void Add(ShaderProgram p) => m_byName[p.Name] = p;
+
+    ShaderProgram Compile(string name, string vs, string fs, bool usesDepth = false)
+    {
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"Shader '{name}' failed to compile (see the GL log above)");
+        var p = new ShaderProgram(name, shader) { UsesDepth = usesDepth };
+        m_byName[name] = p;
+        m_programs.Add(p);
+        return p;
+    }
+
+    static string Source(string file)
+    {
+        using var s = typeof(ShaderLibrary).Assembly.GetManifestResourceStream("Shaders/" + file)
+            ?? throw new InvalidOperationException($"Shader source {file} is not embedded");
+        using var r = new StreamReader(s);
+        return r.ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in m_programs) p.Dispose();
+        m_programs.Clear();
+        m_byName.Clear();
+    }
+}

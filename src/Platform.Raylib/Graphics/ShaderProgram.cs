@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Platform.Raylib.Graphics;
+
+/// <summary>
+/// One linked GLSL program with its uniform locations and the values its optional uniforms take when a
+/// batch leaves them out (uniforms keep their last value in GL, so one material must not leak into the next).
+/// </summary>
+internal sealed class ShaderProgram : IDisposable
+{
+    readonly Dictionary<string, int> m_locations = new();
+    readonly Dictionary<string, float> m_defaultFloats = new();
+    readonly Dictionary<string, Vector4> m_defaultVectors = new();
+
+    public ShaderProgram(string name, Shader shader)
+    {
+        Name = name;
+        Shader = shader;
+        Mvp = Location("mvp");
+        MainTex = Location("_MainTex");
+        ObjectToWorld = Location("_ObjectToWorld");
+    }
+
+    public string Name { get; }
+    public Shader Shader { get; }
+    public uint Id => Shader.Id;
+    public int Mvp { get; }
+    public int MainTex { get; }
+    public int ObjectToWorld { get; }
+    /// <summary>Draws with depth written from the shader (the rolled sheet hides itself correctly).</summary>
+    public bool UsesDepth { get; init; }
+
+    public IReadOnlyDictionary<string, float> DefaultFloats => m_defaultFloats;
+    public IReadOnlyDictionary<string, Vector4> DefaultVectors => m_defaultVectors;
+
+    public ShaderProgram WithDefault(string name, float value) { m_defaultFloats[name] = value; return this; }
+    public ShaderProgram WithDefault(string name, Vector4 value) { m_defaultVectors[name] = value; return this; }
+
+    /// <summary>The uniform's location, or -1 when the program has no such uniform.</summary>
+    public int Location(string name)
+    {
+        if (!m_locations.TryGetValue(name, out var loc))
+        {
+            loc = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+            m_locations[name] = loc;
+        }
+        return loc;
+    }
+
+    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Stickerbloom.Platform.Raylib.Input;
+
+/// <summary>
+/// Reads the window's mouse, wheel, keys, typed text and touch points. Positions are converted to
+/// drawable pixels with the origin at the bottom-left. On the desktop Raylib mirrors the left mouse
+/// button as touch point 0; that mirror is dropped, since the engine already plays the mouse as a finger.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    readonly StringBuilder m_text = new();
+    float m_lastPinchDistance;
+
+    public void Poll(RawInputFrame frame)
+    {
+        float sx = Scale(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetScreenWidth());
+        float sy = Scale(Raylib_cs.Raylib.GetRenderHeight(), Raylib_cs.Raylib.GetScreenHeight());
+        int height = Raylib_cs.Raylib.GetRenderHeight();
+
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        frame.MousePresent = true;
+        frame.MousePosition = ToEngine(m, sx, sy, height);
+        frame.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+
+        frame.KeysDown.Clear();
+        foreach (var (key, rl) in KeyMap.All)
+            if (Raylib_cs.Raylib.IsKeyDown(rl)) frame.KeysDown.Add(key);
+
+        m_text.Clear();
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+            m_text.Append(char.ConvertFromUtf32(c));
+        frame.TypedText = m_text.ToString();
+
+        frame.Touches.Clear();
+        int count = Raylib_cs.Raylib.GetTouchPointCount();
+        bool mouseMirror = count == 1 && frame.MouseButtons[0] && Vector2.Distance(Raylib_cs.Raylib.GetTouchPosition(0), m) < 1f;
+        if (!mouseMirror)
+            for (int i = 0; i < count; i++)
+                frame.Touches.Add(new RawTouch(Raylib_cs.Raylib.GetTouchPointId(i), ToEngine(Raylib_cs.Raylib.GetTouchPosition(i), sx, sy, height)));
+
+        frame.Pinch = PinchFrom(frame);
+    }
+
+    /// <summary>The relative change of the distance between two real fingers while Raylib reports a pinch.</summary>
+    float PinchFrom(RawInputFrame frame)
+    {
+        if (frame.Touches.Count < 2) { m_lastPinchDistance = 0; return 0; }
+        float d = Vector2.Distance(frame.Touches[0].Position, frame.Touches[1].Position);
+        bool pinching = Raylib_cs.Raylib.IsGestureDetected(Gesture.PinchIn) || Raylib_cs.Raylib.IsGestureDetected(Gesture.PinchOut);
+        float result = pinching && m_lastPinchDistance > 1f ? d / m_lastPinchDistance - 1f : 0f;
+        m_lastPinchDistance = d;
+        return result;
+    }
+
+    static float Scale(int pixels, int points) => points > 0 ? pixels / (float)points : 1f;
+
+    /// <summary>A window point (top-left origin, screen units) as engine pixels (bottom-left origin).</summary>
+    public static Vector2 ToEngine(Vector2 window, float sx, float sy, int drawableHeight) =>
+        new(window.X * sx, drawableHeight - window.Y * sy);
+}

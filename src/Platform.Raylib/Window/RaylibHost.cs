@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Stickerbloom.Platform.Raylib.Window;
+
+/// <summary>How the window opens: a size in pixels, or null for the default portrait size that fits the monitor.</summary>
+public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60, bool VSync = false);
+
+/// <summary>
+/// The game's window: resizable, portrait, high-DPI aware. Keeps the engine's screen (pixels, origin
+/// bottom-left, safe area the whole window) in step with the window each frame.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    /// <summary>The default window is 9:16 and this tall a part of the monitor.</summary>
+    public const float DefaultHeightOfMonitor = 0.85f;
+    bool m_open;
+
+    RaylibHost() { }
+
+    /// <summary>
+    /// Opens the window, or returns null with <paramref name="error"/> set when there is no display to
+    /// open it on (no X or Wayland display on Linux, or the GL context could not be made).
+    /// </summary>
+    public static RaylibHost? TryOpen(HostOptions options, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display to open a window on (DISPLAY is not set). Run under a desktop session or Xvfb, or pass --headless.";
+            return null;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        int w = options.Width ?? 540, h = options.Height ?? 960;
+        Raylib_cs.Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened (no usable display or OpenGL 3.3 driver).";
+            return null;
+        }
+        var host = new RaylibHost { m_open = true };
+        if (options.Width is null || options.Height is null) host.FitToMonitor();
+        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        return host;
+    }
+
+    void FitToMonitor()
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mh = Raylib_cs.Raylib.GetMonitorHeight(monitor), mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) return;
+        var (w, h) = DefaultWindowSize(mw, mh);
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        Vector2 origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+
+    /// <summary>9:16 at <see cref="DefaultHeightOfMonitor"/> of the monitor's height, narrowed if the monitor is narrower still.</summary>
+    public static (int width, int height) DefaultWindowSize(int monitorWidth, int monitorHeight)
+    {
+        int h = (int)(monitorHeight * DefaultHeightOfMonitor);
+        int w = h * 9 / 16;
+        int maxW = (int)(monitorWidth * 0.95f);
+        if (w > maxW) { w = maxW; h = w * 16 / 9; }
+        return (Math.Max(w, 1), Math.Max(h, 1));
+    }
+
+    public bool IsOpen => m_open;
+    /// <summary>The close button or Escape was pressed.</summary>
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    /// <summary>Seconds the last frame took (what the engine ticks by).</summary>
+    public float FrameTime => Raylib_cs.Raylib.GetFrameTime();
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
+    public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+
+    /// <summary>Copies the drawable size in pixels and the display scale into the engine's screen.</summary>
+    public void UpdateScreen(ScreenInfo screen)
+    {
+        screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
+        screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+        var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
+        screen.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+    }
+
+    public void Dispose()
+    {
+        if (!m_open) return;
+        m_open = false;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -168,12 +168,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.DisableScissorTest();
         }
 
+        // Sprites may be mirrored and sheets roll over, so both windings are drawn.
+        Rlgl.DisableBackfaceCulling();
         var mvp = Matrix4x4.Transpose(pass.ViewProjection);
         foreach (var batch in pass.Batches) DrawBatch(batch, mvp);
 
         Rlgl.DisableShader();
         Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, m_screenWidth, m_screenHeight);
@@ -184,10 +187,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (batch.VertexCount <= 0 || batch.IndexCount <= 0) return;
         var program = m_shaders.Get(batch.Shader);
+        // First: a blend change flushes rlgl's own batch, which unbinds the program and texture.
+        SetBlend(batch.Blend);
         Rlgl.EnableShader(program.Id);
         Rlgl.SetUniformMatrix(program.Mvp, mvp);
         BindUniforms(program, batch);
-        SetBlend(batch.Blend);
 
         if (batch.Clip is { } clip)
         {

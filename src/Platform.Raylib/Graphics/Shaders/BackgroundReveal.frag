@@ -17,7 +17,7 @@ void main()
     float run = clamp(_RunNum, 0.0, 1.0);
 
     float lum = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-    vec3 faded = mix(mix(vec3(lum), c.rgb, 0.12), vec3(0.97, 0.96, 0.94), 0.42);
+    vec3 faded = mix(mix(vec3(lum), c.rgb, 0.22), vec3(0.97, 0.95, 0.91), 0.38);
 
     vec2 size = vec2(textureSize(_MainTex, 0));
     vec2 aspect = vec2(size.x / max(size.y, 1.0), 1.0);
@@ -26,14 +26,14 @@ void main()
     float angle = atan(p.y, p.x);
     dist *= 1.0 + 0.05 * sin(angle * 6.0 + run * 4.0) + 0.025 * sin(angle * 11.0 - run * 3.0);
 
-    const float soft = 0.22;
+    const float soft = 0.16;
     float front = mix(-soft, 1.12 + soft, run);
     float revealed = 1.0 - smoothstep(front - soft, front, dist);
     vec3 rgb = mix(faded, c.rgb, revealed);
 
     float band = smoothstep(front - soft, front - soft * 0.45, dist) * (1.0 - smoothstep(front - soft * 0.45, front + 0.02, dist));
     float pulse = sin(PI * run);
-    rgb += band * pulse * vec3(1.0, 0.86, 0.55) * 0.45;
+    rgb += band * pulse * vec3(1.0, 0.84, 0.5) * 0.22;
     rgb *= 1.0 + 0.10 * pulse * revealed;
 
     finalColor = vec4(min(rgb, vec3(1.0)), c.a);

@@ -18,8 +18,7 @@ uniform float _Radius;
 out vec2 fragTexCoord;
 out vec2 fragTexCoord2;
 out vec4 fragColor;
-out float fragFacing;   // > 0 where the picture side faces the viewer, < 0 where the back does
-out float fragShade;
+out float fragRoll;    // distance past the curl line in radii: <= 0 flat, > 0 wound up (linear on the sheet)
 out float fragDepth;
 
 const float TAU = 6.2831853;
@@ -33,8 +32,6 @@ void main()
     float d = dot(local.xy - _CenterPos.xy, n);
 
     vec3 bent = local;
-    float facing = 1.0;
-    float shade = 1.0;
     if (d > 0.0)
     {
         float phi = d / r;
@@ -43,26 +40,12 @@ void main()
         vec2 foot = local.xy - d * n;
         bent.xy = foot + n * (rr * sin(phi));
         bent.z = local.z - r + rr * cos(phi);
-        facing = cos(phi);
-        // Light from the flat side and from the viewer; the surface we see is the outer one where
-        // the back shows, the inner one where the picture does.
-        vec2 outward = vec2(sin(phi), cos(phi));                  // (along n, along z)
-        vec2 seen = facing < 0.0 ? outward : -outward;
-        vec2 light = normalize(vec2(-0.55, -1.0));
-        shade = (0.5 + 0.5 * max(dot(seen, light), 0.0)) / (0.5 + 0.5 * -light.y);
-    }
-    else
-    {
-        // The roll's soft shadow on the flat sheet just behind it.
-        float behind = -d / r;
-        shade = 1.0 - 0.28 * (1.0 - smoothstep(0.6, 2.2, behind));
     }
 
     fragTexCoord = vertexTexCoord;
     fragTexCoord2 = vertexTexCoord2;
     fragColor = vertexColor;
-    fragFacing = facing;
-    fragShade = shade;
+    fragRoll = d / r;
     fragDepth = clamp(0.5 + (bent.z - local.z) / (5.0 * r), 0.0, 1.0);
     gl_Position = mvp * (_ObjectToWorld * vec4(bent, 1.0));
 }

@@ -1,0 +1,74 @@
+namespace Stickerbloom.Desktop;
+
+/// <summary>The command line of the desktop build.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public bool Offline { get; init; }
+    /// <summary>Run this many frames (each a fixed 1/60 s, so the picture at a frame is always the same) and exit.</summary>
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The frame after which the screenshot is taken; the last frame when not given.</summary>
+    public int? ScreenshotFrame { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH]";
+
+    /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
+                case "-h" or "--help": o = o with { ShowHelp = true }; break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), out var n) || n < 1) { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file path"; return null; }
+                    int at = shot.LastIndexOf('@');
+                    if (at > 0 && int.TryParse(shot[(at + 1)..], out var f))
+                    {
+                        if (f < 1) { error = "--screenshot frame must be at least 1"; return null; }
+                        o = o with { ScreenshotPath = shot[..at], ScreenshotFrame = f };
+                    }
+                    else o = o with { ScreenshotPath = shot };
+                    break;
+                case "--size":
+                    var size = Value() ?? "";
+                    var parts = size.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                    { error = $"--size needs WIDTHxHEIGHT between 64 and 16384 pixels, not '{size}'"; return null; }
+                    o = o with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"Unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.ScreenshotFrame is { } sf && o.Frames is { } fr && sf > fr) { error = $"--screenshot frame {sf} comes after the last frame {fr}"; return null; }
+        return o;
+    }
+}

@@ -1,0 +1,93 @@
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Raylib.Audio;
+using Stickerbloom.Platform.Raylib.Graphics;
+using Stickerbloom.Platform.Raylib.Input;
+using Stickerbloom.Platform.Raylib.Window;
+using Stickerbloom.Desktop.Showcase;
+
+namespace Stickerbloom.Desktop;
+
+/// <summary>Builds the engine on the window's devices (or the null ones), loads the first scene and runs the frame loop.</summary>
+public static class DesktopRunner
+{
+    const float FixedFrame = 1f / 60f;
+
+    public static int Run(DesktopOptions options)
+    {
+        Logger.Default.WriteToConsole = true;
+        RaylibHost? host = null;
+        if (!options.Headless)
+        {
+            host = RaylibHost.TryOpen(new HostOptions(options.Width, options.Height, TargetFps: options.Frames is null ? 60 : 0), out var error);
+            if (host is null)
+            {
+                Console.Error.WriteLine(error);
+                return 3;
+            }
+        }
+
+        IGraphicsDevice graphics = host is null ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
+        IAudioDevice audio = host is null ? new NullAudioDevice() : RaylibAudioDevice.OpenOrSilent();
+        IInputBackend input = host is null ? new NullInputBackend() : new RaylibInputBackend();
+        using var engine = new Engine(new EngineOptions
+        {
+            Graphics = graphics, Audio = audio, Input = input,
+            Paths = AppPaths.ForDesktop(options.DataDir),
+            ScreenWidth = options.Width ?? 720, ScreenHeight = options.Height ?? 1280,
+        });
+        engine.Logger.WriteToConsole = true;
+        host?.UpdateScreen(engine.Screen);
+
+        ShowcaseScene.Build(engine);
+        int code = Loop(engine, host, options);
+        host?.Dispose();
+        return code;
+    }
+
+    static int Loop(Engine engine, RaylibHost? host, DesktopOptions options)
+    {
+        int shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
+        for (int frame = 1; ; frame++)
+        {
+            if (host is not null)
+            {
+                if (host.CloseRequested) break;
+                host.UpdateScreen(engine.Screen);
+                engine.SetFocus(host.IsFocused);
+            }
+            if (frame == shotFrame && engine.Graphics is RaylibGraphicsDevice rd) rd.CaptureNextFrame = true;
+
+            float dt = options.Frames is not null || host is null ? FixedFrame : Math.Clamp(host.FrameTime, 0f, 0.1f);
+            engine.Tick(dt);
+
+            if (frame == shotFrame && !WriteScreenshot(engine, options.ScreenshotPath!)) return 4;
+            if (options.Frames is { } n && frame >= n) break;
+            if (engine.App.QuitRequested) break;
+        }
+        // Closed without reaching the screenshot frame: still write what is on screen.
+        if (shotFrame < 0 && options.ScreenshotPath is not null && !WriteScreenshot(engine, options.ScreenshotPath)) return 4;
+        return 0;
+    }
+
+    static bool WriteScreenshot(Engine engine, string path)
+    {
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        if (engine.Graphics.IsHeadless) Log.Warning("Headless run: the screenshot has no pixels");
+        var pixels = engine.Graphics.ReadPixels(RenderTargetId.Screen, new RectInt(0, 0, w, h));
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, ImageCodec.EncodePng(w, h, pixels));
+            Log.Info($"Screenshot written to {path} ({w}x{h})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

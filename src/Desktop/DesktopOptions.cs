@@ -14,9 +14,13 @@ public sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The scene to open: the showcase, or the test card with known pixels.</summary>
+    public string Scene { get; init; } = SceneShowcase;
+
+    public const string SceneShowcase = "showcase", SceneTestCard = "test-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene showcase|test-card]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -62,6 +66,11 @@ public sealed record DesktopOptions
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
                     { error = $"--size needs WIDTHxHEIGHT between 64 and 16384 pixels, not '{size}'"; return null; }
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (scene is not (SceneShowcase or SceneTestCard)) { error = $"--scene is {SceneShowcase} or {SceneTestCard}, not '{scene}'"; return null; }
+                    o = o with { Scene = scene };
                     break;
                 default:
                     error = $"Unknown argument '{a}'";

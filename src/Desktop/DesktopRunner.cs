@@ -5,6 +5,7 @@ using Stickerbloom.Platform.Raylib.Audio;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Input;
 using Stickerbloom.Platform.Raylib.Window;
+using Stickerbloom.Desktop.Scenes;
 using Stickerbloom.Desktop.Showcase;
 
 namespace Stickerbloom.Desktop;
@@ -40,7 +41,8 @@ public static class DesktopRunner
         engine.Logger.WriteToConsole = true;
         host?.UpdateScreen(engine.Screen);
 
-        ShowcaseScene.Build(engine);
+        if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
+        else ShowcaseScene.Build(engine);
         int code = Loop(engine, host, options);
         host?.Dispose();
         return code;

@@ -88,6 +88,10 @@ public sealed class Engine : IDisposable
     public ScreenInfo Screen { get; }
     public AppInfo App { get; }
     public int MainThreadId { get; }
+    /// <summary>The device's calendar clock (UTC); tests replace it to move the device clock.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>The device's time zone for local dates.</summary>
+    public TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public bool IsFocused => m_focused;
     internal LifeCycle Life { get; }

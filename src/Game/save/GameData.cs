@@ -22,8 +22,8 @@ public sealed partial class GameData : Singleton<GameData>
     readonly Dictionary<string, bool> newLevels = new();
     long m_starCollectTime = -1;
 
-    /// <summary>The device's UTC clock for the level times (tests set their own).</summary>
-    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+    /// <summary>The device's UTC clock for the level times: the engine's, unless a test sets its own.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => Engine.Current.UtcNow();
 
     protected override void OnInit() { }
 

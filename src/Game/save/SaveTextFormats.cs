@@ -27,4 +27,20 @@ public static class SaveTextFormats
 
     public static string PositionAndScaleText(Vector3 p, float scale) =>
         string.Format(s_culture, "{0},{1},{2},{3}", p.X, p.Y, p.Z, scale);
+
+    /// <summary>The date (midnight) of a day text or network day text, or null when the text is not one.</summary>
+    public static DateTime? ParseDayText(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        var parts = text.Split(',');
+        if (parts.Length < 3) return null;
+        if (!int.TryParse(parts[0], NumberStyles.Integer, s_culture, out var y) ||
+            !int.TryParse(parts[1], NumberStyles.Integer, s_culture, out var m) ||
+            !int.TryParse(parts[2], NumberStyles.Integer, s_culture, out var d)) return null;
+        try { return new DateTime(y, m, d); }
+        catch (ArgumentOutOfRangeException) { return null; }
+    }
+
+    /// <summary>Whole days from the midnight of <paramref name="from"/> to <paramref name="now"/>.</summary>
+    public static int WholeDaysSince(DateTime from, DateTime now) => (int)Math.Floor((now - from.Date).TotalDays);
 }

@@ -1,4 +1,5 @@
 using SQLitePCL;
+using Stickerbloom.Platform;
 
 namespace Stickerbloom.Game.Save;
 
@@ -14,7 +15,7 @@ static class UnreadableStore
     /// </summary>
     public static string? MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stamp = Engine.Current.UtcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = path + ".unreadable-" + stamp;
         for (int n = 2; Exists(aside) || Exists(aside + "-journal") || Exists(aside + "-wal"); n++)
             aside = path + ".unreadable-" + stamp + "-" + n;

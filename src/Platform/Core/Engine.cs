@@ -92,6 +92,8 @@ public sealed class Engine : IDisposable
     public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
     /// <summary>The device's time zone for local dates.</summary>
     public TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
+    /// <summary>The device's calendar clock in its time zone.</summary>
+    public DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(UtcNow(), DateTimeKind.Utc), LocalTimeZone);
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public bool IsFocused => m_focused;
     internal LifeCycle Life { get; }

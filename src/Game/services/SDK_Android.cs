@@ -29,7 +29,8 @@ public class SDK_Android : SDKManager
         }
     }
 
-    T Call<T>(string method, T failed, params object[] args)
+    /// <summary>A call that answers a value; <paramref name="failed"/> when the layer is missing or the call throws.</summary>
+    T Ask<T>(string method, T failed, params object[] args)
     {
         var bridge = Bridge;
         if (bridge is null) return failed;
@@ -49,17 +50,17 @@ public class SDK_Android : SDKManager
         catch (Exception e) { Log.Error(string.Format(CultureInfo.InvariantCulture, "Call android failed, method = {0}, caused: {1}", method, e.Message)); }
     }
 
-    public override bool IsCanShowInterstitialAD(string place) => Call("IsInterstitialADSuc", false, "");
-    public override bool IsCanPlayVideo(string place) => Call("IsRewardVideoSuc", false, "");
-    public override bool ShowInterstitialAD(string place, int coolDown, int time) => Call("ShowInterstitialAD", false, "", 0, 0);
-    public override bool ShowRewardVideo(string place) => Call("ShowRewardVideo", false, "");
-    public override bool IsCanShowBanner() => Call("IsBannerSuc", false);
-    public override bool IsBannerShow() => Call("IsBannerShow", false);
+    public override bool IsCanShowInterstitialAD(string place) => Ask("IsInterstitialADSuc", false, "");
+    public override bool IsCanPlayVideo(string place) => Ask("IsRewardVideoSuc", false, "");
+    public override bool ShowInterstitialAD(string place, int coolDown, int time) => Ask("ShowInterstitialAD", false, "", 0, 0);
+    public override bool ShowRewardVideo(string place) => Ask("ShowRewardVideo", false, "");
+    public override bool IsCanShowBanner() => Ask("IsBannerSuc", false);
+    public override bool IsBannerShow() => Ask("IsBannerShow", false);
 
     public override bool ShowOrHideBannerAD(bool show, string position) =>
-        show ? Call("ShowBottomADBannar", false, "bottom") : Call("HiddenBottomADBannar", false);
+        show ? Ask("ShowBottomADBannar", false, "bottom") : Ask("HiddenBottomADBannar", false);
 
-    public override int GetADBannerHeight() => Call("GetAdaptiveBannerHeight", 0);
+    public override int GetADBannerHeight() => Ask("GetAdaptiveBannerHeight", 0);
     public override void FlushBannerRevenue() => Call("FlushBannerRevenue");
 
     public override void SendEvent(string name, IReadOnlyDictionary<string, object> parameters, int platformMask)
@@ -77,11 +78,11 @@ public class SDK_Android : SDKManager
         Call("SendAttributionEvent", eventToken);
     }
 
-    public override long GetFreeStorageSpace() => Call("GetFreeStorageSpace", 0L);
+    public override long GetFreeStorageSpace() => Ask("GetFreeStorageSpace", 0L);
     public override void DeviceVibrate(int level) => Call("vibrator", Math.Clamp(level, 1, 4));
     public override void SaveToPhotoAlbum(byte[] png) => Call("SavePicture", (object)png);
     public override void TurnToRate() => Call("TurnToRate");
-    public override bool CheckNotifyPermission() => Call("IsNotifyCanUse", false);
+    public override bool CheckNotifyPermission() => Ask("IsNotifyCanUse", false);
 
     public override void ApplyPermission(string kind, Action<bool>? callback)
     {
@@ -89,9 +90,9 @@ public class SDK_Android : SDKManager
         Call("ApplyPermission", "Notify");
     }
 
-    public override bool IsGDPUser() => Call("IsGDPRUser", false);
+    public override bool IsGDPUser() => Ask("IsGDPRUser", false);
     public override void ShowUmpView() => Call("ShowUMPConsentView");
-    public override string GetGAID() => Call("GetGAID", "") ?? "";
+    public override string GetGAID() => Ask("GetGAID", "") ?? "";
 
     public override void OpenWebView(string url, string title)
     {

@@ -66,15 +66,23 @@ public sealed class PreferencesStore
     {
         lock (m_lock)
         {
-            var dir = Path.GetDirectoryName(m_path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var tmp = m_path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                JsonSerializer.Serialize(fs, m_values, new JsonSerializerOptions { WriteIndented = true });
-                fs.Flush(flushToDisk: true);
+                var dir = Path.GetDirectoryName(m_path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    JsonSerializer.Serialize(fs, m_values, new JsonSerializerOptions { WriteIndented = true });
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, m_path, overwrite: true);
             }
-            File.Move(tmp, m_path, overwrite: true);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The values stay in memory; the file keeps its last complete version.
+                Log.Error($"Preferences could not be saved to '{m_path}': {e.Message}");
+            }
         }
     }
 

@@ -89,6 +89,7 @@ public sealed class RenderSystem : IEngineService, IDisposable
         m_builder.ResetPool();
         m_passesUsed = 0;
         VisibleRenderersLastFrame = 0;
+        DropDestroyedSources();
         UpdateHierarchyOrder();
 
         m_baseOrder.Clear();
@@ -98,6 +99,13 @@ public sealed class RenderSystem : IEngineService, IDisposable
         foreach (var c in m_baseOrder) RenderStack(c);
 
         RenderScreenSources();
+    }
+
+    // A canvas destroyed without unregistering must not keep drawing (or stay alive through this list).
+    void DropDestroyedSources()
+    {
+        for (int i = m_sources.Count - 1; i >= 0; i--)
+            if (m_sources[i] is EngineObject o && o.IsDestroyed) m_sources.RemoveAt(i);
     }
 
     static readonly Comparison<Camera> s_compareCameras = CompareCameras;

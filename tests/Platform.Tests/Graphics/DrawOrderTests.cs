@@ -136,4 +136,27 @@ public class DrawOrderTests
         Assert.Equal(new RectInt(0, 0, 32, 16), pass.Viewport);
         Assert.Single(pass.Batches);
     }
+
+    sealed class CanvasLike : Behaviour, ICameraLayerSource
+    {
+        public int Drawn;
+        public Camera? TargetCamera => null;
+        public int SortingLayerValue => 0;
+        public int SortingOrder => 0;
+        public void AppendBatches(Camera? camera, RenderPass pass, BatchBuilder builder) => Drawn++;
+    }
+
+    [Fact]
+    public void A_destroyed_source_that_never_unregistered_stops_drawing()
+    {
+        using var world = new RenderTestWorld();
+        var canvas = new GameObject("canvas").AddComponent<CanvasLike>();
+        world.Render.Register(canvas);
+        world.Render.Register(canvas);            // registering twice draws once
+        world.Frame();
+        Assert.Equal(1, canvas.Drawn);
+        EngineObject.DestroyImmediate(canvas.GameObject);
+        Assert.Empty(world.Frame());
+        Assert.Equal(1, canvas.Drawn);
+    }
 }

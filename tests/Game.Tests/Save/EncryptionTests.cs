@@ -82,4 +82,18 @@ public sealed class EncryptionTests
         Assert.False(File.ReadAllBytes(run.DbPath).AsSpan(0, 16).SequenceEqual(PlainHeader));
         Assert.Equal(raw.SQLITE_OK, ReadSchemaWith(run.DbPath, MSQLite.DBKey));
     }
+
+    [Fact]
+    public void ReKey_of_an_encrypted_store_moves_it_to_the_new_key_with_its_data()
+    {
+        using var run = new SaveTestEngine();
+        DatabaseKeyMigration.ResetSqliteKey();
+        MSQLite.Instance.SetValue("T", "k", "kept");
+        var newKey = new string('e', 32);
+        MSQLite.Instance.ReKey(newKey);
+        Assert.Equal("kept", MSQLite.Instance.GetValue("T", "k", ""));
+        run.CloseStore();
+        Assert.Equal(raw.SQLITE_NOTADB, ReadSchemaWith(run.DbPath, MSQLite.DBKey));
+        Assert.Equal(raw.SQLITE_OK, ReadSchemaWith(run.DbPath, newKey));
+    }
 }

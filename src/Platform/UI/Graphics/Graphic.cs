@@ -8,7 +8,7 @@ namespace Stickerbloom.Platform;
 /// pointer (<see cref="RaycastTarget"/>). Subclasses build their triangles in <see cref="OnPopulateMesh"/>;
 /// the mesh is rebuilt only when the graphic or its rect changed.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, ISerializationCallbackReceiver
 {
     [Serialized] protected Color m_color = Color.White;
     [Serialized] bool m_raycastTarget = true;
@@ -81,6 +81,11 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Builds the graphic's triangles for its local rect.</summary>
     protected abstract void OnPopulateMesh(UIMesh mesh, Rect rect);
+
+    public virtual void OnBeforeSerialize() { }
+
+    /// <summary>Fields were set from a template: everything derived from them is rebuilt.</summary>
+    public virtual void OnAfterDeserialize() => SetVerticesDirty();
 
     /// <summary>Beyond the rect test: whether this point (in the rect's local space) really hits the graphic.</summary>
     public virtual bool IsRaycastLocationValid(Vector2 localPoint) => true;

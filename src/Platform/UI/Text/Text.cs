@@ -242,6 +242,13 @@ public sealed class Text : Graphic
         return true;
     }
 
+    public override void OnAfterDeserialize()
+    {
+        base.OnAfterDeserialize();
+        m_charsDirty = true;
+        m_layoutValid = false;
+    }
+
     /// <summary>Where a character's glyph sits after layout (local space of the rect), for effects and tests; false when it is not shown.</summary>
     public bool TryGetCharacterPosition(int visibleIndex, out Vector2 penPosition)
     {

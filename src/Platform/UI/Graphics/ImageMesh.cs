@@ -95,9 +95,9 @@ internal static class ImageMesh
         }
         for (int i = 0; i < angles.Count - 1; i++)
         {
-            // Keep the triangles counter-clockwise in local space.
-            if (clockwise) mesh.AddTriangle(centre, centre + i + 2, centre + i + 1);
-            else mesh.AddTriangle(centre, centre + i + 1, centre + i + 2);
+            // Wound clockwise like every UI quad.
+            if (clockwise) mesh.AddTriangle(centre, centre + i + 1, centre + i + 2);
+            else mesh.AddTriangle(centre, centre + i + 2, centre + i + 1);
         }
     }
 

@@ -9,6 +9,7 @@ public static class Program
     static readonly Dictionary<string, Action> s_benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["render"] = RenderBench.Run,
+        ["tweens"] = TweenBench.Run,
     };
 
     public static int Main(string[] args)

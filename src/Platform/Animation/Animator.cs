@@ -41,8 +41,12 @@ public sealed class Animator : Behaviour
         States.RemoveAll(s => s.Name == name);
         var s = new AnimatorState(name, clip, speed);
         States.Add(s);
+        // An animator built in code is already enabled: its default state starts as soon as it exists.
+        if (IsActiveAndEnabled && m_state is null && m_system is not null && name == DefaultStateName) Enter(s, 0f);
         return s;
     }
+
+    string? DefaultStateName => string.IsNullOrEmpty(DefaultState) ? States.FirstOrDefault()?.Name : DefaultState;
 
     public AnimatorState? FindState(string name) => States.Find(s => s.Name == name);
 
@@ -81,7 +85,7 @@ public sealed class Animator : Behaviour
     {
         m_system = Engine.Current.Service<AnimationSystem>();
         m_system.Add(this);
-        var name = m_pending ?? (string.IsNullOrEmpty(DefaultState) ? States.FirstOrDefault()?.Name : DefaultState);
+        var name = m_pending ?? DefaultStateName;
         float at = m_pending is null ? 0f : m_pendingTime;
         m_pending = null;
         if (name is null) return;

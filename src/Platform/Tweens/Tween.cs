@@ -190,7 +190,8 @@ public abstract partial class Tween
         if (m_complete) return;
         m_complete = true;
         Fire(m_onComplete);
-        if (!m_killed && m_parent is null && m_autoKill) KillNow();
+        // A completion callback may have restarted the tween; then it lives on.
+        if (!m_killed && m_complete && m_parent is null && m_autoKill) KillNow();
     }
 
     void Rewind()

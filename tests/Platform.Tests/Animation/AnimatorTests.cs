@@ -76,6 +76,17 @@ public class AnimatorTests : AnimationFixture
     }
 
     [Fact]
+    public void An_animator_built_in_code_starts_its_first_state_when_it_is_added()
+    {
+        var a = m_go.AddComponent<Animator>();
+        a.AddState("slide", Slide());
+        a.AddState("other", Slide());
+        Assert.Equal("slide", a.CurrentState);
+        Step(4);
+        Assert.Equal(4f, m_go.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_state_asked_for_while_disabled_plays_on_enable_instead_of_the_default()
     {
         var other = new AnimationClip("other").SetCurve("", AnimatedProperty.ScaleX, new Keyframe(0f, 2f));

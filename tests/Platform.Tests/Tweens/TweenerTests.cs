@@ -186,6 +186,21 @@ public class TweenerTests : TweenFixture
     }
 
     [Fact]
+    public void A_tween_restarted_from_its_own_completion_plays_again()
+    {
+        int completes = 0;
+        Tweener<float>? t = null;
+        t = Linear(1f, 0.25f).OnComplete(() => { if (++completes < 3) t!.Restart(); });
+        Step(2);
+        Assert.Equal(1, completes);
+        Assert.True(t.IsActive);
+        Assert.Equal(0f, m_value);
+        Step(4);
+        Assert.Equal(3, completes);
+        Assert.False(t.IsActive);
+    }
+
+    [Fact]
     public void Restart_of_a_killed_tween_logs_and_changes_nothing()
     {
         var t = Linear(4f, 1f);

@@ -1,0 +1,83 @@
+using System.Numerics;
+using SkiaSharp;
+using Stickerbloom.Forge.Art.Scenes;
+
+namespace Stickerbloom.Forge.Art;
+
+/// <summary>One finished sprite image of a level with its physics shape (pixels from the pivot, y up).</summary>
+public sealed record SpriteImage(string Name, SKBitmap Bitmap, List<List<Vector2>> PhysicsShape);
+
+/// <summary>A drawn sticker: where it sits and all its sprites (picture first).</summary>
+public sealed record BuiltSticker(PlannedSticker Plan, string Name, SpriteImage Picture, SpriteImage White, SpriteImage HardWhite,
+    SpriteImage Outline, SpriteImage? WhiteThin, SpriteImage? HardWhiteThin)
+{
+    public IEnumerable<SpriteImage> Sprites()
+    {
+        yield return Picture;
+        yield return White;
+        yield return HardWhite;
+        yield return Outline;
+        if (WhiteThin != null) yield return WhiteThin;
+        if (HardWhiteThin != null) yield return HardWhiteThin;
+    }
+
+    /// <summary>Top-left of the sticker's canvas in scene pixels.</summary>
+    public SKPoint Origin => new(Plan.CenterX - Picture.Bitmap.Width / 2f, Plan.CenterY - Picture.Bitmap.Height / 2f);
+}
+
+/// <summary>A level's art in memory: its two background layers and its stickers in drawing order.</summary>
+public sealed class LevelArt : IDisposable
+{
+    public LevelArt(Theme theme, SKBitmap far, SKBitmap scenery, List<BuiltSticker> stickers)
+    {
+        Theme = theme;
+        Far = far;
+        Scenery = scenery;
+        Stickers = stickers;
+    }
+
+    public Theme Theme { get; }
+    public SKBitmap Far { get; }
+    public SKBitmap Scenery { get; }
+    public List<BuiltSticker> Stickers { get; }
+
+    public string FarLayerName => Theme.Name + "_background";
+    public string SceneryLayerName => Theme.Name + "_scenery_background";
+
+    /// <summary>
+    /// The whole picture. Finished: backgrounds and every sticker. Unfinished: the backgrounds faded
+    /// as the game shows them before the reveal, with every sticker's white silhouette.
+    /// </summary>
+    public SKBitmap Compose(bool finished, float scale = 1f)
+    {
+        int w = (int)MathF.Round(SceneSize.Width * scale), h = (int)MathF.Round(SceneSize.Height * scale);
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Scale(scale);
+        using var paint = new SKPaint { IsAntialias = true };
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        using (var far = SKImage.FromBitmap(Far)) canvas.DrawImage(far, 0, 0, sampling, paint);
+        using (var sc = SKImage.FromBitmap(Scenery)) canvas.DrawImage(sc, 0, 0, sampling, paint);
+        if (!finished)
+        {
+            using var veil = new SKPaint { Color = new SKColor(255, 255, 255, 150) };
+            canvas.DrawRect(0, 0, SceneSize.Width, SceneSize.Height, veil);
+        }
+        foreach (var s in Stickers)
+        {
+            using var img = SKImage.FromBitmap(finished ? s.Picture.Bitmap : s.White.Bitmap);
+            canvas.DrawImage(img, s.Origin.X, s.Origin.Y, sampling, paint);
+        }
+        canvas.Flush();
+        return bmp;
+    }
+
+    public void Dispose()
+    {
+        Far.Dispose();
+        Scenery.Dispose();
+        foreach (var s in Stickers)
+        foreach (var sprite in s.Sprites())
+            sprite.Bitmap.Dispose();
+    }
+}

@@ -1,0 +1,82 @@
+using SkiaSharp;
+using Stickerbloom.Forge.Art.Drawing;
+using Stickerbloom.Forge.Art.Geometry;
+using Stickerbloom.Forge.Art.Objects;
+using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Forge.Art.Stickers;
+
+namespace Stickerbloom.Forge.Art;
+
+/// <summary>Draws one level: its background layers, then every sticker and its variants (stickers in parallel).</summary>
+public static class LevelArtBuilder
+{
+    public static string StickerName(string level, int index) => $"{level}_{index}";
+
+    public static LevelArt Build(Theme theme)
+    {
+        var plan = SceneComposer.Plan(theme);
+        var stickers = new BuiltSticker[plan.Count];
+        Parallel.For(0, plan.Count, i => stickers[i] = BuildSticker(theme, plan[i]));
+
+        var far = NewLayer();
+        using (var canvas = new SKCanvas(far))
+        using (var d = new Backdrop(canvas, theme.Palette, Rng.FromName(theme.Name, 1)))
+            theme.PaintFar(d);
+        var scenery = NewLayer();
+        using (var canvas = new SKCanvas(scenery))
+        {
+            canvas.Clear(SKColors.Transparent);
+            using (var d = new Backdrop(canvas, theme.Palette, Rng.FromName(theme.Name, 2)))
+                theme.PaintScenery(d);
+            DrawShadows(canvas, theme.Palette, stickers);
+        }
+        return new LevelArt(theme, far, scenery, stickers.ToList());
+    }
+
+    public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p)
+    {
+        var obj = ObjectLibrary.Get(p.Object);
+        string name = StickerName(theme.Name, p.Index);
+        var picture = ObjectRenderer.Render(obj, new Look(theme.Palette, p.Variant), p.DesignHeight, p.Rotation, p.Mirror);
+        var mask = AlphaMask.From(picture);
+        var shape = PhysicsShapeTracer.Trace(mask);
+        var hardMask = mask.Closed(Math.Max(3f, Math.Min(mask.Width, mask.Height) * 0.07f));
+        var hardShape = PhysicsShapeTracer.Trace(hardMask);
+        var outline = DieCutPainter.Paint(picture, mask);
+        var outlineShape = PhysicsShapeTracer.Trace(AlphaMask.From(outline));
+
+        SpriteImage? whiteThin = null, hardThin = null;
+        if (theme.HasThinSilhouettes)
+        {
+            whiteThin = new SpriteImage(name + "_white_thin", SilhouettePainter.Thin(mask), shape);
+            hardThin = new SpriteImage(name + "_hardwhite_thin", SilhouettePainter.Thin(hardMask), hardShape);
+        }
+        return new BuiltSticker(p, name,
+            new SpriteImage(name, picture, shape),
+            new SpriteImage(name + "_white", SilhouettePainter.White(mask), shape),
+            new SpriteImage(name + "_hardwhite", SilhouettePainter.Flat(hardMask), hardShape),
+            new SpriteImage(name + "_outline", outline, outlineShape),
+            whiteThin, hardThin);
+    }
+
+    /// <summary>Soft shadows of the stickers, cast down and to the right onto the scenery layer.</summary>
+    private static void DrawShadows(SKCanvas canvas, Palette palette, IEnumerable<BuiltSticker> stickers)
+    {
+        var tint = Tone.Alpha(Tone.Mix(palette.Ink, palette.Water, 0.2f), 0.22f);
+        foreach (var s in stickers)
+        {
+            var bmp = s.Picture.Bitmap;
+            float size = Math.Min(bmp.Width, bmp.Height);
+            using var mask = AlphaMask.From(bmp).ToAlphaBitmap();
+            using var paint = new SKPaint
+            {
+                Color = tint, IsAntialias = true,
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(2f, size * 0.025f)),
+            };
+            canvas.DrawBitmap(mask, s.Origin.X + size * 0.035f, s.Origin.Y + size * 0.05f, paint);
+        }
+    }
+
+    private static SKBitmap NewLayer() =>
+        new(new SKImageInfo(SceneSize.Width, SceneSize.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+}

@@ -1,0 +1,36 @@
+namespace Stickerbloom.Forge.Art.Output;
+
+// The JSON description of one level's art, written as "<level>_art.json" beside its images.
+// Pixel rectangles have their origin at the bottom-left of the texture with y up, like the
+// engine's sprites; "top" repeats the rectangle's top edge in image rows for tools that read
+// images top-down. Scene centres are image pixels from the top-left; local positions are world
+// units from the picture's centre with y up (what an object template sets).
+
+public sealed record LevelArtManifest(
+    string Level,
+    string Title,
+    int Width,
+    int Height,
+    int PixelsPerUnit,
+    string? HardLevel,
+    bool HasThinSilhouettes,
+    string Icon,
+    string IconUnfinished,
+    List<TextureInfo> Textures,
+    List<string> Backgrounds,
+    List<SpriteInfo> Sprites,
+    List<StickerInfo> Stickers);
+
+public sealed record TextureInfo(string File, string Kind, int Width, int Height);
+
+public sealed record Point2(float X, float Y);
+
+public sealed record PixelRect(int X, int Y, int Width, int Height, int Top);
+
+public sealed record SpriteInfo(
+    string Name, int Texture, PixelRect Rect, Point2 Pivot, int PixelsPerUnit, List<List<Point2>> PhysicsShape);
+
+public sealed record StickerSprites(string Picture, string White, string HardWhite, string Outline, string? WhiteThin, string? HardWhiteThin);
+
+public sealed record StickerInfo(
+    int Index, string Name, string Object, int SortOrder, Point2 Center, Point2 LocalPosition, Point2 Size, float Rotation, StickerSprites Sprites);

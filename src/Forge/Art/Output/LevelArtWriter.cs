@@ -1,0 +1,104 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SkiaSharp;
+using Stickerbloom.Forge.Art.Packing;
+using Stickerbloom.Forge.Art.Scenes;
+
+namespace Stickerbloom.Forge.Art.Output;
+
+/// <summary>
+/// Writes a level's art: "OUT/&lt;level&gt;/" with its background layers, atlas pages and
+/// "&lt;level&gt;_art.json", and its list icons under "OUT/GameListConfig/".
+/// </summary>
+public static class LevelArtWriter
+{
+    public const string IconFolder = "GameListConfig";
+    public const int IconWidth = 406, IconHeight = 435;
+
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static LevelArtManifest Write(LevelArt art, string outDir)
+    {
+        var theme = art.Theme;
+        string dir = Path.Combine(outDir, theme.Name);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+
+        var textures = new List<TextureInfo>();
+        var sprites = new List<SpriteInfo>();
+        var center = new Point2(0.5f, 0.5f);
+
+        foreach (var (layer, name) in new[] { (art.Far, art.FarLayerName), (art.Scenery, art.SceneryLayerName) })
+        {
+            string file = name + ".png";
+            Png.Write(layer, Path.Combine(dir, file));
+            textures.Add(new TextureInfo(file, "background", layer.Width, layer.Height));
+            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, layer.Width, layer.Height, 0), center, SceneSize.PixelsPerUnit, new()));
+        }
+
+        var stickerSprites = art.Stickers.OrderBy(s => s.Plan.Index).SelectMany(s => s.Sprites()).ToList();
+        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList());
+        int firstAtlas = textures.Count;
+        for (int p = 0; p < pages.Count; p++)
+        {
+            using var page = new SKBitmap(new SKImageInfo(pages[p].width, pages[p].height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using (var canvas = new SKCanvas(page))
+            {
+                canvas.Clear(SKColors.Transparent);
+                for (int i = 0; i < stickerSprites.Count; i++)
+                    if (placements[i].Page == p)
+                        canvas.DrawBitmap(stickerSprites[i].Bitmap, placements[i].X, placements[i].Y);
+            }
+            string file = $"{theme.Name}_atlas_{p}.png";
+            Png.Write(page, Path.Combine(dir, file));
+            textures.Add(new TextureInfo(file, "atlas", page.Width, page.Height));
+        }
+        for (int i = 0; i < stickerSprites.Count; i++)
+        {
+            var pl = placements[i];
+            int pageHeight = pages[pl.Page].height;
+            var rect = new PixelRect(pl.X, pageHeight - pl.Y - pl.Height, pl.Width, pl.Height, pl.Y);
+            var shape = stickerSprites[i].PhysicsShape.Select(poly => poly.Select(v => new Point2(v.X, v.Y)).ToList()).ToList();
+            sprites.Add(new SpriteInfo(stickerSprites[i].Name, firstAtlas + pl.Page, rect, center, SceneSize.PixelsPerUnit, shape));
+        }
+
+        var stickers = art.Stickers.OrderBy(s => s.Plan.Index).Select(s => new StickerInfo(
+            s.Plan.Index, s.Name, s.Plan.Object, s.Plan.SortOrder,
+            new Point2(s.Plan.CenterX, s.Plan.CenterY),
+            new Point2((s.Plan.CenterX - SceneSize.Width / 2f) / SceneSize.PixelsPerUnit, (SceneSize.Height / 2f - s.Plan.CenterY) / SceneSize.PixelsPerUnit),
+            new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
+            s.Plan.Rotation,
+            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
+
+        string icon = $"{IconFolder}/{theme.Name}.png", iconUnfinished = $"{IconFolder}/{theme.Name}_unfinished.png";
+        WriteIcon(art, true, Path.Combine(outDir, icon));
+        WriteIcon(art, false, Path.Combine(outDir, iconUnfinished));
+
+        var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
+            theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
+            textures, new List<string> { art.FarLayerName, art.SceneryLayerName }, sprites, stickers);
+        File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
+        return manifest;
+    }
+
+    /// <summary>The list icon: the picture scaled to the icon's width and cropped around its middle.</summary>
+    public static void WriteIcon(LevelArt art, bool finished, string path)
+    {
+        float scale = (float)IconWidth / SceneSize.Width;
+        using var small = art.Compose(finished, scale * 2);
+        using var icon = new SKBitmap(new SKImageInfo(IconWidth, IconHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(icon))
+        {
+            float fullH = SceneSize.Height * scale;
+            canvas.Scale(0.5f);
+            using var img = SKImage.FromBitmap(small);
+            canvas.DrawImage(img, 0, -(fullH - IconHeight), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        }
+        Png.Write(icon, path);
+    }
+}

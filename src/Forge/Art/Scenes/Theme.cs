@@ -1,0 +1,28 @@
+using SkiaSharp;
+using Stickerbloom.Forge.Art.Drawing;
+
+namespace Stickerbloom.Forge.Art.Scenes;
+
+/// <summary>
+/// One level's look: its palette, where its stickers may go, and its background painted in two
+/// layers — the far layer (opaque) and the scenery layer (transparent, drawn over it).
+/// </summary>
+public abstract class Theme
+{
+    public abstract string Name { get; }
+    public abstract string Title { get; }
+    public abstract Palette Palette { get; }
+    public abstract int StickerCount { get; }
+
+    /// <summary>Whether the catalogue has a hard counterpart "name_hard" of this level.</summary>
+    public virtual bool HasHard => false;
+
+    /// <summary>Whether this level also gets the thin-line silhouettes.</summary>
+    public virtual bool HasThinSilhouettes => false;
+
+    public abstract IReadOnlyList<Zone> Zones { get; }
+
+    public abstract void PaintFar(Backdrop d);
+
+    public abstract void PaintScenery(Backdrop d);
+}

@@ -1,0 +1,57 @@
+using Stickerbloom.Forge.Art.Drawing;
+using static Stickerbloom.Forge.Art.Drawing.Shapes;
+
+namespace Stickerbloom.Forge.Art.Scenes.Themes;
+
+/// <summary>A cosy kitchen: tiled wall, a window, two shelves and a wooden counter.</summary>
+public sealed class KitchenTheme : Theme
+{
+    public override string Name => "kitchen";
+    public override string Title => "Cosy Kitchen";
+    public override Palette Palette => Palettes.Kitchen;
+    public override int StickerCount => 28;
+    public override bool HasHard => true;
+
+    private const float Shelf1 = 760, Shelf2 = 1240, Counter = 1900;
+
+    public override IReadOnlyList<Zone> Zones { get; } = new[]
+    {
+        new Zone(0.20f, 0.315f, 0.42f, 0.95f, new[] { "jar", "cup", "milk", "teapot", "jar" }, 0.25f, 0.09f, 0.11f),
+        new Zone(0.44f, 0.515f, 0.05f, 0.95f, new[] { "jar", "cup", "pot", "teapot", "bread", "cheese" }, 0.3f, 0.09f, 0.11f),
+        new Zone(0.72f, 0.79f, 0.04f, 0.96f, new[] { "cake", "apple", "pear", "banana", "carrot", "cheese", "bread", "cupcake", "strawberry", "cookie", "pot", "wateringcan" }, 0.45f, 0.08f, 0.12f),
+    };
+
+    public override void PaintFar(Backdrop d)
+    {
+        d.Gradient(0, d.H, P.SkyTop, P.SkyBottom);
+        d.Tiles(SKRectOf(0, 1300, d.W, 700), 100, Tone.Lighten(P.Water, 0.7f), Tone.Lighten(P.Water, 0.55f), Tone.Lighten(P.Water, 0.4f));
+        d.Shape(Round(130, 200, 560, 480, 20), Tone.Lighten(P.Wood, 0.3f), 6);
+        d.Gradient(SKRectOf(160, 230, 500, 420), Tone.Lighten(P.Water, 0.35f), Tone.Lighten(P.Water, 0.7f));
+        d.Cloud(240, 420, 0.6f, P.White);
+        d.Stroke(Line(410, 230, 410, 650), Tone.Lighten(P.Wood, 0.3f), 16);
+        d.Stroke(Line(160, 440, 660, 440), Tone.Lighten(P.Wood, 0.3f), 16);
+        d.Shape(Blob(100, 180, 300, 200, 250, 640, 120, 700), P.Warm, 5);
+        d.Shape(Blob(720, 180, 520, 200, 570, 640, 700, 700), P.Warm, 5);
+    }
+
+    public override void PaintScenery(Backdrop d)
+    {
+        foreach (var (y, l) in new[] { (Shelf1, 740f), (Shelf2, 60f) })
+        {
+            d.Shape(Round(l, y, 1800 - l - 60, 34, 8), P.Wood, 5);
+            d.Shape(Poly(l + 60, y + 34, l + 100, y + 34, l + 60, y + 90), Tone.Shade(P.Wood, 0.1f), 4);
+            d.Shape(Poly(1700, y + 34, 1660, y + 34, 1700, y + 90), Tone.Shade(P.Wood, 0.1f), 4);
+        }
+        d.Shape(Rect(-10, Counter, d.W + 20, 50), Tone.Lighten(P.Wood, 0.15f), 6);
+        d.Shape(Rect(-10, Counter + 50, d.W + 20, 600), P.Wood, 6);
+        for (float x = 150; x < d.W; x += 450)
+        {
+            d.Shape(Round(x, Counter + 110, 380, 380, 16), Tone.Lighten(P.Wood, 0.1f), 5);
+            d.Shape(Round(x + 150, Counter + 140, 80, 22, 11), P.Stone, 4);
+        }
+    }
+
+    private static SkiaSharp.SKRect SKRectOf(float x, float y, float w, float h) => SkiaSharp.SKRect.Create(x, y, w, h);
+
+    private Palette P => Palette;
+}

@@ -1,0 +1,50 @@
+using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Forge.Art.Scenes;
+
+namespace Stickerbloom.Forge.Cli;
+
+/// <summary>Forge's command line: one verb per content kind.</summary>
+public static class ForgeCommandLine
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH");
+            return 2;
+        }
+        var options = Options.Parse(args.Skip(1));
+        switch (args[0])
+        {
+            case "art":
+                return ArtCommand.Run(options);
+            case "objects":
+                using (var sheet = ObjectSheet.Draw(Palettes.Meadow))
+                    Png.Write(sheet, options.Get("--out") ?? "objects.png");
+                return 0;
+            default:
+                Console.Error.WriteLine($"unknown command '{args[0]}'");
+                return 2;
+        }
+    }
+}
+
+/// <summary>"--name value" pairs of a command.</summary>
+public sealed class Options
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public static Options Parse(IEnumerable<string> args)
+    {
+        var o = new Options();
+        string? key = null;
+        foreach (var a in args)
+        {
+            if (a.StartsWith("--", StringComparison.Ordinal)) { key = a; o._values[a] = ""; }
+            else if (key != null) { o._values[key] = a; key = null; }
+        }
+        return o;
+    }
+
+    public string? Get(string name) => _values.TryGetValue(name, out var v) ? v : null;
+}

@@ -1,0 +1,3 @@
+using Stickerbloom.Forge.Cli;
+
+return ForgeCommandLine.Run(args);

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Stickerbloom.Forge.Art;
+using Stickerbloom.Forge.Art.Geometry;
+using Stickerbloom.Forge.Art.Stickers;
+
+namespace Stickerbloom.Forge.Tests;
+
+public sealed class StickerShapeTests : IClassFixture<FishLevelFixture>
+{
+    private readonly FishLevelFixture _fish;
+
+    public StickerShapeTests(FishLevelFixture fish) => _fish = fish;
+
+    private IEnumerable<BuiltSticker> Stickers => _fish.Art.Stickers;
+
+    [Fact]
+    public void White_silhouette_covers_exactly_the_pictures_alpha()
+    {
+        foreach (var s in Stickers)
+        {
+            var picture = AlphaMask.From(s.Picture.Bitmap);
+            var white = AlphaMask.From(s.White.Bitmap);
+            Assert.Equal((picture.Width, picture.Height), (white.Width, white.Height));
+            int worst = 0;
+            for (int i = 0; i < picture.Alpha.Length; i++) worst = Math.Max(worst, Math.Abs(picture.Alpha[i] - white.Alpha[i]));
+            Assert.True(worst <= 1, $"{s.Name}: white differs from the picture's alpha by {worst}");
+        }
+    }
+
+    [Fact]
+    public void Hard_and_thin_silhouettes_stay_with_the_shape()
+    {
+        foreach (var s in Stickers)
+        {
+            var picture = AlphaMask.From(s.Picture.Bitmap);
+            var hard = AlphaMask.From(s.HardWhite.Bitmap);
+            var thin = AlphaMask.From(s.WhiteThin!.Bitmap);
+            var toOutside = picture.DistanceToOutside();
+            float lineWidth = Math.Max(2.5f, Math.Min(picture.Width, picture.Height) * 0.018f) + 1.5f;
+            for (int i = 0; i < picture.Alpha.Length; i++)
+            {
+                Assert.True(hard.Alpha[i] >= picture.Alpha[i], $"{s.Name}: the hard silhouette uncovers the picture");
+                Assert.True(thin.Alpha[i] <= picture.Alpha[i], $"{s.Name}: the thin line spills outside the shape");
+                if (toOutside[i] > lineWidth) Assert.Equal(0, thin.Alpha[i]);
+            }
+        }
+    }
+
+    [Fact]
+    public void Physics_shape_holds_the_opaque_middle_and_not_the_empty_corners()
+    {
+        foreach (var s in Stickers)
+        foreach (var sprite in new[] { s.Picture, s.White, s.HardWhite, s.WhiteThin! })
+        {
+            var mask = AlphaMask.From(s.Picture.Bitmap);
+            var shape = sprite.PhysicsShape;
+            Assert.InRange(shape.Sum(p => p.Count), 3, PhysicsShapeTracer.MaxPoints);
+            Vector2 ToPivot(float x, float y) => new(x + 0.5f - mask.Width / 2f, mask.Height / 2f - y - 0.5f);
+            bool Inside(Vector2 p) => shape.Any(poly => Polygon.Contains(poly, p));
+
+            var core = DeepestPixel(mask);
+            Assert.True(Inside(ToPivot(core.x, core.y)), $"{sprite.Name}: the shape misses the opaque middle");
+            foreach (var (x, y) in new[] { (0, 0), (mask.Width - 1, 0), (0, mask.Height - 1), (mask.Width - 1, mask.Height - 1) })
+                if (mask[x, y] == 0 && Nearest(mask, x, y) > 6)
+                    Assert.False(Inside(ToPivot(x, y)), $"{sprite.Name}: the shape reaches the empty corner ({x}, {y})");
+        }
+    }
+
+    private static (int x, int y) DeepestPixel(AlphaMask mask)
+    {
+        var d = mask.DistanceToOutside();
+        int best = 0;
+        for (int i = 1; i < d.Length; i++) if (d[i] > d[best]) best = i;
+        return (best % mask.Width, best / mask.Width);
+    }
+
+    private static float Nearest(AlphaMask mask, int x, int y) => mask.DistanceToInside()[y * mask.Width + x];
+}

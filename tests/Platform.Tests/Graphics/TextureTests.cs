@@ -33,6 +33,22 @@ public class TextureTests
     }
 
     [Fact]
+    public void Jpeg_decodes_to_its_size_and_roughly_its_colour()
+    {
+        using var world = new RenderTestWorld();
+        var px = new byte[16 * 8 * 4];
+        for (int i = 0; i < 16 * 8; i++) { px[i * 4] = 200; px[i * 4 + 1] = 40; px[i * 4 + 2] = 90; px[i * 4 + 3] = 255; }
+        using var ms = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WriteJpg(px, 16, 8, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms, 95);
+        var tex = Texture2D.FromEncoded(ms.ToArray(), "photo")!;
+        Assert.Equal((16, 8), (tex.Width, tex.Height));
+        var c = tex.GetPixel(8, 4);
+        Assert.InRange(c.R * 255, 190, 210);
+        Assert.InRange(c.G * 255, 30, 50);
+        Assert.Equal(1f, c.A);
+    }
+
+    [Fact]
     public void GetPixel_has_its_origin_at_the_bottom_left()
     {
         using var world = new RenderTestWorld();

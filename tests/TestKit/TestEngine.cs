@@ -61,6 +61,22 @@ public sealed partial class TestEngine : IDisposable
     /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Engine.StepUntil(condition, maxFrames, FrameTime);
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds while real work (sockets, files, workers) runs in
+    /// the background: each frame also lets a few real milliseconds pass. Gives up after <paramref name="realSeconds"/>.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, float realSeconds = 10f)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < realSeconds)
+        {
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     public void Dispose()
     {
         if (m_disposed) return;

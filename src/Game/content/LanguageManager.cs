@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Text.Json;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Game.Content;
+
+/// <summary>
+/// Replaces shown English texts by their translation for the device language, from the built-in table or a
+/// newer one fetched from the content server once per start; Japanese and Korean also switch font.
+/// </summary>
+public sealed class LanguageManager : SceneSingleton<LanguageManager>
+{
+    public const string LanguagePath = "s4994a8ffeba4ac3140beb89e8d41f174/";
+    public const string JapaneseFont = "UI/UI/Front/AlibabaSansJP-Bold SDF";
+    public const string KoreanFont = "UI/UI/Front/AlibabaSansKR-Bold SDF";
+    const int Attempts = 5;
+
+    /// <summary>The supported device languages, in order, with the engine's system-language values.</summary>
+    public static readonly (string name, int value)[] SupportLanguage =
+    {
+        ("English", 10), ("French", 14), ("German", 15), ("Italian", 21),
+        ("Portuguese", 28), ("Spanish", 34), ("Korean", 23), ("Japanese", 22),
+    };
+
+    string m_systemLanguage = "English";
+    string localLanguageFilePath = "";
+    Dictionary<string, string>? m_languagedic;
+    Font? m_localFontAsset;
+
+    public string systemLanguage => m_systemLanguage;
+    public bool hasGotNetLanguage { get; private set; }
+    public float RetryDelay { get; set; } = 5f;
+
+    /// <summary>The device language when it is supported, otherwise English.</summary>
+    public static string SystemLanguageName(string deviceLanguage) =>
+        SupportLanguage.Any(l => l.name == deviceLanguage) ? deviceLanguage : "English";
+
+    protected override void OnInit()
+    {
+        m_systemLanguage = SystemLanguageName(Application.Info.SystemLanguage);
+        var folder = Path.Combine(Application.PersistentDataPath, LanguagePath);
+        try { Directory.CreateDirectory(folder); }
+        catch (IOException e) { Log.Error("Language folder could not be made: " + e.Message); }
+        localLanguageFilePath = Path.Combine(folder, m_systemLanguage);
+    }
+
+    public void FetchNetLangage() => StartRoutine(DownloadRoutine());
+
+    IEnumerator DownloadRoutine()
+    {
+        yield return null;
+        var fields = new List<KeyValuePair<string, string>>(ListRequestControl.Instance.FormFields)
+        {
+            new("language_version", GameData.Instance.GetGameLanguageVersion()),
+            new("force_get", "-1"),
+        };
+        for (int attempt = 1; attempt <= Attempts; attempt++)
+        {
+            using var request = WebRequest.Post(ListRequestControl.ServerBaseUrl.TrimEnd('/') + "/localization", fields);
+            request.Timeout = 3;
+            request.Send();
+            yield return request;
+            if (request.IsSuccess) { SaveNetLanguage(request.Text); yield break; }
+            Log.Warning("DownloadLanguage:" + request.Error);
+            if (attempt < Attempts) yield return Wait.Seconds(RetryDelay);
+        }
+    }
+
+    sealed class RootObject
+    {
+        public int error;
+        public LanguageData? data;
+    }
+
+    sealed class LanguageData
+    {
+        public string version = "";
+        public Dictionary<string, string>? language;
+    }
+
+    public void SaveNetLanguage(string text)
+    {
+        hasGotNetLanguage = true;
+        if (string.IsNullOrEmpty(text)) return;
+        try
+        {
+            var answer = JsonMapper.ToObject<RootObject>(text);
+            if (answer.error != 0 || answer.data is null || string.IsNullOrEmpty(answer.data.version)
+                || answer.data.language is null || answer.data.language.Count == 0) return;
+            GameData.Instance.SetGameLanguageVersion(answer.data.version);
+            m_languagedic = answer.data.language;
+            File.WriteAllText(localLanguageFilePath, JsonMapper.ToJson(answer.data.language));
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("SaveLanguage error:" + e.Message);
+        }
+    }
+
+    public void LoadLocalLanguage()
+    {
+        if (m_languagedic is { Count: > 0 }) return;
+        try
+        {
+            string? text = File.Exists(localLanguageFilePath)
+                ? File.ReadAllText(localLanguageFilePath)
+                : Platform.Resources.Load<TextAsset>("Language/" + m_systemLanguage)?.Text;
+            if (text is null) return;
+            m_languagedic = JsonMapper.ToObject<Dictionary<string, string>>(text);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("LoadLocalLanguage error:" + e.Message);
+            m_languagedic = null;
+        }
+    }
+
+    public string SetStrToLocalCulture(string text)
+    {
+        if (m_languagedic is not { Count: > 0 }) LoadLocalLanguage();
+        if (text is null || m_languagedic is null || !m_languagedic.TryGetValue(text, out var translated)) return text ?? "";
+        return translated;
+    }
+
+    public void SetFontToLocalCulture(Text element)
+    {
+        if (m_systemLanguage is not ("Japanese" or "Korean")) return;
+        m_localFontAsset ??= Platform.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
+        if (m_localFontAsset is not null) element.Font = m_localFontAsset;
+    }
+}
+
+/// <summary>The one way UI code sets a shown text: translated, and in the language's font.</summary>
+public static class TextElementExtensions
+{
+    public static Text SetIText(this Text element, string text)
+    {
+        var language = LanguageManager.Instance;
+        element.Value = language.SetStrToLocalCulture(text);
+        language.SetFontToLocalCulture(element);
+        return element;
+    }
+}
+
+/// <summary>For texts laid out in templates: passes the element's own text through the translation when created.</summary>
+public sealed class LanguageToLocal : Behaviour
+{
+    protected override void Awake()
+    {
+        if (GetComponent<Text>() is { } text) text.SetIText(text.Value);
+    }
+}

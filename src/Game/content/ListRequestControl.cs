@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using static Stickerbloom.Game.App.LevelListConfig;
+
+namespace Stickerbloom.Game.Content;
+
+/// <summary>
+/// Owns the level catalogue: posts the player's description to the content server once per launch,
+/// keeps the answer's catalogue in a cache file (the built-in copy serves until one exists), hands the
+/// two level lists to the game, marks new levels and keeps the recent and completed lists.
+/// </summary>
+public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
+{
+    public const string LevelConfigFile = "LCF6A03F30D1D2F71F7S/A3D531E16F6E1CBE";
+    public const string BuiltinConfig = "GameListConfig/levelconfig";
+    const int Attempts = 10;
+
+    LevelDatas? m_levelDatas;
+    NetLevelDatas? m_levelNetDatas;
+    readonly List<ALevelData> normalLevelConfigSortDatas = new();
+    readonly List<ALevelData> hardLevelConfigSortDatas = new();
+    readonly RecentAndCompleteList m_recentCompleteListCtrl = new();
+    Action<List<ALevelData>, List<ALevelData>>? m_configChangedCallback;
+    Action? m_netTimeCallback;
+    Action? m_netListCallback;
+    bool m_isBackFromNet;
+    bool m_islevelNodeNew;
+    List<KeyValuePair<string, string>>? m_WwwFormData;
+
+    /// <summary>The content server's base URL: the build setting, replaced by the desktop's embedded server or a remote "ApiUrl".</summary>
+    public static string ServerBaseUrl { get; set; } = BuildSettings.Get("ContentServerUrl", "http://127.0.0.1:8080");
+
+    /// <summary>Seconds between failed attempts (a setting so tests need not wait).</summary>
+    public float RetryDelay { get; set; } = 5f;
+
+    /// <summary>The server time of an answer, for the ads policy's network day.</summary>
+    public event Action<long>? NetTimeArrived;
+    /// <summary>The whole answer text, for the ads policy's remote settings.</summary>
+    public event Action<string>? AnswerArrived;
+
+    public bool getIsBackFromNet => m_isBackFromNet;
+    public bool getLevelNodeNew => m_islevelNodeNew;
+    public int RequestsMade { get; private set; }
+    public RecentAndCompleteList RecentAndComplete => m_recentCompleteListCtrl;
+
+    protected override void OnInit()
+    {
+        m_isBackFromNet = false;
+        if (AnalysisSendEvent.Instance.IsFirstOpen)
+        {
+            LoadConfig(refreshList: false);
+            if (m_levelDatas is not null)
+                foreach (var level in m_levelDatas.normal) GameData.Instance.SetLevelIsNew(level.levelName, true);
+            m_levelDatas = null;
+        }
+    }
+
+    protected override void Start() => StartRoutine(DownloadRoutine());
+
+    public void SetNewListCallback(Action<List<ALevelData>, List<ALevelData>> callback) => m_configChangedCallback = callback;
+    public void SetNetTimeCallback(Action callback) => m_netTimeCallback = callback;
+    public void SetNetListCallback(Action callback) => m_netListCallback = callback;
+
+    public List<ALevelData>? GetList(GamePlayMode mode)
+    {
+        if (m_levelDatas is null) LoadConfig(refreshList: true);
+        return mode switch
+        {
+            GamePlayMode.Hard => hardLevelConfigSortDatas,
+            GamePlayMode.Normal => normalLevelConfigSortDatas,
+            _ => null,
+        };
+    }
+
+    public string GetCDN()
+    {
+        if (m_levelDatas is null) LoadConfig(refreshList: true);
+        return m_levelDatas?.cdn ?? "";
+    }
+
+    static string CachePath => Path.Combine(Application.PersistentDataPath, LevelConfigFile);
+
+    /// <summary>Reads the catalogue from the cache file, or the built-in copy when there is none.</summary>
+    public void LoadConfig(bool refreshList)
+    {
+        try
+        {
+            LevelDatas? datas;
+            if (File.Exists(CachePath)) datas = JsonMapper.ToObject<LevelDatas>(File.ReadAllText(CachePath));
+            else
+            {
+                var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text
+                    ?? throw new FileNotFoundException($"built-in catalogue '{BuiltinConfig}' is missing");
+                datas = JsonMapper.ToObject<LevelDatas>(text);
+            }
+            m_levelDatas = datas;
+            if (refreshList) RefreshConfigData();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("load config got error：" + e.Message);
+        }
+    }
+
+    void RefreshConfigData()
+    {
+        normalLevelConfigSortDatas.Clear();
+        hardLevelConfigSortDatas.Clear();
+        if (m_levelDatas is null) return;
+        normalLevelConfigSortDatas.AddRange(m_levelDatas.normal ?? Array.Empty<ALevelData>());
+        hardLevelConfigSortDatas.AddRange(m_levelDatas.hard ?? Array.Empty<ALevelData>());
+        // A stable sort: equal indices keep their catalogue order.
+        var sorted = hardLevelConfigSortDatas.OrderBy(l => l.levelIndex).ToList();
+        hardLevelConfigSortDatas.Clear();
+        hardLevelConfigSortDatas.AddRange(sorted);
+        m_recentCompleteListCtrl.RefreshRecentCompleteList(normalLevelConfigSortDatas, hardLevelConfigSortDatas);
+    }
+
+    /// <summary>The request's form fields, in their fixed order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> FormFields => m_WwwFormData ??= BuildFormFields();
+
+    static List<KeyValuePair<string, string>> BuildFormFields()
+    {
+        var analytics = AnalysisSendEvent.Instance;
+        var today = Engine.Current.LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        return new()
+        {
+            new("game_ver", Application.Version),
+            new("register_date", analytics.GetFirstEnterGameTimeYMD()),
+            new("register_ver", analytics.GetFirstEnterGameVersion()),
+            new("game_date", today),
+            new("os_type", "Android"),
+            new("game_actDay", analytics.GetPlayDays().ToString(CultureInfo.InvariantCulture)),
+            new("game_language", LanguageManager.SystemLanguageName(Application.Info.SystemLanguage)),
+            new("game_id", GameData.Instance.GetGameUserGroupId()),
+        };
+    }
+
+    IEnumerator DownloadRoutine()
+    {
+        yield return null;
+        var fields = FormFields;
+        AnalysisSendEvent.Instance.SendLevelListDownloadEvent("start", "");
+        int retriesLeft = Attempts - 1;
+        while (true)
+        {
+            RequestsMade++;
+            using var request = WebRequest.Post(ServerBaseUrl.TrimEnd('/') + "/config/v1", fields);
+            request.Send();
+            yield return request;
+            if (request.IsSuccess)
+            {
+                DownloadSuccess(request.Text);
+                break;
+            }
+            Log.Warning("DownloadConfig:" + request.Error);
+            yield return Wait.Seconds(RetryDelay);
+            if (retriesLeft-- <= 0) break;
+        }
+        if (GameData.Instance.GetGameUserGroupId() == "-1") SetUserGroupGameId(Rand.Range(0, 99));
+    }
+
+    /// <summary>Takes a catalogue answer: server time, group id, catalogue (when it changed) and ad settings.</summary>
+    public void DownloadSuccess(string text)
+    {
+        try
+        {
+            NetLevelDatas answer;
+            try { answer = JsonMapper.ToObject<NetLevelDatas>(text); }
+            catch (JsonException e)
+            {
+                Log.Error("load config got error：" + e.Message);
+                return;
+            }
+            m_isBackFromNet = true;
+            if (answer.TimestampSeconds is { } seconds)
+            {
+                NetTimeArrived?.Invoke(seconds);
+                GameTime.Instance.SetInternetTime(seconds);
+                m_netTimeCallback?.Invoke();
+            }
+            else Log.Warning($"Catalogue answer has no usable timestamp ('{answer.timestamp}'); the network clock keeps its time");
+            if (answer.error != 0) return;
+
+            SetUserGroupGameId(answer.data.gameID);
+            m_islevelNodeNew = false;
+            var pics = answer.data.pics ?? new LevelDatas();
+            var json = JsonMapper.ToJson(pics);
+            var cached = File.Exists(CachePath) ? SafeRead(CachePath) : null;
+            if (cached is null || GameUtil.ComputeMD5FromString(cached) != GameUtil.ComputeMD5FromString(json))
+            {
+                m_levelNetDatas = answer;
+                if (m_levelDatas is null) LoadConfig(refreshList: false);
+                CheckNewLebel(m_levelDatas, pics);
+                SaveJsonFile(CachePath, json);
+                m_levelDatas = pics;
+                RefreshConfigData();
+                m_configChangedCallback?.Invoke(normalLevelConfigSortDatas, hardLevelConfigSortDatas);
+            }
+            AnswerArrived?.Invoke(text);
+        }
+        finally
+        {
+            m_netListCallback?.Invoke();
+        }
+    }
+
+    static string? SafeRead(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException) { return null; }
+    }
+
+    void CheckNewLebel(LevelDatas? old, LevelDatas fresh)
+    {
+        var oldNormal = new HashSet<string>((old?.normal ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
+        var oldHard = new HashSet<string>((old?.hard ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
+        foreach (var l in fresh.normal ?? Array.Empty<ALevelData>())
+            if (!oldNormal.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+        foreach (var l in fresh.hard ?? Array.Empty<ALevelData>())
+            if (!oldHard.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+    }
+
+    static void SaveJsonFile(string path, string text)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("SaveJsonFile Fail" + e.Message);
+        }
+    }
+
+    /// <summary>Keeps the first group id the player gets and reports it once.</summary>
+    void SetUserGroupGameId(int id)
+    {
+        var data = GameData.Instance;
+        if (data.GetGameUserGroupId() != "-1") return;
+        var text = id.ToString(CultureInfo.InvariantCulture);
+        data.SetGameUserGroupId(text);
+        AnalysisSendEvent.Instance.SendUserProperty("u_groupid", text, UserAttributeKind.SetOnce);
+    }
+
+    // Recent and completed bookkeeping.
+    public int GetMinNormalUnCompletedIdx() => m_recentCompleteListCtrl.minNormalUnCompletedIdx;
+    public int GetMinHardUnCompletedIdx() => m_recentCompleteListCtrl.minHardUnCompletedIdx;
+    public IReadOnlyList<ALevelData> GetRecentPlayList() => m_recentCompleteListCtrl.GetRecentPlayList();
+    public IReadOnlyList<ALevelData> GetFinishList() => m_recentCompleteListCtrl.GetFinishList();
+
+    ALevelData? Find(ALevelData? level)
+    {
+        if (level is null) return null;
+        var list = level.levelPlayMode != GamePlayMode.Normal ? hardLevelConfigSortDatas : normalLevelConfigSortDatas;
+        return list.FirstOrDefault(l => string.Equals(l.levelName, level.levelName, StringComparison.Ordinal));
+    }
+
+    public void AddNewEnterLevel(ALevelData? level)
+    {
+        if (level is null) return;
+        GameData.Instance.SetLevelEnterTime(level.levelName);
+        if (Find(level) is { } found) m_recentCompleteListCtrl.AddOrRemoveRecentLevel(found, true);
+    }
+
+    public void AddNewFinishLevel(ALevelData? level)
+    {
+        if (level is null) return;
+        GameData.Instance.SetLevelFinishTime(level.levelName);
+        if (Find(level) is not { } found) return;
+        m_recentCompleteListCtrl.AddOrRemoveFinishLevel(found, true);
+        m_recentCompleteListCtrl.AddOrRemoveRecentLevel(found, false);
+    }
+
+    public void RemoveFinishLevel(ALevelData? level)
+    {
+        if (level is null) return;
+        GameData.Instance.DeleteLevelFinishTime(level.levelName);
+        if (Find(level) is { } found) m_recentCompleteListCtrl.AddOrRemoveFinishLevel(found, false);
+    }
+
+    /// <summary>Takes a catalogue answer carried by the remote configuration ("config_special" for this version, else "config_prd").</summary>
+    public void OnRemoteConfigValues()
+    {
+        var remote = RemoteConfigWrapper.Instance;
+        var key = remote.GetTargetRemoteValue("SpecialVersion") == Application.Version ? "config_special" : "config_prd";
+        if (remote.GetTargetRemoteValue(key) is { } text) DownloadSuccess(text);
+    }
+}

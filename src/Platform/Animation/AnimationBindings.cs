@@ -3,9 +3,8 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Platform.Animation;
 
 /// <summary>
-/// Which component of an object a clip's colour curves and sprite frames drive. The sprite renderer is
-/// known from the start; other kinds (UI images) register themselves. The first registered kind found on
-/// the object wins.
+/// Which component of an object a clip's colour curves and sprite frames drive: sprite renderers and UI
+/// graphics (images, texts) are known; other kinds register themselves. The first kind found on the object wins.
 /// </summary>
 public static class AnimationBindings
 {
@@ -16,10 +15,12 @@ public static class AnimationBindings
     static ColorBinding[] s_colors =
     {
         new(typeof(SpriteRenderer), c => ((SpriteRenderer)c).Color, (c, v) => ((SpriteRenderer)c).Color = v),
+        new(typeof(Graphic), c => ((Graphic)c).Color, (c, v) => ((Graphic)c).Color = v),
     };
     static SpriteBinding[] s_sprites =
     {
         new(typeof(SpriteRenderer), (c, s) => ((SpriteRenderer)c).Sprite = s),
+        new(typeof(Image), (c, s) => ((Image)c).Sprite = s),
     };
 
     public static void RegisterColor<T>(Func<T, Color> get, Action<T, Color> set) where T : Component

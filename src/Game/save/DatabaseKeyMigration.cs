@@ -32,10 +32,32 @@ public static class DatabaseKeyMigration
         var oldPath = OldDatabasePath;
         var newPath = MSQLite.GetDbPath();
         bool migrated = PlayerPrefs.GetInt(MSQLite.PrefKey, 0) != 0;
+        if (File.Exists(oldPath) && !migrated && IsInterruptedCopy(newPath))
+        {
+            Log.Warning("An earlier move of the old save did not finish; moving it again");
+            File.Delete(newPath);
+        }
         if (File.Exists(oldPath) && !migrated && !File.Exists(newPath))
             return Migrate(oldPath, newPath);
         MSQLite.Instance.Key(MSQLite.DBKey);
         return DatabaseKeyOutcome.Keyed;
+    }
+
+    /// <summary>
+    /// A plain database at the new path while the old file is still there and the flag is 0 is our own copy
+    /// from a start that stopped before encrypting it (the game never runs on a plain store); the old file
+    /// still holds everything, so the copy is made again.
+    /// </summary>
+    static bool IsInterruptedCopy(string newPath)
+    {
+        if (!File.Exists(newPath)) return false;
+        try
+        {
+            Span<byte> header = stackalloc byte[16];
+            using var file = File.OpenRead(newPath);
+            return file.ReadAtLeast(header, 16, throwOnEndOfStream: false) == 16 && header.SequenceEqual("SQLite format 3\0"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static DatabaseKeyOutcome Migrate(string oldPath, string newPath)

@@ -22,9 +22,6 @@ public sealed partial class GameData : Singleton<GameData>
     readonly Dictionary<string, bool> newLevels = new();
     long m_starCollectTime = -1;
 
-    /// <summary>The device's UTC clock for the level times: the engine's, unless a test sets its own.</summary>
-    public Func<DateTime> UtcNow { get; set; } = static () => Engine.Current.UtcNow();
-
     protected override void OnInit() { }
 
     public void SetNowLevelName(string name) => LevelName = name;
@@ -34,7 +31,7 @@ public sealed partial class GameData : Singleton<GameData>
     /// <summary>The level argument, or the current level when it is empty.</summary>
     string LevelOrCurrent(string? level) => string.IsNullOrEmpty(level) ? LevelName : level;
 
-    string CurrentSecondsText() => SaveTextFormats.SecondsText(UtcNow());
+    string CurrentSecondsText() => SaveTextFormats.SecondsText(Engine.Current.UtcNow());
 
     // A stored number that no longer parses (a damaged row) must not stop the game: the default serves, with a log line.
     static T ReadNumber<T>(string table, string key, T defaultValue, Func<string, string, T, T> read)

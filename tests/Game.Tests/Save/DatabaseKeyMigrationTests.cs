@@ -151,4 +151,19 @@ public sealed class DatabaseKeyMigrationTests
         Assert.False(IsPlain(run.DbPath));
         Assert.Contains(run.Errors, e => e.Contains("is not a readable database") && e.Contains(aside));
     }
+
+    [Fact]
+    public void A_start_that_stopped_between_copy_and_encryption_is_redone_from_the_old_save()
+    {
+        using var run = new SaveTestEngine();
+        WriteOldDatabase(run.OldDbPath);
+        File.Copy(run.OldDbPath, MSQLite.GetDbPath()); // the plain copy a crashed start left behind
+
+        Assert.Equal(DatabaseKeyOutcome.Migrated, DatabaseKeyMigration.ResetSqliteKey());
+        Assert.Equal(9, GameData.Instance.GetUserFindOptNum());
+        Assert.Null(MSQLite.Instance.SetAsideFile);
+        Assert.False(File.Exists(run.OldDbPath));
+        run.CloseStore();
+        Assert.False(IsPlain(run.DbPath));
+    }
 }

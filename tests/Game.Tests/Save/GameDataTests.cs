@@ -14,7 +14,7 @@ public sealed class GameDataTests : IDisposable
     public GameDataTests()
     {
         DatabaseKeyMigration.ResetSqliteKey();
-        Data.UtcNow = () => m_now;
+        m_engine.Engine.UtcNow = () => m_now;
     }
 
     public void Dispose()

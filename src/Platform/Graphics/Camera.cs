@@ -34,6 +34,7 @@ public sealed class Camera : Behaviour, ISerializationCallbackReceiver
     float? m_aspect;
     RenderSystem? m_system;
     internal int RegistrationIndex;
+    internal bool WarnedNotOverlay;
 
     public bool Orthographic { get => m_orthographic; set => m_orthographic = value; }
 

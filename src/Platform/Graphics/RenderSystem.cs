@@ -19,7 +19,6 @@ public sealed class RenderSystem : IEngineService, IDisposable
     int m_passesUsed;
 
     // Reused every frame to keep rendering free of allocations.
-    readonly List<Camera> m_enabledCameras = new();
     readonly List<Camera> m_baseOrder = new();
     DrawItem[] m_items = new DrawItem[64];
     DrawItem[] m_ordered = new DrawItem[64];
@@ -121,6 +120,11 @@ public sealed class RenderSystem : IEngineService, IDisposable
     /// <summary>Draws one camera now (and its stack when it is a base camera), as <see cref="Camera.Render"/> asks.</summary>
     internal void RenderNow(Camera camera)
     {
+        if (m_builder.Pass is not null)
+        {
+            Log.Error($"Camera '{camera.Name}' cannot render while another pass is being built; skipped");
+            return;
+        }
         UpdateHierarchyOrder();
         if (camera.RenderType == CameraRenderType.Base) RenderStack(camera);
         else RenderCamera(camera, camera, clear: false);
@@ -136,6 +140,8 @@ public sealed class RenderSystem : IEngineService, IDisposable
             if (!EngineObject.IsAlive(overlay) || !overlay.IsActiveAndEnabled || overlay == baseCamera) continue;
             if (overlay.RenderType != CameraRenderType.Overlay)
             {
+                if (overlay.WarnedNotOverlay) continue;
+                overlay.WarnedNotOverlay = true;
                 Log.Warning($"Camera '{overlay.Name}' in the stack of '{baseCamera.Name}' is not an overlay camera; skipped");
                 continue;
             }

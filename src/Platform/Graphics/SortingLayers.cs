@@ -10,6 +10,7 @@ public static class SortingLayers
     public const string Default = "Default";
     static readonly object s_lock = new();
     static string[] s_names = { Default };
+    static readonly HashSet<string> s_warned = new();
 
     public static IReadOnlyList<string> Names => s_names;
 
@@ -41,13 +42,15 @@ public static class SortingLayers
 
     public static bool Exists(string name) => Array.IndexOf(s_names, name) >= 0;
 
-    /// <summary>The value of a layer; an unknown name logs a warning and sorts as "Default".</summary>
+    /// <summary>The value of a layer; an unknown name sorts as "Default" (with one warning per name and process).</summary>
     public static int ValueOf(string? name)
     {
         if (string.IsNullOrEmpty(name)) return 0;
         int i = Array.IndexOf(s_names, name);
         if (i >= 0) return i;
-        Log.Warning($"Unknown sorting layer '{name}', drawn with the Default layer");
+        bool first;
+        lock (s_lock) first = s_warned.Add(name);
+        if (first) Log.Warning($"Unknown sorting layer '{name}', drawn with the Default layer");
         return 0;
     }
 

@@ -58,10 +58,14 @@ public class DrawOrderTests
     public void Unknown_sorting_layer_warns_and_sorts_as_default()
     {
         using var world = new RenderTestWorld();
-        var r = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
-        r.SortingLayerName = "NoSuchLayer";
-        Assert.Equal(0, r.SortingLayerValue);
-        Assert.True(world.HasLog(LogLevel.Warning, "NoSuchLayer"));
+        var layer = "NoSuchLayer" + Guid.NewGuid().ToString("N");   // the one warning per name is process-wide
+        for (int i = 0; i < 3; i++)
+        {
+            var r = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
+            r.SortingLayerName = layer;
+            Assert.Equal(0, r.SortingLayerValue);
+        }
+        lock (world.Logged) Assert.Single(world.Logged, e => e.Level == LogLevel.Warning && e.Message.Contains(layer));
     }
 
     sealed class Layer(string name, Camera? camera, int layer, int order, List<string> log) : ICameraLayerSource
@@ -144,6 +148,25 @@ public class DrawOrderTests
         public int SortingLayerValue => 0;
         public int SortingOrder => 0;
         public void AppendBatches(Camera? camera, RenderPass pass, BatchBuilder builder) => Drawn++;
+    }
+
+    sealed class RenderingSource(Camera other) : ICameraLayerSource
+    {
+        public Camera? TargetCamera => null;
+        public int SortingLayerValue => 0;
+        public int SortingOrder => 0;
+        public void AppendBatches(Camera? camera, RenderPass pass, BatchBuilder builder) => other.Render();
+    }
+
+    [Fact]
+    public void Rendering_a_camera_from_inside_a_pass_is_refused()
+    {
+        using var world = new RenderTestWorld();
+        var cam = world.MakeCamera();
+        world.Render.Register(new RenderingSource(cam));
+        var passes = world.Frame();
+        Assert.Equal(2, passes.Count);               // the camera's own pass and the screen pass, nothing nested
+        Assert.True(world.HasLog(LogLevel.Error, "cannot render while"));
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public class RenderTargetTests
         var passes = world.Frame();
         // base, ok (its overlay), then other on its own.
         Assert.Equal(new[] { baseCam.ViewProjectionMatrix, ok.ViewProjectionMatrix, other.ViewProjectionMatrix }, passes.Select(p => p.ViewProjection));
-        Assert.True(world.HasLog(LogLevel.Warning, "not an overlay camera"));
+        world.Frame();
+        lock (world.Logged) Assert.Single(world.Logged, e => e.Message.Contains("not an overlay camera"));
     }
 }

@@ -29,11 +29,14 @@ public sealed class Animator : Behaviour
     /// <summary>Called with the state's name when a state that does not loop reaches its end.</summary>
     public event Action<string>? StateFinished;
 
+    /// <summary>Every event the animator passes, after the components of its object received it (code that is not on the object listens here).</summary>
+    public event Action<AnimationEvent>? EventFired;
+
     public string? CurrentState => m_state?.Name;
     /// <summary>Seconds into the current state.</summary>
     public float Time => (float)m_time;
     /// <summary>Progress through the current clip: 0..1, and past 1 for the loops of a looping clip.</summary>
-    public float NormalizedTime => m_state?.Clip is { } c && c.Duration > 0f ? (float)(m_time / c.Duration) : m_finished ? 1f : 0f;
+    public float NormalizedTime => m_binding is { Duration: > 0f } b ? (float)(m_time / b.Duration) : m_finished ? 1f : 0f;
     public bool IsFinished => m_finished;
 
     public AnimatorState AddState(string name, AnimationClip clip, float speed = 1f)
@@ -105,7 +108,7 @@ public sealed class Animator : Behaviour
         m_state = s;
         m_binding = s.Clip is null ? null : ClipBinding.Bind(s.Clip, Transform);
         if (s.Clip is null) Log.Warning($"Animator state '{s.Name}' on '{Name}' has no clip");
-        float duration = s.Clip?.Duration ?? 0f;
+        float duration = m_binding?.Duration ?? 0f;
         m_time = Math.Max(0f, normalizedTime) * duration;
         m_finished = false;
         m_fireAtStart = true;
@@ -116,27 +119,28 @@ public sealed class Animator : Behaviour
     float SampleTime(float duration)
     {
         if (duration <= 0f) return 0f;
-        if (m_state!.Clip!.Loop) return (float)(m_time % duration);
+        if (m_binding!.Clip.Loop) return (float)(m_time % duration);
         return (float)Math.Min(m_time, duration);
     }
 
     internal void Advance(float dt)
     {
         var s = m_state;
-        if (s is null || m_finished && !(s.Clip?.Loop ?? false)) return;
-        var clip = s.Clip;
-        if (clip is null) return;
+        var binding = m_binding;
+        if (s is null || binding is null) return;
+        bool loop = binding.Clip.Loop;
+        if (m_finished && !loop) return;
         // A state entered during this frame shows its first pose now and moves from the next frame on.
         if (m_startFrame == m_system!.FrameCount) dt = 0f;
         double from = m_time;
         m_time += dt * Math.Max(0f, Speed) * Math.Max(0f, s.Speed);
-        float duration = clip.Duration;
-        if (!clip.Loop && m_time > duration) m_time = duration;
-        m_binding?.Sample(SampleTime(duration));
+        float duration = binding.Duration;
+        if (!loop && m_time > duration) m_time = duration;
+        binding.Sample(SampleTime(duration));
         int generation = m_generation;
-        FireEvents(clip, from, m_time, duration);
-        if (generation != m_generation) return; // an event switched the state
-        if (!clip.Loop && m_time >= duration && !m_finished)
+        FireEvents(binding, from, m_time, duration);
+        if (generation != m_generation || IsDestroyed) return; // an event switched the state
+        if (!loop && m_time >= duration && !m_finished)
         {
             m_finished = true;
             try { StateFinished?.Invoke(s.Name); }
@@ -144,35 +148,37 @@ public sealed class Animator : Behaviour
         }
     }
 
-    void FireEvents(AnimationClip clip, double from, double to, float duration)
+    /// <summary>Delivers one event; false when a receiver switched the state or destroyed the animator.</summary>
+    bool Raise(AnimationEvent e, int generation)
+    {
+        GameObject.SendMessage(e.Function, e.ArgumentValue);
+        if (generation != m_generation || IsDestroyed) return false;
+        try { EventFired?.Invoke(e); }
+        catch (Exception ex) { Log.Exception(ex, this); }
+        return generation == m_generation && !IsDestroyed;
+    }
+
+    void FireEvents(ClipBinding binding, double from, double to, float duration)
     {
         bool atStart = m_fireAtStart;
         m_fireAtStart = false;
-        if (clip.Events.Count == 0) return;
+        var events = binding.Events;
+        if (events.Length == 0) return;
         int generation = m_generation;
         bool Due(double at) => at > from || (atStart && at == from);
-        if (!clip.Loop || duration <= 0f)
+        long first = 0, last = 0;
+        if (binding.Clip.Loop && duration > 0f)
         {
-            foreach (var e in clip.Events.OrderBy(e => e.Time))
-            {
-                if (e.Time > to) break;
-                if (!Due(e.Time)) continue;
-                GameObject.SendMessage(e.Function, e.ArgumentValue);
-                if (generation != m_generation || IsDestroyed) return;
-            }
-            return;
+            first = (long)Math.Floor(from / duration);
+            last = (long)Math.Floor(to / duration);
+            if (last - first > MaxLoopsPerFrame) first = last - MaxLoopsPerFrame;
         }
-        long first = (long)Math.Floor(from / duration), last = (long)Math.Floor(to / duration);
-        if (last - first > MaxLoopsPerFrame) first = last - MaxLoopsPerFrame;
-        var ordered = clip.Events.OrderBy(e => e.Time).ToArray();
         for (long loop = first; loop <= last; loop++)
-            foreach (var e in ordered)
+            foreach (var e in events)
             {
                 double at = loop * (double)duration + e.Time;
                 if (at > to) break;
-                if (!Due(at)) continue;
-                GameObject.SendMessage(e.Function, e.ArgumentValue);
-                if (generation != m_generation || IsDestroyed) return;
+                if (Due(at) && !Raise(e, generation)) return;
             }
     }
 }

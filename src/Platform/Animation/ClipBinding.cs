@@ -24,8 +24,16 @@ internal sealed class ClipBinding
     readonly List<Target> m_targets = new();
 
     public AnimationClip Clip { get; }
+    /// <summary>The clip's events by time, taken when the clip was bound.</summary>
+    public AnimationEvent[] Events { get; }
+    public float Duration { get; }
 
-    ClipBinding(AnimationClip clip) => Clip = clip;
+    ClipBinding(AnimationClip clip)
+    {
+        Clip = clip;
+        Events = clip.Events.Where(e => !string.IsNullOrEmpty(e.Function)).OrderBy(e => e.Time).ToArray();
+        Duration = clip.Duration;
+    }
 
     /// <summary>Resolves every track; a path that leads nowhere or an object without a colour or sprite component warns once and is skipped.</summary>
     public static ClipBinding Bind(AnimationClip clip, Transform root)

@@ -5,8 +5,9 @@ namespace Stickerbloom.Platform.Effects;
 
 /// <summary>
 /// A 2D point light in its simplest useful form: an additive glow around its object, full strength inside
-/// <see cref="InnerRadius"/> and fading to nothing at <see cref="OuterRadius"/> (world units, scaled by the
-/// object's x scale) as (1 − d)^<see cref="Falloff"/>. It brightens what is drawn below it; it does not shade.
+/// <see cref="InnerRadius"/> and fading to nothing at <see cref="OuterRadius"/> as (1 − d)^<see cref="Falloff"/>.
+/// The radii are world units and ignore the object's scale (a zooming scene keeps the reach in step by setting
+/// <see cref="OuterRadius"/> from its own scale). It brightens what is drawn below it; it does not shade.
 /// </summary>
 public sealed class PointLight2D : Renderer
 {
@@ -22,7 +23,7 @@ public sealed class PointLight2D : Renderer
 
     public override bool HasContent => Intensity > 0f && OuterRadius > 0f && Color.A > 0f;
 
-    float WorldOuter => OuterRadius * MathF.Abs(Transform.LossyScale.X);
+    float WorldOuter => MathF.Max(0f, OuterRadius);
 
     public override Bounds Bounds
     {
@@ -38,7 +39,7 @@ public sealed class PointLight2D : Renderer
     {
         float outer = WorldOuter;
         if (outer <= 0f) return 0f;
-        float inner = Math.Clamp(InnerRadius * MathF.Abs(Transform.LossyScale.X), 0f, outer);
+        float inner = Math.Clamp(InnerRadius, 0f, outer);
         if (distance <= inner) return Intensity;
         if (distance >= outer) return 0f;
         float d = (distance - inner) / (outer - inner);
@@ -57,7 +58,7 @@ public sealed class PointLight2D : Renderer
         var white = Engine.Current.Service<EffectTextures>().White.GetNativeTexture();
         builder.SetState(white, BuiltinShaders.Sprite, null, BlendMode.Additive);
         var centre = Transform.Position;
-        float outer = WorldOuter, inner = Math.Clamp(InnerRadius * MathF.Abs(Transform.LossyScale.X), 0f, outer);
+        float outer = WorldOuter, inner = Math.Clamp(InnerRadius, 0f, outer);
 
         // Ring 0 is the centre, ring 1 the inner edge (full strength), then rings fading out to the outer edge.
         Span<float> radii = stackalloc float[Rings + 2];

@@ -144,13 +144,15 @@ public class AnimatorTests : AnimationFixture
     public void Events_call_methods_of_that_name_on_the_objects_components()
     {
         var clip = Slide().AddEvent(0f, "Move").AddEvent(0.5f, "TriggerWaitActionInvoke", 3).AddEvent(0.5f, "Say", "hi").AddEvent(0.75f, "NobodyHasThis");
-        MakeAnimator(("slide", clip));
+        var heard = new List<string>();
+        MakeAnimator(("slide", clip)).EventFired += e => heard.Add(e.Function);
         Step(); // the start frame: events at 0
         Assert.Equal(new[] { "Move" }, m_receiver.Calls);
         Step(4);
         Assert.Equal(new[] { "Move", "Trigger 3", "Say hi" }, m_receiver.Calls);
         Step(10);
         Assert.Equal(3, m_receiver.Calls.Count);
+        Assert.Equal(new[] { "Move", "TriggerWaitActionInvoke", "Say", "NobodyHasThis" }, heard); // listeners in code hear every event
         E.Logs.EnsureNoErrors();
     }
 

@@ -125,7 +125,7 @@ public class PointLight2DTests : IDisposable
     }
 
     [Fact]
-    public void The_reach_follows_the_objects_scale_and_the_glow_is_drawn_additively()
+    public void The_reach_ignores_the_objects_scale_and_the_glow_is_drawn_additively()
     {
         var cam = new GameObject("cam");
         cam.Transform.Position = new Vector3(0, 0, -500);
@@ -133,8 +133,8 @@ public class PointLight2DTests : IDisposable
         var light = new GameObject("light").AddComponent<PointLight2D>();
         light.OuterRadius = 1f;
         light.Transform.LocalScale = new Vector3(2f);
-        Assert.Equal(new Vector3(4f, 4f, 0f), light.Bounds.Size);
-        Assert.Equal(0.5f, light.StrengthAt(1f), 4);
+        Assert.Equal(new Vector3(2f, 2f, 0f), light.Bounds.Size);
+        Assert.Equal(0.5f, light.StrengthAt(0.5f), 4);
         light.Falloff = 0f;
         E.Step();
         var batch = Assert.Single(((NullGraphicsDevice)E.Engine.Graphics).LastFramePasses.SelectMany(p => p.Batches));

@@ -198,3 +198,25 @@ public class TextTests : IDisposable
         Assert.Equal(face.Advance(glyph) * 40f, t.PreferredWidth, 2);
     }
 }
+
+public class FontImporterTests
+{
+    [Fact]
+    public void Fonts_load_from_their_bytes_by_extension()
+    {
+        using var t = new Stickerbloom.TestKit.TestEngine();
+        var bytes = File.ReadAllBytes(Path.Combine(FindFonts(), "Comfortaa-Bold.ttf"));
+        var font = AssetLoaders.Import<Font>(bytes, "Comfortaa-Bold", ".ttf");
+        Assert.NotNull(font);
+        Assert.Equal("Comfortaa-Bold", font!.Name);
+        Assert.True(font.HasGlyph('Z'));
+        Assert.Null(AssetLoaders.Import<Font>(new byte[64], "empty", ".otf"));
+    }
+
+    static string FindFonts()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "fonts"))) return Path.Combine(dir.FullName, "content", "fonts");
+        throw new DirectoryNotFoundException("content/fonts");
+    }
+}

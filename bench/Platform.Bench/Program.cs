@@ -10,6 +10,7 @@ public static class Program
     {
         ["render"] = RenderBench.Run,
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Main(string[] args)

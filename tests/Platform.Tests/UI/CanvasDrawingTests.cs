@@ -99,6 +99,29 @@ public class CanvasDrawingTests : IDisposable
     }
 
     [Fact]
+    public void Graphics_that_do_not_overlap_regroup_by_state_but_overlapping_ones_keep_their_order()
+    {
+        var font = TestFonts.Regular();
+        Text Label(Transform parent, string value)
+        {
+            var t = m_ui.Rect("label", parent, Vector2.Zero, new Vector2(180, 60)).GameObject.AddComponent<Text>();
+            t.Font = font; t.Value = value; t.Alignment = TextAnchor.MiddleCenter;
+            return t;
+        }
+        // A list of cards: image, label on it, image, label… side by side.
+        for (int i = 0; i < 4; i++) Label(m_ui.Image($"card{i}", null, new Vector2(-300 + i * 200, 0), new Vector2(180, 180)).Transform, $"L{i}");
+        var batches = Frame();
+        Assert.Equal(new[] { BuiltinShaders.UI, BuiltinShaders.Text }, batches.Select(b => b.Shader));
+        Assert.Equal(16, batches[0].VertexCount);
+
+        // An image laid over the first label must still cover it: a third batch after the texts.
+        m_ui.Image("sticker", null, new Vector2(-300, 0), new Vector2(50, 50));
+        batches = Frame();
+        Assert.Equal(new[] { BuiltinShaders.UI, BuiltinShaders.Text, BuiltinShaders.UI }, batches.Select(b => b.Shader));
+        Assert.Equal(4, batches[2].VertexCount);
+    }
+
+    [Fact]
     public void Text_draws_with_the_distance_field_shader_and_outlines_carry_their_parameters()
     {
         var font = TestFonts.Regular();

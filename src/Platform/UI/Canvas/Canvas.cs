@@ -31,6 +31,7 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
 
     float m_scaleFactor = 1f;
     readonly CanvasDrawList m_drawList = new();
+    readonly CanvasBatcher m_batcher = new();
     bool m_registered;
 
     public RenderMode RenderMode { get => m_renderMode; set { m_renderMode = value; UpdatePlacement(); } }
@@ -193,6 +194,6 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
     {
         if (!IsActiveAndEnabled || !IsLayer) return;
         UpdatePlacement();
-        CanvasBatcher.Draw(this, CollectDrawList(), builder);
+        m_batcher.Draw(this, CollectDrawList(), builder);
     }
 }

@@ -3,13 +3,77 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform;
 
-/// <summary>Moves each graphic's local mesh into the world and appends it, in draw-list order, with its alpha and clip.</summary>
-internal static class CanvasBatcher
+/// <summary>
+/// Moves each graphic's local mesh into the world and appends it with its alpha and clip. Graphics that do
+/// not overlap may be drawn out of hierarchy order so that those sharing a texture, shader and clip land in
+/// one batch: each graphic is given a depth (one above the deepest earlier graphic it overlaps with a
+/// different state, level with one of the same state), and the layer draws by depth, then by state, then in
+/// hierarchy order. Whatever overlaps still draws in hierarchy order.
+/// </summary>
+internal sealed class CanvasBatcher
 {
-    public static void Draw(Canvas canvas, CanvasDrawList list, BatchBuilder builder)
+    readonly record struct DrawState(TextureId Texture, string Shader, ShaderParams? Params, Material? Material, RectInt? Clip);
+
+    struct Item
+    {
+        public Graphic Graphic;
+        public UIMesh Mesh;
+        public Matrix4x4 World;
+        public RectInt? Clip;
+        public float Alpha;
+        public DrawState? State;     // null: several parts, never merged with another graphic
+        public int StateGroup;
+        public Rect Bounds;
+        public int Depth;
+        public int Index;
+    }
+
+    Item[] m_items = new Item[64];
+    int[] m_order = new int[64];
+    readonly List<DrawState> m_states = new();
+    readonly IComparer<int> m_byDepth;
+
+    public CanvasBatcher() => m_byDepth = Comparer<int>.Create(CompareItems);
+
+    int CompareItems(int a, int b)
+    {
+        ref var x = ref m_items[a]; ref var y = ref m_items[b];
+        if (x.Depth != y.Depth) return x.Depth.CompareTo(y.Depth);
+        if (x.StateGroup != y.StateGroup) return x.StateGroup.CompareTo(y.StateGroup);
+        return x.Index.CompareTo(y.Index);
+    }
+
+    public void Draw(Canvas canvas, CanvasDrawList list, BatchBuilder builder)
     {
         var device = Engine.Current.Graphics;
         var white = UIResources.Current.White.GetNativeTexture();
+        var toCanvas = canvas.Transform.WorldToLocalMatrix;
+        int n = Prepare(list, device, white, toCanvas);
+        AssignDepths(n);
+        for (int i = 0; i < n; i++) m_order[i] = i;
+        Array.Sort(m_order, 0, n, m_byDepth);
+        for (int k = 0; k < n; k++)
+        {
+            ref var it = ref m_items[m_order[k]];
+            for (int p = 0; p < it.Mesh.PartCount; p++)
+            {
+                var part = it.Mesh.Part(p);
+                if (part.Indices.Count == 0) continue;
+                var state = StateOf(it.Graphic, part, device, white, it.Clip);
+                if (state.Material is not null) builder.SetState(state.Material, state.Texture, state.Shader);
+                else builder.SetState(state.Texture, state.Shader, state.Params);
+                builder.Clip = it.Clip;
+                Append(builder, part, it.World, it.Alpha);
+            }
+            m_items[m_order[k]] = default;
+        }
+        builder.Clip = null;
+        m_states.Clear();
+    }
+
+    int Prepare(CanvasDrawList list, IGraphicsDevice device, TextureId white, in Matrix4x4 toCanvas)
+    {
+        int n = 0;
         foreach (var e in list.Entries)
         {
             if (e.Alpha <= 0f) continue;
@@ -24,21 +88,69 @@ internal static class CanvasBatcher
             UIMesh mesh;
             try { mesh = g.GetMesh(); }
             catch (Exception ex) { Log.Exception(ex, g); continue; }
-            var m = g.Transform.LocalToWorldMatrix;
-            for (int p = 0; p < mesh.PartCount; p++)
-            {
-                var part = mesh.Part(p);
-                if (part.Indices.Count == 0) continue;
-                TextureId tex = part.Atlas is not null ? part.Atlas.Texture(part.AtlasPage, device)
-                    : part.Texture is not null && EngineObject.IsAlive(part.Texture) ? part.Texture.GetNativeTexture() : white;
-                var material = g.Material;
-                if (part.Atlas is null && material is not null && EngineObject.IsAlive(material)) builder.SetState(material, tex, part.Shader);
-                else builder.SetState(tex, part.Shader, part.Params);
-                builder.Clip = clip;
-                Append(builder, part, m, e.Alpha);
-            }
+            if (mesh.PartCount == 0) continue;
+            if (n == m_items.Length) { Array.Resize(ref m_items, n * 2); Array.Resize(ref m_order, n * 2); }
+            ref var it = ref m_items[n];
+            it.Graphic = g;
+            it.Mesh = mesh;
+            it.World = g.Transform.LocalToWorldMatrix;
+            it.Clip = clip;
+            it.Alpha = e.Alpha;
+            it.Index = n;
+            it.State = mesh.PartCount == 1 ? StateOf(g, mesh.Part(0), device, white, clip) : null;
+            it.StateGroup = GroupOf(it.State, n);
+            it.Bounds = BoundsIn(mesh, it.World * toCanvas);
+            n++;
         }
-        builder.Clip = null;
+        return n;
+    }
+
+    int GroupOf(DrawState? state, int index)
+    {
+        if (state is not { } s) return int.MaxValue - index;
+        int i = m_states.IndexOf(s);
+        if (i >= 0) return i;
+        m_states.Add(s);
+        return m_states.Count - 1;
+    }
+
+    void AssignDepths(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            ref var it = ref m_items[i];
+            int depth = 0;
+            for (int j = 0; j < i; j++)
+            {
+                ref var below = ref m_items[j];
+                if (!Overlaps(it.Bounds, below.Bounds)) continue;
+                bool same = it.State is { } a && below.State is { } b && a.Equals(b);
+                depth = Math.Max(depth, below.Depth + (same ? 0 : 1));
+            }
+            it.Depth = depth;
+        }
+    }
+
+    static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    static Rect BoundsIn(UIMesh mesh, in Matrix4x4 m)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int p = 0; p < mesh.PartCount; p++)
+            foreach (var v in mesh.Part(p).Vertices)
+            {
+                var w = Vector3.Transform(v.Position, m);
+                x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y); x1 = MathF.Max(x1, w.X); y1 = MathF.Max(y1, w.Y);
+            }
+        return x0 > x1 ? default : Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    static DrawState StateOf(Graphic g, UIMeshPart part, IGraphicsDevice device, TextureId white, RectInt? clip)
+    {
+        TextureId tex = part.Atlas is not null ? part.Atlas.Texture(part.AtlasPage, device)
+            : part.Texture is not null && EngineObject.IsAlive(part.Texture) ? part.Texture.GetNativeTexture() : white;
+        var material = part.Atlas is null && g.Material is { } m && EngineObject.IsAlive(m) ? m : null;
+        return new DrawState(tex, part.Shader, material is null ? part.Params : null, material, clip);
     }
 
     static void Append(BatchBuilder builder, UIMeshPart part, in Matrix4x4 m, float alpha)

@@ -19,6 +19,7 @@ public class EventSystem : Behaviour
 
     readonly Dictionary<int, PointerEventData> m_pointers = new();
     readonly List<RaycastResult> m_results = new();
+    readonly List<IEventRaycaster> m_raycasters = new();
     IDisposable? m_hook;
 
     /// <summary>The event system of the current engine, or null when there is none.</summary>
@@ -87,14 +88,18 @@ public class EventSystem : Behaviour
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
     {
         results.Clear();
-        foreach (var r in UIRegistry.Current.Raycasters.ToArray())
+        m_raycasters.Clear();
+        m_raycasters.AddRange(UIRegistry.Current.Raycasters);
+        foreach (var r in m_raycasters)
         {
             if (!r.IsActive) continue;
             try { r.Raycast(eventData, results); }
             catch (Exception e) { Log.Exception(e); }
         }
-        results.Sort(Compare);
+        results.Sort(s_compare);
     }
+
+    static readonly Comparison<RaycastResult> s_compare = Compare;
 
     /// <summary>Topmost first: raycaster priority, sorting layer, sorting order, depth, then nearer, then found first.</summary>
     static int Compare(RaycastResult a, RaycastResult b)
@@ -131,7 +136,7 @@ public class EventSystem : Behaviour
     {
         if (!IsActiveAndEnabled || Current != this) return;
         var input = Engine.Current.Input;
-        foreach (var touch in input.Touches) ProcessTouch(touch);
+        for (int i = 0; i < input.TouchCount; i++) ProcessTouch(input.GetTouch(i));
         ProcessMouseHover(input);
     }
 

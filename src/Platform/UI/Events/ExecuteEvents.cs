@@ -7,15 +7,16 @@ public static class ExecuteEvents
     public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         if (target is null || target.IsDestroyed) return false;
-        bool any = false;
-        foreach (var c in target.Components.ToArray())
+        // Handlers may add or remove components; the ones found first are called.
+        var handlers = new List<T>(2);
+        foreach (var c in target.Components)
+            if (c is T handler && IsLive(c)) handlers.Add(handler);
+        foreach (var h in handlers)
         {
-            if (c is not T handler || !IsLive(c)) continue;
-            any = true;
-            try { call(handler, data); }
+            try { call(h, data); }
             catch (Exception e) { Log.Exception(e); }
         }
-        return any;
+        return handlers.Count > 0;
     }
 
     /// <summary>Sends to the nearest object from <paramref name="root"/> upwards that handles <typeparamref name="T"/>; answers that object.</summary>

@@ -35,6 +35,7 @@ public sealed class Camera : Behaviour, ISerializationCallbackReceiver
     RenderSystem? m_system;
     internal int RegistrationIndex;
     internal bool WarnedNotOverlay;
+    internal int StackedFrame;
 
     public bool Orthographic { get => m_orthographic; set => m_orthographic = value; }
 
@@ -72,7 +73,10 @@ public sealed class Camera : Behaviour, ISerializationCallbackReceiver
     public RenderTexture? TargetTexture { get => m_targetTexture; set => m_targetTexture = value; }
     public CameraRenderType RenderType { get => m_renderType; set => m_renderType = value; }
 
-    /// <summary>Overlay cameras drawn after this base camera into the same target, in list order.</summary>
+    /// <summary>
+    /// Cameras drawn after this base camera into its target and viewport, in list order, without clearing.
+    /// A base camera put here draws only here (with a warning) while this camera is active.
+    /// </summary>
     public List<Camera> CameraStack => m_cameraStack ??= new();
 
     /// <summary>Width over height: from the pixel viewport unless set explicitly.</summary>

@@ -24,7 +24,7 @@ public sealed class RenderSystem : IEngineService, IDisposable
     DrawItem[] m_ordered = new DrawItem[64];
     SourceItem[] m_sourceItems = new SourceItem[16];
     int m_hierarchyCounter;
-    int m_cameraSeq;
+    int m_cameraSeq, m_frameStamp;
     Engine? m_engine;
     IDisposable? m_hook;
 
@@ -91,13 +91,34 @@ public sealed class RenderSystem : IEngineService, IDisposable
         DropDestroyedSources();
         UpdateHierarchyOrder();
 
-        m_baseOrder.Clear();
-        foreach (var c in m_cameras)
-            if (c.IsActiveAndEnabled && c.RenderType == CameraRenderType.Base) m_baseOrder.Add(c);
-        m_baseOrder.Sort(s_compareCameras);
+        CollectBaseCameras();
         foreach (var c in m_baseOrder) RenderStack(c);
 
         RenderScreenSources();
+    }
+
+    /// <summary>
+    /// Active base cameras in drawing order, leaving out those that sit in another active base camera's stack:
+    /// those draw only inside that stack (the home UI camera stacked on the play camera must not clear it away).
+    /// </summary>
+    void CollectBaseCameras()
+    {
+        int frame = ++m_frameStamp;
+        m_baseOrder.Clear();
+        foreach (var c in m_cameras)
+            if (c.IsActiveAndEnabled && c.RenderType == CameraRenderType.Base) m_baseOrder.Add(c);
+        foreach (var b in m_baseOrder)
+        {
+            var stack = b.CameraStack;
+            for (int i = 0; i < stack.Count; i++)
+                if (EngineObject.IsAlive(stack[i]) && stack[i] != b) stack[i].StackedFrame = frame;
+        }
+        int kept = 0;
+        for (int i = 0; i < m_baseOrder.Count; i++)
+            if (m_baseOrder[i].StackedFrame != frame) m_baseOrder[kept++] = m_baseOrder[i];
+        // Cameras stacked on each other in a ring would leave nothing: then draw them all as bases.
+        if (kept > 0) m_baseOrder.RemoveRange(kept, m_baseOrder.Count - kept);
+        m_baseOrder.Sort(s_compareCameras);
     }
 
     // A canvas destroyed without unregistering must not keep drawing (or stay alive through this list).
@@ -138,12 +159,10 @@ public sealed class RenderSystem : IEngineService, IDisposable
         {
             var overlay = stack[i];
             if (!EngineObject.IsAlive(overlay) || !overlay.IsActiveAndEnabled || overlay == baseCamera) continue;
-            if (overlay.RenderType != CameraRenderType.Overlay)
+            if (overlay.RenderType != CameraRenderType.Overlay && !overlay.WarnedNotOverlay)
             {
-                if (overlay.WarnedNotOverlay) continue;
                 overlay.WarnedNotOverlay = true;
-                Log.Warning($"Camera '{overlay.Name}' in the stack of '{baseCamera.Name}' is not an overlay camera; skipped");
-                continue;
+                Log.Warning($"Camera '{overlay.Name}' in the stack of '{baseCamera.Name}' is a base camera; it draws there as an overlay");
             }
             RenderCamera(overlay, baseCamera, clear: false);
         }

@@ -64,21 +64,40 @@ public class RenderTargetTests
     }
 
     [Fact]
-    public void Stack_skips_destroyed_disabled_and_base_cameras()
+    public void Stack_skips_destroyed_and_disabled_cameras_and_draws_a_stacked_base_camera_only_there()
     {
         using var world = new RenderTestWorld();
         // Different places, so each pass's matrix says which camera drew it.
         var baseCam = world.MakeCamera("base", new Vector3(0, 0, -10));
         var gone = world.MakeCamera("gone", new Vector3(1, 0, -10)); gone.RenderType = CameraRenderType.Overlay;
         var off = world.MakeCamera("off", new Vector3(2, 0, -10)); off.RenderType = CameraRenderType.Overlay; off.Enabled = false;
-        var other = world.MakeCamera("other", new Vector3(3, 0, -10)); other.Depth = 1;
+        var home = world.MakeCamera("home", new Vector3(3, 0, -10)); home.Depth = -1;   // a base camera, as the scene's main camera is
         var ok = world.MakeCamera("ok", new Vector3(4, 0, -10)); ok.RenderType = CameraRenderType.Overlay;
-        baseCam.CameraStack.AddRange(new[] { gone, off, other, ok });
+        baseCam.CameraStack.AddRange(new[] { gone, off, home, ok });
         EngineObject.DestroyImmediate(gone.GameObject);
+
         var passes = world.Frame();
-        // base, ok (its overlay), then other on its own.
-        Assert.Equal(new[] { baseCam.ViewProjectionMatrix, ok.ViewProjectionMatrix, other.ViewProjectionMatrix }, passes.Select(p => p.ViewProjection));
+        Assert.Equal(new[] { baseCam.ViewProjectionMatrix, home.ViewProjectionMatrix, ok.ViewProjectionMatrix }, passes.Select(p => p.ViewProjection));
+        Assert.NotNull(passes[0].ClearColor);
+        Assert.Null(passes[1].ClearColor);                 // the stacked home camera must not wipe the play scene
         world.Frame();
-        lock (world.Logged) Assert.Single(world.Logged, e => e.Message.Contains("not an overlay camera"));
+        lock (world.Logged) Assert.Single(world.Logged, e => e.Message.Contains("draws there as an overlay"));
+
+        // Without its base, the home camera draws on its own again.
+        baseCam.Enabled = false;
+        passes = world.Frame();
+        Assert.Equal(home.ViewProjectionMatrix, Assert.Single(passes).ViewProjection);
+        Assert.NotNull(passes[0].ClearColor);
+    }
+
+    [Fact]
+    public void Cameras_stacked_on_each_other_still_draw()
+    {
+        using var world = new RenderTestWorld();
+        var a = world.MakeCamera("a", new Vector3(0, 0, -10));
+        var b = world.MakeCamera("b", new Vector3(1, 0, -10));
+        a.CameraStack.Add(b);
+        b.CameraStack.Add(a);
+        Assert.NotEmpty(world.Frame());
     }
 }

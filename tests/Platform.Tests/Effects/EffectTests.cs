@@ -142,3 +142,26 @@ public class PointLight2DTests : IDisposable
         Assert.Single(E.Logs.Matching("falloff", LogLevel.Warning));
     }
 }
+
+public class EffectTemplateTests : IDisposable
+{
+    readonly TestEngine E = new();
+
+    public void Dispose() => E.Dispose();
+
+    [Fact]
+    public void Burst_and_light_settings_are_saved_in_templates()
+    {
+        var go = new GameObject("finder effect");
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Count = 30; burst.Loop = true; burst.Gravity = new Vector2(0, -2); burst.EndColor = Color.Red;
+        var light = go.AddComponent<PointLight2D>();
+        light.OuterRadius = 4f; light.Falloff = 2f; light.Color = Color.Yellow;
+        var copy = EngineObject.Instantiate(Template.Parse(Template.FromObjects(go, "fx").ToJson(), "fx")!);
+        var b = copy.GetComponent<ParticleBurst>()!;
+        var l = copy.GetComponent<PointLight2D>()!;
+        Assert.Equal((30, true, new Vector2(0, -2), Color.Red), (b.Count, b.Loop, b.Gravity, b.EndColor));
+        Assert.Equal((4f, 2f, Color.Yellow), (l.OuterRadius, l.Falloff, l.Color));
+        E.Logs.EnsureNoErrors();
+    }
+}

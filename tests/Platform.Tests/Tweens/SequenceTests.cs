@@ -201,4 +201,55 @@ public class SequenceTests : TweenFixture
         Assert.Equal(1, a);
         Assert.Equal(0, b);
     }
+
+    [Fact]
+    public void Completing_a_sequence_midway_ends_every_step_and_fires_the_callbacks_it_skipped_once()
+    {
+        var log = new List<string>();
+        var s = Tween.Sequence()
+            .Append(A(1f, 0.5f))
+            .AppendCallback(() => log.Add("middle"))
+            .Append(B(1f, 0.5f).OnComplete(() => log.Add("b")))
+            .OnComplete(() => log.Add("done"));
+        Step(2);
+        s.Kill(complete: true);
+        Assert.Equal((1f, 1f, 0f), (m_a, m_b, m_c));
+        Assert.Equal(new[] { "middle", "b", "done" }, log);
+        Step(8);
+        Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void A_kept_sequence_restarts_from_its_first_step()
+    {
+        var s = Tween.Sequence().Append(A(1f, 0.25f)).Append(B(1f, 0.25f)).SetAutoKill(false);
+        Step(4);
+        Assert.True(s.IsComplete);
+        s.Restart();
+        Assert.Equal((0f, 0f, 0f), (m_a, m_b, m_c));
+        var at = Sample(3);
+        Assert.Equal((1f, 0.5f, 0f), at[2]);
+    }
+
+    [Fact]
+    public void A_looping_sequence_nested_in_another_replays_inside_its_slot()
+    {
+        var inner = Tween.Sequence().Append(B(1f, 0.25f)).SetLoops(2);
+        var outer = Tween.Sequence().Append(inner).Append(C(1f, 0.25f));
+        Assert.Equal(0.75f, outer.Duration);
+        var at = Sample(6);
+        Assert.Equal(0.5f, at[0].b);
+        Assert.Equal(0.5f, at[2].b);  // second loop of the inner sequence
+        Assert.Equal((0f, 1f, 0.5f), at[4]);
+        Assert.False(outer.IsActive);
+    }
+
+    [Fact]
+    public void A_sequence_on_unscaled_time_drives_its_steps_while_the_game_is_paused()
+    {
+        Tween.Sequence().Append(A(1f, 0.5f)).SetUnscaledTime();
+        Time.TimeScale = 0f;
+        Step(2);
+        Assert.Equal(0.5f, m_a);
+    }
 }

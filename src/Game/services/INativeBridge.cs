@@ -23,18 +23,34 @@ public interface INativeBridge
 public static class NativeBridgeRegistry
 {
     static readonly Dictionary<string, Func<INativeBridge>> s_factories = new(StringComparer.Ordinal);
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Stickerbloom.Platform.Engine, Dictionary<string, Func<INativeBridge>>> s_perEngine = new();
     static readonly object s_lock = new();
 
-    public static void Register(string className, Func<INativeBridge> factory) { lock (s_lock) s_factories[className] = factory; }
-    public static void Unregister(string className) { lock (s_lock) s_factories.Remove(className); }
-
-    /// <summary>The "getInstance" of the named class: a new layer, or null when the class is unknown.</summary>
-    public static INativeBridge? GetInstance(string className)
+    /// <summary>Registers a layer for the whole process, or only for <paramref name="engine"/> (tests run engines side by side).</summary>
+    public static void Register(string className, Func<INativeBridge> factory, Stickerbloom.Platform.Engine? engine = null)
     {
-        Func<INativeBridge>? f;
-        lock (s_lock) s_factories.TryGetValue(className, out f);
-        return f?.Invoke();
+        lock (s_lock) Table(engine)[className] = factory;
     }
 
-    public static bool Has(string className) { lock (s_lock) return s_factories.ContainsKey(className); }
+    public static void Unregister(string className, Stickerbloom.Platform.Engine? engine = null)
+    {
+        lock (s_lock) Table(engine).Remove(className);
+    }
+
+    static Dictionary<string, Func<INativeBridge>> Table(Stickerbloom.Platform.Engine? engine) =>
+        engine is null ? s_factories : s_perEngine.GetValue(engine, static _ => new Dictionary<string, Func<INativeBridge>>(StringComparer.Ordinal));
+
+    static Func<INativeBridge>? Find(string className)
+    {
+        lock (s_lock)
+        {
+            if (Stickerbloom.Platform.Engine.CurrentOrNull is { } e && s_perEngine.TryGetValue(e, out var own) && own.TryGetValue(className, out var f)) return f;
+            return s_factories.TryGetValue(className, out var g) ? g : null;
+        }
+    }
+
+    /// <summary>The "getInstance" of the named class: a new layer, or null when the class is unknown.</summary>
+    public static INativeBridge? GetInstance(string className) => Find(className)?.Invoke();
+
+    public static bool Has(string className) => Find(className) is not null;
 }

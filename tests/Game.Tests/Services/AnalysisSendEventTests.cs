@@ -28,7 +28,6 @@ sealed class RecordingBridge : INativeBridge
     public void SetMessageReceiver(Action<string, string> receiver) { }
 }
 
-[Collection("native bridge registry")]
 public sealed class AnalysisSendEventTests : IDisposable
 {
     readonly TestEngine m_test = new();
@@ -40,12 +39,12 @@ public sealed class AnalysisSendEventTests : IDisposable
         m_test.Engine.UtcNow = () => m_now;
         m_test.Engine.LocalTimeZone = TimeZoneInfo.Utc;
         m_test.Engine.App.Version = "1.2.0";
-        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => m_bridge);
+        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => m_bridge, m_test.Engine);
     }
 
     public void Dispose()
     {
-        NativeBridgeRegistry.Unregister(BuildSettings.NativeBridgeClass);
+        NativeBridgeRegistry.Unregister(BuildSettings.NativeBridgeClass, m_test.Engine);
         m_test.Dispose();
     }
 

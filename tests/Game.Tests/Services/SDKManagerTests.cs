@@ -22,7 +22,6 @@ sealed class FakeBridge : INativeBridge
     public void SetMessageReceiver(Action<string, string> receiver) => Receiver = receiver;
 }
 
-[Collection("native bridge registry")]
 public sealed class SDKManagerTests : IDisposable
 {
     readonly Engine m_engine = new(new EngineOptions { Clock = new SteppingClock() });
@@ -30,13 +29,13 @@ public sealed class SDKManagerTests : IDisposable
 
     public void Dispose()
     {
-        NativeBridgeRegistry.Unregister(BuildSettings.NativeBridgeClass);
+        NativeBridgeRegistry.Unregister(BuildSettings.NativeBridgeClass, m_engine);
         m_engine.Dispose();
     }
 
     SDKManager WithBridge()
     {
-        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => m_bridge);
+        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => m_bridge, m_engine);
         return SDKManager.Instance!;
     }
 
@@ -182,7 +181,7 @@ public sealed class SDKManagerTests : IDisposable
     [Fact]
     public void A_throwing_native_call_answers_the_failure_value()
     {
-        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => new ThrowingBridge());
+        NativeBridgeRegistry.Register(BuildSettings.NativeBridgeClass, () => new ThrowingBridge(), m_engine);
         var sdk = SDKManager.Instance!;
         Assert.False(sdk.IsCanPlayVideo(""));
         Assert.Equal(0, sdk.GetADBannerHeight());

@@ -10,7 +10,7 @@ public static class ForgeCommandLine
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH");
+            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]");
             return 2;
         }
         var options = Options.Parse(args.Skip(1));
@@ -18,6 +18,8 @@ public static class ForgeCommandLine
         {
             case "art":
                 return ArtCommand.Run(options);
+            case "preview":
+                return PreviewCommand.Run(options);
             case "objects":
                 using (var sheet = ObjectSheet.Draw(Palettes.Meadow))
                     Png.Write(sheet, options.Get("--out") ?? "objects.png");

@@ -177,8 +177,12 @@ public static class AnimalObjects
         var tail = Blob(4, 64, 10, 40, 30, 44, 40, 70, 24, 90);
         b.Fill(tail, c);
         b.Inside(tail, c, () => b.Paint(Circle(10, 82, 12), light));
-        b.Fill(Blob(30, 90, 34, 60, 70, 52, 92, 66, 90, 94), c);
-        foreach (var x in new[] { 40f, 78f }) b.Fill(Round(x, 84, 10, 14, 5), l[Hue.Ink], 0.3f);
+        foreach (var x in new[] { 34f, 48f, 70f, 84f })
+        {
+            b.Fill(Round(x, 68, 10, 30, 5), Tone.Shade(c, 0.15f), 0.4f);
+            b.Fill(Round(x - 1, 90, 12, 8, 4), l[Hue.Ink], 0.2f);
+        }
+        b.Fill(Blob(28, 70, 40, 54, 70, 50, 94, 60, 96, 78, 60, 84), c);
         b.Fill(Poly(78, 30, 84, 2, 98, 22), c);
         b.Fill(Poly(112, 24, 124, 2, 126, 34), c);
         var head = Blob(76, 30, 100, 14, 126, 30, 130, 48, 108, 66, 82, 52);

@@ -17,6 +17,9 @@ public sealed record PlannedSticker(
 /// </summary>
 public static class SceneComposer
 {
+    /// <summary>Objects a picture has only one of.</summary>
+    private static readonly HashSet<string> Unique = new(StringComparer.Ordinal) { "sun", "moon" };
+
     public static List<PlannedSticker> Plan(Theme theme)
     {
         var rng = Rng.FromName(theme.Name, 7);
@@ -26,6 +29,7 @@ public static class SceneComposer
         for (int i = 0; counts.Sum() < theme.StickerCount; i = (i + 1) % counts.Length) counts[i]++;
 
         var placed = new List<(SKRect box, PlannedSticker s)>();
+        var usedUnique = new HashSet<string>(StringComparer.Ordinal);
         int variant = 0;
         for (int zi = 0; zi < zones.Count; zi++)
         {
@@ -33,9 +37,15 @@ public static class SceneComposer
             var deck = new List<string>();
             for (int k = 0; k < counts[zi]; k++)
             {
-                if (deck.Count == 0) deck = Shuffle(zone.Objects.ToList(), rng);
-                var name = deck[^1];
-                deck.RemoveAt(deck.Count - 1);
+                string name;
+                int guard = 0;
+                do
+                {
+                    if (deck.Count == 0) deck = Shuffle(zone.Objects.ToList(), rng);
+                    name = deck[^1];
+                    deck.RemoveAt(deck.Count - 1);
+                } while (Unique.Contains(name) && usedUnique.Contains(name) && ++guard < 64);
+                usedUnique.Add(name);
                 var obj = ObjectLibrary.Get(name);
                 var best = BestSpot(zone, obj, rng, placed.Select(p => p.box).ToList());
                 var s = new PlannedSticker(0, name, best.cx, best.cy, best.height,
@@ -58,8 +68,12 @@ public static class SceneComposer
         {
             float ty = rng.Next();
             float depth = zone.Grounded ? 0.78f + 0.34f * ty : 1f;
-            float h = rng.Range(zone.MinSize, zone.MaxSize) * depth * H;
+            // Design units are comparable across objects (most are drawn about 100 tall), so a bench
+            // stays lower than a lamp post beside it.
+            float h = rng.Range(zone.MinSize, zone.MaxSize) * depth * H * obj.Height / 100f;
             float w = h * obj.Aspect;
+            float maxW = (zone.Right - zone.Left) * W * 0.9f;
+            if (w > maxW) { h *= maxW / w; w = maxW; }
             float x = rng.Range(zone.Left * W + w / 2, Math.Max(zone.Left * W + w / 2, zone.Right * W - w / 2));
             float y = zone.Top * H + ty * (zone.Bottom - zone.Top) * H;
             float cy = zone.Grounded ? y - h / 2 : y;

@@ -33,13 +33,13 @@ public sealed class ReefTheme : Theme
 
     public override void PaintScenery(Backdrop d)
     {
-        d.Shape(d.Hills(1480, 90, 3, d.H, 1.4f), Tone.Mix(P.Warm, P.Water, 0.55f), 6);
+        d.Shape(d.Hills(1480, 90, 3, d.H, 1.4f), Tone.Mix(P.Leaf, P.Water, 0.45f), 6);
         d.Shape(d.Hills(1850, 50, 4, d.H, 2.9f), Tone.Mix(P.Paper, P.Sun, 0.3f), 6);
         d.Dots(60, 1880, d.H, Tone.Alpha(P.White, 0.5f), 4, 8);
         for (int i = 0; i < 14; i++)
         {
             float x = d.Rng.Range(0, d.W), y = d.Rng.Range(1440, 1600);
-            d.Shape(Blob(x - 50, y + 40, x - 30, y - 30, x, y - 60, x + 30, y - 30, x + 50, y + 40), Tone.Mix(P.Accent, P.Water, 0.35f), 4);
+            d.Shape(Blob(x - 50, y + 40, x - 30, y - 30, x, y - 60, x + 30, y - 30, x + 50, y + 40), Tone.Mix(P.Warm, P.Accent, 0.35f), 4);
         }
     }
 

@@ -16,21 +16,23 @@ public static class LevelArtBuilder
     {
         var plan = SceneComposer.Plan(theme);
         var stickers = new BuiltSticker[plan.Count];
-        Parallel.For(0, plan.Count, i => stickers[i] = BuildSticker(theme, plan[i]));
-
         var far = NewLayer();
-        using (var canvas = new SKCanvas(far))
-        using (var d = new Backdrop(canvas, theme.Palette, Rng.FromName(theme.Name, 1)))
-            theme.PaintFar(d);
         var scenery = NewLayer();
+        Parallel.Invoke(
+            () => Parallel.For(0, plan.Count, i => stickers[i] = BuildSticker(theme, plan[i])),
+            () => Paint(far, theme, salt: 1, theme.PaintFar),
+            () => Paint(scenery, theme, salt: 2, theme.PaintScenery));
         using (var canvas = new SKCanvas(scenery))
-        {
-            canvas.Clear(SKColors.Transparent);
-            using (var d = new Backdrop(canvas, theme.Palette, Rng.FromName(theme.Name, 2)))
-                theme.PaintScenery(d);
             DrawShadows(canvas, theme.Palette, stickers);
-        }
         return new LevelArt(theme, far, scenery, stickers.ToList());
+    }
+
+    private static void Paint(SKBitmap layer, Theme theme, int salt, Action<Backdrop> painter)
+    {
+        using var canvas = new SKCanvas(layer);
+        canvas.Clear(SKColors.Transparent);
+        using var d = new Backdrop(canvas, theme.Palette, Rng.FromName(theme.Name, salt));
+        painter(d);
     }
 
     public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Packing;
+using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Scenes;
 
 namespace Stickerbloom.Forge.Art.Output;
@@ -33,10 +34,12 @@ public static class LevelArtWriter
         var sprites = new List<SpriteInfo>();
         var center = new Point2(0.5f, 0.5f);
 
+        // Every image of the level is encoded in parallel; the manifest is assembled in a fixed order.
+        var jobs = new List<Action>();
         foreach (var (layer, name) in new[] { (art.Far, art.FarLayerName), (art.Scenery, art.SceneryLayerName) })
         {
             string file = name + ".png";
-            Png.Write(layer, Path.Combine(dir, file));
+            jobs.Add(() => Png.Write(layer, Path.Combine(dir, file)));
             textures.Add(new TextureInfo(file, "background", layer.Width, layer.Height));
             sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, layer.Width, layer.Height, 0), center, SceneSize.PixelsPerUnit, new()));
         }
@@ -46,17 +49,10 @@ public static class LevelArtWriter
         int firstAtlas = textures.Count;
         for (int p = 0; p < pages.Count; p++)
         {
-            using var page = new SKBitmap(new SKImageInfo(pages[p].width, pages[p].height, SKColorType.Rgba8888, SKAlphaType.Premul));
-            using (var canvas = new SKCanvas(page))
-            {
-                canvas.Clear(SKColors.Transparent);
-                for (int i = 0; i < stickerSprites.Count; i++)
-                    if (placements[i].Page == p)
-                        canvas.DrawBitmap(stickerSprites[i].Bitmap, placements[i].X, placements[i].Y);
-            }
+            int pageIndex = p;
             string file = $"{theme.Name}_atlas_{p}.png";
-            Png.Write(page, Path.Combine(dir, file));
-            textures.Add(new TextureInfo(file, "atlas", page.Width, page.Height));
+            jobs.Add(() => WritePage(Path.Combine(dir, file), pages[pageIndex], pageIndex, stickerSprites, placements));
+            textures.Add(new TextureInfo(file, "atlas", pages[p].width, pages[p].height));
         }
         for (int i = 0; i < stickerSprites.Count; i++)
         {
@@ -76,14 +72,28 @@ public static class LevelArtWriter
             new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
 
         string icon = $"{IconFolder}/{theme.Name}.png", iconUnfinished = $"{IconFolder}/{theme.Name}_unfinished.png";
-        WriteIcon(art, true, Path.Combine(outDir, icon));
-        WriteIcon(art, false, Path.Combine(outDir, iconUnfinished));
+        jobs.Add(() => WriteIcon(art, true, Path.Combine(outDir, icon)));
+        jobs.Add(() => WriteIcon(art, false, Path.Combine(outDir, iconUnfinished)));
+        Parallel.Invoke(jobs.ToArray());
 
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
             textures, new List<string> { art.FarLayerName, art.SceneryLayerName }, sprites, stickers);
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
+    }
+
+    private static void WritePage(string path, (int width, int height) size, int page, List<SpriteImage> sprites, Placement[] placements)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(size.width, size.height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            for (int i = 0; i < sprites.Count; i++)
+                if (placements[i].Page == page)
+                    canvas.DrawBitmap(sprites[i].Bitmap, placements[i].X, placements[i].Y);
+        }
+        Png.Write(bmp, path);
     }
 
     /// <summary>The list icon: the picture scaled to the icon's width and cropped around its middle.</summary>

@@ -7,8 +7,10 @@ public static class Png
 {
     public static byte[] Encode(SKBitmap bitmap)
     {
-        using var pixmap = bitmap.PeekPixels();
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 4));
+        // The "sub" filter alone at zlib level 4 is about three times faster than trying every
+        // filter, for files within a few per cent of the size.
+        using var pixmap = bitmap.PeekPixels()!;
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub, 4))!;
         return data.ToArray();
     }
 
@@ -17,8 +19,8 @@ public static class Png
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (path.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase))
         {
-            using var pixmap = bitmap.PeekPixels();
-            using var data = pixmap.Encode(new SKJpegEncoderOptions(86, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore));
+            using var pixmap = bitmap.PeekPixels()!;
+            using var data = pixmap.Encode(new SKJpegEncoderOptions(86, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore))!;
             File.WriteAllBytes(path, data.ToArray());
             return;
         }

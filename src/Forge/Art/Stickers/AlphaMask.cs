@@ -28,11 +28,13 @@ public sealed class AlphaMask
 
     public bool IsInside(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height && Alpha[y * Width + x] >= 128;
 
-    /// <summary>Distance in pixels from every pixel to the nearest inside pixel (0 inside).</summary>
-    public float[] DistanceToInside() => DistanceField.Compute(Width, Height, i => Alpha[i] >= 128);
+    private float[]? _toInside, _toOutside;
 
-    /// <summary>Distance in pixels from every pixel to the nearest outside pixel (0 outside).</summary>
-    public float[] DistanceToOutside() => DistanceField.Compute(Width, Height, i => Alpha[i] < 128, outsideIsFeature: true);
+    /// <summary>Distance in pixels from every pixel to the nearest inside pixel (0 inside). Computed once; do not modify.</summary>
+    public float[] DistanceToInside() => _toInside ??= DistanceField.Compute(Width, Height, Alpha, featureIsInside: true);
+
+    /// <summary>Distance in pixels from every pixel to the nearest outside pixel (0 outside). Computed once; do not modify.</summary>
+    public float[] DistanceToOutside() => _toOutside ??= DistanceField.Compute(Width, Height, Alpha, featureIsInside: false);
 
     /// <summary>An anti-aliased coverage from a distance map: full inside radius, fading over one pixel.</summary>
     public static byte[] Threshold(float[] distance, float radius)

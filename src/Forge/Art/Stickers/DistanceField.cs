@@ -6,12 +6,14 @@ public static class DistanceField
     private const double Far = 1e9; // far enough, and small enough for exact sums in double
 
     /// <summary>
-    /// Distance from every pixel to the nearest pixel for which <paramref name="isFeature"/> holds.
-    /// With <paramref name="outsideIsFeature"/>, pixels beyond the border count as features too,
-    /// so a shape touching the edge still has an edge there.
+    /// Distance from every pixel to the nearest inside pixel (coverage ≥ 128) or, with
+    /// <paramref name="featureIsInside"/> false, to the nearest outside pixel; then pixels beyond the
+    /// border count as outside too, so a shape touching the edge still has an edge there.
     /// </summary>
-    public static float[] Compute(int width, int height, Func<int, bool> isFeature, bool outsideIsFeature = false)
+    public static float[] Compute(int width, int height, byte[] alpha, bool featureIsInside)
     {
+        bool outsideIsFeature = !featureIsInside;
+        bool isFeature(int i) => (alpha[i] >= 128) == featureIsInside;
         int pad = outsideIsFeature ? 1 : 0;
         int w = width + 2 * pad, h = height + 2 * pad;
         var f = new double[w * h];

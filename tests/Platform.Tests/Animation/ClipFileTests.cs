@@ -46,4 +46,24 @@ public class ClipFileTests : AnimationFixture
         Assert.Equal(2f, b.FindState("bob")!.Speed);
         Assert.Equal("bob", b.CurrentState);
     }
+
+    [Fact]
+    public void A_disabled_animator_in_a_template_waits_until_it_is_enabled()
+    {
+        var clip = new AnimationClip("grow").SetCurve("", AnimatedProperty.ScaleX, new Keyframe(0f, 3f));
+        var go = new GameObject("sticker");
+        var a = go.AddComponent<Animator>();
+        a.AddState("grow", clip);
+        a.Enabled = false;
+        go.Transform.LocalScale = Vector3.One;
+        var json = Template.FromObjects(go, "sticker").ToJson();
+        var copy = EngineObject.Instantiate(Template.Parse(json, "sticker", new AssetTableResolver(new Asset[] { clip }))!);
+        var b = copy.GetComponent<Animator>()!;
+        Step(2);
+        Assert.Null(b.CurrentState);
+        Assert.Equal(1f, copy.Transform.LocalScale.X);
+        b.Enabled = true;
+        Assert.Equal("grow", b.CurrentState);
+        Assert.Equal(3f, copy.Transform.LocalScale.X);
+    }
 }

@@ -150,7 +150,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Submit(RenderPass pass)
     {
-        if (!m_inFrame) { Log.Warning("A render pass was submitted outside a frame and is dropped"); return; }
+        // Off-screen passes may come at any time (a camera rendered by game code for a snapshot, a blit);
+        // only the screen needs the frame that presents it.
+        if (!m_inFrame && pass.Target.IsScreen) { Log.Warning("A render pass to the screen was submitted outside a frame and is dropped"); return; }
         Rlgl.DrawRenderBatchActive();
         int tw, th;
         if (pass.Target.IsScreen) { Rlgl.DisableFramebuffer(); tw = m_screenWidth; th = m_screenHeight; }

@@ -5,8 +5,8 @@ using System.Text.Json.Nodes;
 namespace Stickerbloom.Platform;
 
 /// <summary>
-/// The layout values that define a rect transform — anchors, pivot, anchored position and size — saved
-/// through its public properties (their setters keep the layout up to date), plus any fields it marks as saved.
+/// The layout values that define a rect transform: its saved fields when it has them, otherwise its anchors,
+/// pivot, anchored position and size through the public properties (whose setters keep the layout current).
 /// </summary>
 internal static class RectLayoutProperties
 {
@@ -28,14 +28,16 @@ internal static class RectLayoutProperties
     public static JsonObject Write(Transform rect, TemplateWriteContext ctx)
     {
         var o = new JsonObject();
-        foreach (var (key, p) in Properties(rect.GetType()))
-            o[key] = TemplateValues.Write(p.GetValue(rect), typeof(Vector2), ctx);
+        // A rect transform that saves its own fields (and refreshes itself after loading) needs nothing else.
         if (SerializedFields.Of(rect.GetType()).Count > 0)
         {
             var fields = new JsonObject();
             TemplateValues.WriteFields(rect, fields, ctx);
             o["fields"] = fields;
+            return o;
         }
+        foreach (var (key, p) in Properties(rect.GetType()))
+            o[key] = TemplateValues.Write(p.GetValue(rect), typeof(Vector2), ctx);
         return o;
     }
 

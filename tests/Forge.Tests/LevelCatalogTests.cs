@@ -40,6 +40,18 @@ public sealed class LevelCatalogTests
     }
 
     [Fact]
+    public void No_sticker_is_planned_too_small_to_find()
+    {
+        foreach (var theme in LevelCatalog.All)
+        foreach (var s in SceneComposer.Plan(theme))
+        {
+            var obj = Stickerbloom.Forge.Art.Objects.ObjectLibrary.Get(s.Object);
+            float shorter = Math.Min(s.DesignHeight, s.DesignHeight * obj.Aspect);
+            Assert.True(shorter >= SceneComposer.MinStickerPixels - 0.01f, $"{theme.Name}: {s.Object} is only {shorter:0} px");
+        }
+    }
+
+    [Fact]
     public void Plans_are_the_same_every_time()
     {
         var a = SceneComposer.Plan(LevelCatalog.Get("garden"));

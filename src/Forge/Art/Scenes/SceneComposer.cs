@@ -17,6 +17,9 @@ public sealed record PlannedSticker(
 /// </summary>
 public static class SceneComposer
 {
+    /// <summary>The smallest sticker worth finding: below this a silhouette stops reading at normal zoom.</summary>
+    public const float MinStickerPixels = 96f;
+
     /// <summary>Objects a picture has only one of.</summary>
     private static readonly HashSet<string> Unique = new(StringComparer.Ordinal) { "sun", "moon" };
 
@@ -70,7 +73,8 @@ public static class SceneComposer
             float depth = zone.Grounded ? 0.78f + 0.34f * ty : 1f;
             // Design units are comparable across objects (most are drawn about 100 tall), so a bench
             // stays lower than a lamp post beside it.
-            float h = rng.Range(zone.MinSize, zone.MaxSize) * depth * H * obj.Height / 100f;
+            float h = rng.Range(zone.MinSize, zone.MaxSize) * depth * H * obj.Height / 100f * ObjectLibrary.StoryScale(obj.Name);
+            h = Math.Max(h, MinStickerPixels * Math.Max(1f, 1f / obj.Aspect));
             float w = h * obj.Aspect;
             float maxW = (zone.Right - zone.Left) * W * 0.9f;
             if (w > maxW) { h *= maxW / w; w = maxW; }

@@ -11,6 +11,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UIBench.Run,
+        ["templates"] = TemplateBench.Run,
     };
 
     public static int Main(string[] args)

@@ -149,6 +149,17 @@ public sealed class GeometryTests
     }
 
     [Fact]
+    public void Packer_never_mixes_groups_on_a_page()
+    {
+        var sizes = Enumerable.Range(0, 30).Select(i => (40 + i, 30 + i)).ToList();
+        var groups = Enumerable.Range(0, 30).Select(i => i % 3).ToList();
+        var (placements, pages) = new ShelfPacker().Pack(sizes, groups);
+        Assert.Equal(3, pages.Count);
+        foreach (var page in Enumerable.Range(0, 30).GroupBy(i => placements[i].Page))
+            Assert.Single(page.Select(i => groups[i]).Distinct());
+    }
+
+    [Fact]
     public void Packer_refuses_a_sprite_larger_than_a_page()
     {
         Assert.Throws<InvalidOperationException>(() => new ShelfPacker().Pack(new[] { (3000, 10) }));

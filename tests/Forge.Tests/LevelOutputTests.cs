@@ -80,6 +80,17 @@ public sealed class LevelOutputTests : IClassFixture<FishLevelFixture>
     }
 
     [Fact]
+    public void Atlas_pages_hold_one_use_each()
+    {
+        var m = _fish.Manifest;
+        string UseOf(string sprite) =>
+            sprite.EndsWith("_outline") ? "panel" : sprite.Contains("_hardwhite") ? "hard" : "scene";
+        foreach (var s in m.Sprites.Where(s => m.Textures[s.Texture].Kind == "atlas"))
+            Assert.Equal(UseOf(s.Name), m.Textures[s.Texture].Use);
+        Assert.All(m.Textures.Where(t => t.Kind == "background"), t => Assert.Null(t.Use));
+    }
+
+    [Fact]
     public void Atlas_pixels_are_the_sprites_pixels()
     {
         var m = _fish.Manifest;

@@ -17,7 +17,10 @@ public static class ArtCommand
         var sheet = options.Get("--contact-sheet");
         var result = ArtBuilder.Build(new ArtBuildOptions(outDir, levels, string.IsNullOrEmpty(sheet) ? null : sheet));
         foreach (var l in result.Levels)
-            Console.WriteLine($"{l.Level,-12} {l.Stickers.Count,4} stickers  {l.Textures.Count(t => t.Kind == "atlas")} atlas page(s)");
+        {
+            var pages = l.Textures.Where(t => t.Kind == "atlas").GroupBy(t => t.Use).Select(g => $"{g.Count()} {g.Key}");
+            Console.WriteLine($"{l.Level,-12} {l.Stickers.Count,4} stickers  atlas pages: {string.Join(", ", pages)}");
+        }
         Console.WriteLine($"art built in {result.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }

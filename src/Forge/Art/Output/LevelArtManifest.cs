@@ -21,7 +21,9 @@ public sealed record LevelArtManifest(
     List<SpriteInfo> Sprites,
     List<StickerInfo> Stickers);
 
-public sealed record TextureInfo(string File, string Kind, int Width, int Height);
+/// <summary>A texture file. Kind "background" or "atlas"; an atlas page's Use says which sprites it holds:
+/// "scene" (pictures, white and thin silhouettes), "hard" (hard silhouettes) or "panel" (outline pictures).</summary>
+public sealed record TextureInfo(string File, string Kind, int Width, int Height, string? Use = null);
 
 public sealed record Point2(float X, float Y);
 

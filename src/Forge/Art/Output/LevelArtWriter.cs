@@ -16,6 +16,8 @@ public static class LevelArtWriter
     public const string IconFolder = "GameListConfig";
     public const int IconWidth = 406, IconHeight = 435;
 
+    private static readonly string[] AtlasUses = { "scene", "hard", "panel" };
+
     public static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,
@@ -44,15 +46,21 @@ public static class LevelArtWriter
             sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, layer.Width, layer.Height, 0), center, SceneSize.PixelsPerUnit, new()));
         }
 
-        var stickerSprites = art.Stickers.OrderBy(s => s.Plan.Index).SelectMany(s => s.Sprites()).ToList();
-        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList());
+        // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
+        // silhouettes, and the panel pictures. A level in play then draws from few pages.
+        var grouped = art.Stickers.OrderBy(s => s.Plan.Index)
+            .SelectMany(s => new[] { (s.Picture, 0), (s.White, 0), (s.WhiteThin, 0), (s.HardWhite, 1), (s.HardWhiteThin, 1), (s.Outline, 2) })
+            .Where(g => g.Item1 != null).Select(g => (sprite: g.Item1!, group: g.Item2)).ToList();
+        var stickerSprites = grouped.Select(g => g.sprite).ToList();
+        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
         for (int p = 0; p < pages.Count; p++)
         {
             int pageIndex = p;
             string file = $"{theme.Name}_atlas_{p}.png";
             jobs.Add(() => WritePage(Path.Combine(dir, file), pages[pageIndex], pageIndex, stickerSprites, placements));
-            textures.Add(new TextureInfo(file, "atlas", pages[p].width, pages[p].height));
+            int group = grouped[Array.FindIndex(placements, pl => pl.Page == pageIndex)].group;
+            textures.Add(new TextureInfo(file, "atlas", pages[p].width, pages[p].height, AtlasUses[group]));
         }
         for (int i = 0; i < stickerSprites.Count; i++)
         {

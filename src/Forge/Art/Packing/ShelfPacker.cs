@@ -5,18 +5,20 @@ public readonly record struct Placement(int Page, int X, int Y, int Width, int H
 
 /// <summary>
 /// Packs rectangles into pages of at most <see cref="PageSize"/> square, tallest first in shelves.
-/// Deterministic: ties are broken by the input order. Pages after the first full one are trimmed
-/// to the height they use.
+/// Rectangles of different groups never share a page, so sprites drawn together (a level's scene)
+/// come from as few pages as possible. Deterministic: ties are broken by the input order. Every
+/// page is trimmed to the size it uses.
 /// </summary>
 public sealed class ShelfPacker
 {
     public const int PageSize = 2048;
     public const int Gap = 2;
 
-    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes)
+    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, IReadOnlyList<int>? groups = null)
     {
+        int Group(int i) => groups?[i] ?? 0;
         var order = Enumerable.Range(0, sizes.Count)
-            .OrderByDescending(i => sizes[i].height).ThenByDescending(i => sizes[i].width).ThenBy(i => i).ToArray();
+            .OrderBy(Group).ThenByDescending(i => sizes[i].height).ThenByDescending(i => sizes[i].width).ThenBy(i => i).ToArray();
         var placements = new Placement[sizes.Count];
         var pages = new List<(int width, int height)>();
         int page = -1, x = 0, y = 0, shelf = 0, usedWidth = 0;
@@ -28,9 +30,15 @@ public sealed class ShelfPacker
         }
 
         NewPage();
+        int group = order.Length > 0 ? Group(order[0]) : 0;
         foreach (int i in order)
         {
             var (w, h) = sizes[i];
+            if (Group(i) != group)
+            {
+                group = Group(i);
+                NewPage();
+            }
             if (w + 2 * Gap > PageSize || h + 2 * Gap > PageSize)
                 throw new InvalidOperationException($"A sprite of {w}×{h} does not fit a {PageSize} atlas page.");
             if (x + w + Gap > PageSize) { x = Gap; y += shelf + Gap; shelf = 0; }

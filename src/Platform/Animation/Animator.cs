@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Stickerbloom.Platform.Animation;
 
 /// <summary>
@@ -22,6 +24,8 @@ public sealed class Animator : Behaviour
     string? m_pending;
     float m_pendingTime;
     AnimationSystem? m_system;
+    Vector4[]? m_fadeFrom;
+    float m_fadeTime, m_fadeDuration;
 
     // Endless loops of a very short clip inside one frame fire the events of at most this many loops.
     const int MaxLoopsPerFrame = 100;
@@ -76,11 +80,33 @@ public sealed class Animator : Behaviour
         Enter(s, normalizedTime);
     }
 
+    /// <summary>
+    /// Switches to <paramref name="state"/> over <paramref name="seconds"/>: what the new clip animates moves from its
+    /// current pose to the clip's over that time (sprites and the active flag switch at once).
+    /// </summary>
+    public void CrossFade(string state, float seconds, float normalizedTime = 0f)
+    {
+        var s = FindState(state);
+        if (s is null || !IsActiveAndEnabled || !(seconds > 0f)) { Play(state, normalizedTime); return; }
+        var binding = s.Clip is null ? null : ClipBinding.Bind(s.Clip, Transform);
+        var pose = binding?.CapturePose();
+        Enter(s, normalizedTime, binding);
+        if (pose is null) return;
+        m_fadeFrom = pose;
+        m_fadeTime = 0f;
+        m_fadeDuration = seconds;
+        m_binding!.BlendFrom(pose, 0f);
+    }
+
+    /// <summary>Whether a cross-fade is still mixing the old pose in.</summary>
+    public bool IsCrossFading => m_fadeFrom is not null;
+
     /// <summary>Stops on the current pose; nothing plays until the next Play or enable.</summary>
     public void Stop()
     {
         m_state = null;
         m_binding = null;
+        m_fadeFrom = null;
         m_generation++;
     }
 
@@ -102,11 +128,12 @@ public sealed class Animator : Behaviour
         m_system?.Remove(this);
     }
 
-    void Enter(AnimatorState s, float normalizedTime)
+    void Enter(AnimatorState s, float normalizedTime, ClipBinding? bound = null)
     {
         m_generation++;
         m_state = s;
-        m_binding = s.Clip is null ? null : ClipBinding.Bind(s.Clip, Transform);
+        m_fadeFrom = null;
+        m_binding = bound ?? (s.Clip is null ? null : ClipBinding.Bind(s.Clip, Transform));
         if (s.Clip is null) Log.Warning($"Animator state '{s.Name}' on '{Name}' has no clip");
         float duration = m_binding?.Duration ?? 0f;
         m_time = Math.Max(0f, normalizedTime) * duration;
@@ -137,6 +164,13 @@ public sealed class Animator : Behaviour
         float duration = binding.Duration;
         if (!loop && m_time > duration) m_time = duration;
         binding.Sample(SampleTime(duration));
+        if (m_fadeFrom is not null)
+        {
+            m_fadeTime += dt;
+            float w = Mathf.Clamp01(m_fadeTime / m_fadeDuration);
+            binding.BlendFrom(m_fadeFrom, w);
+            if (w >= 1f) m_fadeFrom = null;
+        }
         int generation = m_generation;
         FireEvents(binding, from, m_time, duration);
         if (generation != m_generation || IsDestroyed) return; // an event switched the state

@@ -116,6 +116,52 @@ internal sealed class ClipBinding
         }
     }
 
+    /// <summary>The current values of everything this clip animates, to cross-fade from: per object its position, Euler angles, scale and colour.</summary>
+    public Vector4[] CapturePose()
+    {
+        var pose = new Vector4[m_targets.Count * 4];
+        for (int i = 0; i < m_targets.Count; i++)
+        {
+            var t = m_targets[i];
+            if (t.Transform.IsDestroyed) continue;
+            pose[i * 4] = new Vector4(t.Transform.LocalPosition, 0f);
+            pose[i * 4 + 1] = new Vector4(t.Transform.LocalEulerAngles, 0f);
+            pose[i * 4 + 2] = new Vector4(t.Transform.LocalScale, 0f);
+            if (t.HasColor) { var c = t.GetColor!(); pose[i * 4 + 3] = new Vector4(c.R, c.G, c.B, c.A); }
+        }
+        return pose;
+    }
+
+    /// <summary>Mixes the pose just sampled with <paramref name="from"/>: weight 0 is all <paramref name="from"/>, 1 all the clip.</summary>
+    public void BlendFrom(Vector4[] from, float weight)
+    {
+        if (from.Length != m_targets.Count * 4) return;
+        for (int i = 0; i < m_targets.Count; i++)
+        {
+            var t = m_targets[i];
+            var tr = t.Transform;
+            if (tr.IsDestroyed) continue;
+            if (t.HasPosition) tr.LocalPosition = Vector3.Lerp(Xyz(from[i * 4]), tr.LocalPosition, weight);
+            if (t.HasRotation)
+            {
+                Vector3 a = Xyz(from[i * 4 + 1]), b = tr.LocalEulerAngles;
+                tr.LocalEulerAngles = new Vector3(
+                    a.X + Mathf.DeltaAngle(a.X, b.X) * weight,
+                    a.Y + Mathf.DeltaAngle(a.Y, b.Y) * weight,
+                    a.Z + Mathf.DeltaAngle(a.Z, b.Z) * weight);
+            }
+            if (t.HasScale) tr.LocalScale = Vector3.Lerp(Xyz(from[i * 4 + 2]), tr.LocalScale, weight);
+            if (t.HasColor)
+            {
+                var c = t.GetColor!();
+                var mixed = Vector4.Lerp(from[i * 4 + 3], new Vector4(c.R, c.G, c.B, c.A), weight);
+                t.SetColor!(new Color(mixed.X, mixed.Y, mixed.Z, mixed.W));
+            }
+        }
+    }
+
+    static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
+
     static Vector3 Override(Vector3 v, AnimationCurve?[] curves, float time)
     {
         if (curves[0] is { } x) v.X = x.Evaluate(time);

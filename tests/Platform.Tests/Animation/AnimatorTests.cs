@@ -141,6 +141,26 @@ public class AnimatorTests : AnimationFixture
     }
 
     [Fact]
+    public void Cross_fade_moves_from_the_current_pose_to_the_new_clip_over_its_time()
+    {
+        var up = new AnimationClip("up") { Loop = true }.SetCurve("", AnimatedProperty.PositionY, new Keyframe(0f, 10f))
+            .SetColor("", (0f, Color.White.WithAlpha(0f)));
+        m_go.AddComponent<SpriteRenderer>();
+        var a = MakeAnimator(("slide", Slide()), ("up", up));
+        Step(4); // x = 4, y = 0, alpha 1
+        a.CrossFade("up", 0.5f);
+        Assert.True(a.IsCrossFading);
+        Assert.Equal(0f, m_go.Transform.LocalPosition.Y);
+        Step(2);
+        Assert.Equal(5f, m_go.Transform.LocalPosition.Y, 4);
+        Assert.Equal(0.5f, m_go.GetComponent<SpriteRenderer>()!.Color.A, 4);
+        Assert.Equal(4f, m_go.Transform.LocalPosition.X); // not animated by the new clip: left where it was
+        Step(2);
+        Assert.Equal(10f, m_go.Transform.LocalPosition.Y, 4);
+        Assert.False(a.IsCrossFading);
+    }
+
+    [Fact]
     public void Events_call_methods_of_that_name_on_the_objects_components()
     {
         var clip = Slide().AddEvent(0f, "Move").AddEvent(0.5f, "TriggerWaitActionInvoke", 3).AddEvent(0.5f, "Say", "hi").AddEvent(0.75f, "NobodyHasThis");

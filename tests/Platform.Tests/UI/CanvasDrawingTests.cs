@@ -157,3 +157,36 @@ public class CanvasDrawingTests : IDisposable
         Assert.Equal(-400f, Verts(b).First().Position.Z, 3);
     }
 }
+
+public class WorldSpaceCanvasTests
+{
+    [Fact]
+    public void A_world_space_canvas_draws_and_hits_where_it_stands_in_the_scene()
+    {
+        using var ui = new UIScene(1080, 1920, withCamera: true, orthographicSize: 9.6f);
+        ui.Camera!.GameObject.Tag = Camera.MainCameraTag;
+        var bubble = ui.MakeCanvas("Bubble", null, scaler: false);
+        bubble.RenderMode = RenderMode.WorldSpace;
+        var rt = bubble.RectTransform!;
+        rt.SizeDelta = new Vector2(300, 100);
+        rt.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        rt.Position = new Vector3(2, 3, 0);
+        var img = new GameObject("Back", rt, ui: true).AddComponent<Image>();
+        img.RectTransform!.AnchorMin = Vector2.Zero; img.RectTransform.AnchorMax = Vector2.One; img.RectTransform.SizeDelta = Vector2.Zero;
+
+        ui.T.Step();
+        var pass = Assert.Single(ui.Device.LastFramePasses);
+        var b = Assert.Single(pass.Batches);
+        var xs = b.Vertices.Take(b.VertexCount).Select(v => v.Position.X).ToArray();
+        Assert.Equal(0.5f, xs.Min(), 4); Assert.Equal(3.5f, xs.Max(), 4);
+        Assert.Same(ui.Camera, bubble.EventCamera);
+
+        var screen = ui.Camera.WorldToScreenPoint(new Vector3(2.5f, 3.2f, 0));
+        var results = new List<RaycastResult>();
+        ui.Events.RaycastAll(new PointerEventData(ui.Events) { Position = new Vector2(screen.X, screen.Y) }, results);
+        var hit = Assert.Single(results);
+        Assert.Equal("Back", hit.GameObject!.Name);
+        Assert.Equal(2.5f, hit.WorldPosition.X, 3);
+        Assert.Equal(500f, hit.Distance, 2);
+    }
+}

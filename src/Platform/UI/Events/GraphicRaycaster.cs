@@ -57,7 +57,7 @@ public sealed class GraphicRaycaster : Behaviour, IEventRaycaster
             {
                 GameObject = g.GameObject,
                 Module = this,
-                Distance = camera is null ? 0f : distance,
+                Distance = camera is null ? 0f : Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward),
                 Index = results.Count - start,
                 Depth = e.Depth,
                 SortingLayer = layer,

@@ -97,10 +97,15 @@ internal sealed class CanvasBatcher
             it.Clip = clip;
             it.Alpha = e.Alpha;
             it.Index = n;
-            it.State = mesh.PartCount == 1 ? StateOf(g, mesh.Part(0), device, white, clip) : null;
-            it.StateGroup = GroupOf(it.State, n);
             it.Bounds = BoundsIn(mesh, it.World * toCanvas);
             n++;
+        }
+        // States only once every mesh is built: building texts adds glyphs, and a font page is uploaded once.
+        for (int i = 0; i < n; i++)
+        {
+            ref var it = ref m_items[i];
+            it.State = it.Mesh.PartCount == 1 ? StateOf(it.Graphic, it.Mesh.Part(0), device, white, it.Clip) : null;
+            it.StateGroup = GroupOf(it.State, i);
         }
         return n;
     }

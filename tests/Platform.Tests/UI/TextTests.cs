@@ -55,6 +55,12 @@ public class TextTests : IDisposable
         var cjk = Make("日本語のテキストを折り返す", new Vector2(130, 1000));
         Assert.True(cjk.LineCount >= 3);
         Assert.All(cjk.LineWidths, w => Assert.True(w <= 130.01f));
+
+        // Korean puts spaces between words and wraps at them.
+        var korean = Make("한국어 텍스트", new Vector2(150, 1000));
+        Assert.Equal(2, korean.LineCount);
+        Assert.True(korean.TryGetCharacterPosition(4, out var start));
+        Assert.Equal(korean.RectTransform!.Rect.XMin, start.X, 3);
     }
 
     [Fact]

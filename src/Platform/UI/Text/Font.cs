@@ -113,25 +113,58 @@ public sealed class Font : Asset
         lock (m_lock) return stbtt_GetGlyphKernAdvance(m_info, left, right) * m_unitsToEm;
     }
 
+    /// <summary>Renders the glyphs of <paramref name="characters"/> (and their fallbacks') now, so showing them later costs nothing.</summary>
+    public void RequestCharacters(string characters)
+    {
+        for (int i = 0; i < characters.Length; i++)
+        {
+            int cp = characters[i];
+            if (char.IsHighSurrogate(characters[i]) && i + 1 < characters.Length) cp = char.ConvertToUtf32(characters[i], characters[++i]);
+            var (font, glyph) = Resolve(cp);
+            font.Atlas.Get(glyph);
+        }
+    }
+
+    /// <summary>Renders the glyphs on a worker thread (a loading screen can warm up the letters the next screen shows).</summary>
+    public Task RequestCharactersAsync(string characters) => Task.Run(() => RequestCharacters(characters));
+
     internal FontAtlas Atlas { get { lock (m_lock) return m_atlas ??= new FontAtlas(this); } }
 
-    /// <summary>Renders one glyph's distance field at <paramref name="pixelsPerEm"/>; null for an empty glyph (a space).</summary>
+    /// <summary>
+    /// Renders one glyph's distance field at <paramref name="pixelsPerEm"/> with <paramref name="padding"/> field
+    /// pixels around it; null for an empty glyph (a space). Offsets are those of the field's top-left corner
+    /// from the pen, in field pixels with y down.
+    /// </summary>
     internal unsafe byte[]? RenderSdf(int glyph, float pixelsPerEm, int padding, out int width, out int height, out int xOffset, out int yOffset)
     {
-        int w, h, xo, yo;
-        byte* bits;
+        const int fine = 2;
+        width = height = xOffset = yOffset = 0;
+        int x0, y0, x1, y1;
+        float scale;
         lock (m_lock)
         {
-            float scale = stbtt_ScaleForMappingEmToPixels(m_info, pixelsPerEm);
-            bits = stbtt_GetGlyphSDF(m_info, scale, glyph, padding, 128, 128f / padding, &w, &h, &xo, &yo);
+            if (stbtt_IsGlyphEmpty(m_info, glyph) != 0) return null;
+            scale = stbtt_ScaleForMappingEmToPixels(m_info, pixelsPerEm * fine);
+            stbtt_GetGlyphBitmapBox(m_info, glyph, scale, scale, &x0, &y0, &x1, &y1);
         }
-        width = w; height = h; xOffset = xo; yOffset = yo;
-        if (bits is null) return null;
-        var result = new byte[w * h];
-        new ReadOnlySpan<byte>(bits, w * h).CopyTo(result);
-        stbtt_FreeSDF(bits, null);
-        return result;
+        if (x1 <= x0 || y1 <= y0) return null;
+        // The field's pixel grid, padded, with the fine grid aligned to it.
+        int fx0 = FloorDiv(x0, fine) - padding, fy0 = FloorDiv(y0, fine) - padding;
+        int fx1 = CeilDiv(x1, fine) + padding, fy1 = CeilDiv(y1, fine) + padding;
+        int w = fx1 - fx0, h = fy1 - fy0;
+        int fw = w * fine, fh = h * fine;
+        var coverage = new byte[fw * fh];
+        int ox = x0 - fx0 * fine, oy = y0 - fy0 * fine;
+        fixed (byte* p = coverage)
+        {
+            lock (m_lock) stbtt_MakeGlyphBitmap(m_info, p + oy * fw + ox, x1 - x0, y1 - y0, fw, scale, scale, glyph);
+        }
+        width = w; height = h; xOffset = fx0; yOffset = fy0;
+        return DistanceField.FromCoverage(coverage, fw, fh, fine, padding);
     }
+
+    static int FloorDiv(int a, int b) => (int)Math.Floor(a / (double)b);
+    static int CeilDiv(int a, int b) => (int)Math.Ceiling(a / (double)b);
 
     protected override void Release()
     {

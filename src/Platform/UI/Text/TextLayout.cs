@@ -32,7 +32,7 @@ internal sealed class TextLayoutResult
 }
 
 /// <summary>
-/// Breaks styled characters into lines and places them. Lines break at spaces, between CJK characters and
+/// Breaks styled characters into lines and places them. Lines break at spaces, between Chinese and Japanese characters and
 /// at '\n'; a word longer than the line breaks between letters. Baselines are one line height apart
 /// (the font's line height × size × line spacing); the block is ascent-to-descent tall for one line.
 /// </summary>
@@ -106,9 +106,9 @@ internal static class TextLayout
 
     static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000;
 
-    /// <summary>Ideographs, kana and hangul may break anywhere.</summary>
+    /// <summary>Ideographs and kana may break anywhere; Korean, written with spaces, breaks at them like Latin.</summary>
     static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
     static List<List<Item>> BreakLines(in TextSettings s, List<StyledChar> chars)
     {

@@ -188,8 +188,8 @@ public static class SeaObjects
     {
         var skin = l.Pick(Hue.Leaf, Hue.Sun);
         var shell = Tone.Mix(l[Hue.Wood], l[Hue.Leaf], 0.35f);
-        b.Fill(Ellipse(26, 68, 14, 10), skin);
-        b.Fill(Ellipse(96, 70, 14, 10), skin);
+        b.Fill(Turned(Ellipse(22, 70, 16, 7), 30, 22, 70), skin);
+        b.Fill(Turned(Ellipse(98, 70, 16, 7), -30, 98, 70), skin);
         b.Fill(Poly(10, 52, 0, 58, 12, 60), skin);
         b.Fill(Blob(104, 40, 120, 30, 128, 44, 120, 58, 104, 56), skin);
         var s = Blob(14, 60, 30, 20, 62, 10, 94, 20, 110, 60);

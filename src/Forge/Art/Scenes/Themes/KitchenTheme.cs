@@ -36,6 +36,20 @@ public sealed class KitchenTheme : Theme
 
     public override void PaintScenery(Backdrop d)
     {
+        // A wall clock and a rail of hanging utensils fill the wall between the shelves and the counter.
+        d.Shape(Circle(1250, 250, 95), P.White, 8);
+        d.Shape(Circle(1250, 250, 75), Tone.Lighten(P.Sun, 0.6f), 4);
+        d.Stroke(Line(1250, 250, 1250, 195), P.Ink, 9);
+        d.Stroke(Line(1250, 250, 1290, 270), P.Ink, 9);
+        d.Shape(Round(200, 1330, 1400, 18, 9), P.Stone, 4);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 290 + i * 240;
+            d.Stroke(Line(x, 1340, x, 1390), P.Stone, 6);
+            if (i % 3 == 0) d.Shape(Union(Circle(x, 1470, 62), Round(x - 10, 1380, 20, 40, 8)), Tone.Mix(P.Stone, P.Ink, 0.2f), 5);
+            else if (i % 3 == 1) d.Shape(Union(Round(x - 8, 1385, 16, 120, 8), Ellipse(x, 1530, 34, 26)), Tone.Lighten(P.Wood, 0.2f), 5);
+            else d.Shape(Union(Round(x - 7, 1385, 14, 110, 7), Round(x - 30, 1490, 60, 70, 14)), P.Warm, 5);
+        }
         foreach (var (y, l) in new[] { (Shelf1, 740f), (Shelf2, 60f) })
         {
             d.Shape(Round(l, y, 1800 - l - 60, 34, 8), P.Wood, 5);

@@ -11,7 +11,7 @@ public abstract class Renderer : Behaviour, ISerializationCallbackReceiver
     [Serialized] string m_sortingLayerName = SortingLayers.Default;
     [Serialized] int m_sortingOrder;
 
-    Material? m_instance;          // the copy made by Material, owned (and destroyed) by this renderer
+    Material? m_instance;          // the copy made by Material for this renderer alone
     int m_layerValue, m_layerVersion = -1;
     RenderSystem? m_system;
 
@@ -24,7 +24,8 @@ public abstract class Renderer : Behaviour, ISerializationCallbackReceiver
         set
         {
             if (ReferenceEquals(m_material, value)) return;
-            if (m_instance is not null && !ReferenceEquals(value, m_instance)) { DestroyInstance(); }
+            // The old copy is only forgotten: whoever else took it keeps a working material (it holds no device resources).
+            if (!ReferenceEquals(value, m_instance)) m_instance = null;
             m_material = value;
         }
     }
@@ -94,15 +95,6 @@ public abstract class Renderer : Behaviour, ISerializationCallbackReceiver
     {
         m_system?.RemoveRenderer(this);
         m_system = null;
-        DestroyInstance();
-    }
-
-    void DestroyInstance()
-    {
-        if (m_instance is null) return;
-        if (ReferenceEquals(m_material, m_instance)) m_material = null;
-        EngineObject.DestroyImmediate(m_instance);
-        m_instance = null;
     }
 
     public virtual void OnBeforeSerialize() { }

@@ -26,22 +26,25 @@ public class MaterialTests
         Assert.Equal(0f, shared.GetFloat("_RunNum"));
         Assert.Same(shared, b.SharedMaterial);
 
-        // Going back to the shared material throws the instance away.
+        // Going back to the shared material forgets the copy; whoever else holds it can still use it.
+        b.SharedMaterial = inst;
         a.SharedMaterial = shared;
-        Assert.True(inst.IsDestroyed);
+        Assert.False(inst.IsDestroyed);
+        Assert.Same(shared, a.SharedMaterial);
         Assert.NotSame(inst, a.Material);
+        Assert.Same(inst, b.SharedMaterial);
     }
 
     [Fact]
-    public void Renderer_without_material_gets_a_default_sprite_instance_destroyed_with_it()
+    public void Renderer_without_material_gets_a_default_sprite_instance()
     {
         using var world = new RenderTestWorld();
         var r = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
         Assert.Null(r.SharedMaterial);
         var m = r.Material;
         Assert.Equal(BuiltinShaders.Sprite, m.Shader);
-        EngineObject.DestroyImmediate(r.GameObject);
-        Assert.True(m.IsDestroyed);
+        Assert.Same(m, r.SharedMaterial);
+        Assert.Equal("Sprites/Default (Instance)", m.Name);
     }
 
     [Fact]

@@ -95,6 +95,13 @@ public abstract class Renderer : Behaviour, ISerializationCallbackReceiver
     {
         m_system?.RemoveRenderer(this);
         m_system = null;
+        // The copy dies with its renderer, so tweens and other holders of it see it end.
+        if (m_instance is not null)
+        {
+            if (ReferenceEquals(m_material, m_instance)) m_material = null;
+            EngineObject.DestroyImmediate(m_instance);
+            m_instance = null;
+        }
     }
 
     public virtual void OnBeforeSerialize() { }

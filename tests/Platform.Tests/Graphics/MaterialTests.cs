@@ -36,7 +36,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void Renderer_without_material_gets_a_default_sprite_instance()
+    public void Renderer_without_material_gets_a_default_sprite_instance_destroyed_with_it()
     {
         using var world = new RenderTestWorld();
         var r = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
@@ -45,6 +45,8 @@ public class MaterialTests
         Assert.Equal(BuiltinShaders.Sprite, m.Shader);
         Assert.Same(m, r.SharedMaterial);
         Assert.Equal("Sprites/Default (Instance)", m.Name);
+        EngineObject.DestroyImmediate(r.GameObject);
+        Assert.True(m.IsDestroyed);
     }
 
     [Fact]

@@ -122,3 +122,19 @@ public class CanvasTests
         Assert.Equal(100f, SafeArea.BottomInset(ui.Canvas.RectTransform!, null), 3);
     }
 }
+
+public class CanvasSortingLayerTests
+{
+    [Fact]
+    public void An_unknown_sorting_layer_sorts_as_default_and_warns_once()
+    {
+        using var ui = new UIScene(1080, 1920);
+        ui.Canvas.SortingLayerName = "NoSuchLayerForCanvasTests";
+        for (int i = 0; i < 3; i++) ui.T.Step();
+        Assert.Equal(0, ui.Canvas.SortingLayerId);
+        Assert.Single(ui.T.Logs.Matching("NoSuchLayerForCanvasTests", LogLevel.Warning));
+        var layer = Stickerbloom.Platform.Graphics.SortingLayers.Add("CanvasTestsTopLayer");
+        ui.Canvas.SortingLayerName = "CanvasTestsTopLayer";
+        Assert.Equal(layer, ((Stickerbloom.Platform.Graphics.ICameraLayerSource)ui.Canvas).SortingLayerValue);
+    }
+}

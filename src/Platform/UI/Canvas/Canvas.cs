@@ -30,6 +30,8 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
     [Serialized] float m_referencePixelsPerUnit = 100f;
 
     float m_scaleFactor = 1f;
+    int m_layerVersion = -1, m_layerValue;
+    string? m_layerName;
     readonly CanvasDrawList m_drawList = new();
     readonly CanvasBatcher m_batcher = new();
     bool m_registered;
@@ -43,8 +45,22 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
         set { m_planeDistance = value; UpdatePlacement(); }
     }
 
-    public string SortingLayerName { get => m_sortingLayerName; set => m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value; }
-    public int SortingLayerId => SortingLayers.ValueOf(m_sortingLayerName);
+    public string SortingLayerName { get => m_sortingLayerName; set { m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value; m_layerVersion = -1; } }
+
+    /// <summary>The sorting layer's value, looked up again only when the name or the layer list changed (an unknown name warns once).</summary>
+    public int SortingLayerId
+    {
+        get
+        {
+            if (m_layerVersion != SortingLayers.Version || m_layerName != m_sortingLayerName)
+            {
+                m_layerName = m_sortingLayerName;
+                m_layerVersion = SortingLayers.Version;
+                m_layerValue = SortingLayers.ValueOf(m_sortingLayerName);
+            }
+            return m_layerValue;
+        }
+    }
     public int SortingOrder { get => m_sortingOrder; set => m_sortingOrder = value; }
     public bool OverrideSorting { get => m_overrideSorting; set => m_overrideSorting = value; }
     public float ReferencePixelsPerUnit { get => m_referencePixelsPerUnit; set => m_referencePixelsPerUnit = value > 0 ? value : 100f; }

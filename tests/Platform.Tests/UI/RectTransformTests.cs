@@ -192,3 +192,43 @@ public class RectTransformTests : IDisposable
         Near(new Vector2(-170, -110), child.AnchoredPosition);
     }
 }
+
+public class RectTransformUtilityTests : IDisposable
+{
+    readonly UIScene m_ui = new(1080, 1920, withCamera: true, orthographicSize: 9.6f, cameraPosition: new Vector3(1, 2, -500));
+    public void Dispose() => m_ui.Dispose();
+
+    [Fact]
+    public void Screen_points_map_into_a_turned_and_scaled_rect_and_back()
+    {
+        var rt = m_ui.Rect("dial", m_ui.Canvas.Transform, new Vector2(100, 200), new Vector2(300, 100));
+        rt.LocalEulerAngles = new Vector3(0, 0, 90);
+        rt.LocalScale = new Vector3(2, 2, 1);
+        var cam = m_ui.Camera!;
+        // The rect's local point (50, 10) in world, then on screen.
+        var world = rt.TransformPoint(new Vector3(50, 10, 0));
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, world);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, cam, out var local));
+        Assert.Equal(50f, local.X, 2);
+        Assert.Equal(10f, local.Y, 2);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt, screen, cam));
+        var outside = RectTransformUtility.WorldToScreenPoint(cam, rt.TransformPoint(new Vector3(0, 60, 0)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt, outside, cam));
+        Assert.True(RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, screen, cam, out var back));
+        Assert.True(Vector3.Distance(world, back) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_rect_fitted_to_the_safe_area_spans_it_on_screen()
+    {
+        m_ui.T.Engine.Screen.SafeArea = new Rect(0, 90, 1080, 1750);
+        var rt = m_ui.Rect("safe", m_ui.Canvas.Transform, Vector2.Zero, new Vector2(10, 10));
+        SafeArea.FitToSafeArea(rt);
+        var corners = rt.GetWorldCorners();
+        var bottomLeft = RectTransformUtility.WorldToScreenPoint(m_ui.Camera, corners[0]);
+        var topRight = RectTransformUtility.WorldToScreenPoint(m_ui.Camera, corners[2]);
+        Assert.Equal(0f, bottomLeft.X, 2); Assert.Equal(90f, bottomLeft.Y, 2);
+        Assert.Equal(1080f, topRight.X, 2); Assert.Equal(1840f, topRight.Y, 2);
+        Assert.Equal(80f, SafeArea.TopInset(m_ui.Canvas.RectTransform!, m_ui.Camera), 2);
+    }
+}

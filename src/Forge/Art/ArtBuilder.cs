@@ -5,11 +5,14 @@ using Stickerbloom.Forge.Art.Scenes;
 
 namespace Stickerbloom.Forge.Art;
 
-/// <summary>What to build and where.</summary>
-public sealed record ArtBuildOptions(string OutDir, IReadOnlyList<string>? Levels = null, string? ContactSheetPath = null);
+/// <summary>
+/// What to build and where. With <see cref="Incremental"/>, a folder already built by the same Forge
+/// code for the same levels is left as it is (the build is deterministic, so it would come out the same).
+/// </summary>
+public sealed record ArtBuildOptions(string OutDir, IReadOnlyList<string>? Levels = null, string? ContactSheetPath = null, bool Incremental = false);
 
-/// <summary>What was built.</summary>
-public sealed record ArtBuildResult(IReadOnlyList<LevelArtManifest> Levels, TimeSpan Elapsed);
+/// <summary>What was built; <see cref="UpToDate"/> when an incremental build found nothing to do.</summary>
+public sealed record ArtBuildResult(IReadOnlyList<LevelArtManifest> Levels, TimeSpan Elapsed, bool UpToDate = false);
 
 /// <summary>
 /// The art build: every requested level drawn and written in parallel, plus "art_index.json"
@@ -25,6 +28,14 @@ public static class ArtBuilder
         var themes = options.Levels is { Count: > 0 }
             ? options.Levels.Select(LevelCatalog.Get).ToList()
             : LevelCatalog.All.ToList();
+        string stamp = BuildStamp.For(themes.Select(t => t.Name));
+        if (options.Incremental && options.ContactSheetPath == null && BuildStamp.Matches(options.OutDir, stamp))
+        {
+            var existing = themes.Select(t => BuildStamp.ReadManifest(options.OutDir, t.Name)).ToList();
+            if (existing.All(m => m != null))
+                return new ArtBuildResult(existing!, clock.Elapsed, UpToDate: true);
+        }
+        BuildStamp.Clear(options.OutDir);
         Directory.CreateDirectory(options.OutDir);
         Directory.CreateDirectory(Path.Combine(options.OutDir, LevelArtWriter.IconFolder));
 
@@ -41,6 +52,7 @@ public static class ArtBuilder
         var index = themes.Select((t, i) => new LevelIndexEntry(t.Name, t.Title, manifests[i].HardLevel, manifests[i].Stickers.Count,
             t.Name == LevelCatalog.StressLevel, $"{t.Name}/{t.Name}_art.json")).ToList();
         File.WriteAllText(Path.Combine(options.OutDir, IndexFile), JsonSerializer.Serialize(index, LevelArtWriter.Json));
+        BuildStamp.Write(options.OutDir, stamp);
 
         if (keep)
         {

@@ -226,3 +226,47 @@ public class FontImporterTests
         throw new DirectoryNotFoundException("content/fonts");
     }
 }
+
+/// <summary>The process-wide default font: these cases run one after another in this class.</summary>
+public class DefaultFontTests
+{
+    [Fact]
+    public void A_text_without_a_font_uses_the_default_and_without_one_warns_once()
+    {
+        using var ui = new UIScene(1080, 1920);
+        var t = ui.Rect("t", ui.Canvas.Transform, Vector2.Zero, new Vector2(400, 100)).GameObject.AddComponent<Text>();
+        t.Value = "Hi";
+        var saved = Font.Default;
+        try
+        {
+            Font.Default = null;
+            ui.T.Step(3);
+            Assert.Equal(0f, t.PreferredWidth);
+            Assert.Single(ui.T.Logs.Matching("no font", LogLevel.Warning));
+
+            Font.Default = TestFonts.Regular();
+            t.SetVerticesDirty();
+            Assert.True(t.PreferredWidth > 0f);
+            Assert.Equal(2, t.GetMesh().Positions().Count() / 4);
+        }
+        finally { Font.Default = saved; }
+    }
+
+    [Fact]
+    public void Carriage_returns_take_no_room()
+    {
+        using var ui = new UIScene(1080, 1920);
+        Text Make(string s)
+        {
+            var t = ui.Rect("t", ui.Canvas.Transform, Vector2.Zero, new Vector2(600, 400)).GameObject.AddComponent<Text>();
+            t.Font = TestFonts.Regular();
+            t.Value = s;
+            return t;
+        }
+        var windows = Make("one\r\ntwo");
+        var unix = Make("one\ntwo");
+        Assert.Equal(unix.LineWidths, windows.LineWidths);
+        Assert.Equal(unix.PreferredHeight, windows.PreferredHeight);
+        Assert.Equal(6, windows.GetMesh().Positions().Count() / 4);
+    }
+}

@@ -169,6 +169,13 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
         m_registered = false;
     }
 
+    /// <summary>Places every root canvas of the current engine now (after a screen or camera change, before reading positions).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        foreach (var c in UIRegistry.Current.Canvases.ToArray())
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) c.UpdatePlacement();
+    }
+
     /// <summary>Sizes and places a root screen-space canvas from the screen or its camera; other canvases keep their own rect.</summary>
     public void UpdatePlacement()
     {

@@ -32,6 +32,9 @@ public sealed class Font : Asset
         }
     }
 
+    /// <summary>The face texts without a font of their own are set in (the game sets it at start-up).</summary>
+    public static Font? Default { get; set; }
+
     /// <summary>Faces searched in order for characters this one lacks (CJK, symbols).</summary>
     public List<Font> Fallbacks { get; } = new();
 

@@ -42,7 +42,18 @@ public sealed class Text : Graphic
         set { value ??= ""; if (m_text == value) return; m_text = value; m_charsDirty = true; SetVerticesDirty(); }
     }
 
+    /// <summary>The face the text is set in; <see cref="Platform.Font.Default"/> stands in while it is unset or destroyed.</summary>
     public Font? Font { get => m_font; set { if (m_font == value) return; m_font = value; SetVerticesDirty(); } }
+
+    Font? UsedFont => EngineObject.IsAlive(m_font) ? m_font : EngineObject.IsAlive(Platform.Font.Default) ? Platform.Font.Default : null;
+    bool m_warnedNoFont;
+
+    void WarnNoFont()
+    {
+        if (m_warnedNoFont || m_text.Length == 0) return;
+        m_warnedNoFont = true;
+        Log.Warning($"Text '{Name}' has no font and there is no default font; it draws nothing");
+    }
 
     public float FontSize
     {
@@ -127,8 +138,8 @@ public sealed class Text : Graphic
     {
         EnsureChars();
         chars = m_chars;
-        font = m_font!;
-        return EngineObject.IsAlive(m_font);
+        font = UsedFont!;
+        return font is not null;
     }
 
     void EnsureChars()
@@ -153,14 +164,14 @@ public sealed class Text : Graphic
     {
         EnsureChars();
         var rect = RectTransform?.Rect ?? default;
-        var key = (m_text, m_font, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow, m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
+        var key = (m_text, UsedFont, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow, m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
         if (m_layoutValid && key.Equals(m_layoutKey)) return;
         m_layoutKey = key;
         m_layoutValid = true;
         m_layout.Glyphs.Clear(); m_layout.LineWidths.Clear();
         m_fittedSize = m_fontSize;
-        if (!EngineObject.IsAlive(m_font)) return;
-        var font = m_font!;
+        var font = UsedFont;
+        if (font is null) { WarnNoFont(); return; }
         if (m_bestFit) m_fittedSize = FitSize(font, rect);
         TextLayout.Layout(Settings(font, m_fittedSize, rect), m_chars, m_layout);
     }
@@ -185,19 +196,20 @@ public sealed class Text : Graphic
     }
 
     protected override bool NeedsRebuild() =>
-        EngineObject.IsAlive(m_font) && m_layoutValid && m_atlasPagesSeen != TotalAtlasPages();
+        UsedFont is not null && m_layoutValid && m_atlasPagesSeen != TotalAtlasPages();
 
     int TotalAtlasPages()
     {
-        int n = m_font!.Atlas.PageCount;
-        foreach (var f in m_font.Fallbacks) n += f.Atlas.PageCount;
+        var font = UsedFont!;
+        int n = font.Atlas.PageCount;
+        foreach (var f in font.Fallbacks) n += f.Atlas.PageCount;
         return n;
     }
 
     protected override void OnPopulateMesh(UIMesh mesh, Rect rect)
     {
         EnsureLayout();
-        if (!EngineObject.IsAlive(m_font) || m_layout.Glyphs.Count == 0) return;
+        if (UsedFont is null || m_layout.Glyphs.Count == 0) return;
         // Texts without an outline share no parameters, so they batch together.
         var parameters = UpdateShaderParams() ? m_params : null;
         var baseColor = VertexColor;

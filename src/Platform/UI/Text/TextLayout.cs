@@ -133,6 +133,8 @@ internal static class TextLayout
                 line = new List<Item>(); x = 0f; prevFont = null; breakAfter = -1;
                 continue;
             }
+            // Carriage returns and other control characters take no room and draw nothing.
+            if (cp < 0x20 && cp != '\t') continue;
             int drawn = cp == '\t' ? ' ' : cp;
             var (font, glyph) = s.Font.Resolve(drawn);
             float advance = font.Advance(glyph) * size * (cp == '\t' ? 4 : 1);

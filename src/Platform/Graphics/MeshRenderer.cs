@@ -34,7 +34,27 @@ public sealed class MeshRenderer : Renderer
         {
             var mesh = CurrentMesh;
             var t = Transform;
-            return mesh is null ? new Bounds(t.Position, Vector3.Zero) : mesh.Bounds.Transformed(t.LocalToWorldMatrix);
+            if (mesh is null) return new Bounds(t.Position, Vector3.Zero);
+            var local = mesh.Bounds;
+            if (MovesVertices)
+            {
+                // A curl rolls the sheet over itself and may reach past the flat mesh by up to its radius;
+                // padding by the mesh's own size keeps culling and draw regrouping on the safe side.
+                float pad = MathF.Max(local.Extents.X, local.Extents.Y);
+                local.Extents += new Vector3(pad, pad, pad);
+            }
+            return local.Transformed(t.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>Whether the material's shader may move vertices on the device (anything but the plain sprite and UI shaders).</summary>
+    bool MovesVertices
+    {
+        get
+        {
+            var m = SharedMaterial;
+            if (!EngineObject.IsAlive(m)) return false;
+            return m!.Shader is not (BuiltinShaders.Sprite or BuiltinShaders.UI);
         }
     }
 

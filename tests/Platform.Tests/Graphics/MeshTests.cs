@@ -40,7 +40,11 @@ public class MeshTests
         Assert.Equal(new Vector3(1.5f, -0.5f, 0), batch.Vertices[0].Position);
         Assert.Equal(new Vector2(0.3f, 1), batch.Vertices[2].UV1);
         Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, batch.Indices.Take(6));
+        // The curl shader may roll the sheet past its flat outline: its bounds are padded by its own half size.
+        Assert.Equal(Bounds.MinMax(new Vector3(1.0f, -1.0f, -1f), new Vector3(3.0f, 1.0f, 1f)), renderer.Bounds);
+        renderer.SharedMaterial = new Material(BuiltinShaders.Sprite);
         Assert.Equal(Bounds.MinMax(new Vector3(1.5f, -0.5f, 0), new Vector3(2.5f, 0.5f, 0)), renderer.Bounds);
+        renderer.SharedMaterial = mat;
 
         // Moving the object and editing the mesh both reach the next frame.
         go.Transform.Position = new Vector3(0, 0, 0);

@@ -20,7 +20,7 @@ sealed class LoopbackServer : IDisposable
     public LoopbackServer()
     {
         m_listener.Start();
-        _ = Task.Run(AcceptLoop);
+        new Thread(() => AcceptLoop().GetAwaiter().GetResult()) { IsBackground = true }.Start();
     }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)m_listener.LocalEndpoint).Port}";
@@ -34,7 +34,8 @@ sealed class LoopbackServer : IDisposable
             TcpClient client;
             try { client = await m_listener.AcceptTcpClientAsync(m_stop.Token); }
             catch (Exception) { return; }
-            _ = Task.Run(() => Serve(client));
+            // A thread of its own per connection: held responses must not starve the thread pool the game's requests run on.
+            new Thread(() => Serve(client)) { IsBackground = true }.Start();
         }
     }
 

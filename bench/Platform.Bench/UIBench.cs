@@ -25,6 +25,21 @@ public static class UIBench
         Console.WriteLine($"12 items while scrolling: {few.MsPerFrame:0.000} ms/frame = {few.MsPerFrame / 4.0:0.000} of the 4 ms budget, {few.DrawCalls} draw calls, {few.BytesPerFrame:0} B allocated/frame");
         Console.WriteLine($"48 vs 12 items: {many.MsPerFrame / few.MsPerFrame:0.00}x time (linear would be 4.00x), {many.DrawCalls} draw calls, {many.BytesPerFrame:0} B/frame");
         Console.WriteLine($"a counter text re-laid out every frame: {counter.MsPerFrame / few.MsPerFrame:0.00}x the time of the still screen, {counter.BytesPerFrame:0} B/frame");
+
+        var dir = Path.GetDirectoryName(fontPath)!;
+        Font.FromFile(fontPath)!.RequestCharacters("warm up the rasteriser");
+        double latin = GlyphMs(Font.FromFile(fontPath)!, Enumerable.Range(33, 94));
+        double cjk = GlyphMs(Font.FromFile(Path.Combine(dir, "WenQuanYiMicroHei.ttc"))!, Enumerable.Range(0x4E00, 200));
+        Console.WriteLine($"new glyphs: {latin:0.000} ms each (Latin), {cjk:0.000} ms each (CJK); a screen of 60 new letters takes {60 * latin / 16.67:0.00} frames of 60 fps, CJK {cjk / latin:0.00}x a Latin glyph");
+    }
+
+    /// <summary>Milliseconds to render one new glyph's distance field, averaged over <paramref name="codepoints"/>.</summary>
+    static double GlyphMs(Font font, IEnumerable<int> codepoints)
+    {
+        var text = string.Concat(codepoints.Select(char.ConvertFromUtf32));
+        var sw = Stopwatch.StartNew();
+        font.RequestCharacters(text);
+        return sw.Elapsed.TotalMilliseconds / text.Length;
     }
 
     readonly record struct Result(double MsPerFrame, int DrawCalls, double BytesPerFrame);

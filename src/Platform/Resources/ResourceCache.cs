@@ -84,7 +84,10 @@ public sealed class ResourceCache
         EngineObject.DestroyImmediate(asset);
     }
 
-    /// <summary>Frees every cached asset that no object in a loaded scene refers to (directly or through another asset).</summary>
+    /// <summary>
+    /// Forgets every cached asset that no object in a loaded scene refers to (directly or through another asset)
+    /// and frees those with device memory; returns how many were forgotten.
+    /// </summary>
     public int UnloadUnused()
     {
         var used = AssetReferenceScanner.ReachableFromScenes(Engine.Current);
@@ -93,7 +96,11 @@ public sealed class ResourceCache
         {
             if (used.Contains(asset)) continue;
             m_loaded.Remove(key);
-            if (!m_loaded.ContainsValue(asset)) { EngineObject.DestroyImmediate(asset); n++; }
+            n++;
+            // Text and templates hold only managed memory: forgetting them is enough, and a holder the scan
+            // cannot see (a plain service) keeps a working object.
+            if (asset is TextAsset or Template) continue;
+            if (!m_loaded.ContainsValue(asset)) EngineObject.DestroyImmediate(asset);
         }
         return n;
     }

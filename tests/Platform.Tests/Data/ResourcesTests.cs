@@ -192,10 +192,19 @@ public sealed class ResourcesTests : IDisposable
         holder._list.Add(b);
         holder.GameObject.SetActive(false); // inactive objects still count
 
+        m_content.Write("UI/held.fakepng", new byte[] { 1 });
+        m_content.Write("UI/loose.fakepng", new byte[] { 1 });
+        var held = Resources.Load<FakeSprite>("UI/held")!;
+        var loose = Resources.Load<FakeSprite>("UI/loose")!;
+        holder._list.Add(held);
+
         Resources.UnloadUnusedAssets();
-        Assert.True(EngineObject.IsAlive(a));
-        Assert.True(EngineObject.IsAlive(b));
-        Assert.False(EngineObject.IsAlive(c));
+        Assert.True(EngineObject.IsAlive(held));
+        Assert.False(EngineObject.IsAlive(loose));          // freed
+        Assert.NotSame(loose, Resources.Load<FakeSprite>("UI/loose"));
         Assert.Same(a, Resources.Load<TextAsset>("Texts/a"));
+        Assert.Same(b, Resources.Load<TextAsset>("Texts/b"));
+        Assert.True(EngineObject.IsAlive(c));               // text is only forgotten, so an unseen holder keeps it
+        Assert.NotSame(c, Resources.Load<TextAsset>("Texts/c"));
     }
 }

@@ -142,18 +142,27 @@ public static class PlantObjects
 
     static void Ladybug(Brush b, Look l)
     {
-        b.Fill(Circle(70, 40, 18), l[Hue.Ink]);
-        var shell = Ellipse(40, 44, 36, 32);
+        // Seen from above: head at the top, legs to the sides.
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 36 + i * 14;
+            b.Tube(Curve(30, y, 16, y - 2 + i * 3, 8, y + 4 + i * 3), l[Hue.Ink], 2.5f);
+            b.Tube(Curve(60, y, 74, y - 2 + i * 3, 82, y + 4 + i * 3), l[Hue.Ink], 2.5f);
+        }
+        b.Ink(Curve(38, 12, 32, 4, 26, 2), 0.7f);
+        b.Ink(Curve(52, 12, 58, 4, 64, 2), 0.7f);
+        b.Fill(Ellipse(45, 18, 17, 13), l[Hue.Ink]);
+        b.Paint(Circle(38, 16, 3.5f), l.Palette.White);
+        b.Paint(Circle(52, 16, 3.5f), l.Palette.White);
+        var shell = Ellipse(45, 50, 30, 28);
         b.Fill(shell, l[Hue.Warm]);
         b.Inside(shell, l[Hue.Warm], () =>
         {
-            b.Paint(Rect(39, 0, 2.5f, 90), l[Hue.Ink]);
-            foreach (var (x, y, r) in new[] { (24f, 30f, 6f), (54f, 28f, 5f), (20f, 54f, 5f), (56f, 56f, 6f), (36f, 70f, 4f) })
+            b.Paint(Rect(43.5f, 20, 3, 60), l[Hue.Ink]);
+            foreach (var (x, y, r) in new[] { (30f, 40f, 6f), (60f, 40f, 6f), (28f, 60f, 5f), (62f, 60f, 5f), (45f, 72f, 4f) })
                 b.Paint(Circle(x, y, r), l[Hue.Ink]);
         });
-        b.Eye(78, 34, 3.5f);
-        b.Paint(Circle(78, 34, 5), SKColors.Transparent);
-        b.Ink(Curve(80, 24, 84, 12, 90, 8), 0.6f);
+        b.Gloss(32, 32, 5, 3.5f);
     }
 
     static void WateringCan(Brush b, Look l)

@@ -131,6 +131,12 @@ public sealed class Engine : IDisposable
     public void Tick(float dt)
     {
         MakeCurrent();
+        if (float.IsNaN(dt))
+        {
+            // A NaN would poison every clock for good (and never let the fixed-step loop end).
+            Log.Warning("Engine.Tick: frame time is not a number; the frame counts as 0 s");
+            dt = 0f;
+        }
         if (Clock.RealClock is SteppingClock stepping) stepping.Advance(dt);
         Clock.BeginFrame(dt);
 
@@ -188,8 +194,10 @@ public sealed class Engine : IDisposable
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        foreach (var (o, _) in m_destroyQueue) if (ReferenceEquals(o, obj) && delay <= 0f) return;
-        m_destroyQueue.Add((obj, Clock.Time + Math.Max(0f, delay)));
+        var at = Clock.Time + Math.Max(0f, delay);
+        // An earlier request for the same object that is due no later makes this one redundant.
+        foreach (var (o, due) in m_destroyQueue) if (ReferenceEquals(o, obj) && due <= at) return;
+        m_destroyQueue.Add((obj, at));
     }
 
     void RunDestroyQueue()

@@ -40,10 +40,30 @@ public sealed class GameClock
     /// <summary>Game time and real time at full precision, for waits that compare against them.</summary>
     internal double TimePrecise => m_time;
     internal double RealtimePrecise => m_real.Seconds - m_realStart;
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    float m_fixedDeltaTime = 0.02f, m_timeScale = 1f;
+
+    /// <summary>Seconds of game time per fixed step; a value that is not a positive number is refused (it would never let a frame end).</summary>
+    public float FixedDeltaTime
+    {
+        get => m_fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"Fixed step of {value} s refused; it stays {m_fixedDeltaTime} s"); return; }
+            m_fixedDeltaTime = value;
+        }
+    }
     /// <summary>A frame longer than this (a stall, a breakpoint) counts as this long.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Speed of game time; 0 pauses it. A negative or non-finite value is refused with a warning.</summary>
+    public float TimeScale
+    {
+        get => m_timeScale;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) { Log.Warning($"Time scale {value} refused; it stays {m_timeScale}"); return; }
+            m_timeScale = value;
+        }
+    }
     public int FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool InFixedStep { get; internal set; }
@@ -56,7 +76,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = dt;
         m_unscaledTime += dt;
-        DeltaTime = dt * Math.Max(0f, TimeScale);
+        DeltaTime = dt * m_timeScale;
         m_time += DeltaTime;
     }
 

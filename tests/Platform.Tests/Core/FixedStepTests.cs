@@ -57,4 +57,43 @@ public class FixedStepTests : IDisposable
         m_t.Step(60, 1f / 60f);
         Assert.Equal(steps, m_counter.Steps);
     }
+
+    [Fact]
+    public void A_frame_time_that_is_not_a_number_counts_as_zero_with_a_warning()
+    {
+        m_t.Step(1, float.NaN);
+        m_t.Step(1, 0.02f);
+        Assert.Equal(0.02f, Time.CurrentTime, 5);
+        Assert.Equal(0.02f, Time.RealtimeSinceStartup, 5);
+        Assert.Equal(1, m_counter.Steps);
+        Assert.True(m_t.Logs.Contains("frame time", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_fixed_step_that_is_not_positive_is_refused(float step)
+    {
+        m_t.Engine.Clock.FixedDeltaTime = step;
+        Assert.Equal(0.02f, m_t.Engine.Clock.FixedDeltaTime);
+        m_t.Step(1, 0.1f);
+        Assert.Equal(5, m_counter.Steps);
+        Assert.True(m_t.Logs.Contains("Fixed step", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_scale_that_is_negative_or_not_finite_is_refused(float scale)
+    {
+        Time.TimeScale = 0.5f;
+        Time.TimeScale = scale;
+        Assert.Equal(0.5f, Time.TimeScale);
+        m_t.Step(1, 0.1f);
+        Assert.Equal(0.05f, Time.CurrentTime, 5);
+        Assert.True(m_t.Logs.Contains("Time scale", LogLevel.Warning));
+    }
 }

@@ -113,6 +113,27 @@ public class LifeCycleOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_destroy_after_a_delayed_one_still_happens_at_frame_end()
+    {
+        var a = Live("a");
+        EngineObject.Destroy(a.GameObject, 5f);
+        EngineObject.Destroy(a.GameObject);
+        m_t.Step();
+        Assert.False(EngineObject.IsAlive(a));
+        Assert.Single(m_log, "a.OnDestroy");
+    }
+
+    [Fact]
+    public void Destroying_twice_tears_down_once()
+    {
+        var a = Live("a");
+        EngineObject.Destroy(a.GameObject);
+        EngineObject.Destroy(a.GameObject, 0.05f);
+        m_t.Step(10);
+        Assert.Single(m_log, "a.OnDestroy");
+    }
+
+    [Fact]
     public void Destroying_a_parent_disables_the_whole_tree_then_destroys_children_first()
     {
         var p = Live("p");

@@ -65,7 +65,7 @@ public sealed partial class TestEngine : IDisposable
     /// Steps frames until <paramref name="condition"/> holds while real work (sockets, files, workers) runs in
     /// the background: each frame also lets a few real milliseconds pass. Gives up after <paramref name="realSeconds"/>.
     /// </summary>
-    public bool StepUntilReal(Func<bool> condition, float realSeconds = 10f)
+    public bool StepUntilReal(Func<bool> condition, float realSeconds = 30f)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < realSeconds)

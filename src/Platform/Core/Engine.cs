@@ -101,6 +101,14 @@ public sealed class Engine : IDisposable
 
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Makes this engine current on the calling thread until the scope ends, so work done for it on a worker logs to it.</summary>
+    internal IDisposable UseOnThisThread()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new HookHandle(() => t_current = previous);
+    }
+
     /// <summary>A per-engine subsystem, created on first use (tween manager, physics world, event dispatch…).</summary>
     public T Service<T>() where T : class, new()
     {

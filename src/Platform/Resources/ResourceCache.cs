@@ -57,6 +57,7 @@ public sealed class ResourceCache
         {
             (IAssetImporter Importer, AssetSource Source)? found = null;
             Asset? imported = null;
+            using var scope = engine.UseOnThisThread();
             try
             {
                 found = Locate(root, key.Item1, typeof(T));

@@ -37,6 +37,8 @@ public static class TemplateFormat
     {
         var doc = JsonNode.Parse(json, s_nodeOptions, s_docOptions) as JsonObject
             ?? throw new FormatException("a template is a JSON object");
+        if (doc["format"] is { } f && TemplateValues.ReadLong(f) > Version)
+            Log.Warning($"Template format {TemplateValues.ReadLong(f)} is newer than this build reads ({Version}); reading what it can");
         var roots = new List<TemplateNode>();
         switch (doc["roots"])
         {

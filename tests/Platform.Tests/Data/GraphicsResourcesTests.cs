@@ -47,6 +47,16 @@ public sealed class GraphicsResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_picture_loaded_on_a_worker_reports_to_the_engine_that_asked()
+    {
+        m_content.Write("Stickers/bad.png", "not a png");
+        var request = Resources.LoadAsync<Texture2D>("Stickers/bad");
+        Assert.True(m_test.StepUntilDone(() => request.IsDone));
+        Assert.Null(request.Asset);
+        Assert.True(m_test.Logs.Contains("bad", LogLevel.Error));
+    }
+
+    [Fact]
     public void A_material_file_gives_its_shader_properties_and_textures()
     {
         m_content.Write("Materials/paper.png", Png(4, 4));

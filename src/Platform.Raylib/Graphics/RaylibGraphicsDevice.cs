@@ -37,6 +37,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
     }
 
+    /// <summary>
+    /// Textures this large (level pictures, sticker atlases) get mipmaps, as they are seen zoomed out; smaller
+    /// ones do not, since trilinear sampling costs a software renderer a third more fill for no visible gain.
+    /// </summary>
+    public const int MipmapFromSize = 1024;
+
     public string Name => "raylib";
     public bool IsHeadless => false;
     public int DrawCallsLastFrame => m_drawCalls;
@@ -54,7 +60,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             width = height = 1;
             rgba = default;
         }
-        bool mip = filter == FilterMode.Bilinear && (width > 1 || height > 1);
+        bool mip = filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
         var flipped = FlipRows(rgba, width, height);
         uint id;
         fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);

@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Packing;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Scenes;
 
 namespace Stickerbloom.Forge.Art.Output;

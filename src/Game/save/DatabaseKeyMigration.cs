@@ -30,12 +30,23 @@ public static class DatabaseKeyMigration
     public static DatabaseKeyOutcome ResetSqliteKey()
     {
         var oldPath = OldDatabasePath;
-        var newPath = MSQLite.GetDbPath();
+        string newPath;
+        try { newPath = MSQLite.GetDbPath(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The save folder cannot be made: the store logs it and keeps this run in memory.
+            MSQLite.Instance.Key(MSQLite.DBKey);
+            return DatabaseKeyOutcome.Keyed;
+        }
         bool migrated = PlayerPrefs.GetInt(MSQLite.PrefKey, 0) != 0;
         if (File.Exists(oldPath) && !migrated && IsInterruptedCopy(newPath))
         {
             Log.Warning("An earlier move of the old save did not finish; moving it again");
-            File.Delete(newPath);
+            try { File.Delete(newPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not remove the unfinished copy '{newPath}': {e.Message}");
+            }
         }
         if (File.Exists(oldPath) && !migrated && !File.Exists(newPath))
             return Migrate(oldPath, newPath);

@@ -66,16 +66,25 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     /// <summary>The save database's path; creates its folder.</summary>
     public static string GetDbPath()
     {
-        var folder = System.IO.Path.Combine(Engine.Current.Paths.PersistentDataPath, Path);
-        Directory.CreateDirectory(folder);
-        return System.IO.Path.Combine(folder, dbname);
+        Directory.CreateDirectory(System.IO.Path.Combine(Engine.Current.Paths.PersistentDataPath, Path));
+        return DbPathOnly();
     }
+
+    static string DbPathOnly() => System.IO.Path.Combine(Engine.Current.Paths.PersistentDataPath, Path, dbname);
 
     /// <summary>Opens the database at <paramref name="path"/>, or at <see cref="GetDbPath"/> when it is empty.</summary>
     public void Open(string path)
     {
         if (_db.IsOpen) throw new SQLiteException("Error database already open!");
-        if (string.IsNullOrEmpty(path)) path = GetDbPath();
+        if (string.IsNullOrEmpty(path))
+        {
+            try { path = GetDbPath(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                FallBackToMemory(DbPathOnly(), e.Message);
+                return;
+            }
+        }
         m_keyApplied = false;
         IsTemporary = false;
         try

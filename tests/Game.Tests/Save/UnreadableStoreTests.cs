@@ -83,6 +83,21 @@ public sealed class UnreadableStoreTests
     }
 
     [Fact]
+    public void A_save_folder_that_cannot_be_made_still_lets_the_game_start()
+    {
+        using var run = new SaveTestEngine();
+        var blocker = Path.Combine(run.DataFolder, MSQLite.Path.Split('/')[0]);
+        File.WriteAllText(blocker, "a file where the save folder belongs");
+
+        Assert.Equal(DatabaseKeyOutcome.Keyed, DatabaseKeyMigration.ResetSqliteKey());
+        Assert.True(MSQLite.Instance.IsTemporary);
+        GameData.Instance.SetFingerTipNum(2);
+        Assert.Equal(2, GameData.Instance.GetFingerTipNum());
+        Assert.Equal("a file where the save folder belongs", File.ReadAllText(blocker));
+        Assert.Contains(run.Errors, e => e.Contains("in memory only"));
+    }
+
+    [Fact]
     public void A_good_save_is_never_moved()
     {
         using var run = new SaveTestEngine();

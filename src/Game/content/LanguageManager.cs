@@ -57,7 +57,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         };
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
-            using var request = WebRequest.Post(ListRequestControl.ServerBaseUrl.TrimEnd('/') + "/localization", fields);
+            using var request = WebRequest.Post(ListRequestControl.Instance.ServerBaseUrl.TrimEnd('/') + "/localization", fields);
             request.Timeout = 3;
             request.Send();
             yield return request;

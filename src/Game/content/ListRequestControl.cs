@@ -34,8 +34,11 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     bool m_islevelNodeNew;
     List<KeyValuePair<string, string>>? m_WwwFormData;
 
-    /// <summary>The content server's base URL: the build setting, replaced by the desktop's embedded server or a remote "ApiUrl".</summary>
-    public static string ServerBaseUrl { get; set; } = BuildSettings.Get("ContentServerUrl", "http://127.0.0.1:8080");
+    /// <summary>The content server every new service starts with: the build setting, or the desktop's embedded server.</summary>
+    public static string DefaultServerBaseUrl { get; set; } = BuildSettings.Get("ContentServerUrl", "http://127.0.0.1:8080");
+
+    /// <summary>The content server this run talks to (a remote "ApiUrl" may replace it).</summary>
+    public string ServerBaseUrl { get; set; } = DefaultServerBaseUrl;
 
     /// <summary>Seconds between failed attempts (a setting so tests need not wait).</summary>
     public float RetryDelay { get; set; } = 5f;

@@ -27,8 +27,8 @@ public sealed class ListRequestControlTests : IDisposable
 
     static ListRequestControl Service(string server)
     {
-        ListRequestControl.ServerBaseUrl = server;
         var service = ListRequestControl.Instance;
+        service.ServerBaseUrl = server;
         service.RetryDelay = 0.05f;
         return service;
     }

@@ -1,0 +1,95 @@
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Tests.Content;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using Stickerbloom.TestKit;
+
+namespace Stickerbloom.Game.Tests.App;
+
+public sealed class StartManagerTests : IDisposable
+{
+    readonly CatalogueFixture m_content = new("meadow", "fish");
+    readonly TestEngine m_test;
+    readonly List<string> m_steps = new();
+    bool m_gameSceneBuilt;
+
+    public StartManagerTests()
+    {
+        m_test = new TestEngine(contentRoot: m_content.Root);
+        WriteCoverTemplate();
+        SceneManager.Register(StartManager.MainScene, _ => { m_gameSceneBuilt = true; new GameObject("GameManager"); });
+    }
+
+    public void Dispose()
+    {
+        m_test.Dispose();
+        m_content.Dispose();
+    }
+
+    void WriteCoverTemplate()
+    {
+        var root = new GameObject("LoadingCover", ui: true);
+        root.AddComponent<LoadingCover>();
+        var file = Path.Combine(m_test.Paths.ResourcesPath, StartManager.LoadingCoverPath + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, TemplateWriter.Save(root));
+        EngineObject.DestroyImmediate(root);
+    }
+
+    StartManager Boot()
+    {
+        var start = new GameObject("StartManager").AddComponent<StartManager>();
+        start.StepObserver = m_steps.Add;
+        return start;
+    }
+
+    [Fact]
+    public void Services_come_up_in_order_and_the_wait_runs_out_when_an_answer_is_missing()
+    {
+        var start = Boot();
+        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 60 * 8));
+        Assert.Equal(new[] { "ExceptionHunter", "AnalysisSendEvent", "RemoteConfigWrapper", "GameTime", "LanguageManager",
+            "SendFirstOpenEvent", "SendLaunchGameEvent", "ListRequestControl", "FetchNetLangage", "LoadScene" }, m_steps);
+        Assert.Equal(25, start.WaitRounds);
+        Assert.True(m_gameSceneBuilt);
+        Assert.Same(start, StartManager.startCanvasInstance);
+        Assert.Equal(0.9f, start.LoadingCoverScript!.NowProgressPercent);
+        Assert.Equal(LogLevel.Error, m_test.Engine.Logger.MinimumLevel);
+        Assert.Equal("en", System.Globalization.CultureInfo.CurrentCulture.Name);
+    }
+
+    [Fact]
+    public void The_wait_ends_at_once_when_both_answers_are_in()
+    {
+        var start = Boot();
+        ListRequestControl.Instance.DownloadSuccess(CatalogueFixture.Answer(CatalogueFixture.Catalogue(new[] { "meadow" }, Array.Empty<(string, int)>())));
+        LanguageManager.Instance.SaveNetLanguage("");
+        Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 30));
+        Assert.Equal(0, start.WaitRounds);
+    }
+
+    [Fact]
+    public void Removing_clears_the_instance_and_closes_the_cover()
+    {
+        var start = Boot();
+        Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 60 * 8));
+        var cover = start.LoadingCoverScript!;
+        start.RemoveLaunchCanvas();
+        Assert.Null(StartManager.startCanvasInstance);
+        m_test.StepSeconds(0.5f);
+        Assert.False(EngineObject.IsAlive(start));
+        Assert.False(EngineObject.IsAlive(cover));
+    }
+
+    [Fact]
+    public void A_fresh_install_opens_the_store_with_the_key_and_leaves_the_migration_flag()
+    {
+        var start = Boot();
+        m_test.Step();
+        Assert.Equal(0, PlayerPrefs.GetInt(MSQLite.PrefKey));
+        Assert.True(File.Exists(MSQLite.GetDbPath()));
+    }
+}

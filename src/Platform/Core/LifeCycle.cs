@@ -20,8 +20,14 @@ internal sealed class LifeCycle
     public void EndBatch()
     {
         if (m_batchDepth == 0 || --m_batchDepth > 0) return;
-        for (int i = 0; i < m_batched.Count; i++) TryGoLive(m_batched[i]);
-        m_batched.Clear();
+        // Take the list before running it: an Awake that builds another tree starts and ends a batch of its
+        // own, which must run only its new objects, not the rest of this one (nor this Awake's OnEnable early).
+        while (m_batched.Count > 0)
+        {
+            var batch = m_batched.ToArray();
+            m_batched.Clear();
+            foreach (var b in batch) TryGoLive(b);
+        }
     }
 
     public void TryGoLive(Behaviour b)

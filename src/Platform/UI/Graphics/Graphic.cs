@@ -52,6 +52,7 @@ public abstract class Graphic : Behaviour, ISerializationCallbackReceiver
     /// <summary>The texture the graphic shows (null: plain colour).</summary>
     public virtual Texture? MainTexture => null;
 
+    /// <summary>Rebuilds the mesh before the next draw.</summary>
     public void SetVerticesDirty() => m_dirty = true;
 
     internal override void OnAttached()

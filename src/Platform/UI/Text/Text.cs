@@ -31,7 +31,7 @@ public sealed class Text : Graphic
     bool m_charsDirty = true;
     string? m_warnedText;
     // What the cached layout was made for.
-    (string text, Font? font, float size, float spacing, TextAnchor align, HorizontalWrapMode h, VerticalWrapMode v, Rect rect, bool best, float min, float max) m_layoutKey;
+    (string text, Font? font, int fallbacks, float size, float spacing, TextAnchor align, HorizontalWrapMode h, VerticalWrapMode v, Rect rect, bool best, float min, float max) m_layoutKey;
     bool m_layoutValid;
     float m_fittedSize;
     int m_atlasPagesSeen;
@@ -97,11 +97,13 @@ public sealed class Text : Graphic
         get
         {
             if (!TryMeasure(out var chars, out var font)) return 0f;
+            var key = (m_text, font, font.Fallbacks.Count, m_fontSize, m_lineSpacing, m_richText, 0f);
+            if (m_widthKey.Equals(key)) return m_preferredWidth;
             var s = Settings(font, m_fontSize, new Rect(0, 0, float.MaxValue / 4, float.MaxValue / 4));
             s.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            var r = new TextLayoutResult();
-            TextLayout.Layout(s, chars, r, truncate: false);
-            return r.Width;
+            TextLayout.Layout(s, chars, m_measure, truncate: false);
+            m_widthKey = key;
+            return m_preferredWidth = m_measure.Width;
         }
     }
 
@@ -112,12 +114,20 @@ public sealed class Text : Graphic
         {
             if (!TryMeasure(out var chars, out var font)) return 0f;
             var rect = RectTransform?.Rect ?? default;
-            var s = Settings(font, m_fontSize, new Rect(0, 0, rect.Width, float.MaxValue / 4));
-            var r = new TextLayoutResult();
-            TextLayout.Layout(s, chars, r, truncate: false);
-            return r.Height;
+            float wrapWidth = m_horizontalOverflow == HorizontalWrapMode.Wrap ? rect.Width : float.MaxValue / 4;
+            var key = (m_text, font, font.Fallbacks.Count, m_fontSize, m_lineSpacing, m_richText, wrapWidth);
+            if (m_heightKey.Equals(key)) return m_preferredHeight;
+            var s = Settings(font, m_fontSize, new Rect(0, 0, wrapWidth, float.MaxValue / 4));
+            TextLayout.Layout(s, chars, m_measure, truncate: false);
+            m_heightKey = key;
+            return m_preferredHeight = m_measure.Height;
         }
     }
+
+    // Preferred sizes are asked for often (to size bubbles and panels); each is kept until what it depends on changes.
+    readonly TextLayoutResult m_measure = new();
+    (string, Font?, int, float, float, bool, float) m_widthKey, m_heightKey;
+    float m_preferredWidth, m_preferredHeight;
 
     /// <summary>Number of lines shown after wrapping and truncation.</summary>
     public int LineCount { get { EnsureLayout(); return m_layout.LineWidths.Count; } }
@@ -164,7 +174,7 @@ public sealed class Text : Graphic
     {
         EnsureChars();
         var rect = RectTransform?.Rect ?? default;
-        var key = (m_text, UsedFont, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow, m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
+        var key = (m_text, UsedFont, UsedFont?.Fallbacks.Count ?? 0, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow, m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
         if (m_layoutValid && key.Equals(m_layoutKey)) return;
         m_layoutKey = key;
         m_layoutValid = true;

@@ -31,7 +31,7 @@ public static class ArtBuilder
         string stamp = BuildStamp.For(themes.Select(t => t.Name));
         if (options.Incremental && options.ContactSheetPath == null && BuildStamp.Matches(options.OutDir, stamp))
         {
-            var existing = themes.Select(t => BuildStamp.ReadManifest(options.OutDir, t.Name)).ToList();
+            var existing = themes.Select(t => LevelArtManifest.Read(options.OutDir, t.Name)).ToList();
             if (existing.All(m => m != null))
                 return new ArtBuildResult(existing!, clock.Elapsed, UpToDate: true);
         }

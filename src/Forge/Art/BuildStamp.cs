@@ -1,7 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
-using Stickerbloom.Forge.Art.Output;
 
 namespace Stickerbloom.Forge.Art;
 
@@ -39,11 +37,5 @@ public static class BuildStamp
     {
         var path = Path.Combine(outDir, FileName);
         if (File.Exists(path)) File.Delete(path);
-    }
-
-    public static LevelArtManifest? ReadManifest(string outDir, string level)
-    {
-        var path = Path.Combine(outDir, level, level + "_art.json");
-        return File.Exists(path) ? JsonSerializer.Deserialize<LevelArtManifest>(File.ReadAllText(path), LevelArtWriter.Json) : null;
     }
 }

@@ -117,7 +117,7 @@ public static class SeaObjects
         {
             float x = 22 + i * 22;
             float dir = i < 2 ? -1 : 1;
-            b.Fill(Blob(x - 9, 60, x + 9, 60, x + 8 + dir * 6, 88, x + dir * 14, 104, x + dir * 4, 106, x - 8, 86), c, 0.6f);
+            b.Fill(Blob(x - 10, 60, x + 10, 60, x + 7 + dir * 3, 88, x + dir * 8, 104, x - 7 + dir * 3, 90), c, 0.6f);
         }
         var head = Blob(55, 4, 92, 20, 98, 54, 80, 76, 55, 80, 30, 76, 12, 54, 18, 20);
         b.Fill(head, c);

@@ -6,6 +6,7 @@ namespace Stickerbloom.Forge.Art.Output;
 // images top-down. Scene centres are image pixels from the top-left; local positions are world
 // units from the picture's centre with y up (what an object template sets).
 
+/// <summary>A level's art as written to "&lt;level&gt;_art.json"; <see cref="Read"/> loads one back.</summary>
 public sealed record LevelArtManifest(
     string Level,
     string Title,
@@ -19,7 +20,17 @@ public sealed record LevelArtManifest(
     List<TextureInfo> Textures,
     List<string> Backgrounds,
     List<SpriteInfo> Sprites,
-    List<StickerInfo> Stickers);
+    List<StickerInfo> Stickers)
+{
+    /// <summary>The manifest of <paramref name="level"/> in an art output folder, or null when it is not there.</summary>
+    public static LevelArtManifest? Read(string outDir, string level)
+    {
+        var path = System.IO.Path.Combine(outDir, level, level + "_art.json");
+        return File.Exists(path)
+            ? System.Text.Json.JsonSerializer.Deserialize<LevelArtManifest>(File.ReadAllText(path), LevelArtWriter.Json)
+            : null;
+    }
+}
 
 /// <summary>A texture file. Kind "background" or "atlas"; an atlas page's Use says which sprites it holds:
 /// "scene" (pictures, white and thin silhouettes), "hard" (hard silhouettes) or "panel" (outline pictures).</summary>

@@ -40,10 +40,13 @@ public static class JsonFieldOptions
         {
             // Scene objects and assets are not plain data.
             if (typeof(EngineObject).IsAssignableFrom(f.FieldType)) continue;
-            var p = info.CreateJsonPropertyInfo(f.FieldType, f.Name);
             var field = f;
+            var t = f.FieldType;
+            // A null for a number, enum or struct keeps the constructed value, as a missing key does.
+            bool nullable = t.IsValueType && Nullable.GetUnderlyingType(t) is null;
+            var p = info.CreateJsonPropertyInfo(nullable ? typeof(Nullable<>).MakeGenericType(t) : t, f.Name);
             p.Get = o => field.GetValue(o);
-            p.Set = (o, v) => field.SetValue(o, v);
+            p.Set = nullable ? (o, v) => { if (v is not null) field.SetValue(o, v); } : (o, v) => field.SetValue(o, v);
             info.Properties.Add(p);
         }
     }

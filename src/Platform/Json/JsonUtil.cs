@@ -71,6 +71,7 @@ public static class JsonUtil
             {
                 if (typeof(EngineObject).IsAssignableFrom(f.FieldType)) continue;
                 if (!doc.RootElement.TryGetProperty(f.Name, out var element)) continue;
+                if (element.ValueKind == JsonValueKind.Null && f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null) continue;
                 updates.Add((f, element.Deserialize(f.FieldType, JsonFieldOptions.Compact)));
             }
             foreach (var (f, v) in updates) f.SetValue(target, v);

@@ -37,7 +37,7 @@ public sealed class JsonUtilTests : IDisposable
     [Fact]
     public void Missing_keys_keep_the_constructed_defaults_and_unknown_keys_are_ignored()
     {
-        var l = JsonUtil.FromJson<Level>("""{ "levelName": "fish", "mystery": [1, 2, {"x": 1}], "Property": 99 }""")!;
+        var l = JsonUtil.FromJson<Level>("""{ "levelName": "fish", "mystery": [1, 2, {"x": 1}], "Property": 99, "ratio": null, "point": null }""")!;
         Assert.Equal(("fish", -1, Lock.Store, 0.5f, Color.White), (l.levelName, l.levelIndex, l.lockType, l.ratio, l.tint));
         Assert.Equal(6, l.Property);
         Assert.Empty(m_test.Logs.Errors);

@@ -12,6 +12,7 @@ public static class Program
         ["tweens"] = TweenBench.Run,
         ["ui"] = UIBench.Run,
         ["templates"] = TemplateBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Main(string[] args)

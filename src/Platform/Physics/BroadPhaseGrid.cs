@@ -19,7 +19,7 @@ internal sealed class BroadPhaseGrid
     public const int MaxCellsPerCollider = 256;
     const float CellLimit = 1e8f;
 
-    readonly Dictionary<long, List<Collider2D>> m_cells = new();
+    readonly Dictionary<long, List<Collider2D>> m_cells = new(CellKeyComparer.Instance);
     readonly Stack<List<Collider2D>> m_freeLists = new();
     readonly List<Collider2D> m_large = new();
     float m_inverseCell = 1f;
@@ -38,22 +38,35 @@ internal sealed class BroadPhaseGrid
         m_inverseCell = 1f / cellSize;
     }
 
-    public void Insert(Collider2D c)
+    /// <summary>Moves a collider whose shape changed; a small move that stays within the same cells costs nothing.</summary>
+    public void Update(Collider2D c)
     {
-        var s = c.m_shape;
+        var span = SpanOf(c.m_shape);
+        var old = c.m_span;
+        if (span.Placement == old.Placement &&
+            (span.Placement != GridPlacement.Cells || (span.X0 == old.X0 && span.Y0 == old.Y0 && span.X1 == old.X1 && span.Y1 == old.Y1)))
+            return;
+        Remove(c);
+        Place(c, span);
+    }
+
+    public void Insert(Collider2D c) => Place(c, SpanOf(c.m_shape));
+
+    GridSpan SpanOf(WorldShape s)
+    {
         if (s.IsEmpty || !float.IsFinite(s.MinX) || !float.IsFinite(s.MaxX) || !float.IsFinite(s.MinY) || !float.IsFinite(s.MaxY))
-        {
-            c.m_span.Placement = GridPlacement.None;
-            return;
-        }
+            return new GridSpan { Placement = GridPlacement.None };
         int x0 = Cell(s.MinX), x1 = Cell(s.MaxX), y0 = Cell(s.MinY), y1 = Cell(s.MaxY);
-        if ((double)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider)
-        {
-            m_large.Add(c);
-            c.m_span = new GridSpan { Placement = GridPlacement.Large };
-            return;
-        }
-        c.m_span = new GridSpan { Placement = GridPlacement.Cells, X0 = x0, Y0 = y0, X1 = x1, Y1 = y1 };
+        if ((double)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider) return new GridSpan { Placement = GridPlacement.Large };
+        return new GridSpan { Placement = GridPlacement.Cells, X0 = x0, Y0 = y0, X1 = x1, Y1 = y1 };
+    }
+
+    void Place(Collider2D c, GridSpan span)
+    {
+        c.m_span = span;
+        if (span.Placement == GridPlacement.Large) { m_large.Add(c); return; }
+        if (span.Placement != GridPlacement.Cells) return;
+        int x0 = span.X0, x1 = span.X1, y0 = span.Y0, y1 = span.Y1;
         for (int x = x0; x <= x1; x++)
             for (int y = y0; y <= y1; y++)
             {
@@ -110,4 +123,12 @@ internal sealed class BroadPhaseGrid
     int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * m_inverseCell), -CellLimit, CellLimit);
 
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    /// <summary>Spreads cell keys over the table: the default hash of a long folds x and y onto x ^ y, which collides all over a grid.</summary>
+    sealed class CellKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly CellKeyComparer Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

@@ -52,8 +52,7 @@ public sealed class Physics2DWorld
         {
             c.UpdateWorldShape();
             if (c.m_binnedRevision == c.m_revision) continue;
-            m_grid.Remove(c);
-            m_grid.Insert(c);
+            m_grid.Update(c);
             c.m_binnedRevision = c.m_revision;
             changed = true;
         }

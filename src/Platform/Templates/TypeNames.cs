@@ -7,6 +7,7 @@ namespace Stickerbloom.Platform;
 public static class TypeNames
 {
     static readonly ConcurrentDictionary<string, Type?> s_cache = new();
+    static readonly ConcurrentDictionary<string, int> s_misses = new();
 
     public static string NameOf(Type t) => t.FullName ?? t.Name;
 
@@ -15,9 +16,12 @@ public static class TypeNames
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (s_cache.TryGetValue(name, out var cached) && cached is not null) return cached;
+        // A miss is searched again only once more assemblies have loaded: one of them may bring the type.
+        int loaded = AppDomain.CurrentDomain.GetAssemblies().Length;
+        if (s_misses.TryGetValue(name, out var seenWith) && seenWith == loaded) return null;
         var found = Search(name);
-        // Misses are not kept: an assembly that loads later may bring the type.
         if (found is not null) s_cache[name] = found;
+        else s_misses[name] = loaded;
         return found;
     }
 

@@ -20,6 +20,13 @@ public sealed partial class GameData
     public bool GetDaily7Days(int day) => GetBool(MainTable, DailyStartDay + Number(day), false);
     public void SetDaily7Days(int day, bool claimed) => Store.SetValue(MainTable, DailyStartDay + Number(day), claimed);
 
+    /// <summary>Starts a seven-day reward cycle on <paramref name="networkDay"/>: no day of it claimed yet.</summary>
+    public void StartDailyCycle(string networkDay)
+    {
+        SetDailyStartDay(networkDay);
+        for (int day = 1; day <= 7; day++) SetDaily7Days(day, false);
+    }
+
     public int GetDailyCycleTimes() => GetInt(MainTable, DailyCycleDaily, 1);
     public void AddDailyCycleTimes() => Store.SetValue(MainTable, DailyCycleDaily, GetDailyCycleTimes() + 1);
 
@@ -48,6 +55,14 @@ public sealed partial class GameData
     }
 
     public void ResetCollectStars() => Store.SetValue(MainTable, ScCollectStars, 0L);
+
+    /// <summary>Starts a new star-collector day at <paramref name="networkSeconds"/>: no stars, no gift taken.</summary>
+    public void StartStarCollectDay(long networkSeconds)
+    {
+        ResetCollectStars();
+        SetStarCollectLastTime(networkSeconds);
+        for (int gift = 1; gift <= 3; gift++) SetStarCollectPackageGet(gift, false);
+    }
 
     /// <summary>Whether star gift 1, 2 or 3 of the day was taken.</summary>
     public bool GetStarCollectPackageGet(int index) => GetBool(MainTable, StarGiftKey(index), false);

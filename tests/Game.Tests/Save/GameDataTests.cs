@@ -254,6 +254,26 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void A_new_reward_cycle_and_a_new_star_day_clear_what_was_taken()
+    {
+        Data.SetDaily7Days(1, true);
+        Data.SetDaily7Days(7, true);
+        Data.AddDailyCycleTimes();
+        Data.StartDailyCycle("2025,3,8");
+        Assert.Equal("2025,3,8", Data.GetDailyStartDay());
+        Assert.All(Enumerable.Range(1, 7), d => Assert.False(Data.GetDaily7Days(d)));
+        Assert.Equal(2, Data.GetDailyCycleTimes());
+
+        Data.SetCollectStars(70);
+        Data.SetStarCollectPackageGet(1, true);
+        Data.SetStarCollectPackageGet(3, true);
+        Data.StartStarCollectDay(638_100_000_000L);
+        Assert.Equal(0, Data.GetCollectStars());
+        Assert.Equal(638_100_000_000L, Data.GetStarCollectLastTime());
+        Assert.All(Enumerable.Range(1, 3), g => Assert.False(Data.GetStarCollectPackageGet(g)));
+    }
+
+    [Fact]
     public void A_damaged_number_reads_as_its_default_with_a_log_line()
     {
         Store.SetValue(GameData.MainTable, GameData.UserFindOptNum, "lots");

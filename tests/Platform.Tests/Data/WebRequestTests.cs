@@ -31,6 +31,7 @@ public sealed class WebRequestTests : IDisposable
         "/hello" => LoopbackServer.Text(200, "héllo"),
         "/echo" => LoopbackServer.Text(200, $"{r.Method} {r.Headers.GetValueOrDefault("Content-Type")} {r.Headers.GetValueOrDefault("X-Game")} {r.Body}"),
         "/slow" => LoopbackServer.Text(200, "late") with { Delay = TimeSpan.FromSeconds(4) },
+        "/icon.png" => new LoopbackServer.Reply(200, Stickerbloom.Platform.Graphics.ImageCodec.EncodePng(3, 2, new byte[24]), "image/png"),
         "/file.bin" => new LoopbackServer.Reply(200, s_bigFile, "application/octet-stream"),
         "/cut.bin" => new LoopbackServer.Reply(200, s_bigFile, "application/octet-stream") { CutAfter = 1000 },
         _ => LoopbackServer.Text(404, "no such page"),
@@ -149,6 +150,26 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal((true, "on disk"), (ok.IsSuccess, ok.Text));
         var missing = Finish(WebRequest.Get(new Uri(file + ".none").AbsoluteUri).Send());
         Assert.Equal(WebRequestResult.ConnectionError, missing.Result);
+    }
+
+    [Fact]
+    public void A_downloaded_picture_reads_as_a_texture()
+    {
+        var r = Finish(WebRequest.Get(m_server.Url("/icon.png")).Send());
+        var texture = r.ReadAsset<Stickerbloom.Platform.Graphics.Texture2D>();
+        Assert.Equal((3, 2, "icon"), (texture!.Width, texture.Height, texture.Name));
+        Assert.Equal("image/png", r.GetResponseHeader("content-type"));
+        Assert.Null(Finish(WebRequest.Get(m_server.Url("/hello")).Send()).ReadAsset<Stickerbloom.Platform.Graphics.Texture2D>(".png"));
+    }
+
+    [Fact]
+    public void A_file_url_made_by_joining_text_works_with_spaces_in_the_path()
+    {
+        var dir = Path.Combine(m_test.DataFolder, "my pictures");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "level 1.txt"), "spaced");
+        var r = Finish(WebRequest.Get("file://" + dir + "/level 1.txt").Send());
+        Assert.Equal((true, "spaced"), (r.IsSuccess, r.Text));
     }
 
     [Fact]

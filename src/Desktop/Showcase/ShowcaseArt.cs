@@ -127,6 +127,17 @@ internal static class ShowcaseArt
         return p.ToTexture("paper-back");
     }
 
+    /// <summary>A white rounded rectangle sliced at its corners, for boxes and buttons of any size.</summary>
+    public static Sprite RoundedBox(int size, float corner)
+    {
+        var p = new PixelPainter(size, size);
+        var c = new Vector2(size / 2f);
+        p.Fill(q => Box(q, c, new Vector2(size / 2f - 1), corner), Color.White);
+        var sprite = Sprite.Create(p.ToTexture("rounded box"), new Vector2(0.5f), 100f);
+        sprite.Border = new Vector4(corner + 2);
+        return sprite;
+    }
+
     public static Texture2D Solid(string name, Color c)
     {
         var p = new PixelPainter(4, 4);

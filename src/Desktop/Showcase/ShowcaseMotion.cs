@@ -31,7 +31,7 @@ internal sealed class RevealCycle : Behaviour
         if (Target is null) return;
         float t = Time.CurrentTime % (Delay + Bloom + Hold + FadeBack);
         float run = t < Delay ? 0f
-            : t < Delay + Bloom ? Ease.InOutSine((t - Delay) / Bloom)
+            : t < Delay + Bloom ? Easing.InOutSine((t - Delay) / Bloom)
             : t < Delay + Bloom + Hold ? 1f
             : 1f - (t - Delay - Bloom - Hold) / FadeBack;
         Target.SetFloat("_RunNum", run);
@@ -95,7 +95,7 @@ internal sealed class CurlCycle : Behaviour
     }
 }
 
-internal static class Ease
+internal static class Easing
 {
     public static float InOutSine(float t) => -(MathF.Cos(MathF.PI * Math.Clamp(t, 0f, 1f)) - 1f) / 2f;
 }

@@ -22,9 +22,19 @@ public static class ShowcaseScene
         cam.BackgroundColor = new Color(0.98f, 0.95f, 0.9f);
 
         Background(cam);
-        Stickers();
+        var stickers = Stickers();
         Curl();
         Spread();
+        ShowcaseUi.Build(LoadFont(), stickers);
+    }
+
+    /// <summary>The game's friendly rounded font, shipped next to the executable.</summary>
+    static Font? LoadFont()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "fonts", "Comfortaa-Bold.ttf");
+        var font = File.Exists(path) ? Font.FromFile(path) : null;
+        if (font is null) Log.Warning($"Font {path} is missing; texts use the default font");
+        return font;
     }
 
     static void Background(Camera cam)
@@ -43,15 +53,15 @@ public static class ShowcaseScene
         cover.Size = sr.Sprite.WorldSize;
     }
 
-    static void Stickers()
+    static Sprite[] Stickers()
     {
         var flower = Sprite.Create(ShowcaseArt.Flower(), new Vector2(0.5f), 100f);
         var star = Sprite.Create(ShowcaseArt.StarSticker(), new Vector2(0.5f), 100f);
         var heart = Sprite.Create(ShowcaseArt.HeartSticker(), new Vector2(0.5f), 100f);
         var placed = new (Sprite s, Vector2 at, float scale)[]
         {
-            (flower, new(-2.6f, 5.6f), 1.1f), (star, new(2.7f, 4.9f), 1.2f), (heart, new(-2.9f, -1.2f), 0.9f),
-            (star, new(2.9f, -1.6f), 0.8f), (flower, new(0.1f, -3.2f), 0.7f),
+            (flower, new(-2.75f, 4.1f), 0.9f), (star, new(2.8f, 3.7f), 1.0f), (heart, new(-3.0f, -1.2f), 0.75f),
+            (star, new(3.0f, -1.3f), 0.65f),
         };
         for (int i = 0; i < placed.Length; i++)
         {
@@ -63,13 +73,14 @@ public static class ShowcaseScene
             var bob = go.AddComponent<Bobbing>();
             bob.Phase = i * 1.3f;
         }
+        return new[] { flower, star, heart };
     }
 
     static void Curl()
     {
         var go = new GameObject("Curling sheet");
-        go.Transform.Position = new Vector3(-0.2f, 1.9f, 0);
-        go.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        go.Transform.Position = new Vector3(0f, 1.5f, 0);
+        go.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
         var sheet = go.AddComponent<CurlSheetRenderer>();
         sheet.Sprite = Sprite.Create(ShowcaseArt.Cottage(), new Vector2(0.5f), 100f);
         sheet.SortingOrder = 10;
@@ -83,10 +94,10 @@ public static class ShowcaseScene
     static void Spread()
     {
         var go = new GameObject("Circle reveal");
-        go.Transform.Position = new Vector3(-0.1f, -6.0f, 0);
-        go.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        go.Transform.Position = new Vector3(0f, -1.55f, 0);
+        go.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Create(ShowcaseArt.HeartSticker(), new Vector2(0.5f), 100f);
+        sr.Sprite = Sprite.Create(ShowcaseArt.Flower(), new Vector2(0.5f), 100f);
         var mat = new Material(BuiltinShaders.PaperCircleSpread) { Name = "PaperCircleSpread" };
         sr.SharedMaterial = mat;
         go.AddComponent<SpreadCycle>().Target = mat;

@@ -32,18 +32,21 @@ public static class DesktopRunner
         IGraphicsDevice graphics = host is null ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
         IAudioDevice audio = host is null ? new NullAudioDevice() : RaylibAudioDevice.OpenOrSilent();
         IInputBackend input = host is null ? new NullInputBackend() : new RaylibInputBackend();
-        using var engine = new Engine(new EngineOptions
+        int code;
+        // The engine goes first: its assets free their textures while the window's GL context still exists.
+        using (var engine = new Engine(new EngineOptions
         {
             Graphics = graphics, Audio = audio, Input = input,
             Paths = AppPaths.ForDesktop(options.DataDir),
             ScreenWidth = options.Width ?? 720, ScreenHeight = options.Height ?? 1280,
-        });
-        engine.Logger.WriteToConsole = true;
-        host?.UpdateScreen(engine.Screen);
-
-        if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
-        else ShowcaseScene.Build(engine);
-        int code = Loop(engine, host, options);
+        }))
+        {
+            engine.Logger.WriteToConsole = true;
+            host?.UpdateScreen(engine.Screen);
+            if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
+            else ShowcaseScene.Build(engine);
+            code = Loop(engine, host, options);
+        }
         host?.Dispose();
         return code;
     }

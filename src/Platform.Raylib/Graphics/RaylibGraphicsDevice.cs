@@ -54,6 +54,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
     {
+        if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
         if (width <= 0 || height <= 0)
         {
             Log.Error($"Texture of size {width}x{height} cannot be created; using a blank 1x1 texture");
@@ -74,6 +75,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
+        if (!Live) return;
         if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0) { Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture"); return; }
         if (rgba.Length < t.Width * t.Height * 4) { Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture"); return; }
         var flipped = FlipRows(rgba, t.Width, t.Height);
@@ -83,11 +85,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DestroyTexture(TextureId texture)
     {
+        if (!Live) return;
         if (!m_textures.TryGetValue(texture.Value, out var t)) return;
         if (t.OwnerTarget != 0) { Log.Warning("A render target's texture is freed with its target, not on its own"); return; }
         m_textures.Remove(texture.Value);
         Rlgl.UnloadTexture(t.GlId);
     }
+
+    /// <summary>Whether GL calls are still safe: the device is not disposed and its window's context is alive.</summary>
+    bool Live => !m_disposed && Raylib_cs.Raylib.IsWindowReady();
 
     static byte[] FlipRows(ReadOnlySpan<byte> rgba, int width, int height)
     {
@@ -121,6 +127,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public RenderTargetId CreateRenderTarget(int width, int height)
     {
+        if (!Live) return RenderTargetId.Screen;
         width = Math.Max(1, width); height = Math.Max(1, height);
         var rt = Raylib_cs.Raylib.LoadRenderTexture(width, height);
         if (rt.Id == 0) { Log.Error($"Render target {width}x{height} could not be created"); return RenderTargetId.Screen; }
@@ -137,6 +144,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DestroyRenderTarget(RenderTargetId target)
     {
+        if (!Live) return;
         if (!m_targets.Remove(target.Value, out var t)) return;
         m_textures.Remove(t.texture);
         Raylib_cs.Raylib.UnloadRenderTexture(t.rt);

@@ -10,7 +10,7 @@ public static class ForgeCommandLine
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]");
+            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n       forge sounds --out RESOURCES_DIR");
             return 2;
         }
         var options = Options.Parse(args.Skip(1));
@@ -18,6 +18,9 @@ public static class ForgeCommandLine
         {
             case "art":
                 return ArtCommand.Run(options);
+            case "sounds":
+                foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources")) Console.WriteLine(file);
+                return 0;
             case "preview":
                 return PreviewCommand.Run(options);
             case "objects":

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.TestKit;
 
@@ -108,6 +109,23 @@ public sealed partial class TestEngine
         Input.SetTouch(SecondFinger, center + half);
         Input.MousePosition = center;
     }
+
+    /// <summary>The middle of the screen in pixels.</summary>
+    public Vector2 ScreenCenter => new(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f);
+
+    /// <summary>Where a world point shows on the screen through <paramref name="camera"/>, in pixels.</summary>
+    public static Vector2 ScreenPointOf(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Taps the screen where <paramref name="world"/> shows through <paramref name="camera"/>.</summary>
+    public void TapWorld(Camera camera, Vector3 world) => Tap(ScreenPointOf(camera, world));
+
+    /// <summary>Drags through world points as they show through <paramref name="camera"/> (see <see cref="DragAlong"/>).</summary>
+    public void DragWorld(Camera camera, IReadOnlyList<Vector3> path, int framesPerSegment = 5) =>
+        DragAlong(path.Select(p => ScreenPointOf(camera, p)).ToArray(), framesPerSegment);
 
     /// <summary>Puts an extra finger <paramref name="fingerId"/> down (touch only, whatever <see cref="Pointer"/> is) and steps one frame.</summary>
     public void PressFinger(int fingerId, Vector2 position)

@@ -66,15 +66,16 @@ internal sealed class SpreadCycle : Behaviour
 /// </summary>
 internal sealed class CurlCycle : Behaviour
 {
-    public CurlSheetRenderer? Sheet;
+    public Renderer? Sheet;
+    /// <summary>The sheet's size in its own units.</summary>
+    public Vector2 Size;
     public float Rest = 0.3f, Move = 2f, Flat = 1.2f, Angle = -28f, FlipCount = 1f;
 
     protected override void LateUpdate()
     {
         if (Sheet is null) return;
         var mat = Sheet.Material;
-        var size = Sheet.Size;
-        float W = size.X, H = size.Y;
+        float W = Size.X, H = Size.Y;
         float radius = W / (FlipCount * 6.28f);
         var start = new Vector2(W * -0.05f - W * 0.5f, 0f);
         var end = new Vector2(W * 0.5f, H * 0.5f);

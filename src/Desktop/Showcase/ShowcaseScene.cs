@@ -81,14 +81,17 @@ public static class ShowcaseScene
         var go = new GameObject("Curling sheet");
         go.Transform.Position = new Vector3(0f, 1.5f, 0);
         go.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
-        var sheet = go.AddComponent<CurlSheetRenderer>();
-        sheet.Sprite = Sprite.Create(ShowcaseArt.Cottage(), new Vector2(0.5f), 100f);
+        var picture = Sprite.Create(ShowcaseArt.Cottage(), new Vector2(0.5f), 100f);
+        go.AddComponent<MeshFilter>().Mesh = CurlSheetMesh.Build(picture);
+        var sheet = go.AddComponent<MeshRenderer>();
         sheet.SortingOrder = 10;
-        var mat = new Material(BuiltinShaders.PaperCurl) { Name = "PaperCurl" };
+        var mat = new Material(BuiltinShaders.PaperCurl) { Name = "PaperCurl", MainTexture = picture.Texture };
         mat.SetTexture("_BackTex", ShowcaseArt.PaperBack());
         mat.SetFloat("_backTexFlag", 1f);
         sheet.SharedMaterial = mat;
-        go.AddComponent<CurlCycle>().Sheet = sheet;
+        var curl = go.AddComponent<CurlCycle>();
+        curl.Sheet = sheet;
+        curl.Size = picture.WorldSize;
     }
 
     static void Spread()

@@ -21,7 +21,12 @@ public sealed class WindowedRunTests(DisplayFixture display)
         { "two additive quarter-greys make half grey", 40, 440, 128, 128, 128 },
         { "render target is drawn the right way up (top)", 280, 60, 0, 255, 255 },
         { "render target is drawn the right way up (bottom)", 280, 20, 255, 0, 255 },
-        { "camera clear colour fills the rest", 160, 120, 0, 0, 0 },
+        { "camera clear colour fills the rest", 160, 60, 0, 0, 0 },
+        { "reveal at 1 is the picture itself", 160, 140, 255, 0, 0 },
+        { "circle reveal shows the picture at its centre", 280, 140, 0, 0, 255 },
+        { "circle reveal hides the picture outside its circle", 245, 105, 0, 0, 0 },
+        { "curl leaves the side its direction points to flat", 50, 340, 0, 255, 0 },
+        { "curl winds the other side away onto the roll", 270, 340, 0, 0, 0 },
     };
 
     [SkippableFact]
@@ -41,6 +46,13 @@ public sealed class WindowedRunTests(DisplayFixture display)
                 wrong.Add($"{what}: at ({x}, {y}) expected ({r}, {g}, {b}), got {got}");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        // Reveal at 0: the red picture washed out towards pale paper, much less saturated.
+        var (fr, fg, fb) = png.At(40, 140);
+        Assert.True(fr - fg < 60 && fg > 90 && fb > 90, $"reveal at 0 should be faded and desaturated, got ({fr}, {fg}, {fb})");
+        // The roll shows the back of the sheet, pale paper, between the curl line and the roll's edge.
+        var (br, bg, bb) = png.At(180, 340);
+        Assert.True(br > 120 && bb > 120, $"the rolled part should show the pale back, got ({br}, {bg}, {bb})");
     }
 
     [SkippableFact]

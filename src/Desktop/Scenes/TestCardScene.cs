@@ -1,12 +1,14 @@
 using System.Numerics;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Desktop.Showcase;
 
 namespace Stickerbloom.Desktop.Scenes;
 
 /// <summary>
 /// A still picture with known pixels, for checking a backend end to end: it shows where the screen's
-/// origin is, which way textures face, clipping, additive blending and a render target drawn back.
+/// origin is, which way textures face, clipping, additive blending, a render target drawn back, and the
+/// game's reveal, circle and curl shaders in known states.
 /// Laid out in a 320 x 480 window at 50 pixels per world unit, origin in the middle.
 /// </summary>
 public static class TestCardScene
@@ -48,6 +50,50 @@ public static class TestCardScene
         rtCam.CullingMask = 1 << 5;
         cam.CullingMask = ~(1 << 5);
         Quad("from target", rt, Color.White, PixelsToWorld(240, 0, 80, 80));
+
+        // The background reveal: washed out at 0, the picture itself at 1.
+        var red = Solid(new Color(1, 0, 0));
+        Quad("reveal at 0", red, Color.White, PixelsToWorld(0, 100, 80, 80)).SharedMaterial = Reveal(0f);
+        Quad("reveal at 1", red, Color.White, PixelsToWorld(120, 100, 80, 80)).SharedMaterial = Reveal(1f);
+        // The circle reveal: a circle of a quarter of the picture around its centre.
+        var circle = new Material(BuiltinShaders.PaperCircleSpread) { Name = "circle" };
+        circle.SetVector("_CircleCenter", new Vector4(0.5f, 0.5f, 0, 0));
+        circle.SetFloat("_CircleRadius", 0.25f);
+        circle.SetFloat("_TexRatio", 1f);
+        circle.SetFloat("_Fade", 0.02f);
+        Quad("circle", Solid(new Color(0, 0, 1)), Color.White, PixelsToWorld(240, 100, 80, 80)).SharedMaterial = circle;
+        Curl();
+    }
+
+    static Material Reveal(float run)
+    {
+        var m = new Material(BuiltinShaders.BackgroundReveal) { Name = "reveal" };
+        m.SetFloat("_RunNum", run);
+        return m;
+    }
+
+    /// <summary>
+    /// A green 240 x 80 sheet at pixels (40, 300), moved and scaled in the world, half rolled up: the curl
+    /// line runs down its middle, the left half lies flat, the right half is wound away on the roll.
+    /// </summary>
+    static void Curl()
+    {
+        var rect = PixelsToWorld(40, 300, 240, 80);
+        var sprite = Sprite.Create(Solid(new Color(0, 1, 0), 12, 4), new Vector2(0.5f), 12f / 2.4f);   // 2.4 x 0.8 units
+        var go = new GameObject("curl");
+        go.Transform.Position = new Vector3(rect.Center, 0);
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        go.AddComponent<MeshFilter>().Mesh = CurlSheetMesh.Build(sprite);
+        var mat = new Material(BuiltinShaders.PaperCurl) { Name = "curl", MainTexture = sprite.Texture };
+        mat.SetVector("_CenterPos", Vector4.Zero);
+        mat.SetVector("_Direction", new Vector4(-1, 0, 0, 0));
+        mat.SetFloat("_Radius", 2.4f / 6.28f);
+        var m = go.Transform.LocalToWorldMatrix;
+        mat.SetVector("_ObjectToWorld0", new Vector4(m.M11, m.M12, m.M13, m.M14));
+        mat.SetVector("_ObjectToWorld1", new Vector4(m.M21, m.M22, m.M23, m.M24));
+        mat.SetVector("_ObjectToWorld2", new Vector4(m.M31, m.M32, m.M33, m.M34));
+        mat.SetVector("_ObjectToWorld3", new Vector4(m.M41, m.M42, m.M43, m.M44));
+        go.AddComponent<MeshRenderer>().SharedMaterial = mat;
     }
 
     static Camera Camera(string name, float z, Vector3? at = null)
@@ -75,11 +121,11 @@ public static class TestCardScene
         return sr;
     }
 
-    static Texture2D Solid(Color c)
+    static Texture2D Solid(Color c, int w = 4, int h = 4)
     {
-        var px = new byte[4 * 4 * 4];
-        for (int i = 0; i < 16; i++) { px[i * 4] = B(c.R); px[i * 4 + 1] = B(c.G); px[i * 4 + 2] = B(c.B); px[i * 4 + 3] = B(c.A); }
-        return Texture2D.FromPixels(4, 4, px, "solid");
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++) { px[i * 4] = B(c.R); px[i * 4 + 1] = B(c.G); px[i * 4 + 2] = B(c.B); px[i * 4 + 3] = B(c.A); }
+        return Texture2D.FromPixels(w, h, px, "solid");
     }
 
     static Texture2D TwoTone(Color top, Color bottom)

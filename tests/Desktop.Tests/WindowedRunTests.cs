@@ -27,6 +27,7 @@ public sealed class WindowedRunTests(DisplayFixture display)
         { "circle reveal hides the picture outside its circle", 245, 105, 0, 0, 0 },
         { "curl leaves the side its direction points to flat", 50, 340, 0, 255, 0 },
         { "curl winds the other side away onto the roll", 270, 340, 0, 0, 0 },
+        { "an unknown shader draws like the default one", 160, 440, 255, 255, 0 },
     };
 
     [SkippableFact]
@@ -46,6 +47,8 @@ public sealed class WindowedRunTests(DisplayFixture display)
                 wrong.Add($"{what}: at ({x}, {y}) expected ({r}, {g}, {b}), got {got}");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Output + run.Error, "Shader 'Sticker/NoSuchShader' is not known"));
 
         // Reveal at 0: the red picture washed out towards pale paper, much less saturated.
         var (fr, fg, fb) = png.At(40, 140);

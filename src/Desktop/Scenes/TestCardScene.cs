@@ -63,6 +63,9 @@ public static class TestCardScene
         circle.SetFloat("_Fade", 0.02f);
         Quad("circle", Solid(new Color(0, 0, 1)), Color.White, PixelsToWorld(240, 100, 80, 80)).SharedMaterial = circle;
         Curl();
+        // A shader the backend does not know draws as a plain sprite (with one warning in the log).
+        Quad("unknown shader", white, new Color(1, 1, 0), PixelsToWorld(120, 400, 80, 80)).SharedMaterial =
+            new Material("Sticker/NoSuchShader") { Name = "unknown" };
     }
 
     static Material Reveal(float run)

@@ -3,6 +3,13 @@ namespace Stickerbloom.Game.App;
 /// <summary>The remote ad settings carried in the server answer under data.others.</summary>
 public static class ADsConfig
 {
+    /// <summary>Preference key prefix of the rewarded hint ads left today (+ "find" or "pointer").</summary>
+    public const string ShowAdForFindOpt = "ShowAdForFindOpt";
+    /// <summary>Preference key prefix of the day of the year the hint ads were last refilled.</summary>
+    public const string ShowAdForFindOptTime = "ShowAdForFindOptTime";
+    /// <summary>The cached remote ad settings, under the persistent data folder.</summary>
+    public const string RemoteOtherDataPath = "c0be32d374cd71525f6fd80fdc130baa/c0be32d374cd71525f6fd80fdc130baa";
+
     [Serializable]
     public sealed class NetOtherDatas
     {

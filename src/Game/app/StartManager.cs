@@ -61,7 +61,7 @@ public sealed class StartManager : Behaviour
 
         Step("ExceptionHunter"); ExceptionHunter.Instance.Init();
         Step("AnalysisSendEvent"); AnalysisSendEvent.Instance.Init();
-        // The ad manager takes its place here once it exists.
+        Step("ADManager"); ADManager.Instance.Init();
         Step("RemoteConfigWrapper"); RemoteConfigWrapper.Instance.Init();
 
         var template = Platform.Resources.Load<Template>(LoadingCoverPath)
@@ -76,10 +76,12 @@ public sealed class StartManager : Behaviour
         Step("LanguageManager"); LanguageManager.Instance.Init();
         yield return null;
 
-        // The ads policy and the ad manager's remote listener take their place here once they exist.
+        Step("ADsCtrl"); ADsCtrl.Instance.Init();
+        Step("InitRemoteListener"); ADManager.Instance.InitRemoteListener();
         Step("SendFirstOpenEvent"); AnalysisSendEvent.Instance.SendFirstOpenEvent();
         Step("SendLaunchGameEvent"); AnalysisSendEvent.Instance.SendLaunchGameEvent("app_launch");
         Step("ListRequestControl"); ListRequestControl.Instance.Init();
+        ADsCtrl.Instance.ListenToCatalogue(ListRequestControl.Instance);
         yield return null;
 
         Step("FetchNetLangage"); LanguageManager.Instance.FetchNetLangage();

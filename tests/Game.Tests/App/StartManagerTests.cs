@@ -51,8 +51,8 @@ public sealed class StartManagerTests : IDisposable
         var start = Boot();
         ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
         Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 60 * 8));
-        Assert.Equal(new[] { "ExceptionHunter", "AnalysisSendEvent", "RemoteConfigWrapper", "GameTime", "LanguageManager",
-            "SendFirstOpenEvent", "SendLaunchGameEvent", "ListRequestControl", "FetchNetLangage", "LoadScene" }, m_steps);
+        Assert.Equal(new[] { "ExceptionHunter", "AnalysisSendEvent", "ADManager", "RemoteConfigWrapper", "GameTime", "LanguageManager",
+            "ADsCtrl", "InitRemoteListener", "SendFirstOpenEvent", "SendLaunchGameEvent", "ListRequestControl", "FetchNetLangage", "LoadScene" }, m_steps);
         Assert.Equal(25, start.WaitRounds);
         Assert.True(m_gameSceneBuilt);
         Assert.Same(start, StartManager.startCanvasInstance);

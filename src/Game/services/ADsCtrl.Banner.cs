@@ -1,0 +1,40 @@
+using System.Collections;
+using Stickerbloom.Platform;
+using static Stickerbloom.Game.Services.ADManager;
+
+namespace Stickerbloom.Game.Services;
+
+/// <summary>The bottom banner: asked for once the home screen is up; the layouts move up when it shows.</summary>
+public sealed partial class ADsCtrl
+{
+    Routine? m_bannerRoutine;
+
+    /// <summary>Told (true) when the banner is on screen, so the home and play layouts make room for it.</summary>
+    public event Action<bool>? BannerLayoutChanged;
+
+    public bool IsBannerRoutineRunning => m_bannerRoutine is { IsDone: false };
+
+    public void ShowBanner()
+    {
+        if (IsBannerRoutineRunning) return;
+        m_bannerRoutine = StartRoutine(BannerRoutine());
+    }
+
+    IEnumerator BannerRoutine()
+    {
+        yield return null;
+        const string scene = "ADBanner";
+        Report("try_to_show", Banner, scene, "");
+        var ads = ADManager.Instance;
+        if (ads.IsBannerShown())
+        {
+            BannerLayoutChanged?.Invoke(true);
+            yield break;
+        }
+        Report("show", Banner, scene, "");
+        ads.ShowAd(ADType.AD_BANNER);
+        while (!ads.IsBannerShown()) yield return null;
+        Report("show_success", Banner, scene, "");
+        BannerLayoutChanged?.Invoke(true);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Game.Content;
+
+/// <summary>The face of the level packages that the game calls: update checks, downloads and asset loads by name.</summary>
+public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>
+{
+    /// <summary>One asset request; <see cref="assetOperationHandle"/> holds the finished load.</summary>
+    public class AssetData
+    {
+        public string packageName = "";
+        public string assetName = "";
+        public Type assetType = typeof(EngineObject);
+        public AssetHandle? assetOperationHandle;
+
+        /// <summary>The loaded object, or null when the load failed.</summary>
+        public Asset? Asset => assetOperationHandle?.AssetObject;
+    }
+
+    /// <summary>A request for a scene template.</summary>
+    public sealed class PrefabAssetData : AssetData { public PrefabAssetData() => assetType = typeof(Template); }
+
+    /// <summary>A request for a text asset.</summary>
+    public sealed class TextAssetData : AssetData { public TextAssetData() => assetType = typeof(TextAsset); }
+
+    Action<bool>? m_updateAndBreakCallBack;
+
+    protected override void OnInit() => AssetPackageControl.Instance.Init();
+
+    public bool ShouldUpdateDownload(string packageName, string cdn, string url)
+    {
+        var control = AssetPackageControl.Instance;
+        return !control.GetPackageExist(packageName) || control.GetPackageVersionNeedUpdate(packageName, url);
+    }
+
+    public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool>? callback)
+    {
+        if (!ShouldUpdateDownload(packageName, cdn, url))
+        {
+            callback?.Invoke(true);
+            return;
+        }
+        m_updateAndBreakCallBack = callback;
+        AssetPackageControl.Instance.UpdatePackage(packageName, cdn, url, package =>
+        {
+            var cb = m_updateAndBreakCallBack;
+            m_updateAndBreakCallBack = null;
+            cb?.Invoke(package is not null);
+        });
+    }
+
+    public void StopADownloadByPackageName(string packageName, Action? callback) => AssetPackageControl.Instance.StopADownload(packageName, callback);
+
+    public void StopAllDownloadExceptPackageName(string packageName, Action? callback) => AssetPackageControl.Instance.StopAllDownload(packageName, callback);
+
+    public void LoadAsset(AssetData request, string url, Action<AssetData?>? callback)
+    {
+        if (string.IsNullOrEmpty(request.packageName) || string.IsNullOrEmpty(request.assetName)
+            || !AssetPackageControl.Instance.GetPackageExist(request.packageName))
+        {
+            callback?.Invoke(null);
+            return;
+        }
+        StartRoutine(LoadRoutine(request, url, callback));
+    }
+
+    IEnumerator LoadRoutine(AssetData request, string url, Action<AssetData?>? callback)
+    {
+        var control = AssetPackageControl.Instance;
+        control.LoadAPackage(request.packageName, url, null);
+        yield return null;
+        while (control.GetIsPackageLoading(request.packageName)) yield return null;
+        var package = PackageSystem.TryGetPackage(request.packageName);
+        if (package is null)
+        {
+            Log.Error($"Asset '{request.assetName}': package '{request.packageName}' is not loaded");
+            callback?.Invoke(request);
+            yield break;
+        }
+        var handle = package.LoadAssetAsync(request.assetName, request.assetType);
+        yield return handle;
+        if (handle.Status != OperationStatus.Succeeded) Log.Error($"Asset '{request.assetName}' could not be loaded: {handle.Error}");
+        request.assetOperationHandle = handle;
+        callback?.Invoke(request);
+    }
+
+    public void ReleaseAsset(string packageName)
+    {
+        if (string.IsNullOrEmpty(packageName)) return;
+        if (PackageSystem.TryGetPackage(packageName) is not { } package) return;
+        package.ForceUnloadAllAssets();
+        PackageSystem.DestroyPackage(packageName);
+    }
+}

@@ -1,0 +1,19 @@
+using Stickerbloom.Game.Content.Packages;
+
+namespace Stickerbloom.Game.Content;
+
+/// <summary>How the game's bundles are read: file-offset bundles skip a 32-byte header, stream bundles go through <see cref="BundleStream"/>.</summary>
+public sealed class GameDecryptionServices : IDecryptionServices
+{
+    public const int FileOffset = 32;
+    public const int ReadBufferSize = 1024;
+
+    public ulong LoadFromFileOffset(DecryptFileInfo fileInfo) => FileOffset;
+
+    public byte[]? LoadFromMemory(DecryptFileInfo fileInfo) => null;
+
+    public Stream LoadFromStream(DecryptFileInfo fileInfo) =>
+        new BundleStream(fileInfo.FileLoadPath, FileMode.Open, FileAccess.Read, FileShare.Read, ReadBufferSize);
+
+    public uint GetManagedReadBufferSize() => ReadBufferSize;
+}

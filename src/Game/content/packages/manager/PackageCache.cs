@@ -1,0 +1,73 @@
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Game.Content.Packages;
+
+/// <summary>
+/// One package's folders: the download cache "Packages/&lt;package&gt;/" in the persistent data folder
+/// (verified files, manifests, and "active.manifest" — the version whose files are all here) and the
+/// built-in copy "Packages/&lt;package&gt;/" under StreamingAssets.
+/// </summary>
+public sealed class PackageCache
+{
+    public const string ActiveManifestFile = "active.manifest";
+
+    public PackageCache(string package, string persistentRoot, string streamingRoot)
+    {
+        Package = package;
+        Root = AppPaths.SafeCombine(persistentRoot, Path.Combine(PackageFileNames.Folder, package))
+            ?? throw new ArgumentException($"package name '{package}' leaves the data folder");
+        BuiltinRoot = AppPaths.SafeCombine(streamingRoot, Path.Combine(PackageFileNames.Folder, package))
+            ?? throw new ArgumentException($"package name '{package}' leaves the streaming assets folder");
+    }
+
+    public string Package { get; }
+    public string Root { get; }
+    public string BuiltinRoot { get; }
+
+    /// <summary>The cached copy of a file (only complete, verified files carry this name).</summary>
+    public string CachedPath(string fileName) => Path.Combine(Root, fileName);
+    public string DownloadPath(string fileName) => Path.Combine(Root, fileName + PackageFileNames.DownloadSuffix);
+    public string BuiltinPath(string fileName) => Path.Combine(BuiltinRoot, fileName);
+
+    /// <summary>Whether a cached file is there at its full size.</summary>
+    public bool IsCached(PackageFileEntry file)
+    {
+        var info = new FileInfo(CachedPath(file.name));
+        return info.Exists && info.Length == file.size;
+    }
+
+    /// <summary>The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).</summary>
+    public PackageManifest? ReadActiveManifest()
+    {
+        var cached = Path.Combine(Root, ActiveManifestFile);
+        if (File.Exists(cached))
+        {
+            var m = PackageManifest.Parse(File.ReadAllText(cached), Package, null, out var error);
+            if (m is not null) return m;
+            Log.Warning($"Package '{Package}': the cached manifest is unreadable ({error}); using the built-in one if any");
+        }
+        var versionFile = BuiltinPath(PackageFileNames.VersionFile(Package));
+        if (!File.Exists(versionFile)) return null;
+        var version = File.ReadAllText(versionFile).Trim();
+        if (!PackageFileNames.IsPlainName(version)) return null;
+        var manifestFile = BuiltinPath(PackageFileNames.ManifestFile(Package, version));
+        if (!File.Exists(manifestFile)) return null;
+        var builtin = PackageManifest.Parse(File.ReadAllText(manifestFile), Package, version, out var builtinError);
+        if (builtin is null) Log.Warning($"Package '{Package}': the built-in manifest is unreadable ({builtinError})");
+        return builtin;
+    }
+
+    public void SaveManifest(PackageManifest manifest) =>
+        WriteAtomically(Path.Combine(Root, PackageFileNames.ManifestFile(Package, manifest.version)), manifest.ToJson());
+
+    /// <summary>Makes <paramref name="manifest"/> the version that loads; its files must all be here.</summary>
+    public void Activate(PackageManifest manifest) => WriteAtomically(Path.Combine(Root, ActiveManifestFile), manifest.ToJson());
+
+    static void WriteAtomically(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        File.WriteAllText(tmp, text);
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -10,7 +10,7 @@ public static class ForgeCommandLine
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n       forge sounds --out RESOURCES_DIR");
+            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge content --out DIR [--art DIR] [--levels a,b] [--stamp TEXT]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n       forge sounds --out RESOURCES_DIR");
             return 2;
         }
         var options = Options.Parse(args.Skip(1));
@@ -21,6 +21,8 @@ public static class ForgeCommandLine
             case "sounds":
                 foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources")) Console.WriteLine(file);
                 return 0;
+            case "content":
+                return ContentCommand.Run(options);
             case "preview":
                 return PreviewCommand.Run(options);
             case "objects":

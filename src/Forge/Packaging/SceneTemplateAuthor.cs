@@ -1,0 +1,47 @@
+using System.Numerics;
+using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Game.App;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Forge.Packaging;
+
+/// <summary>
+/// The level's scene template "prefab_&lt;asset&gt;", built from real objects and saved: a root with the two
+/// background layers (far, then scenery) and one child per sticker, named like the sticker, at its place in
+/// the picture, showing its white silhouette (the play control swaps in the picture or the hard silhouette).
+/// </summary>
+public static class SceneTemplateAuthor
+{
+    /// <summary>Background layers draw first, back to front; stickers after them in their drawing order.</summary>
+    public const int BackgroundOrderStart = -10;
+    public const int StickerOrderStart = 1;
+
+    public static string Build(LevelArtManifest art)
+    {
+        using var studio = new TemplateStudio();
+        var placeholder = new Texture2D(1, 1, "placeholder");
+        var root = studio.Object(LevelNames.SceneTemplate(art.Level));
+        for (int i = 0; i < art.Backgrounds.Count; i++)
+        {
+            var name = art.Backgrounds[i];
+            root.Child(name).With<SpriteRenderer>(r =>
+            {
+                r.Sprite = Named(placeholder, name);
+                r.SortingOrder = BackgroundOrderStart + i;
+            });
+        }
+        foreach (var s in art.Stickers.OrderBy(s => s.SortOrder).ThenBy(s => s.Index))
+        {
+            root.Child(s.Name).At(s.LocalPosition.X, s.LocalPosition.Y).With<SpriteRenderer>(r =>
+            {
+                r.Sprite = Named(placeholder, s.Sprites.White);
+                r.SortingOrder = StickerOrderStart + s.SortOrder;
+            });
+        }
+        return studio.Save(root);
+    }
+
+    // Only the name is saved: the package resolves it to the real sprite when the template loads.
+    static Sprite Named(Texture2D texture, string name) => Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
+}

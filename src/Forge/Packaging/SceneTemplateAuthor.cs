@@ -19,6 +19,18 @@ public static class SceneTemplateAuthor
 
     public static string Build(LevelArtManifest art)
     {
+        // Levels are packed in parallel: each template gets a headless engine of its own on this thread.
+        var paths = AppPaths.ForTemporaryFolder();
+        using var engine = new Engine(new EngineOptions { Paths = paths });
+        try { return Author(art); }
+        finally
+        {
+            try { Directory.Delete(Path.GetDirectoryName(paths.PersistentDataPath)!, true); } catch (IOException) { }
+        }
+    }
+
+    static string Author(LevelArtManifest art)
+    {
         using var studio = new TemplateStudio();
         var placeholder = new Texture2D(1, 1, "placeholder");
         var root = studio.Object(LevelNames.SceneTemplate(art.Level));

@@ -1,0 +1,110 @@
+using Stickerbloom.ContentServer;
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Game.Tests.Packages;
+
+public sealed class PackageDownloadTests : PackageTestBase
+{
+    [Fact]
+    public async Task A_level_package_downloads_from_the_content_server_and_answers_its_template_data_and_sprites()
+    {
+        var url = Content.Publish("fish");
+        await using var server = await ContentServerHost.StartAsync(Content.ServerRoot);
+        var cdn = server.BaseUrl + "/cdn/";
+        Assert.True(Manager.ShouldUpdateDownload("fish", cdn, url));
+
+        bool? entered = null;
+        Manager.UpdateAndBreakCheckToEnterGame("fish", cdn, url, ok => entered = ok);
+        Assert.True(Test.StepUntilReal(() => entered is not null, 30));
+        Assert.True(entered);
+        Assert.True(Downloaded("fish"));
+        Assert.Equal(url, StoredVersion("fish"));
+        Assert.False(Manager.ShouldUpdateDownload("fish", cdn, url));
+        Assert.Empty(LeftoverDownloads("fish"));
+
+        var template = Load(new AssetBundleManager.PrefabAssetData { packageName = "fish", assetName = LevelNames.SceneTemplate("fish") }, cdn + url);
+        var data = Load(new AssetBundleManager.TextAssetData { packageName = "fish", assetName = LevelNames.StickerData("fish") }, cdn + url);
+        var stickers = JsonUtil.FromJson<StickerDatas.StickerData>(((TextAsset)data!.Asset!).Text)!;
+        Assert.Equal(30, stickers.stickerDatas.Length);
+        Assert.Equal(new System.Numerics.Vector2(1800, 2400), stickers.maxSize);
+        Assert.All(stickers.stickerDatas, s => Assert.Equal(-2, s.showPopup));
+
+        var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
+        var backgrounds = scene.Transform.Children.Where(c => c.Name.EndsWith(GameConst.BackgroundExName)).ToList();
+        Assert.Equal(new[] { "fish_background", "fish_scenery_background" }, backgrounds.Select(b => b.Name));
+        Assert.All(backgrounds, b => Assert.NotNull(b.GameObject.GetComponent<SpriteRenderer>()!.Sprite));
+        foreach (var s in stickers.stickerDatas)
+        {
+            var child = scene.Transform.Find(s.Name);
+            Assert.NotNull(child);
+            Assert.Equal(s.Name + "_white", child!.GameObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        }
+
+        // A sprite by name: the same object the template shows, cut from its atlas page, with its own outline.
+        var white = Load(new AssetBundleManager.AssetData { packageName = "fish", assetName = "fish_7_white", assetType = typeof(Sprite) }, cdn + url);
+        var sprite = (Sprite)white!.Asset!;
+        Assert.Same(scene.Transform.Find("fish_7")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite, sprite);
+        Assert.True(sprite.HasCustomPhysicsShape);
+        Assert.True(sprite.Rect.Width < sprite.Texture!.Width);
+        var picture = Load(new AssetBundleManager.AssetData { packageName = "fish", assetName = "fish_7", assetType = typeof(Sprite) }, cdn + url);
+        Assert.Equal(sprite.Rect.Size, ((Sprite)picture!.Asset!).Rect.Size);
+
+        // Leaving the level frees every picture of the package.
+        var package = PackageSystem.TryGetPackage("fish")!;
+        var textures = package.LoadedTextures.ToList();
+        Assert.NotEmpty(textures);
+        EngineObject.DestroyImmediate(scene);
+        Manager.ReleaseAsset("fish");
+        Assert.All(textures, t => Assert.True(t.IsDestroyed));
+        Assert.True(sprite.IsDestroyed);
+        Assert.False(PackageSystem.HasPackage("fish"));
+    }
+
+    [Fact]
+    public void A_missing_asset_or_package_answers_nothing()
+    {
+        var answers = new List<AssetBundleManager.AssetData?>();
+        Manager.LoadAsset(new AssetBundleManager.AssetData { packageName = "fish", assetName = "prefab_fish" }, "http://127.0.0.1:9/x", answers.Add);
+        Manager.LoadAsset(new AssetBundleManager.AssetData { packageName = "", assetName = "prefab_fish" }, "", answers.Add);
+        Assert.Equal(new AssetBundleManager.AssetData?[] { null, null }, answers);
+
+        // The built-in package exists, but holds no such asset: the request comes back without an object.
+        var missing = Load(new AssetBundleManager.AssetData { packageName = "meadow", assetName = "no_such_sprite" }, "http://127.0.0.1:9/x", expectAsset: false);
+        Assert.Null(missing!.Asset);
+        Assert.Contains(Test.Logs.Entries, e => e.Message.Contains("no_such_sprite"));
+    }
+
+    [Fact]
+    public void The_built_in_first_level_counts_as_present_and_plays_offline_yet_asks_for_an_update_until_a_version_is_stored()
+    {
+        Assert.True(Control.GetPackageExist("meadow"));
+        Assert.False(Downloaded("meadow"));
+        Assert.True(Manager.ShouldUpdateDownload("meadow", "http://127.0.0.1:9/cdn/", "packages/meadow/v1"));
+        Assert.False(Manager.ShouldUpdateDownload("meadow", "", ""));
+
+        // No server: the update fails and logs, yet the level can be entered from the built-in copy.
+        bool? entered = null;
+        Manager.UpdateAndBreakCheckToEnterGame("meadow", "http://127.0.0.1:9/cdn/", "packages/meadow/v1", ok => entered = ok);
+        Assert.True(Test.StepUntilReal(() => entered is not null, 30));
+        Assert.True(entered);
+        Assert.Contains(Test.Logs.Entries, e => e.Message.StartsWith("Updated package meadow Version failed : "));
+        Assert.False(Downloaded("meadow"));
+
+        var template = Load(new AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/packages/meadow/v1");
+        var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
+        Assert.Equal(14, scene.Transform.Children.Count);
+        Assert.All(scene.GetComponentsInChildren<SpriteRenderer>(), r => Assert.NotNull(r.Sprite));
+    }
+
+    [Fact]
+    public void An_empty_package_name_is_an_error_and_not_present()
+    {
+        Assert.False(Control.GetPackageExist(""));
+        Assert.Contains(Test.Logs.Entries, e => e.Message == "GetPackageExist:packageName == null");
+    }
+}

@@ -33,7 +33,7 @@ public sealed record ContentLayout(string Root)
 /// <summary>
 /// The whole content build on top of the art: one package per level on the server, the catalogue and its
 /// built-in copy, the remote ad settings, the list icons on the server and among the resources, and the
-/// first level's package built in with the built-in manifest. Output folders are rebuilt from scratch.
+/// first level's package built in with the built-in manifest, and the game's sounds. Output folders are rebuilt from scratch.
 /// </summary>
 public static class ContentBuilder
 {
@@ -45,7 +45,7 @@ public static class ContentBuilder
         var clock = Stopwatch.StartNew();
         var themes = LevelPlan.PackagedThemes(options.Levels);
         IReadOnlyList<LevelArtManifest> arts;
-        if (options.SkipArt) arts = themes.Select(t => BuildStamp.ReadManifest(options.ArtDir, t.Name) ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
+        if (options.SkipArt) arts = themes.Select(t => ReadArt(options.ArtDir, t.Name) ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
         else arts = ArtBuilder.Build(new ArtBuildOptions(options.ArtDir, themes.Select(t => t.Name).ToList(), Incremental: true)).Levels;
         var artTime = clock.Elapsed;
 
@@ -63,9 +63,16 @@ public static class ContentBuilder
         WriteCatalogue(layout, arts, packages);
         WriteIcons(layout, arts, options.ArtDir);
         WriteBuiltin(layout, packages);
+        Sound.GameSounds.WriteAll(layout.Resources);
         var result = new ContentBuildResult(packages, artTime, clock.Elapsed - artTime);
         foreach (var step in ExtraSteps) step.Build(layout, result);
         return result;
+    }
+
+    static LevelArtManifest? ReadArt(string artDir, string level)
+    {
+        var path = Path.Combine(artDir, level, level + "_art.json");
+        return File.Exists(path) ? System.Text.Json.JsonSerializer.Deserialize<LevelArtManifest>(File.ReadAllText(path), LevelArtWriter.Json) : null;
     }
 
     static void WriteCatalogue(ContentLayout layout, IReadOnlyList<LevelArtManifest> arts, Dictionary<string, BuiltPackage> packages)

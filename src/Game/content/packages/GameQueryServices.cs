@@ -5,7 +5,10 @@ namespace Stickerbloom.Game.Content;
 /// <summary>A package file is built in when the built-in manifest lists it.</summary>
 public sealed class GameQueryServices : IBuildinQueryServices
 {
-    public bool Query(string packageName, string fileName) => StreamingAssetsHelper.Instance.FileExists(fileName);
+    // Made on the main thread; the package manager asks from its workers, where there is no current engine.
+    readonly StreamingAssetsHelper m_helper = StreamingAssetsHelper.Instance.Loaded();
+
+    public bool Query(string packageName, string fileName) => m_helper.FileExists(fileName);
 }
 
 /// <summary>The game has no delivery files.</summary>

@@ -20,6 +20,9 @@ public sealed class StreamingAssetsHelper : Singleton<StreamingAssetsHelper>
     public bool FileExists(string fileName) { Load(); return m_files!.Contains(fileName); }
     public bool PackageExists(string packageName) { Load(); return m_packages!.Contains(packageName); }
 
+    /// <summary>Reads the manifest now (on the main thread), so later queries from any thread only look up.</summary>
+    public StreamingAssetsHelper Loaded() { Load(); return this; }
+
     void Load()
     {
         if (m_files is not null) return;

@@ -43,8 +43,13 @@ public sealed class AssetPackage
         {
             try
             {
-                var manifest = Cache.ReadActiveManifest();
-                engine.Post(() => EndInit(op, manifest, null));
+                var warnings = new List<string>();
+                var manifest = Cache.ReadActiveManifest(warnings);
+                engine.Post(() =>
+                {
+                    foreach (var w in warnings) Log.Warning(w);
+                    EndInit(op, manifest, null);
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -37,14 +37,14 @@ public sealed class PackageCache
     }
 
     /// <summary>The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).</summary>
-    public PackageManifest? ReadActiveManifest()
+    public PackageManifest? ReadActiveManifest(List<string>? warnings = null)
     {
         var cached = Path.Combine(Root, ActiveManifestFile);
         if (File.Exists(cached))
         {
             var m = PackageManifest.Parse(File.ReadAllText(cached), Package, null, out var error);
             if (m is not null) return m;
-            Log.Warning($"Package '{Package}': the cached manifest is unreadable ({error}); using the built-in one if any");
+            Warn(warnings, $"Package '{Package}': the cached manifest is unreadable ({error}); using the built-in one if any");
         }
         var versionFile = BuiltinPath(PackageFileNames.VersionFile(Package));
         if (!File.Exists(versionFile)) return null;
@@ -53,8 +53,15 @@ public sealed class PackageCache
         var manifestFile = BuiltinPath(PackageFileNames.ManifestFile(Package, version));
         if (!File.Exists(manifestFile)) return null;
         var builtin = PackageManifest.Parse(File.ReadAllText(manifestFile), Package, version, out var builtinError);
-        if (builtin is null) Log.Warning($"Package '{Package}': the built-in manifest is unreadable ({builtinError})");
+        if (builtin is null) Warn(warnings, $"Package '{Package}': the built-in manifest is unreadable ({builtinError})");
         return builtin;
+    }
+
+    // Workers have no engine to log to: they collect the lines for the main thread.
+    static void Warn(List<string>? warnings, string line)
+    {
+        if (warnings is not null) warnings.Add(line);
+        else Log.Warning(line);
     }
 
     public void SaveManifest(PackageManifest manifest) =>

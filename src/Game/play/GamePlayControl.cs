@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Game.App.LevelListConfig;
+using static Stickerbloom.Game.Play.StickerDatas;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>
+/// One visit to one level: loads its scene template and sticker data, restores every sticker from the save,
+/// fits the picture to the free screen, restores the camera, and hands the level to the <see cref="PlayController"/>.
+/// Lives in the "GamePlay" scene (not kept across scene loads). Entry, view, registries and exit live in the
+/// partial files next to this one.
+/// </summary>
+public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
+{
+    public const string PlayRootName = "playroot";
+    public const string PopupRootName = "popupRoot";
+    public const string ScreenShotCameraName = "CameraShot";
+    public const string CoverPanelName = "StickerPanelCover";
+    public const string PlayTipsName = "PlayTips";
+    public const string PlayUIName = "UIPanelRoot";
+    public const string BgMusic = "music/bg";
+
+    protected override bool SurvivesSceneLoads => false;
+
+    /// <summary>Where level assets come from; the package manager in the game, a test package in tests.</summary>
+    public ILevelAssetSource? assetSource { get; set; }
+    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads); optional.</summary>
+    public IPlayFlow? flow { get; set; }
+    /// <summary>The combo scorer; optional until it is on the object.</summary>
+    public IComboScorer? comboCtrl { get; set; }
+
+    public GamePlayView gamePlayView;
+    Camera? m_gamePlayMainCamera;
+    Camera? m_screenShotCamera;
+    PlayController? m_playController;
+    Transform? m_playRoot;
+    IPanZoomControl? m_gamePlayDrag;
+    GameObject? m_playRootStickerPanel;
+    IStoryManager? m_playRootStorysManager;
+    ICoverPanel? m_stickerCoverPanel;
+    StickerPerData[]? stickerDatas;
+    StickerPerData[]? noneStickerDatas;
+    Vector2 m_stickerMaxSize;
+    string m_nowPlayingLevelName = "";
+    string m_nowPlayingLevelAssetName = "";
+    GamePlayMode m_playModel;
+    PlayState m_playState;
+    IPlayUI? m_playUIControl;
+    Transform? m_popupRoot;
+    PlayScreenShot? m_playScreenShot;
+    Transform? m_rootPlayTips;
+    ALevelData? m_nowPlayingLevelData;
+    int m_nowPlayingListIndex;
+    string m_nowLevelPackageCDNUrl = "";
+    bool m_isStartAPreDownload;
+
+    /// <summary>The background layers' material while the level is unfinished ("_RunNum" 0 hidden .. 1 shown); set in the scene.</summary>
+    public Material? m_backgroundMaterial;
+
+    public int nowLevelUsedFindOptNum { get; set; }
+    public int nowLevelUsedPointerOptNum { get; set; }
+
+    public Camera? GamePlayCamera => m_gamePlayMainCamera;
+    public Camera? GamePlayCameraUI => m_playUIControl?.UICamera;
+    public Camera? screenShotCamera => m_screenShotCamera;
+    public PlayController playController => m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
+    public Transform? PlayRoot => m_playRoot;
+    public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
+    public GameObject? playRootStickerPanel => m_playRootStickerPanel;
+    public IStoryManager? playRootStickerStorysManager => m_playRootStorysManager;
+    public Vector2 stickerMaxSize => m_stickerMaxSize;
+    public string nowPlayingLevelName => m_nowPlayingLevelName;
+    public string nowPlayingLevelAssetName => m_nowPlayingLevelAssetName;
+    public GamePlayMode playingGamePlayMode => m_playModel;
+    public PlayState GamePlayState => m_playState;
+    public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
+    public float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
+    public Transform? popupRoot => m_popupRoot;
+    public PlayScreenShot? playScreenShot => m_playScreenShot;
+    public Transform? rootPlayTips => m_rootPlayTips;
+    public ALevelData? nowPlayingLevelData => m_nowPlayingLevelData;
+    public string nowLevelPackageCDNUrl => m_nowLevelPackageCDNUrl;
+    public int nowPlayingListIndex => m_nowPlayingListIndex;
+    public IReadOnlyList<StickerPerData> StickerList => stickerDatas ?? Array.Empty<StickerPerData>();
+    public IReadOnlyList<StickerPerData> NoneStickerList => noneStickerDatas ?? Array.Empty<StickerPerData>();
+
+    protected override void OnInit() => Setup();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Setup();
+    }
+
+    bool m_setUp;
+    void Setup()
+    {
+        if (m_setUp) return;
+        m_setUp = true;
+        Time.TargetFrameRate = 60;
+        FindPlayRoot();
+        _ = playController;
+    }
+
+    void FindPlayRoot()
+    {
+        if (m_playRoot is not null && IsAlive(m_playRoot)) return;
+        m_playRoot = Transform.Find(PlayRootName);
+        if (m_playRoot is null)
+        {
+            m_playRoot = new GameObject(PlayRootName, Transform).Transform;
+        }
+        m_gamePlayDrag = m_playRoot.GameObject.GetComponent<IPanZoomControl>() ?? new PlayRootPanZoom(m_playRoot);
+    }
+
+    protected override void Start() => StartRoutine(FirstFrame());
+
+    IEnumerator FirstFrame()
+    {
+        FindPlayRoot();
+        m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>();
+        m_popupRoot = Transform.Find(PopupRootName) ?? new GameObject(PopupRootName, Transform).Transform;
+        var shot = GameObject.Find(ScreenShotCameraName);
+        if (shot is not null)
+        {
+            m_screenShotCamera = shot.GetComponent<Camera>();
+            shot.SetActive(true);
+        }
+        m_playScreenShot = GetComponent<PlayScreenShot>() ?? GameObject.AddComponent<PlayScreenShot>();
+        comboCtrl ??= GetComponent<IComboScorer>();
+        m_rootPlayTips = m_playRoot!.Find(PlayTipsName);
+        if (m_rootPlayTips is null)
+        {
+            m_rootPlayTips = new GameObject(PlayTipsName, m_playRoot).Transform;
+            m_rootPlayTips.LocalPosition = Vector3.Zero;
+            m_rootPlayTips.LocalScale = Vector3.One;
+        }
+        m_stickerCoverPanel = m_playRoot.Find(CoverPanelName)?.GameObject.GetComponent<ICoverPanel>();
+        yield return null;
+        MoveToFreeAreaCentre();
+        AudioManager.Instance.PlayBgMusic(BgMusic, keepPlaying: true);
+    }
+
+    /// <summary>Keeps the play camera and gives the UI camera to the play UI.</summary>
+    public void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
+    {
+        m_gamePlayMainCamera = playCamera;
+        if (m_playUIControl is not null) m_playUIControl.UICamera = uiCamera;
+    }
+
+    public void SetNowLevelItemData(ALevelData? level, int listIdx)
+    {
+        m_nowPlayingLevelData = level;
+        m_nowPlayingListIndex = listIdx;
+    }
+
+    public void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
+
+    public string GetStickerWhiteName(string name) => App.LevelNames.WhiteSprite(name, m_playModel);
+    public string GetStickerOutLineName(string name) => App.LevelNames.OutlineSprite(name);
+    public string GetStickerForceLoadHardWhite(string name) => App.LevelNames.HardWhiteSprite(name);
+
+    void MoveToFreeAreaCentre()
+    {
+        if (m_playUIControl is null) return;
+        var mid = m_playUIControl.CaculateEmptyMidWorldPos();
+        Transform.Position = new Vector3(mid.X, mid.Y, 0f);
+    }
+
+    /// <summary>Asks the level's package for an asset; logs once and answers nothing when no source is set.</summary>
+    internal void RequestLevelAsset(string assetName, Type type, Action<object?> answer)
+    {
+        if (assetSource is null)
+        {
+            Log.Error($"GamePlayControl: no level asset source; '{assetName}' of '{m_nowPlayingLevelAssetName}' is not loaded");
+            return;
+        }
+        assetSource.LoadAsset(m_nowPlayingLevelAssetName, assetName, type, m_nowLevelPackageCDNUrl, answer);
+    }
+}

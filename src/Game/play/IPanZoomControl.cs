@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>What the level play control asks of the pan-and-zoom controller on the play root.</summary>
+public interface IPanZoomControl
+{
+    void AllowCtrl(bool allow);
+    /// <summary>Pan limits in world units (left, right, up, down) and the picture's rendered size.</summary>
+    void SetDragRect(float left, float right, float up, float down, Vector2 renderSize);
+    void SetPosAndScale(Vector3 localPosition, float scale);
+    /// <summary>Moves the play root to <paramref name="localPosition"/> (within the limits, keeping the zoom) over <paramref name="time"/>.</summary>
+    void AutoMoveToPosAndScale(Vector3 localPosition, float time);
+}

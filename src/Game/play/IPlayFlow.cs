@@ -1,0 +1,19 @@
+using static Stickerbloom.Game.App.LevelListConfig;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>
+/// The game-flow services a level visit calls out to (game manager, UI manager, finish dialog, ads for hints).
+/// Set on <see cref="GamePlayControl.flow"/>; without one each call is skipped.
+/// </summary>
+public interface IPlayFlow
+{
+    void HideLoadingCoverForPlay(float time);
+    /// <summary>The after-finish index-lock walk of the game manager.</summary>
+    void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode);
+    void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode);
+    /// <summary>Opens the level finish dialog for the finished level.</summary>
+    void OpenLevelFinishPop(ALevelData? level);
+    /// <summary>A rewarded ad for one hint ("find" or "pointer"); answers (success, id) later.</summary>
+    void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback);
+}

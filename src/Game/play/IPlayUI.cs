@@ -1,0 +1,18 @@
+using System.Numerics;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>The play UI root ("UIPanelRoot"), as the level play control and the play controller use it.</summary>
+public interface IPlayUI
+{
+    Camera? UICamera { get; set; }
+    /// <summary>Free height above the sticker panel divided by the UI height (0..1].</summary>
+    float CaculateEmptyPanelHeightRatio();
+    /// <summary>World centre of the free play area.</summary>
+    Vector3 CaculateEmptyMidWorldPos();
+    void SetGamePlayMode(GamePlayView view);
+    void ShowPlayUICover();
+    void HidePlayUICover();
+    IStickerPanel? StickerPanel { get; }
+}

@@ -1,0 +1,31 @@
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Game.Play.StickerDatas;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>One slot of the sticker panel, as the play controller sees it.</summary>
+public interface IStickerSlot
+{
+    /// <summary>The sticker the slot holds; null when empty.</summary>
+    StickerPerData? Sticker { get; }
+    /// <summary>The collider the slot's last drop hit.</summary>
+    Collider2D? itemLastTriggerCol { get; }
+    void SetShowLabel(bool move, bool hide);
+    /// <summary>Replaces the picture rectangle of the slot (a popup sticker whose scene is not loaded yet).</summary>
+    void ResetItemRect(Rect rect);
+}
+
+/// <summary>The bottom sticker panel, as the play controller feeds it.</summary>
+public interface IStickerPanel
+{
+    /// <summary>A sticker reached its place: sticker index, list position, slot.</summary>
+    event Action<int, int, IStickerSlot>? OnStickerTriggerOne;
+    void ResetStickersDrag();
+    IStickerSlot SetItemData(StickerPerData sticker, Rect rect, int listPos, Sprite? picture, GamePlayMode mode);
+    void SetProgressText(string text);
+    bool IsItemGotSticker();
+    void ResetStickerPos();
+    void ReleaseUIItemData();
+    IReadOnlyList<IStickerSlot> GetItemsWithSiblingIndex();
+}

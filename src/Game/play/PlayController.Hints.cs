@@ -1,0 +1,163 @@
+using System.Numerics;
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Tweening;
+
+namespace Stickerbloom.Game.Play;
+
+public sealed partial class PlayController
+{
+    public static readonly Color m_findColor = new(0.25f, 0.89f, 0.49f, 1f);
+
+    /// <summary>Sticker index the finder leads to; -1 for none.</summary>
+    public int nowFindingOptObj { get; private set; } = -1;
+    /// <summary>The compass of the hint buttons, when the play UI has one.</summary>
+    public ICompassPointer? compass { get; set; }
+    GameObject? m_findHighlighted;
+
+    public void ResetNowFindingOptObj() => nowFindingOptObj = -1;
+
+    /// <summary>The finder: leads to the current target again for free, else spends one finder on the first findable slot.</summary>
+    public void OnFindToUse()
+    {
+        var data = GameData.Instance;
+        if (data.GetUserFindOptNum() <= 0)
+        {
+            Control.flow?.ShowFindOrPointerOptRewardForce("find", Control.nowPlayingLevelName, OnFindADCallback);
+            return;
+        }
+        if (nowFindingOptObj >= 0) { FindMoveAndToTarget(nowFindingOptObj); return; }
+        var slot = FindGetItem();
+        if (slot?.Sticker is null) { Log.Error("目测是场景上的拖动的3个都是隐藏的"); return; }
+        data.SetUserFindOptNum(data.GetUserFindOptNum() - 1);
+        Control.nowLevelUsedFindOptNum++;
+        FindMoveAndToTarget(slot.Sticker.index);
+        nowFindingOptObj = slot.Sticker.index;
+    }
+
+    void OnFindADCallback(bool success, string id)
+    {
+        if (success) GameData.Instance.AddUserFindOptNum(1);
+    }
+
+    /// <summary>The first slot, in panel order, whose sticker is not hidden and lies in the main scene or in a popup ready to open.</summary>
+    public IStickerSlot? FindGetItem()
+    {
+        if (Panel is null) return null;
+        foreach (var slot in Panel.GetItemsWithSiblingIndex())
+        {
+            var s = slot.Sticker;
+            if (s is null) continue;
+            var tool = FindStickerObject(s)?.GetComponent<PlayTool>();
+            if (tool is not null && tool.GetToolIsHide()) continue;
+            if (s.showPopup <= 0) return slot;
+            var entrance = ListIndexOf(s.showPopup) is var e and >= 0 ? m_playRootSticker?.Transform.Find(m_stickerDatasList[e].Name)?.GameObject : null;
+            if (entrance?.GetComponent<PlayTool>() is { } et && et.GetIsPopupToShowingState()) return slot;
+        }
+        return null;
+    }
+
+    void FindMoveAndToTarget(int stickerIndex)
+    {
+        int li = ListIndexOf(stickerIndex);
+        if (li < 0) return;
+        var record = m_stickerDatasList[li];
+        if (record.showPopup <= 0)
+        {
+            var obj = FindStickerObject(record);
+            if (obj is null) return;
+            Control.HideStickerPopup();
+            PanTo(obj.Transform.Position);
+            ShowNodeColorFade(obj);
+        }
+        else
+        {
+            int eli = ListIndexOf(record.showPopup);
+            var entrance = eli < 0 ? null : m_playRootSticker?.Transform.Find(m_stickerDatasList[eli].Name);
+            if (entrance is null) return;
+            Control.ShowStickerPopup(record.showPopup, entrance, record.Name);
+            PanTo(entrance.Position);
+        }
+    }
+
+    /// <summary>Pans so that <paramref name="target"/> comes to the play camera's centre.</summary>
+    void PanTo(Vector3 target)
+    {
+        var root = Control.PlayRoot;
+        if (root is null || Control.gamePlayDrag is null) return;
+        var camera = Control.GamePlayCamera;
+        var centre = camera is null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 0f);
+        var delta = centre - new Vector3(target.X, target.Y, 0f);
+        Control.gamePlayDrag.AutoMoveToPosAndScale(root.LocalPosition + delta, 0.3f);
+    }
+
+    /// <summary>Makes the finder's target pulse in colour and scale until it is placed.</summary>
+    public void ShowNodeColorFade(GameObject node)
+    {
+        if (node.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.KillTweens();
+            r.Color = Color.White;
+            r.TweenColor(m_findColor, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        }
+        node.Transform.KillTweens();
+        node.Transform.LocalScale = Vector3.One;
+        node.Transform.TweenScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo);
+        m_findHighlighted = node;
+    }
+
+    public void NotShowNodeColorFade(GameObject node)
+    {
+        if (node.GetComponent<SpriteRenderer>() is { } r) { r.KillTweens(); r.Color = Color.White; }
+        node.Transform.KillTweens();
+        node.Transform.LocalScale = Vector3.One;
+        if (m_findHighlighted == node) m_findHighlighted = null;
+    }
+
+    void StopFinderHighlight()
+    {
+        if (m_findHighlighted is not null && IsAlive(m_findHighlighted)) NotShowNodeColorFade(m_findHighlighted);
+        compass?.StopPointer();
+    }
+
+    /// <summary>The compass: spends one compass and points at the first findable sticker; none left asks for an ad.</summary>
+    public void OnCompassPointerToUse()
+    {
+        var data = GameData.Instance;
+        if (data.GetUserPointerOptNum() < 1)
+        {
+            Control.flow?.ShowFindOrPointerOptRewardForce("pointer", Control.nowPlayingLevelName, (ok, _) => { if (ok) GameData.Instance.AddUserPointerOptNum(1); });
+            return;
+        }
+        if (compass?.m_UpdatePoint == true) return;
+        var (node, _) = GetPointerStickerNode();
+        if (node is null) return;
+        data.SetUserPointerOptNum(data.GetUserPointerOptNum() - 1);
+        Control.nowLevelUsedPointerOptNum++;
+        compass?.StartPointSomeone();
+        compass?.ResetPointSomeone(node);
+    }
+
+    public (Transform? node, IStickerSlot? slot) GetPointerStickerNode()
+    {
+        var slot = FindGetItem();
+        var s = slot?.Sticker;
+        if (s is null) return (null, null);
+        if (s.showPopup <= 0) return (FindStickerObject(s)?.Transform, slot);
+        var popup = Control.GetPopupStickerCtrlIsLoad(s.showPopup);
+        if (popup is not null && Control.nowPopStickerCtrl == popup) return (FindInChildren(popup, s.Name)?.Transform, slot);
+        int eli = ListIndexOf(s.showPopup);
+        return (eli < 0 ? null : m_playRootSticker?.Transform.Find(m_stickerDatasList[eli].Name), slot);
+    }
+
+    public void RefreshPointerObj()
+    {
+        if (compass?.m_UpdatePoint != true) return;
+        if (GetPointerStickerNode().node is { } node) compass.ResetPointSomeone(node);
+    }
+
+    public bool CheckADBreakCanShowForPointer() =>
+        compass?.m_UpdatePoint != true && !(Control.playRootStickerStorysManager?.StoryIsReadyToShow() ?? false);
+}

@@ -131,8 +131,12 @@ public sealed partial class GamePlayControl
         playController.SetStartFinishNum(finished);
         playController.StartPlay();
         TriggerTypeCtrl.Instance.SetTouchRayTriggerPlay(GameObject, m_gamePlayMainCamera, playController);
-        if (gamePlayView == GamePlayView.PlayView && ListRequestControl.HasInstance)
-            ListRequestControl.Instance.AddNewEnterLevel(m_nowPlayingLevelData);
+        if (gamePlayView == GamePlayView.PlayView)
+        {
+            // The enter time is the recent-list record; a visit without a catalogue record still keeps it.
+            if (m_nowPlayingLevelData is not null && ListRequestControl.HasInstance) ListRequestControl.Instance.AddNewEnterLevel(m_nowPlayingLevelData);
+            else GameData.Instance.SetLevelEnterTime(m_nowPlayingLevelName);
+        }
         SetPosAtLastPlay();
         comboCtrl?.ResetData(m_nowPlayingLevelName, playController.stickerListCount);
         SendEventMapHome("enter_end", false);

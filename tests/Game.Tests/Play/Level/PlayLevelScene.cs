@@ -1,0 +1,106 @@
+using System.Numerics;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.TestKit;
+using static Stickerbloom.Game.App.LevelListConfig;
+using static Stickerbloom.Game.Play.StickerDatas;
+
+namespace Stickerbloom.Game.Tests.Play.Level;
+
+/// <summary>
+/// A play scene with a level built in the test: "lv" of <c>count</c> stickers "s0".. (index i, 1 × 1 world units
+/// side by side), a "sky_background" layer, a 1000 × 500 pixel picture, all served by an in-memory package.
+/// </summary>
+sealed class PlayLevelScene : IDisposable
+{
+    public const string Level = "lv";
+    public readonly TestEngine T;
+    public readonly TestLevelPackage Package = new();
+    public readonly TestPlayUI UI = new();
+    public readonly TestFlow Flow = new();
+    public readonly TestCombo Combo = new();
+    public readonly Camera Camera;
+    public readonly GamePlayControl Control;
+    public readonly Material Background = new("Sticker/Background");
+    public readonly int Count;
+
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        Count = count;
+        T = new TestEngine(screenWidth, screenHeight);
+        DatabaseKeyMigration.ResetSqliteKey();
+        Camera = new GameObject("PlayCamera").AddComponent<Camera>();
+        Camera.OrthographicSize = 9.6f;
+        Camera.Transform.Position = new Vector3(0, 0, -500);
+        UI.UICamera = Camera;
+        var shot = new GameObject(GamePlayControl.ScreenShotCameraName).AddComponent<Camera>();
+        shot.Transform.Position = new Vector3(0, 0, -500);
+
+        Control = new GameObject("GamePlay").AddComponent<GamePlayControl>();
+        Control.assetSource = Package;
+        Control.playUIControl = UI;
+        Control.flow = Flow;
+        Control.comboCtrl = Combo;
+        Control.m_backgroundMaterial = Background;
+        Control.SetPlayAndUICamera(Camera, Camera);
+        T.Step(3);
+
+        var root = new GameObject("prefab_" + Level);
+        var bg = new GameObject("sky_background", root.Transform);
+        bg.AddComponent<SpriteRenderer>();
+        for (int i = 0; i < count; i++)
+        {
+            var s = new GameObject("s" + i, root.Transform);
+            s.Transform.LocalPosition = new Vector3(i * 2 - 4, 0, 0);
+            s.AddComponent<SpriteRenderer>();
+        }
+        Package.Add("prefab_" + Level, Template.FromObjects(root));
+        EngineObject.DestroyImmediate(root);
+
+        var data = new StickerData
+        {
+            maxSize = maxSize ?? new Vector2(1000, 500),
+            // Out of index order on purpose: the controller sorts.
+            stickerDatas = Enumerable.Range(0, count).Reverse().Select(i => new StickerPerData { Name = "s" + i, index = i }).ToArray(),
+        };
+        Package.Add(Level + "_data", new TextAsset(JsonUtil.ToJson(data), Level + "_data"));
+        for (int i = 0; i < count; i++)
+            foreach (var suffix in new[] { "", "_white", "_outline" })
+                Package.Add("s" + i + suffix, MakeSprite("s" + i + suffix));
+    }
+
+    static Sprite MakeSprite(string name) => Sprite.Create(new Texture2D(100, 100, name), new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f), 100f, name);
+
+    public ALevelData Record = new() { levelName = Level, levelIndex = 4, allStickerNum = 5 };
+
+    public void Enter(GamePlayView view = GamePlayView.PlayView, bool answer = true)
+    {
+        Control.SetNowLevelItemData(Record, 7);
+        Control.LoadSetGamePlayData(Level, GamePlayMode.Normal, view);
+        if (answer) Settle();
+    }
+
+    /// <summary>Steps until every posted answer has arrived.</summary>
+    public void Settle() => T.Step(4);
+
+    public GameObject Sticker(int i) => Control.playRootStickerPanel!.Transform.Find("s" + i)!.GameObject;
+    public string? SpriteOf(int i) => Sticker(i).GetComponent<SpriteRenderer>()!.Sprite?.Name;
+
+    /// <summary>Drops the panel slot holding sticker <paramref name="index"/> on its place and lets the reveal finish.</summary>
+    public void Place(int index)
+    {
+        var slot = UI.Panel.Slots.Single(s => s.Sticker?.index == index);
+        var hit = Sticker(index).GetComponent<Collider2D>();
+        UI.Panel.Place(slot, hit, Control.playController.ListIndexOf(index));
+        Settle();
+    }
+
+    public void Dispose()
+    {
+        T.MakeCurrent();
+        if (MSQLite.HasInstance) MSQLite.Instance.CloseDB();
+        T.Dispose();
+    }
+}

@@ -102,8 +102,11 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
         {
             // Decode the pictures the template names now, so building it on the main thread does not wait for them.
             var text = Utf8(bytes);
+            var pages = new HashSet<(PackageFileEntry, string)>();
             foreach (Match m in AssetNamePattern().Matches(text))
-                if (Find(m.Groups[1].Value, typeof(Sprite)) is { } sprite) Prepare(sprite.File, sprite.Asset, typeof(Sprite));
+                if (Find(m.Groups[1].Value, typeof(Sprite)) is { } sprite) pages.Add((sprite.File, SheetEntry(sprite.File, sprite.Asset).texture));
+            // The pages decode side by side: a level's scene is a few large pictures.
+            Parallel.ForEach(pages, p => Texture(p.Item1, p.Item2));
             return text;
         }
         if (kind == typeof(Material))

@@ -1,0 +1,31 @@
+namespace Stickerbloom.Game.App;
+
+/// <summary>
+/// The level-package operations the game manager needs (the package manager's and its control's).
+/// <see cref="BuiltinLevelPackages"/> answers while the package manager is not plugged in.
+/// </summary>
+public interface ILevelPackages
+{
+    bool GetPackageExist(string packageName);
+    /// <summary>True when the package is missing or older than the catalogue's.</summary>
+    bool ShouldUpdateDownload(string packageName, string cdn, string url);
+    /// <summary>Cancels every package download except this package's, then calls back.</summary>
+    void StopAllDownload(string exceptPackageName, Action? done);
+    /// <summary>Answers true at once when the package is present and current, else updates it and answers whether that worked.</summary>
+    void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback);
+    void StopADownloadByPackageName(string packageName, Action? done);
+    /// <summary>A background download of one package.</summary>
+    void UpdatePackage(string packageName, string cdn, string url);
+}
+
+/// <summary>Every level counts as present: the answer of a build whose levels all ship with it.</summary>
+public sealed class BuiltinLevelPackages : ILevelPackages
+{
+    public bool GetPackageExist(string packageName) => true;
+    public bool ShouldUpdateDownload(string packageName, string cdn, string url) => false;
+    public void StopAllDownload(string exceptPackageName, Action? done) => done?.Invoke();
+    public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback) =>
+        Platform.Engine.Current.Post(() => callback(true));
+    public void StopADownloadByPackageName(string packageName, Action? done) => done?.Invoke();
+    public void UpdatePackage(string packageName, string cdn, string url) { }
+}

@@ -64,6 +64,7 @@ public static class ContentBuilder
         WriteIcons(layout, arts, options.ArtDir);
         WriteBuiltin(layout, packages);
         Sound.GameSounds.WriteAll(layout.Resources);
+        Templates.HomeTemplates.WriteAll(layout.Resources);
         var result = new ContentBuildResult(packages, artTime, clock.Elapsed - artTime);
         foreach (var step in ExtraSteps) step.Build(layout, result);
         return result;

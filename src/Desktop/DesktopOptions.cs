@@ -14,13 +14,13 @@ public sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>The scene to open: the showcase, or the test card with known pixels.</summary>
-    public string Scene { get; init; } = SceneShowcase;
+    /// <summary>What to open: the game, the showcase, or the test card with known pixels.</summary>
+    public string Scene { get; init; } = SceneGame;
 
-    public const string SceneShowcase = "showcase", SceneTestCard = "test-card";
+    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene showcase|test-card]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,9 +67,10 @@ public sealed record DesktopOptions
                     { error = $"--size needs WIDTHxHEIGHT between 64 and 16384 pixels, not '{size}'"; return null; }
                     o = o with { Width = w, Height = h };
                     break;
+                case "--showcase": o = o with { Scene = SceneShowcase }; break;
                 case "--scene":
                     var scene = Value();
-                    if (scene is not (SceneShowcase or SceneTestCard)) { error = $"--scene is {SceneShowcase} or {SceneTestCard}, not '{scene}'"; return null; }
+                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard)) { error = $"--scene is {SceneGame}, {SceneShowcase} or {SceneTestCard}, not '{scene}'"; return null; }
                     o = o with { Scene = scene };
                     break;
                 default:

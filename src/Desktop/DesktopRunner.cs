@@ -43,9 +43,12 @@ public static class DesktopRunner
         {
             engine.Logger.WriteToConsole = true;
             host?.UpdateScreen(engine.Screen);
+            GameBoot? game = null;
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
-            else ShowcaseScene.Build(engine);
+            else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
+            else game = GameBoot.Start(engine, options.Offline);
             code = Loop(engine, host, options);
+            game?.Dispose();
         }
         host?.Dispose();
         return code;

@@ -18,13 +18,14 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void Defaults_open_the_showcase_in_a_window_that_runs_until_closed()
+    public void Defaults_open_the_game_in_a_window_that_runs_until_closed()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>(), out _)!;
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
         Assert.Null(o.Width);
-        Assert.Equal(DesktopOptions.SceneShowcase, o.Scene);
+        Assert.Equal(DesktopOptions.SceneGame, o.Scene);
+        Assert.Equal(DesktopOptions.SceneShowcase, DesktopOptions.Parse(new[] { "--showcase" }, out _)!.Scene);
     }
 
     [Fact]

@@ -64,9 +64,9 @@ public sealed class WindowedRunTests(DisplayFixture display)
         var dir = RequireDisplay();
         var early = DesktopProcess.TempFile("early.png");
         var late = DesktopProcess.TempFile("late.png");
-        var a = DesktopProcess.Run(dir, "--size", "270x480", "--frames", "150", "--screenshot", early + "@20");
+        var a = DesktopProcess.Run(dir, "--showcase", "--size", "270x480", "--frames", "150", "--screenshot", early + "@20");
         Assert.True(a.ExitCode == 0, a.ToString());
-        var b = DesktopProcess.Run(dir, "--size", "270x480", "--frames", "150", "--screenshot", late);
+        var b = DesktopProcess.Run(dir, "--showcase", "--size", "270x480", "--frames", "150", "--screenshot", late);
         Assert.True(b.ExitCode == 0, b.ToString());
 
         var p1 = Png.Load(early);

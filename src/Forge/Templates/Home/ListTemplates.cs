@@ -58,7 +58,7 @@ public static class ListTemplates
         Image(finish, HomeSprites.Circle, Leaf);
         Image(Box(finish, "Check", 0, 0, 66, 66), HomeSprites.IconCheck, Color.White);
 
-        var adLock = Box(root, "AdLock", -140, 200, 180, 70);
+        var adLock = Box(root, "AdLock", 140, 212, 180, 70);
         Image(adLock, HomeSprites.Pill, Sun, sliced: true);
         Image(Box(adLock, "adLockIcon", -52, 0, 44, 44), HomeSprites.IconPlay, Color.White);
         kit.Label(Box(adLock, "Txt", 22, 0, 110, 60), "Free", 34, Color.White);

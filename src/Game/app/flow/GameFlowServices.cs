@@ -12,7 +12,7 @@ public static class GameFlowServices
     sealed class State
     {
         public IGamePlayControl? GamePlay;
-        public ILevelPackages Packages = new BuiltinLevelPackages();
+        public ILevelPackages Packages = new PackageManagerLevelPackages();
         public ILevelLocks Locks = new SavedLevelLocks();
         public IGuideSteps Guide = new SavedGuideSteps();
     }
@@ -21,7 +21,7 @@ public static class GameFlowServices
     static State Current => s_state.GetValue(Engine.Current, static _ => new State());
 
     public static IGamePlayControl? GamePlay { get => Current.GamePlay; set => Current.GamePlay = value; }
-    public static ILevelPackages Packages { get => Current.Packages; set => Current.Packages = value ?? new BuiltinLevelPackages(); }
+    public static ILevelPackages Packages { get => Current.Packages; set => Current.Packages = value ?? new PackageManagerLevelPackages(); }
     public static ILevelLocks Locks { get => Current.Locks; set => Current.Locks = value ?? new SavedLevelLocks(); }
     public static IGuideSteps Guide { get => Current.Guide; set => Current.Guide = value ?? new SavedGuideSteps(); }
 }

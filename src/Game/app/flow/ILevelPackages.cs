@@ -2,7 +2,7 @@ namespace Stickerbloom.Game.App;
 
 /// <summary>
 /// The level-package operations the game manager needs (the package manager's and its control's).
-/// <see cref="BuiltinLevelPackages"/> answers while the package manager is not plugged in.
+/// The game uses <see cref="PackageManagerLevelPackages"/>; <see cref="BuiltinLevelPackages"/> answers "present" for everything (tests, tools).
 /// </summary>
 public interface ILevelPackages
 {

@@ -1,0 +1,56 @@
+using Stickerbloom.ContentServer;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Desktop;
+
+/// <summary>
+/// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline), the
+/// default font, and the start scene, whose start manager brings up the services and then the home screen.
+/// </summary>
+public sealed class GameBoot : IDisposable
+{
+    public const string StartScene = "Start";
+    public const string DefaultFont = "Fonts/Comfortaa-Bold";
+
+    ContentServerHost? m_server;
+
+    public string? ServerUrl => m_server?.BaseUrl;
+
+    /// <summary>The server content that the build copies next to the program.</summary>
+    public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
+
+    public static GameBoot Start(Engine engine, bool offline)
+    {
+        var boot = new GameBoot();
+        if (!offline)
+        {
+            try
+            {
+                boot.m_server = ContentServerHost.StartAsync(ServerContentDir).GetAwaiter().GetResult();
+                ListRequestControl.DefaultServerBaseUrl = boot.m_server.BaseUrl;
+                Log.Info("Content server at " + boot.m_server.BaseUrl);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+            {
+                Log.Error("The content server could not start (" + e.Message + "); the game runs on its built-in catalogue");
+            }
+        }
+        else
+        {
+            // Nothing listens here: the catalogue request fails at once and the built-in copy serves.
+            ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        }
+        engine.MakeCurrent();
+        Font.Default ??= Platform.Resources.Load<Font>(DefaultFont);
+        if (SceneManager.LoadScene(StartScene) is null) Log.Error($"The start scene '{StartScene}' is missing; build the content first");
+        return boot;
+    }
+
+    public void Dispose()
+    {
+        var server = m_server;
+        m_server = null;
+        server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

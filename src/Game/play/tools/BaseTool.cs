@@ -19,8 +19,7 @@ public class BaseTool : Behaviour
     public const string CurlBackTexture = "GamePlay/star_background_02";
 
     public State stickerToolState;
-    /// <summary>Direction handed to the page curl (0 = undefined).</summary>
-    public int m_PaperFlipDir;
+    public PaperCurl.FlipDir m_PaperFlipDir = PaperCurl.FlipDir.UNDEFINE;
     public float PaperCurlFlipAngle = 20f;
     public StickerPerData? _stickerData;
     public SpriteRenderer? spriteRenderer;
@@ -28,22 +27,19 @@ public class BaseTool : Behaviour
     public Vector3 m_triggerRayTouchPos;
     public Action? popupWaitSticker;
 
-    static StickerRevealSlot Slot => Engine.Current.Service<StickerRevealSlot>();
-
-    /// <summary>The page curl and circle reveal of this engine; none shows placed pictures at once.</summary>
-    public static IStickerReveal? Reveal { get => Slot.Reveal; set => Slot.Reveal = value; }
+    static CurlBackTextureSlot Slot => Engine.Current.Service<CurlBackTextureSlot>();
 
     /// <summary>The daily-reward back texture of curling pages, once earned.</summary>
-    public static Texture2D? m_CurlTextureBg => Slot.CurlTextureBg;
+    public static Texture2D? m_CurlTextureBg => Slot.Texture;
 
     protected override void Awake()
     {
         spriteRenderer = GetComponent<SpriteRenderer>();
         var slot = Slot;
-        if (slot.CurlTextureBg is null && !slot.TriedCurlTextureBg && GameData.Instance.GetDailyGetStickerBG())
+        if (slot.Texture is null && !slot.Tried && GameData.Instance.GetDailyGetStickerBG())
         {
-            slot.TriedCurlTextureBg = true;
-            slot.CurlTextureBg = Resources.Load<Texture2D>(CurlBackTexture);
+            slot.Tried = true;
+            slot.Texture = Resources.Load<Texture2D>(CurlBackTexture);
         }
     }
 
@@ -95,25 +91,30 @@ public class BaseTool : Behaviour
             return;
         }
         if (TriggerTypeCtrl.Instance.GetIsDragTrigger()) PlayCurlEffect(sprite);
-        else if (Reveal is null || !Reveal.PlayCircle(this, sprite, m_triggerRayTouchPos, FinishReveal)) FinishReveal();
+        else PaperCircleSpread.ShowPaperCircleSpread(sprite, this, new Vector2(m_triggerRayTouchPos.X, m_triggerRayTouchPos.Y), OnCircleFinish);
     }
 
+    /// <summary>Curls the white page away over the picture; without a page to curl the picture shows at once.</summary>
     public void PlayCurlEffect(Sprite picture)
     {
-        bool started = Reveal?.PlayCurl(this, picture, m_CurlTextureBg, FinishReveal) ?? false;
-        if (!started) { FinishReveal(); return; }
+        var curl = PaperCurlPool.GetAPaperCurl(Transform, m_PaperFlipDir, PaperCurlFlipAngle);
+        if (curl is null) { FinishReveal(); return; }
+        curl.DoFlipAnimation(Transform.Position, picture, OnCurlFinish);
+        curl.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        if (m_CurlTextureBg is not null) curl.SetBackTexture(m_CurlTextureBg);
         AudioManager.Instance.PlaySoundEffect("music/sticker_an");
     }
 
-    public void OnCurlFinish() => FinishReveal();
-    public void OnCircleFinish() => FinishReveal();
+    public void OnCurlFinish(PaperCurl? curl) => FinishReveal(curl);
+    public void OnCircleFinish(PaperCircleSpread? spread) => FinishReveal();
 
     /// <summary>The reveal ended: sound, vibration, the placed picture, the next step, then the controller's follow-up.</summary>
-    void FinishReveal()
+    void FinishReveal(PaperCurl? curl = null)
     {
         AudioManager.Instance.PlaySoundEffect("music/correct");
         if (GameData.Instance.GetHapticsIsOn()) SDKManager.Instance?.DeviceVibrate(1);
         if (sprite is not null && spriteRenderer is not null) spriteRenderer.Sprite = sprite;
+        if (curl is not null) PaperCurlPool.ReturnAPaperCurl(curl);
         CurlFinishPlayNextStep();
         var follow = popupWaitSticker;
         popupWaitSticker = null;
@@ -124,5 +125,10 @@ public class BaseTool : Behaviour
 
     public virtual void CheckToStartState(State saved) { }
 
-    public static void StopAllPaperCurl() => Reveal?.StopAll();
+    /// <summary>Stops every page curl and circle reveal (the level is being left).</summary>
+    public static void StopAllPaperCurl()
+    {
+        PaperCurlPool.StopAllPaperCurl();
+        PaperCircleSpread.StopAllPaperCircle();
+    }
 }

@@ -88,12 +88,13 @@ sealed class PlayLevelScene : IDisposable
     public GameObject Sticker(int i) => Control.playRootStickerPanel!.Transform.Find("s" + i)!.GameObject;
     public string? SpriteOf(int i) => Sticker(i).GetComponent<SpriteRenderer>()!.Sprite?.Name;
 
-    /// <summary>Drops the panel slot holding sticker <paramref name="index"/> on its place and lets the reveal finish.</summary>
+    /// <summary>Drops the panel slot holding sticker <paramref name="index"/> on its place and steps until its page has curled away.</summary>
     public void Place(int index)
     {
         var slot = UI.Panel.Slots.Single(s => s.Sticker?.index == index);
         var hit = Sticker(index).GetComponent<Collider2D>();
         UI.Panel.Place(slot, hit, Control.playController.ListIndexOf(index));
+        T.StepUntil(() => SpriteOf(index) == "s" + index, maxFrames: 120);
         Settle();
     }
 

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>
+/// The play UI in front of the scene: owns the sticker panel, the button row and the input cover, and the
+/// layout rules that depend on the panel — the free area above it where the picture is fitted, banner and
+/// safe-area offsets, preview mode — plus the story slide-out and the home button.
+/// </summary>
+public sealed class PlayUIControl : Behaviour
+{
+    /// <summary>How far the panel's parts slide down during a story, and in how long.</summary>
+    public const float PanelMoveOutByStory = 1000f, PanelMoveOutTimeByStory = 0.4f;
+    /// <summary>Height kept free for the button row and margins when the picture is fitted above the panel.</summary>
+    public const float ReservedHeight = 360f;
+    /// <summary>Time the loading cover takes to close before the level is released.</summary>
+    public const float CoverCloseTime = 0.3f;
+
+    UIStickerPanel_Ctrl? m_uiStickerPanel;
+    Canvas? m_uiCanvas;
+    IPlayButtonPanel? m_uiButtonPanel;
+    GameObject? m_playUICover;
+    Camera? m_playCameraUI;
+    Canvas? m_Camvas;
+    RectTransform? m_rectTrans;
+    bool m_ready;
+    bool m_goingHome;
+
+    public UIStickerPanel_Ctrl? UIStickerPanel { get { EnsureReady(); return m_uiStickerPanel; } }
+    public Canvas? uiCanvas { get { EnsureReady(); return m_uiCanvas; } }
+    public IPlayButtonPanel? UIBottonPanel { get { EnsureReady(); return m_uiButtonPanel; } }
+    public GameObject? playUICover { get { EnsureReady(); return m_playUICover; } }
+    public Camera? playCameraUI => m_playCameraUI;
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    IEnumerator StartUp()
+    {
+        EnsureReady();
+        yield return null;
+        // The button row moves below the screen's unsafe strip at the top (a notch or a status bar).
+        if (m_rectTrans is not null && m_uiButtonPanel is not null)
+        {
+            float inset = SafeArea.TopInset(m_rectTrans, m_playCameraUI ?? m_uiCanvas?.WorldCamera);
+            m_uiButtonPanel.MoveLow(inset);
+        }
+    }
+
+    void EnsureReady()
+    {
+        if (m_ready) return;
+        m_ready = true;
+        m_uiStickerPanel ??= Transform.Find("UIStickerPanel")?.GetComponent<UIStickerPanel_Ctrl>();
+        if (m_uiStickerPanel is null) Log.Error($"PlayUIControl on '{Name}': no \"UIStickerPanel\" with its panel component");
+        m_uiButtonPanel ??= Transform.Find("UIButtonPanel")?.GameObject.GetComponent<IPlayButtonPanel>();
+        m_uiCanvas = GetComponent<Canvas>();
+        m_rectTrans = RectTransform;
+        m_playUICover = Transform.Find("UICover")?.GameObject;
+    }
+
+    /// <summary>The canvas whose world camera is set: this object's, or the nearest above it.</summary>
+    Canvas? CameraCanvas => m_Camvas ??= GetComponent<Canvas>() ?? GetComponentInParent<Canvas>(true);
+
+    /// <summary>The UI camera: the canvas's world camera and the camera every slot's drag projects through.</summary>
+    public void SetUICamera(Camera? camera)
+    {
+        EnsureReady();
+        m_playCameraUI = camera;
+        if (CameraCanvas is { } canvas) canvas.WorldCamera = camera;
+        m_uiStickerPanel?.SetStickerDragCamera(camera);
+    }
+
+    public void SetGamePlayMode(GamePlayMode mode, GamePlayView view)
+    {
+        EnsureReady();
+        if (view == GamePlayView.Preview)
+        {
+            m_uiStickerPanel?.SetToPreviewMode();
+            m_uiButtonPanel?.SetToPreviewMode();
+        }
+        else
+        {
+            m_uiStickerPanel?.SetToNormalMode();
+            m_uiButtonPanel?.SetToNormalMode();
+        }
+    }
+
+    public void ResetUIForBanner(float moveHeight)
+    {
+        EnsureReady();
+        m_uiStickerPanel?.ResetPosForBanner(moveHeight);
+        m_uiButtonPanel?.ResetPosForBanner(moveHeight);
+    }
+
+    public void ShowPlayUICover() { EnsureReady(); m_playUICover?.SetActive(true); }
+    public void HidePlayUICover() { EnsureReady(); m_playUICover?.SetActive(false); }
+
+    float UIHeight { get { EnsureReady(); return m_rectTrans?.Rect.Height ?? 0f; } }
+
+    /// <summary>The height left for the picture: the UI's height less the panel and the reserved strip.</summary>
+    public float CalculateEmptyPanelHeight() => UIHeight - (m_uiStickerPanel?.GetPanelShowHeight ?? 0f) - ReservedHeight;
+
+    /// <summary>That height as a fraction of the UI's height (0 for a UI of no height).</summary>
+    public float CaculateEmptyPanelHeightRatio()
+    {
+        float h = UIHeight;
+        return h > 0f ? CalculateEmptyPanelHeight() / h : 0f;
+    }
+
+    /// <summary>The world point midway between the top of the panel and the top of the UI, where the picture is centred.</summary>
+    public Vector3 CaculateEmptyMidWorldPos()
+    {
+        EnsureReady();
+        float show = m_uiStickerPanel?.GetPanelShowHeight ?? 0f;
+        return Transform.TransformPoint(new Vector3(0f, show * 0.5f, 0f));
+    }
+
+    /// <summary>The level's data was released: the panel empties and the cover goes.</summary>
+    public void ReleaseUIData()
+    {
+        EnsureReady();
+        m_uiStickerPanel?.ReleaseUIItemData();
+        HidePlayUICover();
+    }
+
+    /// <summary>
+    /// The home button: stops the guide's finger and the ad-break watch, closes the loading cover over the level
+    /// while the main UI comes back, saves the camera, reports the interrupted visit, and releases the level once
+    /// the cover is closed. A second press before that release does nothing.
+    /// </summary>
+    public void BackToHome()
+    {
+        EnsureReady();
+        if (m_goingHome) return;
+        m_goingHome = true;
+        var links = PlayLinks.Current;
+        links.Guide?.StopHideFingerTip();
+        links.Ads?.StopCheckADBreak();
+        links.Home?.ShowLoadingCoverAndShowMainUI();
+        links.Control?.SavePosAtLastPlay();
+        links.Control?.SendEventMapHome("interput", true);
+        StartRoutine(CoverCovered());
+        SDKManager.Instance?.FlushBannerRevenue();
+        links.Guide?.StopFindPointerOptGuide();
+        links.Guide?.StopFindScaleForever();
+        m_uiButtonPanel?.StopPointer();
+    }
+
+    IEnumerator CoverCovered()
+    {
+        yield return Wait.Seconds(CoverCloseTime);
+        OnCoverCovered();
+    }
+
+    void OnCoverCovered()
+    {
+        m_goingHome = false;
+        PlayLinks.Current.Control?.ReleaseNowGamePlayData();
+    }
+
+    public void ShowComboNum(int comboNum)
+    {
+        EnsureReady();
+        m_uiButtonPanel?.ShowComboNum(comboNum);
+    }
+}

@@ -28,7 +28,7 @@ public sealed partial class PlayUIItemDrag
     public bool CheckColIsTriggerOne(Collider2D[]? colliders)
     {
         EnsureReady();
-        if (colliders is null || string.IsNullOrEmpty(ItemName)) return false;
+        if (colliders is null || m_dataState != DragDataState.GotData || string.IsNullOrEmpty(ItemName)) return false;
         foreach (var col in colliders)
         {
             if (!IsAlive(col) || col.GameObject.Name != ItemName) continue;

@@ -96,6 +96,7 @@ public sealed class DragFailTips : Behaviour
     {
         if (m_play is { IsActive: true }) m_play.Kill();
         m_play = null;
+        dragFailTipState = DragFailTipState.None;
     }
 
     void Finish()

@@ -33,12 +33,24 @@ public sealed class GamePlayRayTrigger : Behaviour
     public Rect screenPosEliminateRay { get => m_ScreenPosEliminateRay; set => m_ScreenPosEliminateRay = value; }
     public bool IsPressed => m_isDown;
 
+    /// <summary>The screen point of the last tap handed to the receivers.</summary>
+    public Vector2 LastTouchPos { get; private set; }
+
+    /// <summary>The layer mask under the name the trigger choice sets it by.</summary>
+    public int layerMask { get => rayLayer; set => rayLayer = value; }
+    /// <summary>All receivers at once (the trigger choice sets the play controller's).</summary>
+    public Action<Collider2D[]>? callback { get => m_OnRayTriggerOne; set => m_OnRayTriggerOne = value; }
+
+    public void Play() => startRayTrigger = true;
+    public void Stop() { startRayTrigger = false; m_isDown = false; m_touchPosDelta = Vector3.Zero; }
+    public bool IsPlaying => startRayTrigger;
+
     public void AddRayTriggerOne(Action<Collider2D[]> callback) => m_OnRayTriggerOne += callback;
     public void RemoveRayTriggerOne(Action<Collider2D[]> callback) => m_OnRayTriggerOne -= callback;
 
     protected override void Update()
     {
-        if (!startRayTrigger) return;
+        if (!startRayTrigger) { m_isDown = false; return; }
         if (Input.TouchCount != 1) return;          // no pointer, or two fingers (a pinch) — never a tap
         var touch = Input.GetTouch(0);
         if (touch.Phase == TouchPhase.Began)
@@ -71,6 +83,7 @@ public sealed class GamePlayRayTrigger : Behaviour
         var to = ToWorld(camera, touch.Position);
         if (MathF.Abs(to.X - from.X) >= MaxTapTravel || MathF.Abs(to.Y - from.Y) >= MaxTapTravel) return;
         var found = Physics2D.OverlapBoxAll(new Vector2(to.X, to.Y), rayBox, 0f, rayLayer);
+        LastTouchPos = touch.Position;
         m_OnRayTriggerOne?.Invoke(found);
     }
 

@@ -62,7 +62,10 @@ public interface IPlayButtonPanel
 /// </summary>
 public sealed class PlayLinks
 {
-    public IPlayControlLink? Control;
+    IPlayControlLink? m_control;
+
+    /// <summary>The level play control: the one set here, else the "GamePlay" scene's own.</summary>
+    public IPlayControlLink? Control { get => m_control ?? GamePlayControlLink.Shared; set => m_control = value; }
     public IPlayHomeLink? Home;
     public IPlayGuideLink? Guide;
     public IPlayAdsLink? Ads;

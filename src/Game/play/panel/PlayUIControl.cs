@@ -11,7 +11,7 @@ namespace Stickerbloom.Game.Play;
 /// layout rules that depend on the panel — the free area above it where the picture is fitted, banner and
 /// safe-area offsets, preview mode — plus the story slide-out and the home button.
 /// </summary>
-public sealed class PlayUIControl : Behaviour
+public sealed class PlayUIControl : Behaviour, IPlayUI
 {
     /// <summary>How far the panel's parts slide down during a story, and in how long.</summary>
     public const float PanelMoveOutByStory = 1000f, PanelMoveOutTimeByStory = 0.4f;
@@ -35,6 +35,11 @@ public sealed class PlayUIControl : Behaviour
     public IPlayButtonPanel? UIBottonPanel { get { EnsureReady(); return m_uiButtonPanel; } }
     public GameObject? playUICover { get { EnsureReady(); return m_playUICover; } }
     public Camera? playCameraUI => m_playCameraUI;
+
+    // The level play control's view of the play UI.
+    Camera? IPlayUI.UICamera { get => m_playCameraUI; set => SetUICamera(value); }
+    void IPlayUI.SetGamePlayMode(GamePlayView view) => SetGamePlayMode(GamePlayMode.Normal, view);
+    IStickerPanel? IPlayUI.StickerPanel => UIStickerPanel;
 
     protected override void Start() => StartRoutine(StartUp());
 

@@ -28,6 +28,7 @@ public sealed partial class PlayUIItemDrag
             Transform.TweenScale(1f, StickerShowingTime);
         }
 
+        m_sticker = data;
         ItemListIndex = listIndex;
         ItemStickerIndex = data.index;
         ItemName = data.Name ?? "";
@@ -155,6 +156,7 @@ public sealed partial class PlayUIItemDrag
     public void ResetData()
     {
         EnsureReady();
+        m_sticker = null;
         ItemStickerIndex = -1;
         ItemListIndex = -1;
         ItemName = "";

@@ -8,7 +8,7 @@ namespace Stickerbloom.Game.Play;
 /// One slot of the sticker panel: shows a sticker still to be placed, lets the player drag its image into the
 /// scene with the slot's <see cref="UIDrag"/>, and judges the drop by the name of the collider under it.
 /// </summary>
-public sealed partial class PlayUIItemDrag : Behaviour
+public sealed partial class PlayUIItemDrag : Behaviour, ITouchPlaceableSlot
 {
     public enum DragDataState { None, GotData }
 
@@ -65,6 +65,12 @@ public sealed partial class PlayUIItemDrag : Behaviour
     public Rect TriggerNodeSize => m_triggerNodeSize;
     public float DragImgMaxLength => m_dragImgRectTransMaxLength;
     public GamePlayMode gamePlayMode => m_gamePlayMode;
+    /// <summary>The sticker the slot holds; null when empty.</summary>
+    public StickerDatas.StickerPerData? Sticker => m_dataState == DragDataState.GotData ? m_sticker : null;
+    StickerDatas.StickerPerData? m_sticker;
+
+    void IStickerSlot.ResetItemRect(Rect rect) => ResetRectSize(rect);
+    void ITouchPlaceableSlot.CheckColIsTriggerOne(Collider2D collider) => CheckColIsTriggerOne(new[] { collider });
 
     protected override void Start() => EnsureReady();
 

@@ -11,7 +11,7 @@ namespace Stickerbloom.Game.Play;
 /// "DragPanel", the progress number, the background sheet and the preview cover. It hands each new sticker to
 /// the first empty slot and passes the slots' hits on through <see cref="OnStickerTriggerOne"/>.
 /// </summary>
-public sealed class UIStickerPanel_Ctrl : Behaviour
+public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
 {
     Vector3 m_baseAnchorPos, m_baseAnchorPosWithBanner;
     readonly List<PlayUIItemDrag> m_dragItems = new();
@@ -79,9 +79,21 @@ public sealed class UIStickerPanel_Ctrl : Behaviour
         }
     }
 
-    void OnItemTrigger(int stickerIndex, int listIndex, PlayUIItemDrag item) => OnStickerTriggerOne?.Invoke(stickerIndex, listIndex, item);
+    void OnItemTrigger(int stickerIndex, int listIndex, PlayUIItemDrag item)
+    {
+        OnStickerTriggerOne?.Invoke(stickerIndex, listIndex, item);
+        m_onSlotTrigger?.Invoke(stickerIndex, listIndex, item);
+    }
 
-    /// <summary>Gives the sticker to the first empty slot of the list; null when every slot is full.</summary>
+    // The play controller's view of the panel.
+    Action<int, int, IStickerSlot>? m_onSlotTrigger;
+    event Action<int, int, IStickerSlot>? IStickerPanel.OnStickerTriggerOne { add => m_onSlotTrigger += value; remove => m_onSlotTrigger -= value; }
+    IStickerSlot IStickerPanel.SetItemData(StickerPerData sticker, Rect rect, int listPos, Sprite? picture, GamePlayMode mode) =>
+        SetItemData(sticker, rect, listPos, picture, mode)!;
+    void IStickerPanel.SetProgressText(string text) => SetNowFinishNum(text);
+    IReadOnlyList<IStickerSlot> IStickerPanel.GetItemsWithSiblingIndex() => GetItemsWithSiblingIndex();
+
+    /// <summary>Gives the sticker to the first empty slot of the list; null when every slot is full (the sticker is not shown).</summary>
     public PlayUIItemDrag? SetItemData(StickerPerData data, Rect triggerRect, int listIndex, Sprite? sprite, GamePlayMode mode)
     {
         EnsureReady();

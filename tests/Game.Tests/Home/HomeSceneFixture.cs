@@ -1,0 +1,72 @@
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Tests.Packages;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.TestKit;
+using static Stickerbloom.Game.App.LevelListConfig;
+
+namespace Stickerbloom.Game.Tests.Home;
+
+/// <summary>A play control that only records what the game manager hands it.</summary>
+sealed class RecordingPlayControl : IGamePlayControl
+{
+    public readonly List<string> Calls = new();
+    public Camera? Camera;
+    public void SetPlayAndUICamera(Camera playCamera, Camera uiCamera) { Camera = playCamera; Calls.Add("cameras"); }
+    public void LoadSetGamePlayData(string levelName, GamePlayMode mode, GamePlayView view) => Calls.Add($"load {levelName} {mode} {view}");
+    public void SetNowLevelItemData(ALevelData level, int listIndex) => Calls.Add($"item {level.levelName} {listIndex}");
+    public void SetCDNUrl(string url) => Calls.Add("cdn " + url);
+    public void BackToHome() => Calls.Add("home");
+}
+
+/// <summary>Package answers a test controls: present or not, answered at once or when the test says.</summary>
+sealed class ScriptedPackages : ILevelPackages
+{
+    public bool Present = true;
+    public bool AnswerNow = true;
+    public Action<bool>? Pending;
+    public readonly List<string> Calls = new();
+    public bool GetPackageExist(string packageName) => Present;
+    public bool ShouldUpdateDownload(string packageName, string cdn, string url) { Calls.Add("should " + packageName); return !Present; }
+    public void StopAllDownload(string exceptPackageName, Action? done) { Calls.Add("stopall " + exceptPackageName); done?.Invoke(); }
+    public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback)
+    {
+        Calls.Add("check " + packageName);
+        if (AnswerNow) callback(Present); else Pending = callback;
+    }
+    public void StopADownloadByPackageName(string packageName, Action? done) { Calls.Add("stop " + packageName); done?.Invoke(); }
+    public void UpdatePackage(string packageName, string cdn, string url) => Calls.Add("update " + packageName);
+}
+
+/// <summary>
+/// The main scene "Game" of the real content build, running headless with no content server: the home
+/// canvas, the game manager with its play camera, and the built-in catalogue's lists.
+/// </summary>
+sealed class HomeSceneFixture : IDisposable
+{
+    public readonly TestEngine Test;
+    public readonly RecordingPlayControl Play = new();
+    public readonly ScriptedPackages Packages = new();
+
+    public HomeSceneFixture(int width = 1080, int height = 1920)
+    {
+        Test = new TestEngine(width, height, contentRoot: PackageContent.BuildRoot);
+        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        GameFlowServices.Packages = Packages;
+        GameFlowServices.GamePlay = Play;
+        Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        Assert.NotNull(SceneManager.LoadScene("Game"));
+        Assert.True(Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && UI.IsReady, 120), "the home screen did not come up");
+        Test.Step(3);
+    }
+
+    public UIManager UI => UIManager.Find()!;
+    public GameManager Game => GameManager.Instance;
+    public HomeContentCtrl Home => UI.HomeContent!;
+    public HomeContentScroll NormalList => Home.NormalScroll!;
+
+    public void Dispose() => Test.Dispose();
+}

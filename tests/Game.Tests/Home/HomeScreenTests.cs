@@ -1,0 +1,153 @@
+using System.Numerics;
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Game.UI.BottomMenuCtrl;
+
+namespace Stickerbloom.Game.Tests.Home;
+
+public sealed class HomeScreenTests : IDisposable
+{
+    readonly HomeSceneFixture m_home = new();
+    public void Dispose() => m_home.Dispose();
+
+    [Fact]
+    public void The_main_scene_brings_up_the_play_camera_the_play_scene_and_the_home_lists()
+    {
+        var game = m_home.Game;
+        Assert.NotNull(game.PlayCamera);
+        Assert.Same(game.PlayCamera, game.PlayCameraUI);
+        Assert.Equal(-500f, game.PlayCamera!.Transform.LocalPosition.Z);
+        Assert.Contains(game.CameraMain!, game.PlayCamera.CameraStack);
+        Assert.Same(game.PlayCamera, m_home.Play.Camera);
+        Assert.NotNull(SceneManager.GetSceneByName(GameManager.GamePlayScene));
+
+        Assert.Same(m_home.Home, m_home.UI.CurrentContent);
+        Assert.Equal((int)MenuItems.menu_home, m_home.UI.bottomMenuCtrl!.LastTouch);
+        Assert.True(m_home.UI.getMainUIShowing);
+        Assert.False(m_home.UI.loadingCover!.IsShown);
+        // Only the visible rows hold cards: far fewer than the catalogue on a long list, two per row.
+        var live = m_home.NormalList.LiveItems;
+        Assert.NotEmpty(live);
+        Assert.Equal(Enumerable.Range(0, live.Count), live.Select(i => i.getListIndex).OrderBy(i => i));
+        Assert.All(live, i => Assert.Equal(HomeContentItem.PositionOf(i.getListIndex), ((RectTransform)i.Transform).AnchoredPosition));
+        Assert.Equal(m_home.Game.NormalLevels[0].levelName, live.Single(i => i.getListIndex == 0).Level!.levelName);
+    }
+
+    [Fact]
+    public void A_hidden_menu_stays_hidden_through_a_banner_and_comes_back_above_it()
+    {
+        var menu = m_home.UI.bottomMenuCtrl!;
+        var rect = menu.rectTransform;
+        var baseY = rect.AnchoredPosition.Y;
+        menu.HideBottomMenu();
+        menu.ResetPosForBanner(150f);
+        Assert.Equal(HiddenY, rect.AnchoredPosition.Y);
+        menu.ShowBottomMenu();
+        Assert.Equal(baseY + 150f, rect.AnchoredPosition.Y);
+        // A shown menu resting at its base rises at once when a banner appears.
+        menu.ResetPosForBanner(0f);
+        Assert.Equal(baseY, rect.AnchoredPosition.Y);
+        m_home.UI.ResetUIForBanner(80f);
+        Assert.Equal(baseY + 80f, rect.AnchoredPosition.Y);
+        Assert.Equal(80f, m_home.UI.bannerHeight);
+    }
+
+    public static TheoryData<MenuItems, string> MenuPages => new()
+    {
+        { MenuItems.menu_collection, "collection" },
+        { MenuItems.menu_premium, "premium" },
+        { MenuItems.menu_shop, "shop" },
+    };
+
+    [Theory, MemberData(nameof(MenuPages))]
+    public void Menu_items_of_features_still_to_come_show_a_friendly_page_instead_of_the_lists(MenuItems item, string topic)
+    {
+        m_home.UI.SetMenuTo(item);
+        var page = Assert.IsType<ComingSoonContentCtrl>(m_home.UI.CurrentContent);
+        Assert.Equal(topic, page.Topic);
+        Assert.True(page.IsShownInContent);
+        Assert.False(m_home.Home.IsShownInContent);
+        Assert.Contains(UISound.Click, UISound.Played);
+
+        m_home.UI.SetMenuTo(MenuItems.menu_home);
+        Assert.False(page.IsShownInContent);
+        Assert.True(m_home.Home.IsShownInContent);
+    }
+
+    [Fact]
+    public void The_played_tab_lists_started_and_finished_levels_by_their_catalogue_positions()
+    {
+        var normal = m_home.Game.NormalLevels;
+        var service = ListRequestControl.Instance;
+        service.AddNewEnterLevel(normal[3]);
+        service.AddNewEnterLevel(normal[1]);
+        service.AddNewFinishLevel(normal[1]);
+        m_home.UI.SetMenuTo(MenuItems.menu_challenge);
+        m_home.Test.Step(4);
+        var page = m_home.UI.RecentAndCompleteContent!;
+        Assert.Same(page, m_home.UI.CurrentContent);
+        Assert.Equal(new[] { 3 }, page.RecentMainIndices);
+        Assert.Equal(new[] { 1 }, page.CompletedMainIndices);
+        var card = Assert.Single(page.RecentScroll!.LiveItems);
+        Assert.Equal((0, 3), (card.getListIndex, card.getMainListIndex));
+        Assert.Equal(ItemState.Finish, Assert.Single(page.CompletedScroll!.LiveItems).State);
+    }
+
+    [Fact]
+    public void The_notification_prompt_comes_once_and_only_after_three_finished_levels()
+    {
+        var normal = m_home.Game.NormalLevels;
+        var service = ListRequestControl.Instance;
+        service.AddNewFinishLevel(normal[0]);
+        service.AddNewFinishLevel(normal[1]);
+        Assert.False(m_home.UI.CheckNotificationPrompt());
+        Assert.False(GameData.Instance.GetShowNotification());
+        service.AddNewFinishLevel(normal[2]);
+        Assert.True(m_home.UI.CheckNotificationPrompt());
+        Assert.True(GameData.Instance.GetShowNotification());
+        Assert.False(m_home.UI.CheckNotificationPrompt());
+    }
+
+    [Fact]
+    public void Covering_for_a_level_hides_the_home_parts_and_showing_it_again_brings_them_back()
+    {
+        var ui = m_home.UI;
+        ui.ShowLoadingCoverAndAuto90Percent();
+        Assert.False(ui.getMainUIShowing);
+        m_home.Test.StepSeconds(1.1f);
+        Assert.True(ui.loadingCover!.IsShown);
+        Assert.Equal(0.9f, ui.loadingCover.NowProgressPercent, 3);
+        Assert.True(ui.loadingCover.IsBackButtonShown);
+
+        ui.HideMainUIForPlay();
+        Assert.True(ui.bottomMenuCtrl!.IsHidden);
+        Assert.Equal(ContentPage.OutOfViewX, ui.ContentArea!.AnchoredPosition.X);
+        Assert.False(ui.TopUI!.btnSetting!.GameObject.ActiveSelf);
+
+        ui.ShowMainUI();
+        m_home.Test.StepSeconds(0.4f);
+        Assert.True(ui.getMainUIShowing);
+        Assert.False(ui.loadingCover.IsShown);
+        Assert.False(ui.bottomMenuCtrl.IsHidden);
+        Assert.Equal(0f, ui.ContentArea.AnchoredPosition.X);
+        Assert.True(ui.TopUI.btnSetting.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_return_home_after_the_tutorial_skips_the_daily_check_once()
+    {
+        GameTime.Instance.SetInternetTime(1_800_000_000);
+        var ui = m_home.UI;
+        ui.guideInterruptDailyPop = true;
+        ui.ShowMainUI();
+        Assert.False(ui.guideInterruptDailyPop);
+        Assert.Equal("", GameData.Instance.GetDailyStartDay());
+        ui.ShowMainUI();
+        Assert.NotEqual("", GameData.Instance.GetDailyStartDay());
+    }
+}

@@ -298,4 +298,23 @@ public sealed class GamePlayDragCtrlTests : IDisposable
         Assert.Equal(0, m_s.PanSteps);
         Assert.Empty(m_s.Taps);
     }
+
+    [Fact]
+    public void The_level_play_control_sets_limits_switches_input_and_glides_by_local_position()
+    {
+        IPanZoomControl ctrl = Ctrl;
+        var parent = new GameObject("PlayRootParent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        m_s.Root.SetParent(parent, false);
+        ctrl.SetDragRect(-1f, 1f, 0f, 0f, new Vector2(6, 4));
+        Assert.Equal(new Vector3(-1, 0, 0), Ctrl.ClampPositionWithPosScale(new Vector3(-9, 5, 0), 1f));
+        Assert.Equal(new Vector3(-7, 4, 0), Ctrl.ClampPositionWithPosScale(new Vector3(-9, 5, 0), 3f));
+        ctrl.AllowCtrl(false);
+        Assert.False(Ctrl.AllowCtrl);
+        ctrl.AllowCtrl(true);
+        ctrl.AutoMoveToPosAndScale(new Vector3(0.5f, 3f, 0f), 0.3f);
+        T.StepSeconds(0.35f);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), m_s.Root.LocalPosition, new Vec3Tolerance(1e-4f));
+        Assert.True(Ctrl.AllowCtrl);
+    }
 }

@@ -60,7 +60,11 @@ public sealed partial class GamePlayDragCtrl : Behaviour
 
     Camera? PlayCamera => host is not null ? host.GamePlayCamera : Camera.Main;
 
-    protected override void Start() => CaptureInitial();
+    protected override void Start()
+    {
+        CaptureInitial();
+        FindHost();
+    }
 
     void CaptureInitial()
     {

@@ -14,13 +14,17 @@ public sealed record DesktopOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Rewarded offers complete at once; no interstitials or banner.</summary>
+    public bool NoAds { get; init; }
+    /// <summary>A sponsor card ("rewarded", "interstitial") or the banner ("banner") to open at start.</summary>
+    public string? SponsorCard { get; init; }
     /// <summary>What to open: the game, the showcase, or the test card with known pixels.</summary>
     public string Scene { get; init; } = SceneGame;
 
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -39,6 +43,12 @@ public sealed record DesktopOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
+                case "--sponsor-card":
+                    var card = Value();
+                    if (card is not ("rewarded" or "interstitial" or "banner")) { error = $"--sponsor-card is rewarded, interstitial or banner, not '{card}'"; return null; }
+                    o = o with { SponsorCard = card };
+                    break;
                 case "-h" or "--help": o = o with { ShowHelp = true }; break;
                 case "--data-dir":
                     var dir = Value();

@@ -47,6 +47,7 @@ public static class DesktopRunner
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else game = GameBoot.Start(engine, options.Offline);
+            Native.DesktopNativeSetup.ShowRequested(options);
             code = Loop(engine, host, options);
             game?.Dispose();
         }

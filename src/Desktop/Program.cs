@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        Native.DesktopNativeSetup.Register(options);
         return DesktopRunner.Run(options);
     }
 }

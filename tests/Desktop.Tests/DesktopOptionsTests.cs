@@ -55,4 +55,15 @@ public sealed class DesktopOptionsTests
         Assert.Null(o);
         Assert.Contains(reason, error);
     }
+
+    [Fact]
+    public void The_ad_options_are_read_and_a_bad_sponsor_card_is_refused()
+    {
+        var o = DesktopOptions.Parse(new[] { "--no-ads", "--sponsor-card", "interstitial" }, out var error)!;
+        Assert.Null(error);
+        Assert.True(o.NoAds);
+        Assert.Equal("interstitial", o.SponsorCard);
+        Assert.Null(DesktopOptions.Parse(new[] { "--sponsor-card", "popup" }, out error));
+        Assert.Contains("--sponsor-card", error);
+    }
 }

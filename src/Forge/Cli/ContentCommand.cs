@@ -28,6 +28,9 @@ public static class ContentCommand
             Console.Error.WriteLine($"content: unknown level(s) {string.Join(", ", unknown)}; have {string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
             return 2;
         }
+        // Two builds asking at once (test and app projects built in parallel) take turns on the folder.
+        Directory.CreateDirectory(outDir);
+        using var turn = WaitForTurn(Path.Combine(outDir, ".content.lock"));
         var stampPath = Path.Combine(outDir, StampFile);
         if (File.Exists(stampPath)) File.Delete(stampPath);
         var clock = Stopwatch.StartNew();
@@ -36,5 +39,19 @@ public static class ContentCommand
         Console.WriteLine($"content: {result.Packages.Count} packages in {outDir} (art {result.ArtTime.TotalSeconds:0.0} s, packing {result.PackTime.TotalSeconds:0.0} s, total {clock.Elapsed.TotalSeconds:0.0} s)");
         if (options.Get("--stamp") is { } stamp) File.WriteAllText(stampPath, stamp + "\n");
         return 0;
+    }
+
+    static FileStream WaitForTurn(string lockPath)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try { return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose); }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(10))
+            {
+                if (waited.ElapsedMilliseconds < 300) Console.WriteLine("content: another content build is running; waiting for it");
+                Thread.Sleep(250);
+            }
+        }
     }
 }

@@ -71,7 +71,9 @@ public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>
         var control = AssetPackageControl.Instance;
         control.LoadAPackage(request.packageName, url, null);
         yield return null;
-        while (control.GetIsPackageLoading(request.packageName)) yield return null;
+        // An update may be initialising the package anew meanwhile: its assets are asked for once that is done.
+        while (control.GetIsPackageLoading(request.packageName)
+               || PackageSystem.TryGetPackage(request.packageName)?.InitializeStatus == OperationStatus.Processing) yield return null;
         var package = PackageSystem.TryGetPackage(request.packageName);
         if (package is null)
         {

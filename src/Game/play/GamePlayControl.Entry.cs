@@ -203,6 +203,6 @@ public sealed partial class GamePlayControl
     void FinishSpriteCounting()
     {
         m_shouldCheckLoadingAssetCount = false;
-        flow?.HideLoadingCoverForPlay(0.3f);
+        flow.HideLoadingCoverForPlay(0.3f);
     }
 }

@@ -118,7 +118,7 @@ public sealed partial class GamePlayControl
         SetDragRectData(s);
     }
 
-    public void CheckNextLevelItemIndexUnlock() => flow?.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);
+    public void CheckNextLevelItemIndexUnlock() => flow.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);
 
     /// <summary>Stories switch panning off and show the play UI cover while they run.</summary>
     public void OnToolMoveToRootState(bool isStart)
@@ -133,6 +133,6 @@ public sealed partial class GamePlayControl
     {
         if (m_isStartAPreDownload || (int)MathF.Floor(allCount * 0.5f) > finishCount) return;
         m_isStartAPreDownload = true;
-        flow?.StartAPreDownload(m_nowPlayingListIndex, m_nowPlayingLevelName, m_playModel);
+        flow.StartAPreDownload(m_nowPlayingListIndex, m_nowPlayingLevelName, m_playModel);
     }
 }

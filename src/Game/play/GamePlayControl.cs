@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Features;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform;
@@ -15,7 +16,7 @@ namespace Stickerbloom.Game.Play;
 /// Lives in the "GamePlay" scene (not kept across scene loads). Entry, view, registries and exit live in the
 /// partial files next to this one.
 /// </summary>
-public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
+public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl, IPlayViewHost
 {
     public const string PlayRootName = "playroot";
     public const string PopupRootName = "popupRoot";
@@ -27,10 +28,13 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
 
     protected override bool SurvivesSceneLoads => false;
 
-    /// <summary>Where level assets come from; the package manager in the game, a test package in tests.</summary>
-    public ILevelAssetSource? assetSource { get; set; }
-    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads); optional.</summary>
-    public IPlayFlow? flow { get; set; }
+    ILevelAssetSource? m_assetSource;
+    IPlayFlow? m_flow;
+
+    /// <summary>Where level assets come from; the package manager unless a test gives its own.</summary>
+    public ILevelAssetSource assetSource { get => m_assetSource ??= new PackageLevelAssetSource(); set => m_assetSource = value; }
+    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads); the game manager's by default.</summary>
+    public IPlayFlow flow { get => m_flow ??= new GameFlowPlayFlow(); set => m_flow = value; }
     /// <summary>The combo scorer; optional until it is on the object.</summary>
     public IComboScorer? comboCtrl { get; set; }
 
@@ -95,6 +99,28 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
     {
         base.Awake();
         Setup();
+        GameFlowServices.GamePlay = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(GameFlowServices.GamePlay, this)) GameFlowServices.GamePlay = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Leaves the level for the home screen: keeps the camera and releases the level (the play UI closes the cover first).</summary>
+    public void BackToHome()
+    {
+        SavePosAtLastPlay();
+        SendEventMapHome("interput", true);
+        FindObjectOfType<UI.UIManager>()?.ShowLoadingCoverAndShowMainUI();
+        StartRoutine(ReleaseAfterCover());
+    }
+
+    System.Collections.IEnumerator ReleaseAfterCover()
+    {
+        yield return Wait.Seconds(0.3f);
+        ReleaseNowGamePlayData();
     }
 
     bool m_setUp;
@@ -115,7 +141,12 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
         {
             m_playRoot = new GameObject(PlayRootName, Transform).Transform;
         }
-        m_gamePlayDrag = m_playRoot.GameObject.GetComponent<IPanZoomControl>() ?? new PlayRootPanZoom(m_playRoot);
+        if (m_playRoot.GameObject.GetComponent<GamePlayDragCtrl>() is { } drag)
+        {
+            drag.host = this;
+            m_gamePlayDrag = new DragCtrlPanZoom(drag);
+        }
+        else m_gamePlayDrag = m_playRoot.GameObject.GetComponent<IPanZoomControl>() ?? new PlayRootPanZoom(m_playRoot);
     }
 
     protected override void Start() => StartRoutine(FirstFrame());
@@ -175,11 +206,6 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>
     /// <summary>Asks the level's package for an asset; logs once and answers nothing when no source is set.</summary>
     internal void RequestLevelAsset(string assetName, Type type, Action<object?> answer)
     {
-        if (assetSource is null)
-        {
-            Log.Error($"GamePlayControl: no level asset source; '{assetName}' of '{m_nowPlayingLevelAssetName}' is not loaded");
-            return;
-        }
         assetSource.LoadAsset(m_nowPlayingLevelAssetName, assetName, type, m_nowLevelPackageCDNUrl, answer);
     }
 }

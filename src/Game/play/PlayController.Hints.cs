@@ -25,7 +25,7 @@ public sealed partial class PlayController
         var data = GameData.Instance;
         if (data.GetUserFindOptNum() <= 0)
         {
-            Control.flow?.ShowFindOrPointerOptRewardForce("find", Control.nowPlayingLevelName, OnFindADCallback);
+            Control.flow.ShowFindOrPointerOptRewardForce("find", Control.nowPlayingLevelName, OnFindADCallback);
             return;
         }
         if (nowFindingOptObj >= 0) { FindMoveAndToTarget(nowFindingOptObj); return; }
@@ -90,7 +90,7 @@ public sealed partial class PlayController
         var camera = Control.GamePlayCamera;
         var centre = camera is null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 0f);
         var delta = centre - new Vector3(target.X, target.Y, 0f);
-        Control.gamePlayDrag.AutoMoveToPosAndScale(root.LocalPosition + delta, 0.3f);
+        Control.gamePlayDrag.AutoMoveToPosAndScale(root.Position + delta, 0.3f);
     }
 
     /// <summary>Makes the finder's target pulse in colour and scale until it is placed.</summary>
@@ -128,7 +128,7 @@ public sealed partial class PlayController
         var data = GameData.Instance;
         if (data.GetUserPointerOptNum() < 1)
         {
-            Control.flow?.ShowFindOrPointerOptRewardForce("pointer", Control.nowPlayingLevelName, (ok, _) => { if (ok) GameData.Instance.AddUserPointerOptNum(1); });
+            Control.flow.ShowFindOrPointerOptRewardForce("pointer", Control.nowPlayingLevelName, (ok, _) => { if (ok) GameData.Instance.AddUserPointerOptNum(1); });
             return;
         }
         if (compass?.m_UpdatePoint == true) return;

@@ -219,7 +219,7 @@ public sealed partial class PlayController
         Control.playUIControl?.HidePlayUICover();
         Log.Info("-------finishCall------StartScreenShot-");
         Control.playScreenShot?.StartScreenShot(Control.nowPlayingLevelName);
-        Control.flow?.OpenLevelFinishPop(Control.nowPlayingLevelData);
+        Control.flow.OpenLevelFinishPop(Control.nowPlayingLevelData);
         BackgroundShown?.Invoke();
     }
 }

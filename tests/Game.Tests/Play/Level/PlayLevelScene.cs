@@ -26,7 +26,7 @@ sealed class PlayLevelScene : IDisposable
     public readonly Material Background = new("Sticker/Background");
     public readonly int Count;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false)
     {
         Count = count;
         T = new TestEngine(screenWidth, screenHeight);
@@ -38,7 +38,10 @@ sealed class PlayLevelScene : IDisposable
         var shot = new GameObject(GamePlayControl.ScreenShotCameraName).AddComponent<Camera>();
         shot.Transform.Position = new Vector3(0, 0, -500);
 
-        Control = new GameObject("GamePlay").AddComponent<GamePlayControl>();
+        if (touch) TriggerTypeCtrl.Instance.triggerType = TriggerType.TouchTrigger;
+        var play = new GameObject("GamePlay");
+        if (withDragCtrl) new GameObject(GamePlayControl.PlayRootName, play.Transform).AddComponent<GamePlayDragCtrl>();
+        Control = play.AddComponent<GamePlayControl>();
         Control.assetSource = Package;
         Control.playUIControl = UI;
         Control.flow = Flow;

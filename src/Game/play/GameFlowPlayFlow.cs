@@ -1,0 +1,39 @@
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using static Stickerbloom.Game.App.LevelListConfig;
+
+namespace Stickerbloom.Game.Play;
+
+/// <summary>The game's own flow for a level visit: the UI manager's cover and dialogs, the game manager's locks and downloads.</summary>
+public sealed class GameFlowPlayFlow : IPlayFlow
+{
+    public const string LevelFinishPopPath = "UI/AlertPop/LevelFinishPop";
+
+    static UIManager? UI => EngineObject.FindObjectOfType<UIManager>();
+
+    public void HideLoadingCoverForPlay(float time) => UI?.HideLoadingCoverForPlay();
+
+    public void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode)
+    {
+        if (level is not null && GameManager.HasInstance) GameManager.Instance.CheckNextLevelItemIndexUnlock(listIndex, level, mode);
+    }
+
+    public void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode)
+    {
+        if (GameManager.HasInstance) GameManager.Instance.StartAPreDownload(listIndex, levelName, mode);
+    }
+
+    public void OpenLevelFinishPop(ALevelData? level)
+    {
+        // The dialog template is content: until it ships, the finished level stays on screen.
+        if (UI is not { } ui || !Resources.Exists<Template>(LevelFinishPopPath)) { Log.Warning("Level finish dialog is not available"); return; }
+        ui.ShowPanel(LevelFinishPopPath);
+    }
+
+    public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback)
+    {
+        Log.Warning($"Rewarded '{kind}' ad for '{levelName}': no ads policy; nothing granted");
+        Engine.Current.Post(() => callback(false, ""));
+    }
+}

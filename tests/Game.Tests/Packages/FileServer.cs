@@ -30,7 +30,10 @@ sealed class FileServer : IDisposable
     public string Cdn => BaseUrl + "/cdn/";
 
     public void CutNext(string nameContains, int times) => m_cuts[nameContains] = times;
-    public void Hold() => m_gate.Reset();
+    string m_holdOnly = "";
+
+    /// <summary>Holds answers (for files whose name contains <paramref name="nameContains"/>, or all) until <see cref="Release"/>.</summary>
+    public void Hold(string nameContains = "") { m_holdOnly = nameContains; m_gate.Reset(); }
     public void Release() => m_gate.Set();
     public int HitsContaining(string text) => Hits.Where(h => h.Key.Contains(text)).Sum(h => h.Value);
 
@@ -57,7 +60,7 @@ sealed class FileServer : IDisposable
                 while (!string.IsNullOrEmpty(reader.ReadLine())) { }
                 var path = Uri.UnescapeDataString((line.Split(' ').ElementAtOrDefault(1) ?? "/").Split('?')[0]);
                 Hits.AddOrUpdate(Path.GetFileName(path), 1, (_, n) => n + 1);
-                m_gate.Wait(TimeSpan.FromSeconds(30));
+                if (Path.GetFileName(path).Contains(m_holdOnly)) m_gate.Wait(TimeSpan.FromSeconds(30));
                 var file = path.StartsWith("/cdn/") ? Path.GetFullPath(Path.Combine(m_root, "cdn", path["/cdn/".Length..])) : "";
                 if (file.Length == 0 || !file.StartsWith(Path.GetFullPath(m_root)) || !File.Exists(file))
                 {

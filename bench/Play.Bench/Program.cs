@@ -34,9 +34,42 @@ using (var engine = new Engine(new EngineOptions
         Console.WriteLine($"{path}: {seconds:0.00} s into the reveals");
         for (int f = 0; f < 60; f++) engine.Tick(1f / 60f);
     }
+    ComboShot(engine, device, outDir);
 }
 host.Dispose();
 return 0;
+
+// The combo read-out over a button strip, caught at the top of its pop.
+static void ComboShot(Engine engine, RaylibGraphicsDevice device, string outDir)
+{
+    var fontFile = FindUp(Path.Combine("content", "fonts", "Comfortaa-Bold.ttf"));
+    if (fontFile is not null) Font.Default = Font.FromFile(fontFile);
+    var ui = new GameObject("PlayUI", null, ui: true);
+    ui.AddComponent<Canvas>();
+    ui.AddComponent<CanvasScaler>();
+    var strip = new GameObject("UIButtonPanel", ui.Transform, ui: true).RectTransform!;
+    strip.SizeDelta = new Vector2(1080, 260);
+    strip.AnchoredPosition = new Vector2(0, -700);
+    strip.GameObject.AddComponent<Image>().Color = new Color(0.98f, 0.93f, 0.82f, 1f);
+    var combo = new GameObject("combo", strip, ui: true).AddComponent<ComboUICtrl>();
+    combo.RectTransform!.AnchoredPosition = new Vector2(0, 220);
+    engine.Tick(1f / 60f);
+    combo.ShowComboNum(4);
+    for (int f = 0; f < 10; f++) engine.Tick(1f / 60f);
+    device.CaptureNextFrame = true;
+    engine.Tick(1f / 60f);
+    var pixels = device.ReadPixels(RenderTargetId.Screen, new RectInt(0, 0, 720, 1280));
+    var path = Path.Combine(outDir, "combo.png");
+    File.WriteAllBytes(path, ImageCodec.EncodePng(720, 1280, pixels));
+    Console.WriteLine($"{path}: the combo read-out popping");
+}
+
+static string? FindUp(string relative)
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, relative))) return Path.Combine(dir.FullName, relative);
+    return null;
+}
 
 /// <summary>A pale scene with four sticker places: three curl (wide, tall, square with a back picture), one spreads from a touch.</summary>
 sealed class RevealScene

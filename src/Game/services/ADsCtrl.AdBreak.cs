@@ -18,8 +18,22 @@ public sealed partial class ADsCtrl
     Func<bool>? m_checkCanShowAdBreak;
     Routine? m_adBreakCheckRoutine;
 
-    /// <summary>The level's combo timer; the play control sets it when the combo scorer exists.</summary>
+    /// <summary>The level's combo timer: this one when set, else the level play control's combo scorer.</summary>
     public IComboClock? ComboClock { get; set; }
+
+    void PauseCombo()
+    {
+        if (ComboClock is { } clock) clock.PauseCombo();
+        else if (PlayCombo() is { } combo) combo.PauseCombo();
+    }
+
+    void ResumeCombo()
+    {
+        if (ComboClock is { } clock) clock.ResumeCombo();
+        else if (PlayCombo() is { } combo) combo.ResumeCombo();
+    }
+
+    static Play.ComboCtrl? PlayCombo() => (Play.GamePlayControl.HasInstance ? Play.GamePlayControl.Instance.comboCtrl : null) as Play.ComboCtrl;
 
     public bool IsAdBreakChecking => m_isAdBreakChecking;
     public int StickersSinceAdBreak => m_nowStateFinishStickerNum;
@@ -66,14 +80,14 @@ public sealed partial class ADsCtrl
         var dialog = ADBreak.Open();
         if (dialog is null) yield break;
         m_showFailNoCheck = false;
-        ComboClock?.PauseCombo();
+        PauseCombo();
         dialog.SetCallBackAction(AdBreakCallback);
     }
 
     /// <summary>The ad-break dialog closed: the combo runs again and counting starts over.</summary>
     public void AdBreakCallback(bool choseAd)
     {
-        ComboClock?.ResumeCombo();
+        ResumeCombo();
         if (!m_isAdBreakChecking) return;
         m_nowStateFinishStickerNum = 0;
         m_showFailNoCheck = false;

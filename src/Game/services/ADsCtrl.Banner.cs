@@ -20,6 +20,14 @@ public sealed partial class ADsCtrl
         m_bannerRoutine = StartRoutine(BannerRoutine());
     }
 
+    /// <summary>The home and play layouts move up for the banner; listeners of <see cref="BannerLayoutChanged"/> hear it too.</summary>
+    void MoveLayoutsForBanner()
+    {
+        if (App.GameManager.HasInstance) App.GameManager.Instance.ResetGameObjForBanner(true);
+        if (Play.GamePlayControl.HasInstance) Play.GamePlayControl.Instance.ResetGameObjForBanner(true);
+        BannerLayoutChanged?.Invoke(true);
+    }
+
     IEnumerator BannerRoutine()
     {
         yield return null;
@@ -28,13 +36,13 @@ public sealed partial class ADsCtrl
         var ads = ADManager.Instance;
         if (ads.IsBannerShown())
         {
-            BannerLayoutChanged?.Invoke(true);
+            MoveLayoutsForBanner();
             yield break;
         }
         Report("show", Banner, scene, "");
         ads.ShowAd(ADType.AD_BANNER);
         while (!ads.IsBannerShown()) yield return null;
         Report("show_success", Banner, scene, "");
-        BannerLayoutChanged?.Invoke(true);
+        MoveLayoutsForBanner();
     }
 }

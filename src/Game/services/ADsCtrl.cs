@@ -54,6 +54,7 @@ public sealed partial class ADsCtrl : SceneSingleton<ADsCtrl>
         LoadLocalRemoteData();
         var sdk = SDKManager.Instance;
         if (sdk is not null) sdk.onADRevenue += OnAdRevenueGet;
+        GameFlowServices.Locks = new AdsLevelLocks(this);
     }
 
     protected override void Start() => GameObject.Name = ObjectName;

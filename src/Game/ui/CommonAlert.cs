@@ -9,7 +9,7 @@ namespace Stickerbloom.Game.UI;
 /// The message box: a title, a message and one or two buttons plus the close button, opening after an
 /// optional wait. The callback learns which button closed it.
 /// </summary>
-public sealed class CommonAlert : AlertBase
+public sealed class CommonAlert : AlertBase, IMessageBox
 {
     public enum CommonAlertType { SingleBtn = 0, TowBtn = 1 }
     public enum CommonAlertBtn { Close = 0, Single = 1, Left = 2, Right = 3 }
@@ -52,6 +52,13 @@ public sealed class CommonAlert : AlertBase
     }
 
     public void SetCallback(Action<CommonAlertBtn>? callback) => m_Callback = callback;
+
+    void IMessageBox.SetAlertData(string title, string message, bool singleButton, float waitBeforeShow) =>
+        SetAlertData(title, message, singleButton ? CommonAlertType.SingleBtn : CommonAlertType.TowBtn, waitBeforeShow);
+
+    /// <summary>The single and the right button confirm; the left and the close button do not.</summary>
+    void IMessageBox.SetCallback(Action<bool>? callback) =>
+        m_Callback = callback is null ? null : which => callback(which is CommonAlertBtn.Single or CommonAlertBtn.Right);
 
     public void SetSortOrder(int order)
     {

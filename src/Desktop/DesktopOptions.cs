@@ -21,10 +21,13 @@ public sealed record DesktopOptions
     /// <summary>What to open: the game, the showcase, or the test card with known pixels.</summary>
     public string Scene { get; init; } = SceneGame;
 
+    /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
+    public string? OpenPage { get; init; }
+
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +81,11 @@ public sealed record DesktopOptions
                     o = o with { Width = w, Height = h };
                     break;
                 case "--showcase": o = o with { Scene = SceneShowcase }; break;
+                case "--open":
+                    var page = Value();
+                    if (page is null || !OpenPageOnStart.Pages.Contains(page)) { error = $"--open is one of {string.Join(", ", OpenPageOnStart.Pages)}, not '{page}'"; return null; }
+                    o = o with { OpenPage = page };
+                    break;
                 case "--scene":
                     var scene = Value();
                     if (scene is not (SceneGame or SceneShowcase or SceneTestCard)) { error = $"--scene is {SceneGame}, {SceneShowcase} or {SceneTestCard}, not '{scene}'"; return null; }

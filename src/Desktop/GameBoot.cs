@@ -20,7 +20,7 @@ public sealed class GameBoot : IDisposable
     /// <summary>The server content that the build copies next to the program.</summary>
     public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
 
-    public static GameBoot Start(Engine engine, bool offline)
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null)
     {
         var boot = new GameBoot();
         if (!offline)
@@ -44,6 +44,12 @@ public sealed class GameBoot : IDisposable
         engine.MakeCurrent();
         Font.Default ??= Platform.Resources.Load<Font>(DefaultFont);
         if (SceneManager.LoadScene(StartScene) is null) Log.Error($"The start scene '{StartScene}' is missing; build the content first");
+        if (openPage is not null)
+        {
+            var opener = new GameObject("[OpenPageOnStart]");
+            EngineObject.DontDestroyOnLoad(opener);
+            opener.AddComponent<OpenPageOnStart>().Page = openPage;
+        }
         return boot;
     }
 

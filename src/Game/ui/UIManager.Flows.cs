@@ -161,10 +161,10 @@ public sealed partial class UIManager
                 MakeCurrent(m_homeContentCtrl);
                 break;
             case BottomMenuCtrl.MenuItems.menu_collection:
-                ShowComingSoon("collection", "Sticker album", "Your finished pictures will gather here. Coming soon!");
+                ShowComingSoon("collection", "Sticker album", "Your finished pictures will gather here, page by page.");
                 break;
             case BottomMenuCtrl.MenuItems.menu_premium:
-                ShowComingSoon("premium", "Premium stickers", "Special sticker sets are on their way. Coming soon!");
+                ShowComingSoon("premium", "Premium stickers", "Special sticker sets with sparkles and shine are on their way.");
                 break;
         }
     }
@@ -190,7 +190,7 @@ public sealed partial class UIManager
             r.OffsetMin = Vector2.Zero;
             r.OffsetMax = new Vector2(0, -m_Content.OffsetMax.Y);
         }
-        if (page is ComingSoonContentCtrl soon) soon.SetTopic("shop", "Sticker shop", "New sticker packs will be sold here. Coming soon!");
+        if (page is ComingSoonContentCtrl soon) soon.SetTopic("shop", "Sticker shop", "New sticker packs and themes will be found here.");
         return page;
     }
 

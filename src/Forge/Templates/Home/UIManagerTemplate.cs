@@ -12,7 +12,7 @@ public static class UIManagerTemplate
     public const float TopHeight = 170f, MenuHeight = 200f;
     static readonly (string name, string label, string icon, Color tint)[] MenuButtons =
     {
-        ("menu_icon_shop", "Shop", HomeSprites.IconShop, Sun),
+        ("menu_icon_shop", "Shop", HomeSprites.IconCart, Sun),
         ("menu_icon_collection", "Album", HomeSprites.IconCollection, Leaf),
         ("menu_icon_home", "Home", HomeSprites.IconHome, Rose),
         ("menu_icon_premium", "Premium", HomeSprites.IconPremium, Lilac),

@@ -107,4 +107,19 @@ public sealed class PackageDownloadTests : PackageTestBase
         Assert.False(Control.GetPackageExist(""));
         Assert.Contains(Test.Logs.Entries, e => e.Message == "GetPackageExist:packageName == null");
     }
+
+    [Fact]
+    public void A_cached_version_whose_files_are_gone_gives_way_to_the_built_in_one()
+    {
+        // What an app update leaves behind: the cache names built-in files the new app no longer ships.
+        var stale = new PackageManifest { package = "meadow", version = "old" };
+        stale.files.Add(new PackageFileEntry { name = "meadow_art_gone.bundle", size = 10, sha256 = new string('0', 64) });
+        Directory.CreateDirectory(CacheFolder("meadow"));
+        File.WriteAllText(Path.Combine(CacheFolder("meadow"), PackageCache.ActiveManifestFile), stale.ToJson());
+
+        var template = Load(new AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/x");
+        Assert.NotNull(template!.Asset);
+        Assert.NotEqual("old", PackageSystem.TryGetPackage("meadow")!.ActiveVersion);
+        Assert.Contains(Test.Logs.Entries, e => e.Message.Contains("files of cached version old are missing"));
+    }
 }

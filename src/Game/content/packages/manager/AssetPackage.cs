@@ -44,7 +44,7 @@ public sealed class AssetPackage
             try
             {
                 var warnings = new List<string>();
-                var manifest = Cache.ReadActiveManifest(warnings);
+                var manifest = Cache.ReadActiveManifest(warnings, m => MissingFiles(m).Count == 0);
                 engine.Post(() =>
                 {
                     foreach (var w in warnings) Log.Warning(w);
@@ -183,7 +183,7 @@ public sealed class AssetPackage
         var manifestStore = m_store;
         m_store = null;
         manifestStore.UnloadAll();
-        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded && Cache.ReadActiveManifest() is { } m) UseManifest(m);
+        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded && Cache.ReadActiveManifest(null, x => MissingFiles(x).Count == 0) is { } m) UseManifest(m);
     }
 
     internal void Destroy()

@@ -37,14 +37,18 @@ public sealed class PackageCache
     }
 
     /// <summary>The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).</summary>
-    public PackageManifest? ReadActiveManifest(List<string>? warnings = null)
+    /// <param name="isWhole">Whether every file of a manifest is on the device; a cached manifest that is not
+    /// (its built-in files went with an app update, say) gives way to the built-in one.</param>
+    public PackageManifest? ReadActiveManifest(List<string>? warnings = null, Func<PackageManifest, bool>? isWhole = null)
     {
         var cached = Path.Combine(Root, ActiveManifestFile);
         if (File.Exists(cached))
         {
             var m = PackageManifest.Parse(File.ReadAllText(cached), Package, null, out var error);
-            if (m is not null) return m;
-            Warn(warnings, $"Package '{Package}': the cached manifest is unreadable ({error}); using the built-in one if any");
+            if (m is not null && (isWhole is null || isWhole(m))) return m;
+            Warn(warnings, m is null
+                ? $"Package '{Package}': the cached manifest is unreadable ({error}); using the built-in one if any"
+                : $"Package '{Package}': files of cached version {m.version} are missing; using the built-in one if any");
         }
         var versionFile = BuiltinPath(PackageFileNames.VersionFile(Package));
         if (!File.Exists(versionFile)) return null;

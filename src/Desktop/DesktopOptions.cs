@@ -24,10 +24,10 @@ public sealed record DesktopOptions
     /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
     public string? OpenPage { get; init; }
 
-    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card";
+    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,7 +88,7 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     var scene = Value();
-                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard)) { error = $"--scene is {SceneGame}, {SceneShowcase} or {SceneTestCard}, not '{scene}'"; return null; }
+                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard} or {ScenePlayPanel}, not '{scene}'"; return null; }
                     o = o with { Scene = scene };
                     break;
                 default:

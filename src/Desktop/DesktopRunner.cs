@@ -46,6 +46,7 @@ public static class DesktopRunner
             GameBoot? game = null;
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
+            else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
             else game = GameBoot.Start(engine, options.Offline, options.OpenPage);
             Native.DesktopNativeSetup.ShowRequested(options);
             code = Loop(engine, host, options);

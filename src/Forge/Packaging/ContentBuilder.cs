@@ -65,6 +65,7 @@ public static class ContentBuilder
         WriteBuiltin(layout, packages);
         Sound.GameSounds.WriteAll(layout.Resources);
         Templates.HomeTemplates.WriteAll(layout.Resources);
+        Templates.Play.PlayTemplates.WriteAll(layout.Resources);
         var result = new ContentBuildResult(packages, artTime, clock.Elapsed - artTime);
         foreach (var step in ExtraSteps) step.Build(layout, result);
         return result;

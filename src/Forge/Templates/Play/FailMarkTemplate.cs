@@ -1,0 +1,21 @@
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Forge.Templates.Play;
+
+/// <summary>"GamePlay/DragFailTips": the mark a wrong drop leaves in the scene, drawn above the stickers.</summary>
+public static class FailMarkTemplate
+{
+    public static GameObject Build(TemplateStudio studio)
+    {
+        var mark = studio.Object("DragFailTips");
+        mark.With<SpriteRenderer>(r =>
+        {
+            r.Sprite = Platform.Resources.Load<Sprite>(PlaySprites.FailMark);
+            r.SortingOrder = 1000;
+        });
+        mark.With<DragFailTips>();
+        return mark;
+    }
+}

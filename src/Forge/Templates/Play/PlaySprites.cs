@@ -1,0 +1,163 @@
+using System.Numerics;
+using SkiaSharp;
+using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Forge.Templates.Play;
+
+/// <summary>
+/// The play UI's pictures, drawn in code: the sticker sheet (a soft white card with rounded corners, a faint
+/// die-cut groove and a shadow), the slot wells, the progress tag, the number badge, the two label badges and the
+/// fail mark that shows where a sticker did not fit.
+/// </summary>
+public static class PlaySprites
+{
+    public const string Folder = "UI/Play/";
+    public const string Sheet = Folder + "sheet", Well = Folder + "well", Tag = Folder + "tag", Badge = Folder + "badge",
+        LabelMove = Folder + "label_move", LabelHide = Folder + "label_hide", FailMark = "GamePlay/drag_fail";
+
+    /// <summary>Nine-slice borders of the sheet and tag, in pixels.</summary>
+    public const float SheetBorder = 80f, WellBorder = 48f, TagBorder = 40f;
+
+    public static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Rose = new(0xff, 0x6f, 0x91), Sky = new(0x6c, 0xb8, 0xf0),
+        Lilac = new(0xa9, 0x8b, 0xe8), Paper = new(0xff, 0xfd, 0xf8);
+
+    public static void WriteAll(string resources)
+    {
+        Write(resources, Sheet, Draw(240, 240, DrawSheet), SheetBorder);
+        Write(resources, Well, Draw(128, 128, DrawWell), WellBorder);
+        Write(resources, Tag, Draw(160, 96, DrawTag), TagBorder);
+        Write(resources, Badge, Draw(96, 96, c => DrawBadge(c, Rose)));
+        Write(resources, LabelMove, Draw(112, 112, c => { DrawBadge(c, Sky, 56, 50); DrawMoveArrows(c); }));
+        Write(resources, LabelHide, Draw(112, 112, c => { DrawBadge(c, Lilac, 56, 50); DrawHiddenEye(c); }));
+        Write(resources, FailMark, Draw(160, 160, DrawFailMark));
+    }
+
+    static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
+    {
+        using (bitmap)
+        {
+            var file = Path.Combine(resources, path + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            Png.Write(bitmap, file);
+            var d = new SpriteDescription { Border = new Vector4(border, border, border, border) };
+            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix), d.ToJson());
+        }
+    }
+
+    static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        draw(canvas);
+        canvas.Flush();
+        return bitmap;
+    }
+
+    static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+    static SKPaint Stroke(SKColor c, float w) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+
+    /// <summary>A sticker sheet: a shadow below, the white card, and a dashed groove just inside its edge.</summary>
+    static void DrawSheet(SKCanvas c)
+    {
+        var card = new SKRect(22, 14, 218, 214);
+        using (var shadow = Fill(new SKColor(70, 45, 80, 80)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
+            c.DrawRoundRect(new SKRect(card.Left + 2, card.Top + 10, card.Right - 2, card.Bottom + 10), 52, 52, shadow);
+        }
+        using (var paper = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, card.Top), new SKPoint(0, card.Bottom),
+                   new[] { SKColors.White, Paper }, null, SKShaderTileMode.Clamp) })
+            c.DrawRoundRect(card, 52, 52, paper);
+        using var groove = Stroke(new SKColor(0xe8, 0xdf, 0xe6), 3);
+        groove.PathEffect = SKPathEffect.CreateDash(new[] { 10f, 9f }, 0);
+        var inner = card;
+        inner.Inflate(-16, -16);
+        c.DrawRoundRect(inner, 38, 38, groove);
+    }
+
+    /// <summary>A slot's well: a faint rounded hollow in the sheet where a sticker waits.</summary>
+    static void DrawWell(SKCanvas c)
+    {
+        var r = new SKRect(6, 6, 122, 122);
+        c.DrawRoundRect(r, 40, 40, Fill(new SKColor(0xf6, 0xef, 0xf3)));
+        using var rim = Stroke(new SKColor(0xec, 0xe0, 0xe8), 3);
+        c.DrawRoundRect(r, 40, 40, rim);
+    }
+
+    /// <summary>The progress tag: a rose pill with a white rim and a soft shadow.</summary>
+    static void DrawTag(SKCanvas c)
+    {
+        var r = new SKRect(10, 8, 150, 80);
+        using (var shadow = Fill(new SKColor(70, 45, 80, 70)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            c.DrawRoundRect(new SKRect(r.Left, r.Top + 5, r.Right, r.Bottom + 5), 36, 36, shadow);
+        }
+        c.DrawRoundRect(r, 36, 36, Fill(Rose));
+        c.DrawRoundRect(r, 36, 36, Stroke(SKColors.White, 5));
+    }
+
+    static void DrawBadge(SKCanvas c, SKColor color, float centre = 48, float radius = 42)
+    {
+        using (var shadow = Fill(new SKColor(70, 45, 80, 70)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawCircle(centre, centre + 4, radius, shadow);
+        }
+        c.DrawCircle(centre, centre, radius, Fill(color));
+        c.DrawCircle(centre, centre, radius - 2, Stroke(SKColors.White, 5));
+    }
+
+    /// <summary>Two curved arrows chasing each other: the sticker wanders.</summary>
+    static void DrawMoveArrows(SKCanvas c)
+    {
+        using var p = Stroke(SKColors.White, 8);
+        var oval = new SKRect(34, 34, 78, 78);
+        c.DrawArc(oval, 200, 120, false, p);
+        c.DrawArc(oval, 20, 120, false, p);
+        DrawHead(c, 56 + 22 * MathF.Cos(320 * MathF.PI / 180), 56 + 22 * MathF.Sin(320 * MathF.PI / 180), 50);
+        DrawHead(c, 56 + 22 * MathF.Cos(140 * MathF.PI / 180), 56 + 22 * MathF.Sin(140 * MathF.PI / 180), 230);
+    }
+
+    static void DrawHead(SKCanvas c, float x, float y, float angle)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.RotateDegrees(angle);
+        using var path = new SKPath();
+        path.MoveTo(-9, -6); path.LineTo(9, 0); path.LineTo(-9, 8); path.Close();
+        c.DrawPath(path, Fill(SKColors.White));
+        c.Restore();
+    }
+
+    /// <summary>A closed eye with lashes: the sticker is hidden until something reveals it.</summary>
+    static void DrawHiddenEye(SKCanvas c)
+    {
+        using var p = Stroke(SKColors.White, 7);
+        using var lid = new SKPath();
+        lid.MoveTo(30, 52); lid.QuadTo(56, 76, 82, 52);
+        c.DrawPath(lid, p);
+        using var lashes = Stroke(SKColors.White, 5);
+        c.DrawLine(40, 62, 34, 72, lashes);
+        c.DrawLine(56, 66, 56, 78, lashes);
+        c.DrawLine(72, 62, 78, 72, lashes);
+    }
+
+    /// <summary>The fail mark: a soft rose ring with a rounded cross, white-edged so it reads on any picture.</summary>
+    static void DrawFailMark(SKCanvas c)
+    {
+        using (var glow = Fill(new SKColor(255, 255, 255, 150)))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+            c.DrawCircle(80, 80, 66, glow);
+        }
+        c.DrawCircle(80, 80, 58, Stroke(SKColors.White, 18));
+        c.DrawCircle(80, 80, 58, Stroke(new SKColor(0xf2, 0x55, 0x6e), 10));
+        c.DrawLine(56, 56, 104, 104, Stroke(SKColors.White, 24));
+        c.DrawLine(104, 56, 56, 104, Stroke(SKColors.White, 24));
+        c.DrawLine(56, 56, 104, 104, Stroke(new SKColor(0xf2, 0x55, 0x6e), 14));
+        c.DrawLine(104, 56, 56, 104, Stroke(new SKColor(0xf2, 0x55, 0x6e), 14));
+    }
+}

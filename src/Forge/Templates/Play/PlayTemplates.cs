@@ -1,0 +1,39 @@
+using Stickerbloom.Forge.Templates.Home;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform;
+
+namespace Stickerbloom.Forge.Templates.Play;
+
+/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI and the fail mark.</summary>
+public static class PlayTemplates
+{
+    public static void WriteAll(string resources, string? fontsFolder = null)
+    {
+        Directory.CreateDirectory(resources);
+        PlaySprites.WriteAll(resources);
+        var fonts = System.IO.Path.Combine(resources, "Fonts");
+        if (!File.Exists(System.IO.Path.Combine(fonts, "Comfortaa-Bold.ttf")))
+        {
+            Directory.CreateDirectory(fonts);
+            var from = fontsFolder ?? HomeTemplates.FindFonts();
+            foreach (var f in HomeTemplates.Fonts)
+                if (File.Exists(System.IO.Path.Combine(from, f))) File.Copy(System.IO.Path.Combine(from, f), System.IO.Path.Combine(fonts, f), true);
+        }
+        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sb-play-templates-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using var engine = new Engine(new EngineOptions
+            {
+                Paths = new AppPaths(System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "cache"), System.IO.Path.Combine(root, "streaming"), resources),
+            });
+            using var studio = new TemplateStudio();
+            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            studio.SaveTemplate(PlayUITemplate.Build(studio, kit), resources, PlayUITemplate.Path);
+            studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Stickerbloom.Forge.Templates.Play;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Forge.Tests.Templates;
+
+/// <summary>The play UI and fail-mark templates as the game loads them from the built-in resources.</summary>
+public sealed class PlayTemplatesTests : IDisposable
+{
+    readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-play-tpl-" + Guid.NewGuid().ToString("N")[..8]);
+    readonly Engine m_engine;
+
+    public PlayTemplatesTests()
+    {
+        var resources = Path.Combine(m_root, "Resources");
+        PlayTemplates.WriteAll(resources);
+        m_engine = new Engine(new EngineOptions
+        {
+            Paths = new AppPaths(Path.Combine(m_root, "data"), Path.Combine(m_root, "cache"), Path.Combine(m_root, "streaming"), resources),
+            ScreenWidth = 1080, ScreenHeight = 1920,
+        });
+        m_engine.MakeCurrent();
+    }
+
+    public void Dispose()
+    {
+        m_engine.Dispose();
+        try { Directory.Delete(m_root, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_play_ui_has_the_parts_the_code_finds_by_name_and_its_slots_work()
+    {
+        var template = Resources.Load<Template>(PlayUITemplate.Path);
+        Assert.NotNull(template);
+        var ui = EngineObject.Instantiate(template!).GetComponent<PlayUIControl>();
+        Assert.NotNull(ui);
+        foreach (var name in new[] { "UIStickerPanel", "UIButtonPanel", "UICover" }) Assert.NotNull(ui!.Transform.Find(name));
+        var panel = ui!.UIStickerPanel!;
+        foreach (var name in new[] { "PreviewCover", "PanelBg", "DragPanel", "Number" }) Assert.NotNull(panel.Transform.Find(name));
+        Assert.True(panel.Transform.Find("PanelBg")!.GetComponent<Image>()!.RaycastTarget);   // a drop over the sheet is a drop on UI
+
+        var slots = panel.DragItems;
+        Assert.Equal(3, slots.Count);
+        Assert.Equal(new[] { 0, 1, 2 }, slots.Select(s => s.selfIndex));
+        Assert.Equal(new[] { -330f, 0f, 330f }, slots.Select(s => s.RectTransform!.AnchoredPosition.X));
+        foreach (var slot in slots)
+        {
+            foreach (var name in new[] { "ItemImg/Txt", "shadow", "label_hide", "label_move" }) Assert.NotNull(slot.Transform.Find(name));
+            var drag = slot.uIDrag!;
+            Assert.Same(slot.Transform.Find("ItemImg"), drag.dragTarget);
+            Assert.True(drag.sendHoverEvent && drag.releaseAutoBack);
+            Assert.Equal(DragBackEffect.TweenPosition, drag.backEffect);
+            Assert.NotNull(drag.dragingParentNode);
+            Assert.False(slot.Transform.IsChildOf(drag.dragingParentNode!));
+            // Nothing but the slot's own image may catch the pointer, or a drop would always count as over UI.
+            Assert.All(slot.GetComponentsInChildren<Graphic>(true).Where(g => g.GameObject != slot.GameObject), g => Assert.False(g.RaycastTarget, g.Name));
+        }
+
+        var sprite = Sprite.Create(new Texture2D(420, 280), new Rect(0, 0, 420, 280), new Vector2(0.5f, 0.5f));
+        var filled = panel.SetItemData(new StickerDatas.StickerPerData { Name = "sun", index = 2 }, new Rect(0, 0, 100, 100), 0, sprite, GamePlayMode.Normal)!;
+        Assert.Same(slots[0], filled);
+        Assert.Equal(300f / 420f, filled.DragItemImage!.Transform.LocalScale.X, 4);
+        Assert.Equal("2", filled.ItemNumberTxt!.Value);
+    }
+
+    [Fact]
+    public void The_fail_mark_template_is_a_pooled_sprite_mark()
+    {
+        var tip = DragFailTips.ShowDragFailTip(new Vector3(1, 2, 0), null);
+        Assert.NotNull(tip);
+        Assert.NotNull(tip!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(DragFailTips.DragFailTipState.Playing, tip.dragFailTipState);
+    }
+}

@@ -16,7 +16,7 @@ namespace Stickerbloom.Game.Play;
 /// Lives in the "GamePlay" scene (not kept across scene loads). Entry, view, registries and exit live in the
 /// partial files next to this one.
 /// </summary>
-public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl, IPlayViewHost
+public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl
 {
     public const string PlayRootName = "playroot";
     public const string PopupRootName = "popupRoot";
@@ -141,12 +141,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         {
             m_playRoot = new GameObject(PlayRootName, Transform).Transform;
         }
-        if (m_playRoot.GameObject.GetComponent<GamePlayDragCtrl>() is { } drag)
-        {
-            drag.host = this;
-            m_gamePlayDrag = new DragCtrlPanZoom(drag);
-        }
-        else m_gamePlayDrag = m_playRoot.GameObject.GetComponent<IPanZoomControl>() ?? new PlayRootPanZoom(m_playRoot);
+        m_gamePlayDrag = m_playRoot.GameObject.GetComponent<IPanZoomControl>() ?? new PlayRootPanZoom(m_playRoot);
     }
 
     protected override void Start() => StartRoutine(FirstFrame());
@@ -163,7 +158,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
             shot.SetActive(true);
         }
         m_playScreenShot = GetComponent<PlayScreenShot>() ?? GameObject.AddComponent<PlayScreenShot>();
-        comboCtrl ??= GetComponent<IComboScorer>();
+        comboCtrl ??= GetComponent<IComboScorer>() ?? GameObject.AddComponent<ComboCtrl>();
         m_rootPlayTips = m_playRoot!.Find(PlayTipsName);
         if (m_rootPlayTips is null)
         {

@@ -9,6 +9,6 @@ public interface IPanZoomControl
     /// <summary>Pan limits in world units (left, right, up, down) and the picture's rendered size.</summary>
     void SetDragRect(float left, float right, float up, float down, Vector2 renderSize);
     void SetPosAndScale(Vector3 localPosition, float scale);
-    /// <summary>Glides the play root to the world position <paramref name="worldPosition"/> (within the limits, keeping the zoom) over <paramref name="time"/>.</summary>
-    void AutoMoveToPosAndScale(Vector3 worldPosition, float time);
+    /// <summary>Glides the play root to <paramref name="localPosition"/> (within the limits, keeping the zoom) over <paramref name="time"/>.</summary>
+    void AutoMoveToPosAndScale(Vector3 localPosition, float time);
 }

@@ -90,7 +90,8 @@ public sealed partial class PlayController
         var camera = Control.GamePlayCamera;
         var centre = camera is null ? Vector3.Zero : new Vector3(camera.Transform.Position.X, camera.Transform.Position.Y, 0f);
         var delta = centre - new Vector3(target.X, target.Y, 0f);
-        Control.gamePlayDrag.AutoMoveToPosAndScale(root.Position + delta, 0.3f);
+        var world = root.Position + delta;
+        Control.gamePlayDrag.AutoMoveToPosAndScale(root.Parent is { } parent ? parent.InverseTransformPoint(world) : world, 0.3f);
     }
 
     /// <summary>Makes the finder's target pulse in colour and scale until it is placed.</summary>

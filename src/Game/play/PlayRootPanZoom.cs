@@ -33,10 +33,9 @@ public sealed class PlayRootPanZoom : IPanZoomControl
         m_root.LocalScale = new Vector3(scale, scale, scale);
     }
 
-    public void AutoMoveToPosAndScale(Vector3 worldPosition, float time)
+    public void AutoMoveToPosAndScale(Vector3 localPosition, float time)
     {
-        var local = m_root.Parent is { } parent ? parent.InverseTransformPoint(worldPosition) : worldPosition;
         m_root.KillTweens();
-        m_root.TweenLocalMove(local with { Z = 0f }, time);
+        m_root.TweenLocalMove(localPosition with { Z = 0f }, time);
     }
 }

@@ -76,12 +76,11 @@ public sealed class LevelHintAndTouchTests
         using var s = new PlayLevelScene(withDragCtrl: true);
         GameData.Instance.SetLastPlayPosAndScale(PlayLevelScene.Level, "0.5,0,0,2");
         s.Enter();
-        var pan = Assert.IsType<DragCtrlPanZoom>(s.Control.gamePlayDrag);
-        Assert.Same(s.Control, pan.Ctrl.host);
-        Assert.Equal(new Vector3(0.5f, 0, 0), pan.Ctrl.Transform.LocalPosition);
-        Assert.Equal(2f, pan.Ctrl.Scale);
-        Assert.True(pan.Ctrl.AllowCtrl);
-        Assert.Equal(0f, pan.Ctrl.clampInfo_11!.up);
+        var pan = Assert.IsType<GamePlayDragCtrl>(s.Control.gamePlayDrag);
+        Assert.Equal(new Vector3(0.5f, 0, 0), pan.Transform.LocalPosition);
+        Assert.Equal(2f, pan.Scale);
+        Assert.True(pan.AllowCtrl);
+        Assert.Equal(0f, pan.clampInfo_11!.up);
         Assert.Same(s.Control, GameFlowServices.GamePlay);
     }
 }

@@ -61,6 +61,26 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void The_combo_scorer_of_the_play_object_scores_and_saves_every_placement()
+    {
+        using var s = new PlayLevelScene(count: 3, realCombo: true);
+        s.Enter();
+        var combo = Assert.IsType<Stickerbloom.Game.Play.ComboCtrl>(s.Control.comboCtrl);
+        long last = 0;
+        foreach (var i in new[] { 0, 1, 2 })
+        {
+            s.Place(i);
+            long saved = GameData.Instance.GetLevelPlayingScore(PlayLevelScene.Level);
+            Assert.True(saved >= last, $"score after sticker {i}: {saved}");
+            last = saved;
+        }
+        // The first placement only starts the clock; the quick ones after it score their combo.
+        Assert.True(last > 0);
+        Assert.Equal(last, combo.NowPlayingScore);
+        Assert.True(s.Control.playController.IsLevelComplete);
+    }
+
+    [Fact]
     public void A_repeated_report_of_one_placement_is_counted_once()
     {
         using var s = new PlayLevelScene(count: 2);

@@ -26,7 +26,7 @@ sealed class PlayLevelScene : IDisposable
     public readonly Material Background = new("Sticker/Background");
     public readonly int Count;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false)
     {
         Count = count;
         T = new TestEngine(screenWidth, screenHeight);
@@ -45,7 +45,7 @@ sealed class PlayLevelScene : IDisposable
         Control.assetSource = Package;
         Control.playUIControl = UI;
         Control.flow = Flow;
-        Control.comboCtrl = Combo;
+        if (!realCombo) Control.comboCtrl = Combo;
         Control.m_backgroundMaterial = Background;
         Control.SetPlayAndUICamera(Camera, Camera);
         T.Step(3);

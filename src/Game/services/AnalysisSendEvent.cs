@@ -87,7 +87,7 @@ public sealed class AnalysisSendEvent : Singleton<AnalysisSendEvent>
         }
         else
         {
-            var previous = Store.GetValue(Table, GameVersion, "");
+            var previous = Store.GetValue(Table, GameVersion, "") ?? "";
             if (previous == "") Store.SetValue(Table, GameVersion, version);
             else if (previous != version)
             {
@@ -255,7 +255,7 @@ public sealed class AnalysisSendEvent : Singleton<AnalysisSendEvent>
         return m_CatchRetentionDays;
     }
 
-    public string GetFirstEnterGameVersion() => Store.GetValue(Table, GameVersionAtFirstEnter, "");
+    public string GetFirstEnterGameVersion() => Store.GetValue(Table, GameVersionAtFirstEnter, "") ?? "";
 
     public DateTime? GetFirstEnterGameDateTime() => SaveTextFormats.ParseDayText(Store.GetValue(Table, FirstEnterGameTime, ""));
 

@@ -153,11 +153,11 @@ public static class ListTemplates
         list._scrollRect = scroll;
         if (emptyText is not null)
         {
-            var empty = Rect(holder, "EmptyPanel", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -TitleHeight - 60), new(760, 420));
+            var empty = Rect(holder, "EmptyPanel", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -TitleHeight - 60), new(760, 460));
             Image(empty, HomeSprites.Card, Color.White, sliced: true);
-            Image(Box(empty, "Art", 0, 70, 200, 200), HomeSprites.Illustration("kite"), Color.White).PreserveAspect = true;
-            kit.Label(Box(empty, "Txt", 0, -80, 680, 70), emptyText, 38, InkSoft, bold: false);
-            var play = Box(empty, "BtnPlay", 0, -160, 300, 90);
+            Image(Box(empty, "Art", 0, 100, 200, 200), HomeSprites.Illustration("kite"), Color.White).PreserveAspect = true;
+            kit.Label(Box(empty, "Txt", 0, -30, 680, 70), emptyText, 38, InkSoft, bold: false);
+            var play = Box(empty, "BtnPlay", 0, -140, 300, 90);
             var playBg = Image(play, HomeSprites.Pill, Rose, sliced: true, raycast: true);
             kit.Label(Stretch(play, "Txt"), "Play", 44, Color.White);
             list._emptyPanel = empty;

@@ -51,9 +51,10 @@ sealed class HomeSceneFixture : IDisposable
     public readonly RecordingPlayControl Play = new();
     public readonly ScriptedPackages Packages = new();
 
-    public HomeSceneFixture(int width = 1080, int height = 1920)
+    public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null)
     {
         Test = new TestEngine(width, height, contentRoot: PackageContent.BuildRoot);
+        if (safeArea is { } safe) Test.Engine.Screen.SafeArea = safe;
         ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
         GameFlowServices.Packages = Packages;
         GameFlowServices.GamePlay = Play;

@@ -150,4 +150,36 @@ public sealed class HomeScreenTests : IDisposable
         ui.ShowMainUI();
         Assert.NotEqual("", GameData.Instance.GetDailyStartDay());
     }
+
+    [Fact]
+    public void A_banner_lifts_the_menu_by_its_height_in_canvas_units()
+    {
+        var menu = m_home.UI.bottomMenuCtrl!;
+        var baseY = menu.rectTransform.AnchoredPosition.Y;
+        var pixels = Stickerbloom.Game.Services.SDKManager.Instance!.GetADBannerHeight();
+        m_home.Game.ResetGameObjForBanner(true);
+        Assert.Equal(pixels, m_home.UI.bannerHeight, 1);          // one canvas unit per pixel on the reference screen
+        Assert.Equal(baseY + pixels, menu.rectTransform.AnchoredPosition.Y, 1);
+        m_home.Game.ResetGameObjForBanner(false);
+        Assert.Equal(0f, m_home.UI.bannerHeight, 1);
+        Assert.Equal(baseY, menu.rectTransform.AnchoredPosition.Y, 1);
+    }
+}
+
+public sealed class SafeAreaTests
+{
+    [Fact]
+    public void A_notch_moves_the_top_bar_and_the_content_top_down_by_the_unsafe_strip()
+    {
+        using var plain = new HomeSceneFixture();
+        var topY = ((RectTransform)plain.UI.TopUI!.Transform).AnchoredPosition.Y;
+        var contentTop = plain.UI.ContentArea!.OffsetMax.Y;
+        Assert.Equal(0f, plain.UI.SafeAreaMoveLow, 2);
+        plain.Dispose();
+
+        using var notched = new HomeSceneFixture(safeArea: new Rect(0, 0, 1080, 1820));
+        Assert.Equal(100f, notched.UI.SafeAreaMoveLow, 1);
+        Assert.Equal(topY - 100f, ((RectTransform)notched.UI.TopUI!.Transform).AnchoredPosition.Y, 1);
+        Assert.Equal(contentTop - 100f, notched.UI.ContentArea!.OffsetMax.Y, 1);
+    }
 }

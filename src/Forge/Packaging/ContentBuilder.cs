@@ -66,6 +66,7 @@ public static class ContentBuilder
         Sound.GameSounds.WriteAll(layout.Resources);
         Templates.HomeTemplates.WriteAll(layout.Resources);
         Templates.Play.PlayTemplates.WriteAll(layout.Resources);
+        Templates.Dialogs.DialogTemplates.WriteAll(layout.Resources);
         var result = new ContentBuildResult(packages, artTime, clock.Elapsed - artTime);
         foreach (var step in ExtraSteps) step.Build(layout, result);
         return result;

@@ -92,7 +92,7 @@ public sealed class ADBreak : AlertBase
     {
         if (m_decided) return;
         m_decided = true;
-        UISounds.PlayClick();
+        UISound.PlayClick();
         isShowReward = true;
         ADsCtrl.Instance.ShowRewardForce("", AdScene, PlayingLevel, (ok, _) =>
         {
@@ -108,7 +108,7 @@ public sealed class ADBreak : AlertBase
     {
         if (m_decided) return;
         m_decided = true;
-        UISounds.PlayClick();
+        UISound.PlayClick();
         isShowReward = false;
         var level = PlayingLevel;
         var analytics = AnalysisSendEvent.Instance;

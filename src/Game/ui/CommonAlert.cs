@@ -93,7 +93,7 @@ public sealed class CommonAlert : AlertBase, IMessageBox
     {
         if (m_answered) return;
         m_answered = true;
-        UISounds.PlayClick();
+        UISound.PlayClick();
         m_Callback?.Invoke(which);
         Close();
     }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Stickerbloom.Forge.Templates.Home;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
+
+namespace Stickerbloom.Forge.Templates.Dialogs;
+
+/// <summary>
+/// The small dialogs: message box, ad break, daily reward, settings and new tricks. Each is a full-screen
+/// root with the backdrop ("Mask"), a rounded white card ("Content") and the input blocker ("Cover").
+/// </summary>
+public static class DialogTemplates
+{
+    static readonly Color Backdrop = new(0.12f, 0.08f, 0.16f, 1f), Clear = new(0, 0, 0, 0);
+
+    /// <summary>Writes the dialogs' sprites, tables and templates (after the home sprites and fonts are in place).</summary>
+    public static void WriteAll(string resources)
+    {
+        DialogSprites.WriteAll(resources);
+        DialogTables.WriteAll(resources);
+        var root = Path.Combine(Path.GetTempPath(), "sb-dialogs-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using var engine = new Engine(new EngineOptions
+            {
+                Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
+            });
+            using var studio = new TemplateStudio();
+            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            studio.SaveTemplate(CommonAlertTemplate(studio, kit), resources, UIConfig.CommonAlert);
+            studio.SaveTemplate(AdBreakTemplate(studio, kit), resources, UIConfig.ADBreak);
+            studio.SaveTemplate(DailyPopTemplate.Build(studio, kit), resources, UIConfig.DailyPop);
+            studio.SaveTemplate(SettingTemplate(studio, kit), resources, UIConfig.Setting);
+            studio.SaveTemplate(NewTricksTemplate(studio, kit), resources, UIConfig.NewTricksPop);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The root, its backdrop and the card; the cover is added last by <see cref="Finish"/> so it lies on top.</summary>
+    public static GameObject Frame(TemplateStudio studio, string name, float w, float h, out GameObject card)
+    {
+        var root = studio.Ui(name);
+        var r = (RectTransform)root.Transform;
+        r.AnchorMin = Vector2.Zero; r.AnchorMax = Vector2.One; r.SizeDelta = Vector2.Zero;
+        Kit.Image(Kit.Stretch(root, "Mask"), null, Backdrop, raycast: true);
+        var content = Kit.Box(root, "Content", 0, 0, w + 28, h + 28);
+        card = content;
+        Kit.Image(content, HomeSprites.Card, Color.White, sliced: true, raycast: true);
+        return root;
+    }
+
+    public static void Finish(GameObject root) => Kit.Image(Kit.Stretch(root, "Cover"), null, Clear, raycast: true);
+
+    public static Button Pill(UiKit kit, GameObject parent, string name, float x, float y, float w, float h, Color colour, string label, out Text text, float size = 48)
+    {
+        var go = Kit.Box(parent, name, x, y, w, h);
+        var image = Kit.Image(go, HomeSprites.Pill, colour, sliced: true, raycast: true);
+        text = kit.Label(Kit.Stretch(go, "Text"), label, size, Color.White);
+        text.OutlineColor = new Color(0, 0, 0, 0.18f);
+        text.OutlineWidth = 2f;
+        return Kit.Button(go, image);
+    }
+
+    public static Button CloseButton(UiKit kit, GameObject card, float x, float y)
+    {
+        var go = Kit.Box(card, "Close", x, y, 96, 96);
+        var image = Kit.Image(go, HomeSprites.Circle, Kit.Cream, raycast: true);
+        var label = kit.Label(Kit.Stretch(go, "X"), "×", 64, Kit.Ink);
+        label.RaycastTarget = false;
+        return Kit.Button(go, image);
+    }
+
+    public static Text Heading(UiKit kit, GameObject card, string text, float y, float w) =>
+        kit.Label(Kit.Box(card, "Title", 0, y, w, 100), text, 64, Kit.Ink);
+
+    public static Text Body(UiKit kit, GameObject card, string name, string text, float y, float w, float h, float size = 40)
+    {
+        var t = kit.Label(Kit.Box(card, name, 0, y, w, h), text, size, Kit.InkSoft, bold: false);
+        t.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return t;
+    }
+
+    static GameObject CommonAlertTemplate(TemplateStudio studio, UiKit kit)
+    {
+        var root = Frame(studio, "CommonAlert", 860, 620, out var card);
+        var alert = root.AddComponent<CommonAlert>();
+        alert._Title = Heading(kit, card, "Notice", 210, 720);
+        alert._TxtContent = Body(kit, card, "Message", "", 50, 740, 200);
+        alert.m_SingleBtn = Pill(kit, card, "Single", 0, -190, 420, 124, Kit.Rose, "OK", out _);
+        alert.m_LeftBtn = Pill(kit, card, "Left", -200, -190, 360, 124, Kit.InkSoft, "Cancel", out _);
+        alert.m_RightBtn = Pill(kit, card, "Right", 200, -190, 360, 124, Kit.Leaf, "OK", out _);
+        alert.btnClose = CloseButton(kit, card, 380, 270);
+        alert._canvas = root.GetComponent<Canvas>();
+        Finish(root);
+        return root;
+    }
+
+    static GameObject AdBreakTemplate(TemplateStudio studio, UiKit kit)
+    {
+        var root = Frame(studio, "ADBreak", 860, 860, out var card);
+        var dialog = root.AddComponent<ADBreak>();
+        Heading(kit, card, "Take a break?", 330, 760);
+        Kit.Image(Kit.Box(card, "Icon", 0, 130, 240, 240), DialogSprites.Magnifier, Color.White);
+        Body(kit, card, "Pitch", "Watch a short video and get a free finder hint!", -70, 720, 130);
+        dialog.btnReceive = Pill(kit, card, "Watch", 0, -220, 520, 130, Kit.Leaf, "Watch · +1 hint", out _);
+        dialog.btnNO = Pill(kit, card, "No", 0, -360, 360, 100, Kit.InkSoft, "OK (10)", out var countdown, 40);
+        dialog._textCountDown = countdown;
+        Finish(root);
+        return root;
+    }
+
+    static GameObject SettingTemplate(TemplateStudio studio, UiKit kit)
+    {
+        var root = Frame(studio, "Setting", 860, 900, out var card);
+        var setting = root.AddComponent<SettingCtrl>();
+        setting._bg = (RectTransform)card.Transform;
+        Heading(kit, card, "Settings", 350, 700);
+        setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 200);
+        setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 60);
+        setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -80);
+        setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -220, 420, 110, Kit.Sky, "Privacy", out _, 42);
+        var version = kit.Label(Kit.Box(card, "Version", 0, -350, 760, 90), "Version", 28, Kit.InkSoft, bold: false);
+        setting._version = version;
+        setting.btnClose = CloseButton(kit, card, 380, 410);
+        Finish(root);
+        return root;
+    }
+
+    static TogSwitch SwitchRow(UiKit kit, GameObject card, string label, TogSwitch.SetType type, float y)
+    {
+        kit.Label(Kit.Rect(card, label + " label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, y), new(420, 90)), label, 48, Kit.Ink, TextAnchor.MiddleLeft);
+        var track = Kit.Box(card, label + " switch", 240, y, 200, 100);
+        var trackImage = Kit.Image(track, DialogSprites.TrackOff, Color.White, sliced: true, raycast: true);
+        var knob = Kit.Box(track, "Knob", -50, 0, 88, 88);
+        var knobImage = Kit.Image(knob, DialogSprites.KnobOff, Color.White);
+        var button = Kit.Button(track, trackImage);
+        var tog = track.AddComponent<TogSwitch>();
+        tog.setType = type;
+        tog.togMove = knob.Transform;
+        tog.m_Btn = button;
+        tog.m_tog = trackImage;
+        tog.m_togM = knobImage;
+        tog.TurnOnSprites = new[] { Kit.Sprite(DialogSprites.KnobOn), Kit.Sprite(DialogSprites.TrackOn) };
+        tog.TurnOffSprites = new[] { Kit.Sprite(DialogSprites.KnobOff), Kit.Sprite(DialogSprites.TrackOff) };
+        return tog;
+    }
+
+    static GameObject NewTricksTemplate(TemplateStudio studio, UiKit kit)
+    {
+        var root = Frame(studio, "NewTricksPop", 860, 860, out var card);
+        var pop = root.AddComponent<NewTricksPop>();
+        pop.title = Heading(kit, card, "New Tricks", 330, 760);
+        pop.icon = Kit.Image(Kit.Box(card, "Icon", 0, 110, 300, 300), HomeSprites.Illustration("gift"), Color.White);
+        pop.icon.PreserveAspect = true;
+        pop.sprites = new[] { Kit.Sprite(HomeSprites.Illustration("gift")), Kit.Sprite(HomeSprites.Illustration("kite")) };
+        pop._discription = Body(kit, card, "Description", "", -140, 740, 160);
+        pop.btnClose = Pill(kit, card, "Got it", 0, -320, 420, 124, Kit.Rose, "Got it!", out _);
+        Finish(root);
+        return root;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Numerics;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Audio;
+
+namespace Stickerbloom.Game.UI;
+
+/// <summary>The settings dialog: sound, vibration and animation switches, the version line and the privacy button.</summary>
+public sealed class SettingCtrl : AlertBase
+{
+    public const float BodyHeightWithoutPrivacy = 700f;
+
+    public TogSwitch? togSoundSwitchs, togHapticsSwitchs, togAnimSwitchs;
+    public Button? btnClose;
+    public Text? _version;
+    public Button? _btnPrivacy;
+    public RectTransform? _bg;
+
+    protected override void Start()
+    {
+        base.Start();
+        foreach (var tog in new[] { togSoundSwitchs, togHapticsSwitchs, togAnimSwitchs }) tog?.AddTogListener(OnTogChange);
+        if (btnClose is not null) btnClose.OnClick += OnCloseTouch;
+        if (_btnPrivacy is not null) _btnPrivacy.OnClick += OnPrivacyTouch;
+        var sdk = SDKManager.Instance;
+        if (sdk is null || !sdk.IsGDPUser())
+        {
+            _btnPrivacy?.GameObject.SetActive(false);
+            if (_bg is not null) _bg.SizeDelta = new Vector2(_bg.SizeDelta.X, BodyHeightWithoutPrivacy);
+        }
+        StartRoutine(LoadSwitches());
+        OpenShow();
+        if (_version is not null) _version.Value = "Version " + Application.Version + "\nUID " + (sdk?.GetGAID() ?? "");
+    }
+
+    IEnumerator LoadSwitches()
+    {
+        yield return null;
+        var data = GameData.Instance;
+        bool sound = data.GetAudioIsOn();
+        AudioListener.Volume = sound ? 1f : 0f;
+        togSoundSwitchs?.SetTogData(sound);
+        togHapticsSwitchs?.SetTogData(data.GetHapticsIsOn());
+        togAnimSwitchs?.SetTogData(data.GetAnimIsOn());
+    }
+
+    void OnTogChange(TogSwitch.SetType type, bool on)
+    {
+        var data = GameData.Instance;
+        switch (type)
+        {
+            case TogSwitch.SetType.Sound:
+                AudioListener.Volume = on ? 1f : 0f;
+                data.SetAudioIsOn(on);
+                break;
+            case TogSwitch.SetType.Haptics: data.SetHapticsIsOn(on); break;
+            case TogSwitch.SetType.Animation: data.SetAnimIsOn(on); break;
+        }
+    }
+
+    void OnPrivacyTouch() => SDKManager.Instance?.ShowUmpView();
+
+    public void OnCloseTouch()
+    {
+        UISound.PlayClick();
+        Close();
+    }
+}

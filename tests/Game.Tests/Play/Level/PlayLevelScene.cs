@@ -26,7 +26,7 @@ sealed class PlayLevelScene : IDisposable
     public readonly Material Background = new("Sticker/Background");
     public readonly int Count;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null)
     {
         Count = count;
         T = new TestEngine(screenWidth, screenHeight);
@@ -59,6 +59,7 @@ sealed class PlayLevelScene : IDisposable
             s.Transform.LocalPosition = new Vector3(i * 2 - 4, 0, 0);
             s.AddComponent<SpriteRenderer>();
         }
+        configure?.Invoke(root.Transform);
         Package.Add("prefab_" + Level, Template.FromObjects(root));
         EngineObject.DestroyImmediate(root);
 

@@ -29,6 +29,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     RectTransform? m_rectTrans;
     bool m_ready;
     bool m_goingHome;
+    PlayController? m_missSource;
 
     public UIStickerPanel_Ctrl? UIStickerPanel { get { EnsureReady(); return m_uiStickerPanel; } }
     public Canvas? uiCanvas { get { EnsureReady(); return m_uiCanvas; } }
@@ -47,6 +48,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     {
         EnsureReady();
         yield return null;
+        ListenForTouchMisses();
         // The button row moves below the screen's unsafe strip at the top (a notch or a status bar).
         if (m_rectTrans is not null && m_uiButtonPanel is not null)
         {
@@ -77,6 +79,26 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
         m_playCameraUI = camera;
         if (CameraCanvas is { } canvas) canvas.WorldCamera = camera;
         m_uiStickerPanel?.SetStickerDragCamera(camera);
+        ListenForTouchMisses();
+    }
+
+    /// <summary>A touch in touch placement that missed leaves a fail mark where it landed, as a wrong drop does.</summary>
+    void ListenForTouchMisses()
+    {
+        if (!GamePlayControl.HasInstance) return;
+        var controller = GamePlayControl.Instance.playController;
+        if (ReferenceEquals(controller, m_missSource)) return;
+        if (m_missSource is not null) m_missSource.Missed -= OnTouchMiss;
+        m_missSource = controller;
+        controller.Missed += OnTouchMiss;
+    }
+
+    void OnTouchMiss(Vector3 point) => DragFailTips.ShowDragFailTip(point, PlayLinks.Current.Control?.rootPlayTips);
+
+    protected override void OnDestroy()
+    {
+        if (m_missSource is not null && IsAlive(m_missSource)) m_missSource.Missed -= OnTouchMiss;
+        m_missSource = null;
     }
 
     public void SetGamePlayMode(GamePlayMode mode, GamePlayView view)

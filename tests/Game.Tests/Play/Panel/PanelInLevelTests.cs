@@ -48,3 +48,31 @@ public sealed class PanelInLevelTests
         Assert.Same(slot, panel.GetItemsWithSiblingIndex()[^1]);      // the used slot took the next sticker at the right end
     }
 }
+
+public sealed class TouchMissMarkTests
+{
+    [Fact]
+    public void A_touch_on_the_bare_picture_leaves_a_fail_mark_where_it_landed()
+    {
+        using var s = new PlayLevelScene(count: 5, maxSize: new Vector2(100, 1000), touch: true);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
+        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
+        s.Control.playUIControl = ui;
+        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
+        // One idle mark in the pool, so the test needs no fail-mark template among its resources.
+        var idle = new GameObject("DragFailTips").With<SpriteRenderer>().GetComponent<SpriteRenderer>()!.GameObject.AddComponent<DragFailTips>();
+        DragFailTips.s_dragFailTipsPool.Add(idle);
+        s.Enter();
+        s.T.StepSeconds(0.4f);
+
+        var at = new Vector3(0, 5.5f, 0);     // on the picture, well clear of sticker s2 below
+        s.T.TapWorld(s.Camera, at);
+        s.Settle();
+        Assert.Equal(1, s.Combo.Misses);
+        Assert.Equal(DragFailTips.DragFailTipState.Playing, idle.dragFailTipState);
+        Assert.Same(s.Control.rootPlayTips, idle.Transform.Parent);
+        Assert.Equal(at.X, idle.Transform.Position.X, 2);
+        Assert.Equal(at.Y, idle.Transform.Position.Y, 2);
+    }
+}

@@ -21,6 +21,8 @@ public static class HomeTemplates
         HomeSprites.WriteAll(resources);
         CopyFonts(resources, fontsFolder ?? FindFonts());
         var root = Path.Combine(Path.GetTempPath(), "sb-templates-" + Guid.NewGuid().ToString("N")[..8]);
+        // A headless engine of its own reads the sprites and fonts back by path; the caller's engine stays current after.
+        var previous = Engine.CurrentOrNull;
         try
         {
             using var engine = new Engine(new EngineOptions
@@ -42,6 +44,7 @@ public static class HomeTemplates
         }
         finally
         {
+            previous?.MakeCurrent();
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
     }

@@ -17,7 +17,7 @@ public static class DailyPopTemplate
         Heading(kit, card, "Daily Reward", 600, 800);
         kit.Label(Kit.Box(card, "Subtitle", 0, 520, 800, 60), "Come back every day for more hints", 34, Kit.InkSoft, bold: false);
 
-        var days = Kit.Box(card, "1to6", 0, 0, 900, 700);
+        var days = Kit.Box(card, "1to6", 0, 130, 900, 700);
         pop._1to6 = days.Transform;
         pop._itemTemplate = DayItem(kit, days);
         pop._itemStep = new System.Numerics.Vector2(290, -330);

@@ -94,7 +94,7 @@ public static class DialogTemplates
         alert.m_SingleBtn = Pill(kit, card, "Single", 0, -190, 420, 124, Kit.Rose, "OK", out _);
         alert.m_LeftBtn = Pill(kit, card, "Left", -200, -190, 360, 124, Kit.InkSoft, "Cancel", out _);
         alert.m_RightBtn = Pill(kit, card, "Right", 200, -190, 360, 124, Kit.Leaf, "OK", out _);
-        alert.btnClose = CloseButton(kit, card, 380, 270);
+        alert.btnClose = CloseButton(kit, card, 360, 250);
         alert._canvas = root.GetComponent<Canvas>();
         Finish(root);
         return root;
@@ -119,14 +119,19 @@ public static class DialogTemplates
         var root = Frame(studio, "Setting", 860, 900, out var card);
         var setting = root.AddComponent<SettingCtrl>();
         setting._bg = (RectTransform)card.Transform;
-        Heading(kit, card, "Settings", 350, 700);
-        setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 200);
-        setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 60);
-        setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -80);
-        setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -220, 420, 110, Kit.Sky, "Privacy", out _, 42);
-        var version = kit.Label(Kit.Box(card, "Version", 0, -350, 760, 90), "Version", 28, Kit.InkSoft, bold: false);
-        setting._version = version;
-        setting.btnClose = CloseButton(kit, card, 380, 410);
+        // Title and close button hang from the top edge and the version line from the bottom edge, so they
+        // follow the body when it shrinks for players who are not asked for consent.
+        kit.Label(Kit.Rect(card, "Title", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -40), new(700, 100)), "Settings", 64, Kit.Ink);
+        setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 150);
+        setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 20);
+        setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -110);
+        setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -250, 420, 110, Kit.Sky, "Privacy", out _, 42);
+        setting._version = kit.Label(Kit.Rect(card, "Version", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 30), new(760, 90)), "Version", 28, Kit.InkSoft, bold: false);
+        var close = CloseButton(kit, card, 0, 0);
+        var cr = (RectTransform)close.Transform;
+        cr.AnchorMin = cr.AnchorMax = new(1, 1);
+        cr.AnchoredPosition = new(-70, -70);
+        setting.btnClose = close;
         Finish(root);
         return root;
     }

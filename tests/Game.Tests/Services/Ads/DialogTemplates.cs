@@ -6,7 +6,7 @@ namespace Stickerbloom.Game.Tests.Services.Ads;
 /// <summary>Bare-bones dialog templates with the parts the dialogs' code looks for.</summary>
 static class DialogTemplates
 {
-    static GameObject Frame(string name, out Transform content)
+    public static GameObject Frame(string name, out Transform content)
     {
         var root = new GameObject(name, ui: true);
         new GameObject("Mask", root.Transform, ui: true).AddComponent<Image>();
@@ -54,5 +54,77 @@ static class DialogTemplates
         dialog.btnNO = ButtonWithLabel(content, "No");
         dialog.btnReceive = ButtonWithLabel(content, "Receive");
         Save(root, resources, UIConfig.ADBreak);
+    }
+
+    public static void WriteDailyPop(string resources)
+    {
+        var root = Frame("DailyPop", out var content);
+        var pop = root.AddComponent<DailyPop>();
+        var days = new GameObject("1to6", content, ui: true);
+        pop._1to6 = days.Transform;
+        var item = new GameObject("Item", days.Transform, ui: true);
+        item.AddComponent<Image>();
+        new GameObject("Icon", item.Transform, ui: true).AddComponent<Image>();
+        Label(item.Transform, "num");
+        Label(item.Transform, "title");
+        new GameObject("got", item.Transform, ui: true).SetActive(false);
+        var flash = new GameObject("Maskflash", item.Transform, ui: true);
+        new GameObject("flash", flash.Transform, ui: true).AddComponent<Image>();
+        flash.SetActive(false);
+        new GameObject("Floor", item.Transform, ui: true).AddComponent<Image>();
+        pop._itemTemplate = item;
+        var seven = new GameObject("7", content, ui: true);
+        Label(seven.Transform, "title");
+        new GameObject("Icon", seven.Transform, ui: true).AddComponent<Image>();
+        pop.btnClaim = ButtonWithLabel(content, "Claim");
+        pop.btnDouble = ButtonWithLabel(content, "Double");
+        pop.btnClose = ButtonWithLabel(content, "Close");
+        var mask = new GameObject("GetMask", root.Transform, ui: true);
+        pop.getMask = mask.AddComponent<Image>();
+        var one = new GameObject("GetOne", mask.Transform, ui: true);
+        Label(one.Transform, "num");
+        new GameObject("getIcon", one.Transform, ui: true).AddComponent<Image>();
+        mask.SetActive(false);
+        Save(root, resources, UIConfig.DailyPop);
+    }
+
+    public static void WriteSetting(string resources)
+    {
+        var root = Frame("Setting", out var content);
+        var setting = root.AddComponent<SettingCtrl>();
+        setting._bg = (RectTransform)content;
+        setting._bg.SizeDelta = new System.Numerics.Vector2(860, 900);
+        setting.togSoundSwitchs = Switch(content, "Sound", TogSwitch.SetType.Sound);
+        setting.togHapticsSwitchs = Switch(content, "Haptics", TogSwitch.SetType.Haptics);
+        setting.togAnimSwitchs = Switch(content, "Anim", TogSwitch.SetType.Animation);
+        setting.btnClose = ButtonWithLabel(content, "Close");
+        setting._btnPrivacy = ButtonWithLabel(content, "Privacy");
+        setting._version = Label(content, "Version");
+        Save(root, resources, UIConfig.Setting);
+    }
+
+    static TogSwitch Switch(Transform parent, string name, TogSwitch.SetType type)
+    {
+        var go = new GameObject(name, parent, ui: true);
+        go.AddComponent<Image>();
+        go.AddComponent<Button>();
+        var knob = new GameObject("Knob", go.Transform, ui: true);
+        knob.AddComponent<Image>();
+        knob.Transform.LocalPosition = new System.Numerics.Vector3(-40, 0, 0);
+        var tog = go.AddComponent<TogSwitch>();
+        tog.setType = type;
+        tog.togMove = knob.Transform;
+        return tog;
+    }
+
+    public static void WriteNewTricks(string resources)
+    {
+        var root = Frame("NewTricksPop", out var content);
+        var pop = root.AddComponent<NewTricksPop>();
+        pop.title = Label(content, "Title");
+        pop._discription = Label(content, "Text");
+        pop.icon = new GameObject("Icon", content, ui: true).AddComponent<Image>();
+        pop.btnClose = ButtonWithLabel(content, "Close");
+        Save(root, resources, UIConfig.NewTricksPop);
     }
 }

@@ -1,0 +1,109 @@
+using Stickerbloom.ContentServer;
+using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform;
+using Stickerbloom.TestKit;
+
+namespace Stickerbloom.Game.Tests.Content;
+
+public sealed class LanguageManagerTests : IDisposable
+{
+    readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-lang-" + Guid.NewGuid().ToString("N")[..10]);
+    readonly TestEngine m_test;
+
+    public LanguageManagerTests()
+    {
+        Write("Resources/Language/English.json", """{"Play":"Play","Home":"Home"}""");
+        Write("Resources/Language/French.json", """{"Play":"Jouer","Home":"Accueil"}""");
+        Write("server/catalogue.json", """{"cdn":"","normal":[],"hard":[]}""");
+        Write("server/languages/version.txt", "3");
+        Write("server/languages/French.json", """{"Play":"Jouer !","Home":"Maison"}""");
+        m_test = new TestEngine(contentRoot: m_root);
+    }
+
+    public void Dispose()
+    {
+        m_test.Dispose();
+        try { Directory.Delete(m_root, true); } catch (IOException) { }
+    }
+
+    void Write(string relative, string text)
+    {
+        var path = Path.Combine(m_root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    LanguageManager Start(string deviceLanguage)
+    {
+        m_test.Engine.App.SystemLanguage = deviceLanguage;
+        if (LanguageManager.HasInstance) EngineObject.DestroyImmediate(LanguageManager.Instance.GameObject);
+        return LanguageManager.Instance;
+    }
+
+    [Theory]
+    [InlineData("Dutch", "English", "Play")]
+    [InlineData("French", "French", "Jouer")]
+    [InlineData("English", "English", "Play")]
+    public void Built_in_tables_serve_the_device_language_or_English(string device, string language, string play)
+    {
+        var lang = Start(device);
+        Assert.Equal(language, lang.systemLanguage);
+        Assert.Equal(play, lang.SetStrToLocalCulture("Play"));
+        Assert.Equal("Not in any table", lang.SetStrToLocalCulture("Not in any table"));
+    }
+
+    [Fact]
+    public async Task A_downloaded_table_replaces_the_built_in_one_and_is_read_on_the_next_start()
+    {
+        await using var server = await ContentServerHost.StartAsync(Path.Combine(m_root, "server"));
+        var lang = Start("French");
+        ListRequestControl.Instance.ServerBaseUrl = server.BaseUrl;
+        lang.FetchNetLangage();
+        Assert.True(m_test.StepUntilReal(() => lang.hasGotNetLanguage));
+        Assert.Equal("Jouer !", lang.SetStrToLocalCulture("Play"));
+        Assert.Equal("3", GameData.Instance.GetGameLanguageVersion());
+
+        var next = Start("French");
+        Assert.Equal("Maison", next.SetStrToLocalCulture("Home"));
+    }
+
+    [Fact]
+    public void An_empty_answer_counts_as_an_answer_and_changes_nothing()
+    {
+        var lang = Start("French");
+        lang.SaveNetLanguage("""{"error":0,"data":{"version":"4","language":{}}}""");
+        Assert.True(lang.hasGotNetLanguage);
+        Assert.Equal("-1", GameData.Instance.GetGameLanguageVersion());
+        Assert.Equal("Jouer", lang.SetStrToLocalCulture("Play"));
+        lang.SaveNetLanguage("{broken");
+        Assert.Contains(m_test.Logs.Entries, e => e.Message.StartsWith("SaveLanguage error:"));
+        Assert.Equal("Jouer", lang.SetStrToLocalCulture("Play"));
+    }
+
+    [Fact]
+    public void Japanese_texts_switch_to_the_font_with_their_glyphs()
+    {
+        var fonts = Path.Combine(FindRepo(), "content", "fonts", "Comfortaa-Regular.ttf");
+        var target = Path.Combine(m_root, "Resources", LanguageManager.JapaneseFont + ".ttf");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(fonts, target);
+        var lang = Start("Japanese");
+        var text = new GameObject("Label", ui: true).AddComponent<Text>();
+        text.SetIText("Play");
+        Assert.NotNull(text.Font);
+        Assert.Equal("Play", text.Value);
+        var french = Start("French");
+        var other = new GameObject("Label2", ui: true).AddComponent<Text>();
+        other.SetIText("Play");
+        Assert.Equal("Jouer", other.Value);
+        Assert.Null(other.Font);
+    }
+
+    static string FindRepo()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "content", "fonts"))) return dir.FullName;
+        throw new DirectoryNotFoundException("repository root not found");
+    }
+}

@@ -150,6 +150,8 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     {
         FindPlayRoot();
         m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>();
+        // The background layers need the hiding material even when the scene brings none.
+        m_backgroundMaterial ??= new Material(BuiltinShaders.BackgroundReveal) { Name = "BackgroundReveal" };
         m_popupRoot = Transform.Find(PopupRootName) ?? new GameObject(PopupRootName, Transform).Transform;
         var shot = GameObject.Find(ScreenShotCameraName);
         if (shot is not null)

@@ -1,0 +1,90 @@
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Forge.Templates;
+using Stickerbloom.Forge.Templates.Dialogs;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using static Stickerbloom.Game.App.ADsConfig;
+
+namespace Stickerbloom.Forge.Tests.Templates;
+
+/// <summary>The small dialogs and their tables as the game loads them from the built-in resources.</summary>
+public sealed class DialogTemplatesTests : IDisposable
+{
+    readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-dialog-tpl-" + Guid.NewGuid().ToString("N")[..8]);
+    readonly Engine m_engine;
+
+    public DialogTemplatesTests()
+    {
+        var resources = Path.Combine(m_root, "Resources");
+        HomeTemplates.WriteAll(resources);
+        DialogTemplates.WriteAll(resources);
+        m_engine = new Engine(new EngineOptions
+        {
+            Paths = new AppPaths(Path.Combine(m_root, "data"), Path.Combine(m_root, "cache"), Path.Combine(m_root, "streaming"), resources),
+            ScreenWidth = 1080, ScreenHeight = 1920,
+        });
+        m_engine.MakeCurrent();
+    }
+
+    public void Dispose()
+    {
+        m_engine.Dispose();
+        try { Directory.Delete(m_root, true); } catch (IOException) { }
+    }
+
+    static T Load<T>(string path) where T : Component
+    {
+        var template = Resources.Load<Template>(path);
+        Assert.NotNull(template);
+        var dialog = EngineObject.Instantiate(template!).GetComponent<T>();
+        Assert.NotNull(dialog);
+        foreach (var part in new[] { "Mask", "Content", "Cover" }) Assert.NotNull(dialog!.Transform.Find(part));
+        Assert.Equal("Cover", dialog!.Transform.GetChild(dialog.Transform.ChildCount - 1).Name);   // the blocker lies on top
+        return dialog;
+    }
+
+    [Fact]
+    public void Every_dialog_has_its_parts_wired()
+    {
+        var alert = Load<CommonAlert>(UIConfig.CommonAlert);
+        Assert.All(new object?[] { alert._Title, alert._TxtContent, alert.m_SingleBtn, alert.m_LeftBtn, alert.m_RightBtn, alert.btnClose }, Assert.NotNull);
+
+        var adBreak = Load<ADBreak>(UIConfig.ADBreak);
+        Assert.All(new object?[] { adBreak.btnNO, adBreak.btnReceive, adBreak._textCountDown }, Assert.NotNull);
+
+        var daily = Load<DailyPop>(UIConfig.DailyPop);
+        Assert.All(new object?[] { daily.btnClaim, daily.btnDouble, daily.btnClose, daily.getMask, daily._1to6, daily._itemTemplate }, Assert.NotNull);
+        foreach (var part in new[] { "Icon", "num", "title", "got", "Maskflash/flash", "Floor" }) Assert.NotNull(daily._itemTemplate!.Transform.Find(part));
+        Assert.NotNull(daily.Transform.Find("Content/7/Icon"));
+        Assert.NotNull(daily.getMask!.Transform.Find("GetOne/getIcon"));
+        foreach (var sprite in new[] { "day_bg_yellow", "btn_bg_orange", "btn_bg_blue", "icon_compass", "icon_magnifier", "icon_stickerbg" })
+            Assert.NotNull(Resources.Load<Sprite>(DailyPop.SpriteFolder + sprite));
+
+        var setting = Load<SettingCtrl>(UIConfig.Setting);
+        foreach (var tog in new[] { setting.togSoundSwitchs, setting.togHapticsSwitchs, setting.togAnimSwitchs })
+        {
+            Assert.NotNull(tog!.togMove);
+            Assert.All(tog.TurnOnSprites.Concat(tog.TurnOffSprites), Assert.NotNull);
+        }
+        Assert.Equal(new[] { TogSwitch.SetType.Sound, TogSwitch.SetType.Haptics, TogSwitch.SetType.Animation },
+            new[] { setting.togSoundSwitchs!.setType, setting.togHapticsSwitchs!.setType, setting.togAnimSwitchs!.setType });
+
+        var tricks = Load<NewTricksPop>(UIConfig.NewTricksPop);
+        Assert.Equal(2, tricks.sprites.Length);
+        Assert.All(tricks.sprites, Assert.NotNull);
+    }
+
+    [Fact]
+    public void The_daily_table_has_seven_days_in_both_columns_and_the_ad_settings_read()
+    {
+        var rows = CSV.Decode(CSV.Decode(Resources.Load<TextAsset>(DailyPop.RewardTable)!.Text))!;
+        Assert.Equal(7, rows.Count);
+        Assert.All(rows, r => Assert.False(string.IsNullOrEmpty(r[DailyPop.RewardColumn]) || string.IsNullOrEmpty(r[DailyPop.FirstCycleColumn])));
+        Assert.Equal("4", rows[6][DailyPop.RewardColumn]);
+
+        var settings = JsonMapper.ToObject<OtherDataFull>(Resources.Load<TextAsset>("config/ADsRemote")!.Text)!;
+        Assert.NotEmpty(settings.ADBreakABTest);
+        Assert.NotNull(settings.ADConfigTestAB);
+    }
+}

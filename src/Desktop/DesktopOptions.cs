@@ -24,10 +24,13 @@ public sealed record DesktopOptions
     /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
     public string? OpenPage { get; init; }
 
+    /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
+    public string? Language { get; init; }
+
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -47,6 +50,11 @@ public sealed record DesktopOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--offline": o = o with { Offline = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
+                case "--language":
+                    var language = Value();
+                    if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter)) { error = "--language needs a language name such as French"; return null; }
+                    o = o with { Language = char.ToUpperInvariant(language[0]) + language[1..].ToLowerInvariant() };
+                    break;
                 case "--sponsor-card":
                     var card = Value();
                     if (card is not ("rewarded" or "interstitial" or "banner")) { error = $"--sponsor-card is rewarded, interstitial or banner, not '{card}'"; return null; }

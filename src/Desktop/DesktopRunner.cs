@@ -42,6 +42,7 @@ public static class DesktopRunner
         }))
         {
             engine.Logger.WriteToConsole = true;
+            engine.App.SystemLanguage = options.Language ?? DeviceLanguage.Detect();
             host?.UpdateScreen(engine.Screen);
             GameBoot? game = null;
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);

@@ -63,10 +63,11 @@ public static class Translations
         ("Got it!", new[] { "Compris !", "Verstanden!", "Capito!", "Entendi!", "¡Entendido!", "알겠어요!", "わかった！" }),
         // Daily reward
         ("Daily Reward", new[] { "Récompense du jour", "Tägliche Belohnung", "Ricompensa giornaliera", "Recompensa diária", "Recompensa diaria", "일일 보상", "デイリーボーナス" }),
-        ("DAY", new[] { "JOUR", "TAG", "GIORNO", "DIA", "DÍA", "일차", "日目" }),
+        ("DAY", new[] { "JOUR", "TAG", "GIORNO", "DIA", "DÍA", "DAY", "DAY" }),  // shown before the number; Korean and Japanese games keep "DAY"
         ("Claim", new[] { "Récupérer", "Abholen", "Riscatta", "Resgatar", "Reclamar", "받기", "受け取る" }),
         ("CLAIM", new[] { "RÉCUPÉRER", "ABHOLEN", "RISCATTA", "RESGATAR", "RECLAMAR", "받기", "受け取る" }),
         ("CLAIMED", new[] { "RÉCUPÉRÉ", "ABGEHOLT", "RISCATTATO", "RESGATADO", "RECLAMADO", "받음", "受け取り済み" }),
+        ("×2 with a video", new[] { "×2 avec une vidéo", "×2 mit einem Video", "×2 con un video", "×2 com um vídeo", "×2 con un vídeo", "동영상 보고 ×2", "動画で×2" }),
         ("Double", new[] { "Doubler", "Verdoppeln", "Raddoppia", "Dobrar", "Duplicar", "두 배", "2倍" }),
         ("Come back every day for more hints", new[] { "Revenez chaque jour pour plus d'indices", "Komm jeden Tag wieder für mehr Hinweise", "Torna ogni giorno per altri aiuti", "Volte todos os dias para mais dicas", "Vuelve cada día para más pistas", "매일 돌아와서 힌트를 더 받으세요", "毎日来てヒントをもっともらおう" }),
         ("A special sticker background", new[] { "Un fond de stickers spécial", "Ein besonderer Sticker-Hintergrund", "Uno sfondo speciale per gli adesivi", "Um fundo especial de adesivos", "Un fondo de pegatinas especial", "특별한 스티커 배경", "特別なステッカー背景" }),

@@ -57,6 +57,8 @@ public sealed class UiKit
         t.Alignment = align;
         t.Value = text;
         t.RaycastTarget = false;
+        // Laid-out words are shown in the player's language when the template is built.
+        if (text.Any(char.IsLetter)) go.AddComponent<Stickerbloom.Game.Content.LanguageToLocal>();
         return t;
     }
 

@@ -99,7 +99,8 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     {
         base.Awake();
         Setup();
-        GameFlowServices.GamePlay = this;
+        // A play control already registered (a stand-in set up first) keeps its place.
+        GameFlowServices.GamePlay ??= this;
     }
 
     protected override void OnDestroy()

@@ -41,11 +41,25 @@ public static class SceneTemplates
         studio.SaveScene(resources, "Game", camera, EventSystem(studio), ui, manager);
     }
 
-    /// <summary>The play scene's root; the level play control joins it when it exists.</summary>
+    /// <summary>The play scene: its root, the level play control with its play root (pan and zoom) and popup root, and the shot camera.</summary>
     public static void WriteGamePlay(TemplateStudio studio, string resources)
     {
         var root = studio.Object("GamePlayRoot");
-        studio.SaveScene(resources, "GamePlay", root);
+        var play = studio.Object("GamePlay");
+        play.Child(Game.Play.GamePlayControl.PlayRootName, r => r.With<Game.Play.GamePlayDragCtrl>());
+        play.Child(Game.Play.GamePlayControl.PopupRootName);
+        play.With<Game.Play.GamePlayControl>();
+        // Renders only when the finish picture is taken.
+        var shot = studio.Object(Game.Play.GamePlayControl.ScreenShotCameraName).At(0, 0, -500).With<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.OrthographicSize = 12f;
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.BackgroundColor = PlayClear;
+            c.Depth = -2;
+            c.Enabled = false;
+        });
+        studio.SaveScene(resources, "GamePlay", root, play, shot);
     }
 
     /// <summary>"GamePlay/PlayCamera": an orthographic camera that sees a whole 18 × 24 picture.</summary>

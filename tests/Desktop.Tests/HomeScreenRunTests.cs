@@ -12,7 +12,8 @@ public sealed class HomeScreenRunTests(DisplayFixture display)
         Skip.If(display.Display is null, display.SkipReason);
         var shot = DesktopProcess.TempFile("home.png");
         var data = Path.GetDirectoryName(shot)!;
-        var run = DesktopProcess.Run(display.Display, "--size", "360x640", "--data-dir", data, "--frames", "240", "--screenshot", shot);
+        // Without ads: the banner strip would sit where the menu bar is looked for.
+        var run = DesktopProcess.Run(display.Display, "--size", "360x640", "--data-dir", data, "--no-ads", "--frames", "240", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", run.Output);
         var png = Png.Load(shot);

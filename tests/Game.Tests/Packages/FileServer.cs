@@ -23,7 +23,7 @@ sealed class FileServer : IDisposable
     {
         m_root = root;
         m_listener.Start();
-        _ = Task.Run(AcceptLoop);
+        new Thread(() => AcceptLoop().GetAwaiter().GetResult()) { IsBackground = true }.Start();
     }
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)m_listener.LocalEndpoint).Port}";
@@ -44,7 +44,8 @@ sealed class FileServer : IDisposable
             TcpClient client;
             try { client = await m_listener.AcceptTcpClientAsync(m_stop.Token); }
             catch (Exception) { return; }
-            _ = Task.Run(() => Serve(client));
+            // A thread of its own per connection: held answers must not starve the thread pool the downloads run on.
+            new Thread(() => Serve(client)) { IsBackground = true }.Start();
         }
     }
 

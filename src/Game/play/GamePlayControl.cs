@@ -24,6 +24,8 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     public const string CoverPanelName = "StickerPanelCover";
     public const string PlayTipsName = "PlayTips";
     public const string PlayUIName = "UIPanelRoot";
+    /// <summary>The play UI's template, brought in when the play scene does not already hold one.</summary>
+    public const string PlayUITemplatePath = "GamePlay/UIPanelRoot";
     public const string BgMusic = "music/bg";
 
     protected override bool SurvivesSceneLoads => false;
@@ -150,7 +152,8 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     IEnumerator FirstFrame()
     {
         FindPlayRoot();
-        m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>();
+        m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>() ?? LoadPlayUI();
+        if (m_playUIControl is not null && m_playUIControl.UICamera is null) m_playUIControl.UICamera = m_gamePlayMainCamera;
         // The background layers need the hiding material even when the scene brings none.
         m_backgroundMaterial ??= new Material(BuiltinShaders.BackgroundReveal) { Name = "BackgroundReveal" };
         m_popupRoot = Transform.Find(PopupRootName) ?? new GameObject(PopupRootName, Transform).Transform;
@@ -176,6 +179,15 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     }
 
     /// <summary>Keeps the play camera and gives the UI camera to the play UI.</summary>
+    IPlayUI? LoadPlayUI()
+    {
+        var template = Platform.Resources.Load<Template>(PlayUITemplatePath);
+        if (template is null) return null;
+        var ui = Instantiate(template);
+        ui.Name = PlayUIName;
+        return ui.GetComponent<IPlayUI>();
+    }
+
     public void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
     {
         m_gamePlayMainCamera = playCamera;

@@ -8,6 +8,7 @@ public sealed class TopUICtrl : Behaviour
 {
     public Button? btnSetting;
     GameObject? m_starCollector;
+    GameObject? m_logo;
     bool m_found;
 
     /// <summary>Opens a dialog by path (the home UI's panel stack); set by the UI manager.</summary>
@@ -21,6 +22,7 @@ public sealed class TopUICtrl : Behaviour
         m_found = true;
         btnSetting ??= UIFind.Deep<Button>(Transform, "btnSetting");
         m_starCollector = UIFind.Deep(Transform, "BtnStarCollect")?.GameObject;
+        m_logo = UIFind.Deep(Transform, "Logo")?.GameObject;
         if (btnSetting is not null) btnSetting.OnClick += OnSettingTouch;
     }
 
@@ -40,12 +42,14 @@ public sealed class TopUICtrl : Behaviour
         FindParts();
         btnSetting?.GameObject.SetActive(false);
         m_starCollector?.SetActive(false);
+        m_logo?.SetActive(false); // our top bar also carries the game's name, which has no place over a level
     }
 
     public void ShowTopUI()
     {
         FindParts();
         btnSetting?.GameObject.SetActive(true);
+        m_logo?.SetActive(true);
         if (m_starCollector is null) return;
         m_starCollector.SetActive(true);
         foreach (var view in m_starCollector.GetComponents<IStarCollectorView>()) view.SetNowProgress();

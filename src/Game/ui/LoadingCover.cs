@@ -28,6 +28,8 @@ public sealed class LoadingCover : Behaviour
 
     public float NowProgressPercent => m_nowProgressPercent;
     public bool IsShown => m_bgRecttrans is not null && m_bgRecttrans.LocalScale.X >= 0.999f;
+    /// <summary>The curtain has swept all the way off (or there is none): nothing of the cover is on screen.</summary>
+    public bool IsGone => m_bgRecttrans is null || m_bgRecttrans.LocalScale.X <= 0.001f;
     public bool IsBackButtonShown => m_buttonBack is not null && m_buttonBack.GameObject.ActiveSelf;
     public string PercentText => m_percentTxt?.Value ?? "";
 

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Stickerbloom.Desktop;
+using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Game.App.LevelListConfig;
+
+namespace Stickerbloom.Play.Bench;
+
+/// <summary>
+/// The game as the desktop boots it (embedded content server, start scene, home screen) on a graphics device of the
+/// bench's choosing, with scripted input, a fresh save and the bench levels' packages already in the cache.
+/// </summary>
+sealed class GameSession : IDisposable
+{
+    public readonly Engine Engine;
+    public readonly ScriptedInputBackend Input = new();
+    readonly GameBoot m_boot;
+    readonly string m_dataDir;
+
+    public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels)
+    {
+        m_dataDir = Path.Combine(Path.GetTempPath(), "sb-play-bench-" + Guid.NewGuid().ToString("N")[..10]);
+        var paths = AppPaths.ForDesktop(m_dataDir);
+        foreach (var level in cachedLevels) LevelPackages.SeedCache(paths.PersistentDataPath, level);
+        Engine = new Engine(new EngineOptions { Graphics = graphics, Input = Input, Paths = paths, ScreenWidth = width, ScreenHeight = height, RandomSeed = 7 });
+        Engine.Logger.MinimumLevel = LogLevel.Warning;
+        m_boot = GameBoot.Start(Engine, offline: false);
+        if (!RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing, 30))
+            throw new InvalidOperationException("the home screen did not come up");
+        RunSeconds(0.5);
+        // The stress level is no catalogue level: it joins the normal list for this run.
+        var game = GameManager.Instance;
+        if (Directory.Exists(Path.Combine(LevelPackages.ServerPackages, LevelCatalog.StressLevel)) && game.NormalLevels.All(l => l.levelName != LevelCatalog.StressLevel))
+        {
+            var stress = new ALevelData
+            {
+                levelName = LevelCatalog.StressLevel, showName = "Stress", allStickerNum = 300,
+                levelResUrl = LevelPackages.ResourceUrl(LevelCatalog.StressLevel), levelIndex = game.NormalLevels.Count,
+            };
+            game.SetLists(game.NormalLevels.Append(stress).ToList(), game.HardLevels.ToList());
+        }
+    }
+
+    public UIManager UI => UIManager.Find()!;
+    public LoadingCover Cover => UI.loadingCover!;
+    public GamePlayControl Play => (GamePlayControl)GameFlowServices.GamePlay!;
+
+    /// <summary>One frame of the given game time.</summary>
+    public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);
+
+    /// <summary>Frames at the pace of the wall clock (each frame's game time is the real time since the last) until the condition holds.</summary>
+    public bool RunUntil(Func<bool> done, double realSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
+            Thread.Sleep(1);
+            var now = clock.Elapsed.TotalSeconds;
+            Engine.Tick((float)Math.Min(now - last, 0.1));
+            last = now;
+        }
+        return true;
+    }
+
+    public void RunSeconds(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        RunUntil(() => clock.Elapsed.TotalSeconds >= seconds, seconds + 1);
+    }
+
+    /// <summary>Opens a level the way a touch on its home item does and waits until it is playable with the cover gone.</summary>
+    public EntryTimes Enter(string level)
+    {
+        var game = GameManager.Instance;
+        int handedBefore = game.LevelsHandedToPlay;
+        double handed = -1, leaving = -1;
+        bool sawCover = false;
+        var clock = Stopwatch.StartNew();
+        game.ItemChoose(0, level, null, GamePlayMode.Normal);
+        bool ok = RunUntil(() =>
+        {
+            var t = clock.Elapsed.TotalMilliseconds;
+            if (handed < 0 && game.LevelsHandedToPlay > handedBefore) handed = t;
+            if (Cover.IsShown) sawCover = true;
+            if (handed >= 0 && sawCover && leaving < 0 && !Cover.IsShown) leaving = t;
+            return leaving >= 0 && Cover.IsGone && Play.GamePlayState == PlayState.ReadyToPlay;
+        }, 60);
+        if (!ok) throw new TimeoutException($"'{level}' did not open (handed {handed:0} ms, cover leaving {leaving:0} ms)");
+        return new EntryTimes(handed, leaving, clock.Elapsed.TotalMilliseconds);
+    }
+
+    public void BackHome()
+    {
+        Play.BackToHome();
+        if (!RunUntil(() => UI.getMainUIShowing && Cover.IsGone && Play.GamePlayState != PlayState.ReadyToPlay, 30))
+            throw new TimeoutException("the home screen did not come back");
+        RunSeconds(0.3);
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        m_boot.Dispose();
+        try { Directory.Delete(m_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>Milliseconds from the touch: level handed to the play control, cover starting to leave, cover gone.</summary>
+readonly record struct EntryTimes(double Handed, double CoverLeaving, double CoverGone);

@@ -19,7 +19,7 @@ static class FrameBench
 {
     public const string LargestLevel = "reef";
     public static readonly string[] Levels = { LargestLevel, LevelCatalog.StressLevel };
-    const int Warmup = 60, Frames = 600;
+    const int Warmup = 120, Frames = 600;
 
     public sealed record Result(string Scene, FrameSample Sample, double BaselineMs, string BaselineName, int Sprites, int DrawCalls);
 
@@ -46,10 +46,11 @@ static class FrameBench
                 session.Enter(level);
                 session.RunSeconds(1.0);
                 int sprites = CountSprites(session);
-                var driver = new PanelDragDriver(session.Input, session.Play);
+                var driver = new PanelDragDriver(session.Input, session.Play, session.Engine.Screen);
                 var sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
-                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (p95 {sample.P95:0.000}), {driver.Drops} drops, {sample.BusyFrames}/{sample.Count} frames dragging while a page curls, {sprites} sprites, {draws} draw calls");
+                string progress = (session.Play.playUIControl as Game.Play.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
+                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (p95 {sample.P95:0.000}), {driver.Drops} drops (panel {progress}), max {sample.Max:0.0} ms, {sample.BusyFrames}/{sample.Count} frames dragging while a page curls, {sprites} sprites, {draws} draw calls");
                 double baseline = home.Mean;
                 string baselineName = "home screen";
                 if (host is not null)

@@ -23,7 +23,9 @@ sealed class PanelDragDriver
     Vector2 m_from, m_to;
     int m_nextSlot;
 
-    public PanelDragDriver(ScriptedInputBackend input, GamePlayControl play) { m_input = input; m_play = play; }
+    readonly ScreenInfo m_screen;
+
+    public PanelDragDriver(ScriptedInputBackend input, GamePlayControl play, ScreenInfo screen) { m_input = input; m_play = play; m_screen = screen; }
 
     public int Drops { get; private set; }
     public bool Dragging => m_frame >= 0;
@@ -54,12 +56,22 @@ sealed class PanelDragDriver
         if (camera is null || m_play.playUIControl is not PlayUIControl ui || ui.UIStickerPanel is not { } panel) return false;
         var items = panel.GetItemsWithSiblingIndex().Where(i => i.dragDataState == PlayUIItemDrag.DragDataState.GotData && i.Enabled).ToList();
         if (items.Count == 0) return false;
-        var item = items[m_nextSlot++ % items.Count];
-        var entry = m_play.StickerList.FirstOrDefault(s => s.index == item.ItemStickerIndex);
-        var place = entry is null ? null : m_play.playRootStickerPanel?.Transform.Find(entry.Name);
-        if (place is null) return false;
-        m_from = ScreenPoint(camera, item.Transform.Position);
-        m_to = ScreenPoint(camera, place.Position - CarryOffset);
+        // A place under the panel cannot take a drop: reach for a sticker whose place shows above it.
+        m_to = default;
+        float panelTop = items.Max(i => ScreenPoint(camera, i.Transform.Position).Y) + 160f;
+        for (int tries = 0; tries < items.Count; tries++)
+        {
+            var item = items[m_nextSlot++ % items.Count];
+            var entry = m_play.StickerList.FirstOrDefault(s => s.index == item.ItemStickerIndex);
+            var place = entry is null ? null : m_play.playRootStickerPanel?.Transform.Find(entry.Name);
+            if (place is null) continue;
+            var to = ScreenPoint(camera, place.Position - CarryOffset);
+            if (to.Y < panelTop || to.Y > m_screen.Height || to.X < 0 || to.X > m_screen.Width) continue;
+            m_from = ScreenPoint(camera, item.Transform.Position);
+            m_to = to;
+            break;
+        }
+        if (m_to == default) return false;
         m_input.MousePosition = m_from;
         m_input.SetMouseButton(0, true);
         m_frame = 0;

@@ -1,16 +1,21 @@
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Play;
 
-/// <summary>The game's own flow for a level visit: the UI manager's cover and dialogs, the game manager's locks and downloads.</summary>
+/// <summary>
+/// The game's own flow for a level visit: the UI manager's cover and dialogs, the game manager's locks and
+/// downloads, and the ads policy for hint ads and ad breaks (skipped while the policy is not running).
+/// </summary>
 public sealed class GameFlowPlayFlow : IPlayFlow
 {
     public const string LevelFinishPopPath = "UI/AlertPop/LevelFinishPop";
 
     static UIManager? UI => EngineObject.FindObjectOfType<UIManager>();
+    static ADsCtrl? Ads => ADsCtrl.HasInstance ? ADsCtrl.Instance : null;
 
     public void HideLoadingCoverForPlay(float time) => UI?.HideLoadingCoverForPlay();
 
@@ -33,7 +38,13 @@ public sealed class GameFlowPlayFlow : IPlayFlow
 
     public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback)
     {
+        if (Ads is { } ads) { ads.ShowFindOrPointerOptRewardForce(kind, "", levelName, callback); return; }
         Log.Warning($"Rewarded '{kind}' ad for '{levelName}': no ads policy; nothing granted");
         Engine.Current.Post(() => callback(false, ""));
     }
+
+    public void SetADBreakCheckCallBack(Func<bool>? predicate) => Ads?.SetADBreakCheckCallBack(predicate);
+    public void StartCheckADBreak(int levelIndex, int placed) => Ads?.StartCheckADBreak(levelIndex, placed);
+    public void CheckADBreakReady() => Ads?.CheckADBreakReady();
+    public void StopCheckADBreak() => Ads?.StopCheckADBreak();
 }

@@ -35,7 +35,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
 
     /// <summary>Where level assets come from; the package manager unless a test gives its own.</summary>
     public ILevelAssetSource assetSource { get => m_assetSource ??= new PackageLevelAssetSource(); set => m_assetSource = value; }
-    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads); the game manager's by default.</summary>
+    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads, ad breaks); the game manager's by default.</summary>
     public IPlayFlow flow { get => m_flow ??= new GameFlowPlayFlow(); set => m_flow = value; }
     /// <summary>The combo scorer; optional until it is on the object.</summary>
     public IComboScorer? comboCtrl { get; set; }
@@ -111,9 +111,10 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         base.OnDestroy();
     }
 
-    /// <summary>Leaves the level for the home screen: keeps the camera and releases the level (the play UI closes the cover first).</summary>
+    /// <summary>Leaves the level for the home screen: ends the ad-break watch, keeps the camera and releases the level (the play UI closes the cover first).</summary>
     public void BackToHome()
     {
+        flow.StopCheckADBreak();
         SavePosAtLastPlay();
         SendEventMapHome("interput", true);
         FindObjectOfType<UI.UIManager>()?.ShowLoadingCoverAndShowMainUI();

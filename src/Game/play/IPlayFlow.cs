@@ -3,7 +3,8 @@ using static Stickerbloom.Game.App.LevelListConfig;
 namespace Stickerbloom.Game.Play;
 
 /// <summary>
-/// The game-flow services a level visit calls out to (game manager, UI manager, finish dialog, ads for hints).
+/// The game-flow services a level visit calls out to (game manager, UI manager, finish dialog, the ads policy's
+/// hint ads and ad-break watch).
 /// Set on <see cref="GamePlayControl.flow"/>; without one each call is skipped.
 /// </summary>
 public interface IPlayFlow
@@ -16,4 +17,13 @@ public interface IPlayFlow
     void OpenLevelFinishPop(ALevelData? level);
     /// <summary>A rewarded ad for one hint ("find" or "pointer"); answers (success, id) later.</summary>
     void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback);
+
+    /// <summary>The visit's answer to "may an ad break show now"; none drops it.</summary>
+    void SetADBreakCheckCallBack(Func<bool>? predicate);
+    /// <summary>Starts counting placed stickers towards an ad break, from those already placed.</summary>
+    void StartCheckADBreak(int levelIndex, int placed);
+    /// <summary>One more sticker placed.</summary>
+    void CheckADBreakReady();
+    /// <summary>The visit is over (level finished or left): no more ad breaks.</summary>
+    void StopCheckADBreak();
 }

@@ -10,12 +10,23 @@ namespace Stickerbloom.Game.Play;
 public sealed partial class PlayController
 {
     public static readonly Color m_findColor = new(0.25f, 0.89f, 0.49f, 1f);
+    public const string FindOptEffectPath = "Effect_mep/Texture/effect_find02";
+    public const string FindOptEffectName = "[FindOtpEffect]";
+    public static readonly Vector3 FindOptEffectLocalPosition = new(0f, 0f, -50f);
+    public const float FindOptEffectScale = 0.3f;
+    /// <summary>Where the finder's sparkle waits, out of sight, while nothing is being found.</summary>
+    public static readonly Vector3 FindOptEffectParkedPosition = new(1000f, 1000f, 1000f);
 
     /// <summary>Sticker index the finder leads to; -1 for none.</summary>
     public int nowFindingOptObj { get; private set; } = -1;
     /// <summary>The compass of the hint buttons, when the play UI has one.</summary>
     public ICompassPointer? compass { get; set; }
     GameObject? m_findHighlighted;
+    FindOptEffect? m_findOptEffect;
+    bool m_warnedNoFindOptEffect;
+
+    /// <summary>The finder's sparkle, made on its first use and kept for the next ones; none before that.</summary>
+    public FindOptEffect? findOptEffectObj => IsAlive(m_findOptEffect) ? m_findOptEffect : null;
 
     public void ResetNowFindingOptObj() => nowFindingOptObj = -1;
 
@@ -103,18 +114,54 @@ public sealed partial class PlayController
             r.Color = Color.White;
             r.TweenColor(m_findColor, 0.5f).SetLoops(-1, LoopType.Yoyo);
         }
+        if (GetFindOptEffect() is { } effect)
+        {
+            effect.Transform.SetParent(node.Transform, false);
+            effect.Transform.LocalPosition = FindOptEffectLocalPosition;
+            effect.Transform.LocalRotation = Quaternion.Identity;
+            effect.Transform.LocalScale = new Vector3(FindOptEffectScale, FindOptEffectScale, FindOptEffectScale);
+            effect.Play();
+        }
         node.Transform.KillTweens();
         node.Transform.LocalScale = Vector3.One;
         node.Transform.TweenScale(1.2f, 0.4f).SetLoops(-1, LoopType.Yoyo);
         m_findHighlighted = node;
     }
 
+    /// <summary>The sticker is placed: its pulse ends and the sparkle goes back to its parking place.</summary>
     public void NotShowNodeColorFade(GameObject node)
     {
         if (node.GetComponent<SpriteRenderer>() is { } r) { r.KillTweens(); r.Color = Color.White; }
+        ParkFindOptEffect();
         node.Transform.KillTweens();
         node.Transform.LocalScale = Vector3.One;
         if (m_findHighlighted == node) m_findHighlighted = null;
+    }
+
+    /// <summary>The sparkle, made from its template the first time; none (and one error line) when the template is missing.</summary>
+    FindOptEffect? GetFindOptEffect()
+    {
+        if (findOptEffectObj is { } existing) return existing;
+        var template = Resources.Load<Template>(FindOptEffectPath);
+        if (template is null)
+        {
+            if (!m_warnedNoFindOptEffect) Log.Error($"The finder's effect \"{FindOptEffectPath}\" is missing; the finder only pulses its sticker");
+            m_warnedNoFindOptEffect = true;
+            return null;
+        }
+        var go = Instantiate(template);
+        go.Name = FindOptEffectName;
+        m_findOptEffect = go.GetComponent<FindOptEffect>() ?? go.AddComponent<FindOptEffect>();
+        return m_findOptEffect;
+    }
+
+    /// <summary>Stopped, without a parent, out of sight; kept for the next find (and safe from the level's release).</summary>
+    void ParkFindOptEffect()
+    {
+        if (findOptEffectObj is not { } effect) return;
+        effect.Stop();
+        effect.Transform.SetParent(null, true);
+        effect.Transform.Position = FindOptEffectParkedPosition;
     }
 
     void StopFinderHighlight()

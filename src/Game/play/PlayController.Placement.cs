@@ -38,6 +38,7 @@ public sealed partial class PlayController
             return;
         }
         Control.SendEventItemDrag("right", stickerIndex);
+        Control.flow.CheckADBreakReady();
         AddNowFinishNum();
         var hitCollider = slot?.itemLastTriggerCol;
 
@@ -131,6 +132,7 @@ public sealed partial class PlayController
         if (record is not null && ListRequestControl.HasInstance) ListRequestControl.Instance.AddNewFinishLevel(record);
         else GameData.Instance.SetLevelFinishTime(level);
         Control.playScreenShot?.StartScreenShot(level);
+        Control.flow.StopCheckADBreak();
         Control.CheckNextLevelItemIndexUnlock();
         Control.playUIControl?.ShowPlayUICover();
         Control.SendEventMapHome("win", true);

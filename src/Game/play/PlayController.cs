@@ -46,6 +46,9 @@ public sealed partial class PlayController : Behaviour
         m_stickerIdxToListId.Clear();
         m_LastStickerListIndex = -1;
         m_levelComplete = false;
+        // The sparkle may sit under a sticker of the level about to be released: it waits parked instead.
+        ParkFindOptEffect();
+        m_findHighlighted = null;
         UIDrag._dragEnabled = null;
     }
 
@@ -91,7 +94,16 @@ public sealed partial class PlayController : Behaviour
         }
         m_stickerListCount = m_stickerDatasList.Count;
         ShowProgress();
+        StartAdBreakWatch();
         m_enterGameBestScore = data.GetLevelMaxScore(Control.nowPlayingLevelName);
+    }
+
+    /// <summary>Outside preview the ads policy counts this visit's placements towards an ad break.</summary>
+    void StartAdBreakWatch()
+    {
+        if (Control.gamePlayView == GamePlayView.Preview) return;
+        Control.flow.SetADBreakCheckCallBack(CheckADBreakCanShowForPointer);
+        if (Control.nowPlayingLevelData is { } record) Control.flow.StartCheckADBreak(record.levelIndex, m_nowFinishNum);
     }
 
     void ShowProgress()

@@ -18,7 +18,7 @@ public sealed partial class ADsCtrl
     Func<bool>? m_checkCanShowAdBreak;
     Routine? m_adBreakCheckRoutine;
 
-    /// <summary>The level's combo timer: this one when set, else the level play control's combo scorer.</summary>
+    /// <summary>The level's combo timer: this one when set, else the level play control's combo scorer (when it keeps time).</summary>
     public IComboClock? ComboClock { get; set; }
 
     void PauseCombo()
@@ -33,7 +33,7 @@ public sealed partial class ADsCtrl
         else if (PlayCombo() is { } combo) combo.ResumeCombo();
     }
 
-    static Play.ComboCtrl? PlayCombo() => (Play.GamePlayControl.HasInstance ? Play.GamePlayControl.Instance.comboCtrl : null) as Play.ComboCtrl;
+    static IComboClock? PlayCombo() => (Play.GamePlayControl.HasInstance ? Play.GamePlayControl.Instance.comboCtrl : null) as IComboClock;
 
     public bool IsAdBreakChecking => m_isAdBreakChecking;
     public int StickersSinceAdBreak => m_nowStateFinishStickerNum;

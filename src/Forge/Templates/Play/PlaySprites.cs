@@ -8,13 +8,14 @@ namespace Stickerbloom.Forge.Templates.Play;
 /// <summary>
 /// The play UI's pictures, drawn in code: the sticker sheet (a soft white card with rounded corners, a faint
 /// die-cut groove and a shadow), the slot wells, the progress tag, the number badge, the two label badges and the
-/// fail mark that shows where a sticker did not fit.
+/// fail mark that shows where a sticker did not fit; and the finder's glint and halo.
 /// </summary>
 public static class PlaySprites
 {
     public const string Folder = "UI/Play/";
     public const string Sheet = Folder + "sheet", Well = Folder + "well", Tag = Folder + "tag", Badge = Folder + "badge",
         LabelMove = Folder + "label_move", LabelHide = Folder + "label_hide", FailMark = "GamePlay/drag_fail";
+    public const string FindSparkle = "Effect_mep/Texture/find_sparkle", FindGlow = "Effect_mep/Texture/find_glow";
 
     /// <summary>Nine-slice borders of the sheet and tag, in pixels.</summary>
     public const float SheetBorder = 80f, WellBorder = 48f, TagBorder = 40f;
@@ -31,6 +32,8 @@ public static class PlaySprites
         Write(resources, LabelMove, Draw(112, 112, c => { DrawBadge(c, Sky, 56, 50); DrawMoveArrows(c); }));
         Write(resources, LabelHide, Draw(112, 112, c => { DrawBadge(c, Lilac, 56, 50); DrawHiddenEye(c); }));
         Write(resources, FailMark, Draw(160, 160, DrawFailMark));
+        Write(resources, FindSparkle, Draw(128, 128, DrawSparkle));
+        Write(resources, FindGlow, Draw(256, 256, DrawGlowRing));
     }
 
     static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
@@ -159,5 +162,61 @@ public static class PlaySprites
         c.DrawLine(104, 56, 56, 104, Stroke(SKColors.White, 24));
         c.DrawLine(56, 56, 104, 104, Stroke(new SKColor(0xf2, 0x55, 0x6e), 14));
         c.DrawLine(104, 56, 56, 104, Stroke(new SKColor(0xf2, 0x55, 0x6e), 14));
+    }
+
+    /// <summary>
+    /// A glint: a warm halo, a slim four-point star with curved sides (long up and down, a little shorter across),
+    /// a fainter diagonal star behind it and a bright white heart.
+    /// </summary>
+    static void DrawSparkle(SKCanvas c)
+    {
+        const float cx = 64, cy = 64;
+        using (var halo = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 40,
+                   new[] { new SKColor(255, 236, 170, 150), new SKColor(255, 214, 120, 60), new SKColor(255, 214, 120, 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) })
+            c.DrawCircle(cx, cy, 40, halo);
+        using (var diagonal = Star(cx, cy, 30, 30, 4.5f, 45))
+        using (var soft = Fill(new SKColor(255, 228, 150, 150)))
+        {
+            soft.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.2f);
+            c.DrawPath(diagonal, soft);
+        }
+        using (var star = Star(cx, cy, 60, 48, 7f, 0))
+        {
+            using (var glow = Fill(new SKColor(255, 200, 90, 200)))
+            {
+                glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
+                c.DrawPath(star, glow);
+            }
+            using var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 56,
+                new[] { SKColors.White, new SKColor(255, 246, 206), new SKColor(255, 214, 110) }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp) };
+            c.DrawPath(star, body);
+        }
+        using var heart = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 13,
+            new[] { SKColors.White, new SKColor(255, 255, 255, 0) }, null, SKShaderTileMode.Clamp) };
+        c.DrawCircle(cx, cy, 13, heart);
+    }
+
+    /// <summary>A four-point star centred at (cx, cy): points <paramref name="tall"/> up and down, <paramref name="wide"/> across, sides curving in to <paramref name="waist"/>.</summary>
+    static SKPath Star(float cx, float cy, float tall, float wide, float waist, float degrees)
+    {
+        var path = new SKPath();
+        path.MoveTo(0, -tall);
+        path.QuadTo(waist, -waist, wide, 0);
+        path.QuadTo(waist, waist, 0, tall);
+        path.QuadTo(-waist, waist, -wide, 0);
+        path.QuadTo(-waist, -waist, 0, -tall);
+        path.Close();
+        path.Transform(SKMatrix.CreateRotationDegrees(degrees).PostConcat(SKMatrix.CreateTranslation(cx, cy)));
+        return path;
+    }
+
+    /// <summary>The finder's halo: a soft warm ring, clear in the middle so the sticker's place stays readable.</summary>
+    static void DrawGlowRing(SKCanvas c)
+    {
+        using var ring = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 127,
+            new[] { new SKColor(255, 240, 180, 0), new SKColor(255, 240, 180, 0), new SKColor(255, 230, 150, 110), new SKColor(255, 250, 220, 190),
+                    new SKColor(255, 222, 130, 90), new SKColor(255, 214, 120, 0) },
+            new[] { 0f, 0.5f, 0.68f, 0.78f, 0.88f, 1f }, SKShaderTileMode.Clamp) };
+        c.DrawCircle(128, 128, 127, ring);
     }
 }

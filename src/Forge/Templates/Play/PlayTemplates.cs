@@ -4,7 +4,7 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
-/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI and the fail mark.</summary>
+/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI, the fail mark and the finder's sparkle.</summary>
 public static class PlayTemplates
 {
     public static void WriteAll(string resources, string? fontsFolder = null)
@@ -30,6 +30,7 @@ public static class PlayTemplates
             var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(PlayUITemplate.Build(studio, kit), resources, PlayUITemplate.Path);
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
+            studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);
         }
         finally
         {

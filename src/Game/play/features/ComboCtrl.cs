@@ -9,7 +9,7 @@ namespace Stickerbloom.Game.Play;
 /// step (game time). A wrong drop breaks the combo. The playing score is saved after every placement and
 /// raises the best score with it.
 /// </summary>
-public sealed class ComboCtrl : Behaviour, IComboScorer
+public sealed class ComboCtrl : Behaviour, IComboScorer, Services.IComboClock
 {
     public const int ComboMaxStep = 5;
 

@@ -63,12 +63,14 @@ public interface IPlayButtonPanel
 public sealed class PlayLinks
 {
     IPlayControlLink? m_control;
+    IPlayAdsLink? m_ads;
 
     /// <summary>The level play control: the one set here, else the "GamePlay" scene's own.</summary>
     public IPlayControlLink? Control { get => m_control ?? GamePlayControlLink.Shared; set => m_control = value; }
     public IPlayHomeLink? Home;
     public IPlayGuideLink? Guide;
-    public IPlayAdsLink? Ads;
+    /// <summary>The ad-break watch: the one set here, else the level play control's flow.</summary>
+    public IPlayAdsLink? Ads { get => m_ads ?? GamePlayAdsLink.Shared; set => m_ads = value; }
 
     public static PlayLinks Current => Engine.Current.Service<PlayLinks>();
 

@@ -25,11 +25,14 @@ sealed class PlayLevelScene : IDisposable
     public readonly GamePlayControl Control;
     public readonly Material Background = new("Sticker/Background");
     public readonly int Count;
+    readonly string? m_contentRoot;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false)
     {
         Count = count;
-        T = new TestEngine(screenWidth, screenHeight);
+        if (findEffect) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
+        T = new TestEngine(screenWidth, screenHeight, contentRoot: m_contentRoot);
+        if (findEffect) WriteFindEffect();
         DatabaseKeyMigration.ResetSqliteKey();
         Camera = new GameObject("PlayCamera").AddComponent<Camera>();
         Camera.OrthographicSize = 9.6f;
@@ -75,9 +78,22 @@ sealed class PlayLevelScene : IDisposable
                 Package.Add("s" + i + suffix, MakeSprite("s" + i + suffix));
     }
 
+    public const int FindEffectGlints = 3;
+
+    /// <summary>The finder's sparkle among the built-in resources: a halo and three glints (without pictures).</summary>
+    void WriteFindEffect()
+    {
+        using var studio = new TemplateStudio();
+        var root = studio.Object("effect");
+        new GameObject(FindOptEffect.GlowName, root.Transform).AddComponent<SpriteRenderer>();
+        for (int i = 0; i < FindEffectGlints; i++) new GameObject(FindOptEffect.SparklePrefix + i, root.Transform).AddComponent<SpriteRenderer>();
+        root.With<FindOptEffect>();
+        studio.SaveTemplate(root, T.Paths.ResourcesPath, PlayController.FindOptEffectPath);
+    }
+
     static Sprite MakeSprite(string name) => Sprite.Create(new Texture2D(100, 100, name), new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f), 100f, name);
 
-    public ALevelData Record = new() { levelName = Level, levelIndex = 4, allStickerNum = 5 };
+    public ALevelData? Record = new() { levelName = Level, levelIndex = 4, allStickerNum = 5 };
 
     public void Enter(GamePlayView view = GamePlayView.PlayView, bool answer = true)
     {
@@ -107,5 +123,6 @@ sealed class PlayLevelScene : IDisposable
         T.MakeCurrent();
         if (MSQLite.HasInstance) MSQLite.Instance.CloseDB();
         T.Dispose();
+        if (m_contentRoot is not null) try { Directory.Delete(m_contentRoot, true); } catch (IOException) { }
     }
 }

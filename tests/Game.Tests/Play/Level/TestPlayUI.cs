@@ -76,11 +76,25 @@ sealed class TestFlow : IPlayFlow
     public readonly List<string> PreDownloads = new();
     public readonly List<ALevelData?> FinishPops = new();
     public readonly List<string> RewardAsks = new();
+    /// <summary>The hint ads asked for and not answered yet, oldest first.</summary>
+    public readonly List<Action<bool, string>> RewardAnswers = new();
+    /// <summary>The ad-break calls in order: "check", "start:levelIndex:placed", "ready", "stop".</summary>
+    public readonly List<string> AdBreak = new();
+    public Func<bool>? AdBreakCheck;
     public void HideLoadingCoverForPlay(float time) => CoverHides++;
     public void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode) => Unlocks.Add((listIndex, level?.levelName, mode));
     public void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode) => PreDownloads.Add(levelName);
     public void OpenLevelFinishPop(ALevelData? level) => FinishPops.Add(level);
-    public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback) => RewardAsks.Add(kind);
+    public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback)
+    {
+        RewardAsks.Add(kind);
+        RewardAnswers.Add(callback);
+    }
+
+    public void SetADBreakCheckCallBack(Func<bool>? predicate) { AdBreakCheck = predicate; AdBreak.Add(predicate is null ? "uncheck" : "check"); }
+    public void StartCheckADBreak(int levelIndex, int placed) => AdBreak.Add($"start:{levelIndex}:{placed}");
+    public void CheckADBreakReady() => AdBreak.Add("ready");
+    public void StopCheckADBreak() => AdBreak.Add("stop");
 }
 
 sealed class TestCombo : IComboScorer

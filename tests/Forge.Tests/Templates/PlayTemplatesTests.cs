@@ -6,7 +6,7 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Forge.Tests.Templates;
 
-/// <summary>The play UI and fail-mark templates as the game loads them from the built-in resources.</summary>
+/// <summary>The play UI, fail-mark and finder-sparkle templates as the game loads them from the built-in resources.</summary>
 public sealed class PlayTemplatesTests : IDisposable
 {
     readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-play-tpl-" + Guid.NewGuid().ToString("N")[..8]);
@@ -73,5 +73,27 @@ public sealed class PlayTemplatesTests : IDisposable
         Assert.NotNull(tip);
         Assert.NotNull(tip!.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Equal(DragFailTips.DragFailTipState.Playing, tip.dragFailTipState);
+    }
+
+    [Fact]
+    public void The_finder_sparkle_is_a_halo_and_glints_with_pictures_that_play_round_a_sticker()
+    {
+        var template = Resources.Load<Template>(PlayController.FindOptEffectPath);
+        Assert.NotNull(template);
+        var node = new GameObject("sticker");
+        node.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(new Texture2D(300, 200), new Rect(0, 0, 300, 200), new Vector2(0.5f, 0.5f));
+        var go = EngineObject.Instantiate(template!, node.Transform);
+        go.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        var effect = go.GetComponent<FindOptEffect>()!;
+        Assert.NotNull(effect);
+        Assert.Equal(FindEffectTemplate.Glints, effect.GlintCount);
+        var renderers = go.GetComponentsInChildren<SpriteRenderer>(true);
+        Assert.Equal(FindEffectTemplate.Glints + 1, renderers.Length);
+        Assert.All(renderers, r => Assert.NotNull(r.Sprite?.Texture));
+        effect.Play();
+        m_engine.Step(30, 1f / 60f);
+        Assert.Contains(renderers, r => r.Color.A > 0.3f);
+        effect.Stop();
+        Assert.All(renderers, r => Assert.False(r.Enabled));
     }
 }

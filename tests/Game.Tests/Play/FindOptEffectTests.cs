@@ -65,8 +65,8 @@ public sealed class FindOptEffectTests : IDisposable
                 low[i] = MathF.Min(low[i], g.Color.A);
                 places[i].Add(g.Transform.LocalPosition);
                 Assert.InRange(RingReach(g), 0.74f, 1.11f);
-                // Half the sticker's shorter side at most (with its spread), in the sticker's units.
-                Assert.InRange(g.Transform.LocalScale.X * 1.28f * 0.3f, 0f, 0.5f * 1.15f * 1.01f);
+                // Six tenths of the sticker's shorter side at most (with its spread), in the sticker's units.
+                Assert.InRange(g.Transform.LocalScale.X * 1.28f * 0.3f, 0f, 0.6f * 1.15f * 1.01f);
             }
             var glow = m_glow.Bounds.Size;
             Assert.InRange(glow.X, 2f * 1.35f * 0.95f, 2f * 1.35f * 1.05f);

@@ -6,12 +6,12 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Forge.Templates.Play;
 
 /// <summary>
-/// "Effect_mep/Texture/effect_find02": the finder's sparkle — a halo and six glints that the effect component
+/// "Effect_mep/Texture/effect_find02": the finder's sparkle — a halo and seven glints that the effect component
 /// fits around the sticker it is put under and twinkles in turn.
 /// </summary>
 public static class FindEffectTemplate
 {
-    public const int Glints = 6;
+    public const int Glints = 7;
 
     public static GameObject Build(TemplateStudio studio)
     {

@@ -182,13 +182,13 @@ public static class PlaySprites
         }
         using (var star = Star(cx, cy, 60, 48, 7f, 0))
         {
-            using (var glow = Fill(new SKColor(255, 200, 90, 200)))
+            using (var glow = Fill(new SKColor(255, 180, 50, 230)))
             {
                 glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
                 c.DrawPath(star, glow);
             }
             using var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 56,
-                new[] { SKColors.White, new SKColor(255, 246, 206), new SKColor(255, 214, 110) }, new[] { 0f, 0.35f, 1f }, SKShaderTileMode.Clamp) };
+                new[] { SKColors.White, new SKColor(255, 248, 214), new SKColor(255, 200, 80) }, new[] { 0f, 0.3f, 0.9f }, SKShaderTileMode.Clamp) };
             c.DrawPath(star, body);
         }
         using var heart = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 13,
@@ -214,8 +214,8 @@ public static class PlaySprites
     static void DrawGlowRing(SKCanvas c)
     {
         using var ring = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 127,
-            new[] { new SKColor(255, 240, 180, 0), new SKColor(255, 240, 180, 0), new SKColor(255, 230, 150, 110), new SKColor(255, 250, 220, 190),
-                    new SKColor(255, 222, 130, 90), new SKColor(255, 214, 120, 0) },
+            new[] { new SKColor(255, 240, 180, 0), new SKColor(255, 240, 180, 0), new SKColor(255, 226, 140, 140), new SKColor(255, 250, 222, 225),
+                    new SKColor(255, 214, 110, 120), new SKColor(255, 206, 100, 0) },
             new[] { 0f, 0.5f, 0.68f, 0.78f, 0.88f, 1f }, SKShaderTileMode.Clamp) };
         c.DrawCircle(128, 128, 127, ring);
     }

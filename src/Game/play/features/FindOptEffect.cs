@@ -21,13 +21,13 @@ public sealed class FindOptEffect : Behaviour
     public float SpinSpeed = 90f;
     /// <summary>Seconds of one breath of the halo.</summary>
     public float GlowPeriod = 1.6f;
-    public float GlowAlphaMin = 0.45f, GlowAlphaMax = 0.9f;
+    public float GlowAlphaMin = 0.55f, GlowAlphaMax = 1f;
     /// <summary>The halo's size against the sticker's sprite (1: the sprite's own box).</summary>
     public float GlowSpread = 1.35f;
     /// <summary>A glint's size against the shorter side of the sticker's sprite, before its own random factor.</summary>
-    public float SparkleSize = 0.5f;
+    public float SparkleSize = 0.6f;
     /// <summary>Smallest and largest glint, in units of the sticker's object.</summary>
-    public Vector2 SparkleSizeLimits = new(0.3f, 1.1f);
+    public Vector2 SparkleSizeLimits = new(0.35f, 1.3f);
     /// <summary>Half size of the ring in units of the sticker's object, when it has no sprite to measure.</summary>
     public Vector2 FallbackExtents = new(1f, 1f);
 

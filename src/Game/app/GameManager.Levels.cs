@@ -12,7 +12,7 @@ namespace Stickerbloom.Game.App;
 
 public sealed partial class GameManager
 {
-    public const string NoInternetTitle = "No Internet", NoInternetMessage = "Check network connection";
+    public const string NoInternetTitle = NetworkCheck.NoInternetTitle, NoInternetMessage = NetworkCheck.NoInternetMessage;
 
     // Index locks.
 

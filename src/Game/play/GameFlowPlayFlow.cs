@@ -33,7 +33,8 @@ public sealed class GameFlowPlayFlow : IPlayFlow
     {
         // The dialog template is content: until it ships, the finished level stays on screen.
         if (UI is not { } ui || !Resources.Exists<Template>(LevelFinishPopPath)) { Log.Warning("Level finish dialog is not available"); return; }
-        ui.ShowPanel(LevelFinishPopPath);
+        if (ui.ShowPanel(LevelFinishPopPath) is LevelFinishPop pop) pop.SetData(level);
+        else Log.Warning("The level finish dialog template has no level finish component");
     }
 
     public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback)

@@ -54,6 +54,8 @@ public interface IPlayButtonPanel
     /// <summary>Stops the compass pointer.</summary>
     void StopPointer();
     void ShowComboNum(int comboNum);
+    /// <summary>Shows the saved finder count on the finder button; a row without counts has nothing to refresh.</summary>
+    void SetFindBtnNum() { }
 }
 
 /// <summary>

@@ -174,11 +174,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
     {
         UISound.PlayClick();
         if (m_level is null || m_isInPool) return;
-        if (!Application.InternetReachable)
-        {
-            UIManager.Find()?.ShowMessageBox("No Internet", "Check network connection", singleButton: true, 0f);
-            return;
-        }
+        if (!NetworkCheck.CheckInternetOrAlert()) return;
         RefreshItemState();
         var level = m_level;
         switch (m_state)

@@ -9,7 +9,7 @@ public static class Translations
     public static readonly string[] Languages = { "French", "German", "Italian", "Portuguese", "Spanish", "Korean", "Japanese" };
 
     /// <summary>The language tables' version: raise it whenever a text changes, so players download the new set.</summary>
-    public const string Version = "1";
+    public const string Version = "2";
 
     public static readonly (string english, string[] translated)[] Texts =
     {
@@ -85,5 +85,9 @@ public static class Translations
         ("Save", new[] { "Enregistrer", "Speichern", "Salva", "Salvar", "Guardar", "저장", "保存" }),
         ("Score", new[] { "Score", "Punkte", "Punteggio", "Pontuação", "Puntuación", "점수", "スコア" }),
         ("Well done!", new[] { "Bravo !", "Gut gemacht!", "Ben fatto!", "Muito bem!", "¡Bien hecho!", "잘했어요!", "よくできました！" }),
+        ("All stickers!", new[] { "Tous les stickers !", "Alle Sticker!", "Tutti gli adesivi!", "Todos os adesivos!", "¡Todas las pegatinas!", "스티커 완성!", "ステッカー全部！" }),
+        ("+2 finders", new[] { "+2 loupes", "+2 Lupen", "+2 lenti", "+2 lupas", "+2 lupas", "돋보기 +2", "虫めがね +2" }),
+        ("Look again", new[] { "Revoir", "Ansehen", "Rivedi", "Ver de novo", "Ver otra vez", "다시 보기", "もう一度見る" }),
+        ("Save picture", new[] { "Enregistrer l'image", "Bild speichern", "Salva immagine", "Salvar imagem", "Guardar imagen", "그림 저장", "絵を保存" }),
     };
 }

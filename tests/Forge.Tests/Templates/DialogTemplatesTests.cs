@@ -76,6 +76,23 @@ public sealed class DialogTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void The_finish_dialogs_have_their_parts_wired()
+    {
+        var finish = Load<LevelFinishPop>(UIConfig.LevelFinishPop);
+        Assert.All(new object?[] { finish.btnClose, finish.btnContinue, finish.btnThriple, finish.title, finish.icon, finish._FindNum,
+            finish._FindPath, finish._FindFly, finish._labelStickerFly, finish._score, finish._scoreFly }, Assert.NotNull);
+        // The finders fly out from a node of their own: hiding the rewarded button must not hide them.
+        Assert.False(finish._FindFly!.IsChildOf(finish.btnThriple!.Transform));
+        Assert.Equal(LevelFinishPop.TripleFinders, finish._FindFly.ChildCount);
+        Assert.All(Enumerable.Range(0, finish._FindFly.ChildCount), i => Assert.False(finish._FindFly.GetChild(i).GameObject.ActiveSelf));
+        Assert.True(finish._score!.Transform.IsChildOf(finish._scoreFly!));
+
+        var item = Load<FinishItemPop>(UIConfig.FinishItemPop);
+        Assert.All(new object?[] { item.btnClose, item.btnDownload, item.btnReplay, item.btnPreview, item.title, item.icon, item._score }, Assert.NotNull);
+        Assert.True(item.icon!.PreserveAspect);
+    }
+
+    [Fact]
     public void The_daily_table_has_seven_days_in_both_columns_and_the_ad_settings_read()
     {
         var rows = CSV.Decode(CSV.Decode(Resources.Load<TextAsset>(DailyPop.RewardTable)!.Text))!;

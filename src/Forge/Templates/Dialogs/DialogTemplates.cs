@@ -8,7 +8,7 @@ using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 namespace Stickerbloom.Forge.Templates.Dialogs;
 
 /// <summary>
-/// The small dialogs: message box, ad break, daily reward, settings and new tricks. Each is a full-screen
+/// The small dialogs: message box, ad break, daily reward, settings, new tricks and the two finish dialogs. Each is a full-screen
 /// root with the backdrop ("Mask"), a rounded white card ("Content") and the input blocker ("Cover").
 /// </summary>
 public static class DialogTemplates
@@ -34,6 +34,8 @@ public static class DialogTemplates
             studio.SaveTemplate(DailyPopTemplate.Build(studio, kit), resources, UIConfig.DailyPop);
             studio.SaveTemplate(SettingTemplate(studio, kit), resources, UIConfig.Setting);
             studio.SaveTemplate(NewTricksTemplate(studio, kit), resources, UIConfig.NewTricksPop);
+            studio.SaveTemplate(FinishPopTemplates.LevelFinish(studio, kit), resources, UIConfig.LevelFinishPop);
+            studio.SaveTemplate(FinishPopTemplates.FinishItem(studio, kit), resources, UIConfig.FinishItemPop);
         }
         finally
         {

@@ -87,7 +87,7 @@ public static class Translations
         ("Well done!", new[] { "Bravo !", "Gut gemacht!", "Ben fatto!", "Muito bem!", "¡Bien hecho!", "잘했어요!", "よくできました！" }),
         ("All stickers!", new[] { "Tous les stickers !", "Alle Sticker!", "Tutti gli adesivi!", "Todos os adesivos!", "¡Todas las pegatinas!", "스티커 완성!", "ステッカー全部！" }),
         ("+2 finders", new[] { "+2 loupes", "+2 Lupen", "+2 lenti", "+2 lupas", "+2 lupas", "돋보기 +2", "虫めがね +2" }),
-        ("Look again", new[] { "Revoir", "Ansehen", "Rivedi", "Ver de novo", "Ver otra vez", "다시 보기", "もう一度見る" }),
+        ("Preview", new[] { "Aperçu", "Ansehen", "Anteprima", "Ver", "Ver", "미리 보기", "見る" }),
         ("Save picture", new[] { "Enregistrer l'image", "Bild speichern", "Salva immagine", "Salvar imagem", "Guardar imagen", "그림 저장", "絵を保存" }),
     };
 }

@@ -10,7 +10,7 @@ namespace Stickerbloom.Desktop;
 /// </summary>
 public sealed class OpenPageOnStart : Behaviour
 {
-    public static readonly string[] Pages = { "home", "hard", "collection", "premium", "shop", "played" };
+    public static readonly string[] Pages = { "finish", "finishitem", "home", "hard", "collection", "premium", "shop", "played" };
     public string Page = "home";
 
     protected override void Update()
@@ -23,6 +23,17 @@ public sealed class OpenPageOnStart : Behaviour
             case "premium": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_premium); break;
             case "shop": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_shop); break;
             case "played": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_challenge); break;
+            case "finish":
+            case "finishitem":
+            {
+                var level = GameManager.Instance.NormalLevels[0];
+                var src = System.IO.Path.Combine(System.AppContext.BaseDirectory, "Resources", "GameListConfig", "farm.png");
+                System.IO.File.Copy(src, System.IO.Path.Combine(Application.PersistentDataPath, level.levelName + "_finishIcon.png"), true);
+                Stickerbloom.Game.Save.GameData.Instance.SetLevelPlayingScore(1234, level.levelName);
+                if (Page == "finish") (ui.ShowPanel(UIConfig.LevelFinishPop) as LevelFinishPop)?.SetData(level);
+                else ui.ShowFinishItemPop(Platform.Resources.Load<Stickerbloom.Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level, level.levelPlayMode);
+                break;
+            }
         }
         Destroy(GameObject);
     }

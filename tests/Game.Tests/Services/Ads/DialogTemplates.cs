@@ -127,4 +127,47 @@ static class DialogTemplates
         pop.btnClose = ButtonWithLabel(content, "Close");
         Save(root, resources, UIConfig.NewTricksPop);
     }
+
+    public static void WriteLevelFinishPop(string resources)
+    {
+        var root = Frame("LevelFinishPop", out var content);
+        var pop = root.AddComponent<LevelFinishPop>();
+        pop.title = Label(content, "Title");
+        pop.icon = new GameObject("Icon", content, ui: true).AddComponent<Image>();
+        pop._score = Label(content, "Score");
+        pop._scoreFly = pop._score.Transform;
+        pop._labelStickerFly = Label(content, "Stickers").Transform;
+        pop.btnContinue = ButtonWithLabel(content, "Continue");
+        pop.btnContinue.Transform.LocalPosition = new System.Numerics.Vector3(-200, -500, 0);
+        pop.btnThriple = ButtonWithLabel(content, "Thriple");
+        pop.btnClose = ButtonWithLabel(content, "Close");
+        var path = new GameObject("FindPath", content, ui: true);
+        path.Transform.LocalPosition = new System.Numerics.Vector3(220, -300, 0);
+        pop._FindPath = path.Transform;
+        pop._FindNum = Label(content, "FindNum");
+        var fly = new GameObject("FindFly", content, ui: true);
+        fly.Transform.LocalPosition = new System.Numerics.Vector3(200, -500, 0);
+        for (int i = 0; i < LevelFinishPop.TripleFinders; i++)
+        {
+            var finder = new GameObject("Finder" + i, fly.Transform, ui: true);
+            finder.AddComponent<Image>();
+            finder.SetActive(false);
+        }
+        pop._FindFly = fly.Transform;
+        Save(root, resources, UIConfig.LevelFinishPop);
+    }
+
+    public static void WriteFinishItemPop(string resources)
+    {
+        var root = Frame("FinishItemPop", out var content);
+        var pop = root.AddComponent<FinishItemPop>();
+        pop.title = Label(content, "Title");
+        pop.icon = new GameObject("Icon", content, ui: true).AddComponent<Image>();
+        pop._score = Label(content, "Score");
+        pop.btnClose = ButtonWithLabel(content, "Close");
+        pop.btnDownload = ButtonWithLabel(content, "Download");
+        pop.btnReplay = ButtonWithLabel(content, "Replay");
+        pop.btnPreview = ButtonWithLabel(content, "Preview");
+        Save(root, resources, UIConfig.FinishItemPop);
+    }
 }

@@ -19,6 +19,8 @@ sealed class DialogFixture : IDisposable
         DialogTemplates.WriteDailyPop(Ads.Resources);
         DialogTemplates.WriteSetting(Ads.Resources);
         DialogTemplates.WriteNewTricks(Ads.Resources);
+        DialogTemplates.WriteLevelFinishPop(Ads.Resources);
+        DialogTemplates.WriteFinishItemPop(Ads.Resources);
         Ads.WriteResource("config/DailyRewardConfig.csv",
             "day,reward,firestWheelReward\r\n1,2:1,2:5\r\n2,3:1,3:5\r\n3,2:3,2:7\r\n4,3:2,3:2\r\n5,2:3,2:3\r\n6,3:3,3:3\r\n7,4,4\r\n");
         Stack = new GameObject("UIManager").AddComponent<Tests.UI.TestPanelManager>();

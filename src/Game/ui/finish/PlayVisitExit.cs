@@ -9,11 +9,11 @@ public static class PlayVisitExit
 {
     static PlayUIControl? PlayUI => EngineObject.FindObjectOfType<PlayUIControl>();
 
-    /// <summary>Back to the home screen the way the play UI's home button goes; without a play UI, through the play control.</summary>
+    /// <summary>Back to the home screen through the level play control (cover over the level, home screen back, level released).</summary>
     public static void BackToHome()
     {
-        if (PlayUI is { } ui) ui.BackToHome();
-        else GameFlowServices.GamePlay?.BackToHome();
+        if (GameFlowServices.GamePlay is { } play) play.BackToHome();
+        else UIManager.Find()?.ShowLoadingCoverAndShowMainUI();
     }
 
     /// <summary>The finder button shows the saved count again, when a level play control is there.</summary>

@@ -15,7 +15,7 @@ namespace Stickerbloom.Game.UI;
 /// The home screen's canvas: background, top bar, one content page at a time and the bottom menu. It is also
 /// the dialog stack of the whole game and owns the loading cover that hides the switch to and from a level.
 /// </summary>
-public sealed partial class UIManager : UIMgrBase
+public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
 {
     public const float UiCoverShowTime = 0.3f;
     public const string LoadingCoverPath = StartManager.LoadingCoverPath;

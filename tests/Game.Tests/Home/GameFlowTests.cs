@@ -107,6 +107,20 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_play_uis_home_link_closes_the_cover_over_the_level_and_brings_the_home_screen_back()
+    {
+        Game.ItemChoose(0, Game.NormalLevels[0].levelName, null, GamePlayMode.Normal);
+        m_home.Test.StepSeconds(1f);
+        Assert.False(m_home.UI.getMainUIShowing);
+
+        // Nobody registers a home link: the play UI's home button must still reach the game's UI manager.
+        PlayLinks.Current.Home!.ShowLoadingCoverAndShowMainUI();
+        m_home.Test.StepSeconds(1f);
+        Assert.True(m_home.UI.getMainUIShowing);
+        Assert.False(m_home.UI.bottomMenuCtrl!.IsHidden);
+    }
+
+    [Fact]
     public void Backing_out_of_the_cover_before_the_package_answers_returns_home_and_never_enters()
     {
         m_home.Packages.AnswerNow = false;

@@ -66,10 +66,12 @@ public sealed class PlayLinks
 {
     IPlayControlLink? m_control;
     IPlayAdsLink? m_ads;
+    IPlayHomeLink? m_home;
 
     /// <summary>The level play control: the one set here, else the "GamePlay" scene's own.</summary>
     public IPlayControlLink? Control { get => m_control ?? GamePlayControlLink.Shared; set => m_control = value; }
-    public IPlayHomeLink? Home;
+    /// <summary>The cover and the home UI: the one set here, else the game's UI manager.</summary>
+    public IPlayHomeLink? Home { get => m_home ?? EngineObject.FindObjectOfType<UI.UIManager>(); set => m_home = value; }
     public IPlayGuideLink? Guide;
     /// <summary>The ad-break watch: the one set here, else the level play control's flow.</summary>
     public IPlayAdsLink? Ads { get => m_ads ?? GamePlayAdsLink.Shared; set => m_ads = value; }

@@ -21,11 +21,17 @@ public sealed class DesktopBannerStrip
     public bool IsShown => m_root is not null && EngineObject.IsAlive(m_root) && m_root.ActiveSelf;
     public float Height => m_strip?.SizeDelta.Y ?? 0f;
 
-    public void Show(int heightPixels)
+    public void Show(int heightPixels) => Show(() => heightPixels);
+
+    /// <summary>Shows the strip at the height <paramref name="heightPixels"/> answers, asked again every frame.</summary>
+    public void Show(Func<int> heightPixels)
     {
         if (m_root is null || !EngineObject.IsAlive(m_root)) Build();
-        m_strip!.SizeDelta = new Vector2(0, heightPixels);
-        m_root!.SetActive(true);
+        m_strip!.SizeDelta = new Vector2(0, heightPixels());
+        var follow = m_root!.GetComponent<BannerStripHeight>() ?? m_root.AddComponent<BannerStripHeight>();
+        follow.Strip = m_strip;
+        follow.Height = heightPixels;
+        m_root.SetActive(true);
     }
 
     public void Hide()

@@ -66,7 +66,7 @@ public sealed class DesktopNativeLayer : INativeBridge
             case "IsBannerShow": return m_banner.IsShown;
             case "ShowBottomADBannar":
                 if (m_options.NoAds) return false;
-                m_banner.Show(BannerHeight());
+                m_banner.Show(BannerHeight);
                 return true;
             case "HiddenBottomADBannar": m_banner.Hide(); return true;
             case "GetAdaptiveBannerHeight": return BannerHeight();

@@ -21,6 +21,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public const string PlayCameraPath = "GamePlay/PlayCamera";
     public const string GamePlayScene = "GamePlay";
     public const float PlayCameraZ = -500f;
+    /// <summary>The scene layer of the UI; all the home camera draws once it is stacked over the play camera.</summary>
+    public const int HomeUILayer = 5;
 
     UIManager? m_uiManager;
     List<ALevelData> normalLevelConfigDatas = new();
@@ -70,7 +72,14 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         m_playCamera = go.GetComponent<Camera>() ?? go.GetComponentInChildren<Camera>();
         if (m_playCamera is null) throw new InvalidOperationException($"The play camera template '{PlayCameraPath}' has no camera");
         m_playCameraUI = m_playCamera;
-        if (cameraMain is not null && !m_playCamera.CameraStack.Contains(cameraMain)) m_playCamera.CameraStack.Add(cameraMain);
+        if (cameraMain is not null && !m_playCamera.CameraStack.Contains(cameraMain))
+        {
+            m_playCamera.CameraStack.Add(cameraMain);
+            // Stacked over the play camera, the home camera draws the home UI only: seeing the scene too, it would
+            // draw the level's picture a second time, at its own size, over the play UI.
+            cameraMain.RenderType = CameraRenderType.Overlay;
+            cameraMain.CullingMask = 1 << HomeUILayer;
+        }
 
         SceneManager.LoadScene(GamePlayScene, LoadSceneMode.Additive);
         yield return null;

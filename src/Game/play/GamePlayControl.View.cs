@@ -108,14 +108,46 @@ public sealed partial class GamePlayControl
         AnalysisSendEvent.Instance.SendLevelMapItemEvent(eventName, m_nowPlayingLevelName, ModeText, stickerIndex, new Vector2(local.X, local.Y));
     }
 
-    /// <summary>After the banner shows or hides: fits the picture again and resets frame, centre and limits.</summary>
+    /// <summary>
+    /// After the banner shows or hides: the play UI's panels move up by the banner's height (in the play UI's own
+    /// units), then a loaded level fits its picture again and resets frame, centre and limits.
+    /// </summary>
     public void ResetGameObjForBanner(bool isShowBanner)
     {
+        float bannerPixels = isShowBanner ? SDKManager.Instance?.GetADBannerHeight() ?? 0 : 0;
+        if (m_playUIControl?.UIRect is { } rect)
+        {
+            var camera = m_playUIControl.UICamera;
+            if (RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(0, bannerPixels), camera, out var local))
+            {
+                float move = local.Y + rect.Rect.Height * 0.5f;
+                Log.Info("moveHeight:" + move.ToString(CultureInfo.InvariantCulture));
+                m_playUIControl.ResetUIForBanner(move);
+            }
+        }
         if (gamePlayView == GamePlayView.Preview || m_playRootStickerPanel is null) return;
         var s = SetStickerObjScale();
         SetWhiteCoverPos();
         MoveToFreeAreaCentre();
         SetDragRectData(s);
+    }
+
+    (int width, int height, bool banner, Camera? camera) m_laidOut;
+
+    /// <summary>
+    /// Lays the play screen out again when what it depends on changed: the window's size (the canvas's units per
+    /// pixel and its shape change with it), the banner (it may have come up before the play UI existed) or the
+    /// UI camera the offsets are measured through.
+    /// </summary>
+    protected override void Update()
+    {
+        if (m_playUIControl is null) return;
+        bool banner = SDKManager.Instance?.IsBannerShow() ?? false;
+        var now = (Platform.Screen.Width, Platform.Screen.Height, banner, m_playUIControl.UICamera);
+        if (now.Width == m_laidOut.width && now.Height == m_laidOut.height && banner == m_laidOut.banner
+            && ReferenceEquals(now.UICamera, m_laidOut.camera)) return;
+        m_laidOut = now;
+        ResetGameObjForBanner(banner);
     }
 
     public void CheckNextLevelItemIndexUnlock() => flow.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);

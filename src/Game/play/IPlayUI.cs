@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play;
@@ -7,6 +8,10 @@ namespace Stickerbloom.Game.Play;
 public interface IPlayUI
 {
     Camera? UICamera { get; set; }
+    /// <summary>The play UI's own rectangle (the canvas), where banner offsets are measured.</summary>
+    RectTransform? UIRect { get; }
+    /// <summary>Moves the panels up by <paramref name="moveHeight"/> canvas units for a bottom banner.</summary>
+    void ResetUIForBanner(float moveHeight);
     /// <summary>Free height above the sticker panel divided by the UI height (0..1].</summary>
     float CaculateEmptyPanelHeightRatio();
     /// <summary>World centre of the free play area.</summary>

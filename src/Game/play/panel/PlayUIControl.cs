@@ -19,6 +19,8 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     public const float ReservedHeight = 360f;
     /// <summary>Time the loading cover takes to close before the level is released.</summary>
     public const float CoverCloseTime = 0.3f;
+    /// <summary>The sorting layer of the play UI's canvas, drawn after the scene's "Default" layer.</summary>
+    public const string SortingLayer = Stickerbloom.Game.UI.UIMgrBase.UISortingLayer;
 
     UIStickerPanel_Ctrl? m_uiStickerPanel;
     Canvas? m_uiCanvas;
@@ -41,6 +43,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     Camera? IPlayUI.UICamera { get => m_playCameraUI; set => SetUICamera(value); }
     void IPlayUI.SetGamePlayMode(GamePlayView view) => SetGamePlayMode(GamePlayMode.Normal, view);
     IStickerPanel? IPlayUI.StickerPanel => UIStickerPanel;
+    RectTransform? IPlayUI.UIRect { get { EnsureReady(); return m_rectTrans; } }
 
     protected override void Start() => StartRoutine(StartUp());
 
@@ -56,6 +59,8 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
             m_uiButtonPanel.MoveLow(inset);
         }
     }
+
+    protected override void Awake() => SortingLayers.Add(SortingLayer);
 
     void EnsureReady()
     {

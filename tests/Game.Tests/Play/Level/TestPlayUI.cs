@@ -67,6 +67,9 @@ sealed class TestPlayUI : IPlayUI
     public void ShowPlayUICover() => CoverShown++;
     public void HidePlayUICover() => CoverHidden++;
     public IStickerPanel? StickerPanel => Panel;
+    public RectTransform? UIRect => null;
+    public readonly List<float> BannerMoves = new();
+    public void ResetUIForBanner(float moveHeight) => BannerMoves.Add(moveHeight);
 }
 
 sealed class TestFlow : IPlayFlow

@@ -132,21 +132,23 @@ public sealed partial class GamePlayControl
         SetDragRectData(s);
     }
 
-    (int width, int height, bool banner, Camera? camera) m_laidOut;
+    (int width, int height, bool banner, IPlayUI? ui, Camera? camera) m_laidOut;
 
     /// <summary>
     /// Lays the play screen out again when what it depends on changed: the window's size (the canvas's units per
-    /// pixel and its shape change with it), the banner (it may have come up before the play UI existed) or the
-    /// UI camera the offsets are measured through.
+    /// pixel and its shape change with it), the banner (it may have come up before the play UI existed), the play
+    /// UI itself or the UI camera the offsets are measured through.
     /// </summary>
     protected override void Update()
     {
-        if (m_playUIControl is null) return;
+        var ui = m_playUIControl;
+        if (ui is null) return;
         bool banner = SDKManager.Instance?.IsBannerShow() ?? false;
-        var now = (Platform.Screen.Width, Platform.Screen.Height, banner, m_playUIControl.UICamera);
-        if (now.Width == m_laidOut.width && now.Height == m_laidOut.height && banner == m_laidOut.banner
-            && ReferenceEquals(now.UICamera, m_laidOut.camera)) return;
-        m_laidOut = now;
+        var camera = ui.UICamera;
+        var (w, h) = (Platform.Screen.Width, Platform.Screen.Height);
+        var last = m_laidOut;
+        if (w == last.width && h == last.height && banner == last.banner && ReferenceEquals(ui, last.ui) && ReferenceEquals(camera, last.camera)) return;
+        m_laidOut = (w, h, banner, ui, camera);
         ResetGameObjForBanner(banner);
     }
 

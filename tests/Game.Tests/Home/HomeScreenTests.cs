@@ -152,6 +152,16 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void Stacked_over_the_play_camera_the_home_camera_draws_the_home_ui_and_not_the_level()
+    {
+        var home = m_home.Game.CameraMain!;
+        const int levelLayer = 0;   // the play scene and its level are on the default layer
+        Assert.Equal(CameraRenderType.Overlay, home.RenderType);
+        Assert.True((home.CullingMask & (1 << levelLayer)) == 0, "the home camera would draw the level's picture over the play UI");
+        Assert.True((home.CullingMask & (1 << GameManager.HomeUILayer)) != 0);
+    }
+
+    [Fact]
     public void A_banner_lifts_the_menu_by_its_height_in_canvas_units()
     {
         var menu = m_home.UI.bottomMenuCtrl!;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Tests.Play.Level;
+using Stickerbloom.Game.Tests.Services;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 
@@ -98,5 +102,88 @@ public sealed class PlayUILayoutTests
         Assert.False(s.PlayUI.playUICover.ActiveSelf);
         s.PlayUI.ShowComboNum(3);
         Assert.Contains("Combo:3", s.Buttons.Calls);
+    }
+}
+
+/// <summary>
+/// The built play UI in a level on windows of every shape: the panel and its stickers on screen, above a banner
+/// when there is one, and the fitted picture between the panel and the top of the screen.
+/// </summary>
+public sealed class PlayUIWindowLayoutTests
+{
+    const float PlayCameraSize = 12f;   // the play camera's orthographic size
+
+    public static TheoryData<string, int, int, int?, int?, bool> Windows => new()
+    {
+        // what, window, resized to (none: not resized), banner shown
+        { "landscape", 1280, 800, null, null, false },
+        { "landscape with a banner", 1280, 800, null, null, true },
+        { "full HD landscape with a banner", 1920, 1080, null, null, true },
+        { "portrait", 800, 1280, null, null, false },
+        { "portrait with a banner", 800, 1280, null, null, true },
+        { "reference phone", 1080, 1920, null, null, true },
+        { "tall phone", 1080, 2400, null, null, true },
+        { "smallest window", 270, 480, null, null, true },
+        { "portrait window made landscape", 800, 1280, 1280, 800, true },
+        { "landscape window made portrait", 1920, 1080, 720, 1280, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_panel_its_stickers_and_the_fitted_picture_all_show(string what, int width, int height, int? resizedW, int? resizedH, bool banner)
+    {
+        // The banner as the desktop's layer reports it: a sixteenth of the window, at least 50 pixels.
+        int BannerPixels() => Math.Max(50, Engine.Current.Screen.Height / 16);
+        var native = new FakeBridge { Answer = m => m switch { "IsBannerShow" => banner, "GetAdaptiveBannerHeight" => BannerPixels(), _ => null } };
+        using var s = new PlayLevelScene(count: 5, maxSize: new Vector2(1800, 2400), screenWidth: width, screenHeight: height, native: native);
+        s.Camera.OrthographicSize = PlayCameraSize;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
+        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
+        s.Control.playUIControl = ui;
+        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
+        s.Enter();
+        if (resizedW is { } rw && resizedH is { } rh)
+        {
+            s.T.Engine.Screen.Width = rw;
+            s.T.Engine.Screen.Height = rh;
+            s.T.Engine.Screen.SafeArea = new Rect(0, 0, rw, rh);
+        }
+        s.T.StepSeconds(0.5f);
+        int w = s.T.Engine.Screen.Width, h = s.T.Engine.Screen.Height;
+        float bannerPixels = banner ? BannerPixels() : 0f;
+
+        var panel = ui.UIStickerPanel!;
+        var slots = panel.GetItemsWithSiblingIndex();
+        Assert.Equal(3, slots.Count);
+        var problems = new List<string>();
+        foreach (var slot in slots)
+        {
+            var r = ScreenRect(s.Camera, (RectTransform)slot.Transform);
+            if (r.XMin < -0.5f || r.XMax > w + 0.5f || r.YMax > h + 0.5f) problems.Add($"{slot.Name} {r} is not inside the {w}x{h} window");
+            if (r.YMin < bannerPixels - 0.5f) problems.Add($"{slot.Name} {r} reaches below the banner's top ({bannerPixels})");
+        }
+        var number = ScreenRect(s.Camera, (RectTransform)panel.Transform.Find("Number")!);
+        if (number.YMax > h || number.YMin < bannerPixels) problems.Add($"progress tag {number} is off screen");
+
+        // The picture at fit scale: centred in the free area, its height the free area's.
+        Assert.True(ui.CalculateEmptyPanelHeight() > 0f, $"no free height above the panel ({ui.CalculateEmptyPanelHeight()})");
+        float pictureHeight = 2400f / 100f * s.Control.playRootStickerPanel!.Transform.LocalScale.Y;
+        var centre = s.Control.Transform.Position;
+        var bottom = TestEngine.ScreenPointOf(s.Camera, centre - new Vector3(0, pictureHeight / 2, 0)).Y;
+        var top = TestEngine.ScreenPointOf(s.Camera, centre + new Vector3(0, pictureHeight / 2, 0)).Y;
+        float panelTop = slots.Max(x => ScreenRect(s.Camera, (RectTransform)x.Transform).YMax);
+        if (bottom < panelTop - 0.5f) problems.Add($"the picture's bottom ({bottom:0}) lies over the stickers (top {panelTop:0})");
+        if (top > h + 0.5f) problems.Add($"the picture's top ({top:0}) is above the window ({h})");
+        Assert.True(problems.Count == 0, what + ":\n" + string.Join("\n", problems));
+    }
+
+    static Rect ScreenRect(Camera camera, RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var a = TestEngine.ScreenPointOf(camera, c[0]);
+        var b = TestEngine.ScreenPointOf(camera, c[2]);
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 }

@@ -55,7 +55,7 @@ public static class LevelArtBuilder
         }
         return new BuiltSticker(p, name,
             new SpriteImage(name, picture, shape),
-            new SpriteImage(name + "_white", SilhouettePainter.White(mask), shape),
+            new SpriteImage(name + "_white", SilhouettePainter.Numbered(SilhouettePainter.White(mask), mask, p.Index), shape),
             new SpriteImage(name + "_hardwhite", SilhouettePainter.Flat(hardMask), hardShape),
             new SpriteImage(name + "_outline", outline, outlineShape),
             whiteThin, hardThin);

@@ -55,6 +55,34 @@ public static class SilhouettePainter
         return Paint(mask.Width, mask.Height, ring, i => Blend(0f, inner[i] < 1.2f ? 0.6f : 0f));
     }
 
+    private static readonly Lazy<SKTypeface> NumberFace = new(() =>
+    {
+        try { return SKTypeface.FromFile(Path.Combine(Templates.HomeTemplates.FindFonts(), "Comfortaa-Bold.ttf")) ?? SKTypeface.Default; }
+        catch (DirectoryNotFoundException) { return SKTypeface.Default; }
+    });
+
+    /// <summary>
+    /// Prints the sticker's number into its white spot, at the point deepest inside the shape, in the hollow's
+    /// grey: the same number the panel shows on the sticker, so a player can match the two at a glance.
+    /// </summary>
+    public static SKBitmap Numbered(SKBitmap white, AlphaMask mask, int number)
+    {
+        var inner = mask.DistanceToOutside();
+        int deepest = 0;
+        for (int i = 1; i < inner.Length; i++) if (inner[i] > inner[deepest]) deepest = i;
+        float room = inner[deepest];
+        float size = Math.Min(room * 1.25f, Math.Min(mask.Width, mask.Height) * 0.26f);
+        if (size < 10f) return white; // too thin a shape to carry a readable number
+        using var canvas = new SKCanvas(white);
+        using var font = new SKFont(NumberFace.Value, size);
+        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor((byte)Rim.r, (byte)Rim.g, (byte)Rim.b, 150) };
+        string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        font.MeasureText(text, out var bounds, paint);
+        float x = deepest % mask.Width - bounds.MidX, y = deepest / mask.Width - bounds.MidY;
+        canvas.DrawText(text, x, y, font, paint);
+        return white;
+    }
+
     private static (float r, float g, float b) Blend(float hollow, float rim)
     {
         float r = Paper.r + (Hollow.r - Paper.r) * hollow;

@@ -64,6 +64,7 @@ public sealed partial class PlayUIItemDrag
             if (show)
             {
                 if (ItemNumberTxt is not null) ItemNumberTxt.Value = number;
+                ItemNumber.LocalScale = Vector3.One;
                 ItemNumber.Position = Transform.TransformPoint(new Vector3(data.uiNumberPos.X, data.uiNumberPos.Y, 0f));
             }
             ItemNumber.GameObject.SetActive(show);
@@ -129,6 +130,8 @@ public sealed partial class PlayUIItemDrag
         m_dragItemImg.Transform.LocalScale = scale;
         if (m_itemDrag is not null) { m_itemDrag.defaultScale = scale; m_itemDrag.cacheScale = scale; }
         if (m_itemShadow is not null) m_itemShadow.Transform.LocalScale = scale;
+        // The number badge rides on the picture but keeps one size on every slot, however far the picture shrank.
+        if (ItemNumber is not null && ItemNumber.Parent == m_dragItemImg.Transform) ItemNumber.LocalScale = Vector3.One / s;
     }
 
     /// <summary>The same operation as <see cref="SetDragItemImageSize"/>.</summary>

@@ -25,6 +25,8 @@ public sealed class PanelSlotTests : IDisposable
         Assert.Equal(scale, image.Transform.LocalScale.X, 5);
         Assert.Equal(scale, slot.ItemShadow!.Transform.LocalScale.X, 5);
         Assert.True(MathF.Max(width, height) * scale <= 300.0001f);
+        // The number badge keeps one size whatever the picture's fit.
+        Assert.Equal(1f, slot.ItemNumber!.LocalScale.X * image.Transform.LocalScale.X, 4);
     }
 
     [Fact]

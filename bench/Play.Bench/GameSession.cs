@@ -95,9 +95,15 @@ sealed class GameSession : IDisposable
         return new EntryTimes(handed, leaving, clock.Elapsed.TotalMilliseconds);
     }
 
-    public void BackHome()
+    /// <summary>Leaves the level through the play control's own way home.</summary>
+    public void BackHome() => GoHome(Play.BackToHome);
+
+    /// <summary>Leaves the level as the play UI's home button does.</summary>
+    public void LeaveByHomeButton() => GoHome(((PlayUIControl)Play.playUIControl!).BackToHome);
+
+    void GoHome(Action leave)
     {
-        Play.BackToHome();
+        leave();
         if (!RunUntil(() => UI.getMainUIShowing && Cover.IsGone && Play.GamePlayState != PlayState.ReadyToPlay, 30))
             throw new TimeoutException("the home screen did not come back");
         RunSeconds(0.3);

@@ -4,7 +4,7 @@ using Stickerbloom.Platform;
 namespace Stickerbloom.Play.Bench;
 
 /// <summary>
-/// The play benchmark. Usage: Stickerbloom.Play.Bench [frames] [enter] [--headless] [--size WxH]
+/// The play benchmark. Usage: Stickerbloom.Play.Bench [frames] [enter] [memory] [--headless] [--size WxH]
 /// (both parts when none is named; the window part needs a display), or: Stickerbloom.Play.Bench shots OUT_DIR.
 /// </summary>
 public static class Program
@@ -15,7 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.FirstOrDefault() == "shots") return RevealShots.Run(args.Skip(1).ToArray());
-        var parts = args.Where(a => a is "frames" or "enter").ToList();
+        var parts = args.Where(a => a is "frames" or "enter" or "memory").ToList();
         if (args.Any(a => a.StartsWith('-') && a is not ("--headless" or "--size")) ) return Usage();
         if (parts.Count == 0) parts = new() { "frames", "enter" };
         bool headlessOnly = args.Contains("--headless");
@@ -39,13 +39,20 @@ public static class Program
             if (!headlessOnly) frames.AddRange(FrameBench.Run(windowed: true, width, height));
         }
         if (parts.Contains("enter")) entries.AddRange(EntryBench.Run());
+        var memory = new List<MemoryBench.Result>();
+        if (parts.Contains("memory"))
+        {
+            memory.Add(MemoryBench.Run(windowed: false)!);
+            if (!headlessOnly && MemoryBench.Run(windowed: true) is { } windowedMemory) memory.Add(windowedMemory);
+        }
         PrintTable(frames, entries);
+        PrintMemory(memory);
         return 0;
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [enter] [--headless] [--size WxH] | shots OUT_DIR");
+        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [enter] [memory] [--headless] [--size WxH] | shots OUT_DIR");
         return 2;
     }
 
@@ -80,6 +87,23 @@ public static class Program
             Row($"{e.Level}: touch to cover gone, warm median", e.WarmMedian.CoverGone, "ms", double.NaN, double.NaN, "");
         }
     }
+
+    static void PrintMemory(List<MemoryBench.Result> results)
+    {
+        foreach (var r in results)
+        {
+            Console.WriteLine();
+            Console.WriteLine($"memory, {r.Where}: visit 2 -> visit {r.Visits.Count} (home screen before any visit: {r.Home.Textures} textures, {MemoryBench.Mb(r.Home.TextureBytes):0.0} MB)");
+            Growth("live textures", r.Second.Textures, r.Last.Textures, "");
+            Growth("texture memory", MemoryBench.Mb(r.Second.TextureBytes), MemoryBench.Mb(r.Last.TextureBytes), "MB");
+            Growth("managed heap after full GC", MemoryBench.Mb(r.Second.ManagedBytes), MemoryBench.Mb(r.Last.ManagedBytes), "MB");
+            Growth("working set", MemoryBench.Mb(r.Second.WorkingSet), MemoryBench.Mb(r.Last.WorkingSet), "MB");
+            Growth("live game objects", r.Second.GameObjects, r.Last.GameObjects, "");
+        }
+    }
+
+    static void Growth(string name, double second, double last, string unit) =>
+        Console.WriteLine($"  {name,-30} {second,9:0.0} -> {last,9:0.0} {unit,-2}  {last / second,6:0.000}x");
 
     static void Row(string name, double value, string unit, double budget, double baseline, string baselineName, bool higherIsBetter = false)
     {

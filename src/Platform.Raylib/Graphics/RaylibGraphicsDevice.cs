@@ -47,6 +47,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public bool IsHeadless => false;
     public int DrawCallsLastFrame => m_drawCalls;
     public int LiveTextureCount => m_textures.Count;
+    // A full mipmap chain adds a third to the base level.
+    public long LiveTextureBytes => m_textures.Values.Sum(t => 4L * t.Width * t.Height * (t.Mipmaps ? 4 : 3) / 3);
     /// <summary>Keep a copy of the screen at the end of the next frame (before it is presented) for <see cref="ReadPixels"/>.</summary>
     public bool CaptureNextFrame { get; set; }
 

@@ -112,4 +112,6 @@ public interface IGraphicsDevice : IDisposable
 
     int DrawCallsLastFrame { get; }
     int LiveTextureCount { get; }
+    /// <summary>Device memory of the live textures and render targets: RGBA8, mipmap chains included.</summary>
+    long LiveTextureBytes { get; }
 }

@@ -11,6 +11,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public bool IsHeadless => true;
     public int DrawCallsLastFrame => m_drawCalls;
     public int LiveTextureCount => m_textures.Count;
+    public long LiveTextureBytes => m_textures.Values.Sum(t => 4L * t.w * t.h);
     /// <summary>The passes of the last frame, for tests that check what would have been drawn.</summary>
     public List<RenderPass> LastFramePasses { get; } = new();
     readonly List<RenderPass> m_currentPasses = new();

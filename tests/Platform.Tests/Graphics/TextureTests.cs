@@ -152,6 +152,7 @@ public class TextureTests
         }
         public int DrawCallsLastFrame => 0;
         public int LiveTextureCount => m_inner.LiveTextureCount;
+        public long LiveTextureBytes => m_inner.LiveTextureBytes;
         public void Dispose() { }
     }
 

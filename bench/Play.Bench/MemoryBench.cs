@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Raylib.Graphics;
+using Stickerbloom.Platform.Raylib.Window;
+
+namespace Stickerbloom.Play.Bench;
+
+/// <summary>
+/// Twenty level visits in one run, cycling over several levels: each entered as a home item's touch enters it and left
+/// through the play UI's home button. After each visit, back on the home screen and after a full collection: the
+/// device's live textures (count and bytes), the managed heap, the working set and the live game objects.
+/// </summary>
+static class MemoryBench
+{
+    public const int Visits = 20;
+    static readonly string[] Cycle = { "meadow", "fish", "city", "kitchen", FrameBench.LargestLevel };
+
+    public readonly record struct Snapshot(int Visit, string Level, int Textures, long TextureBytes, long ManagedBytes, long WorkingSet, int GameObjects);
+
+    public sealed record Result(string Where, Snapshot Home, List<Snapshot> Visits)
+    {
+        public Snapshot Second => Visits[1];
+        public Snapshot Last => Visits[^1];
+    }
+
+    public static Result? Run(bool windowed)
+    {
+        RaylibHost? host = null;
+        if (windowed)
+        {
+            host = RaylibHost.TryOpen(new HostOptions(null, null, "Stickerbloom memory bench", TargetFps: 0), out var error);
+            if (host is null) { Console.WriteLine($"windowed part skipped: {error}"); return null; }
+        }
+        IGraphicsDevice device = host is null ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
+        string where = host is null ? "headless" : "window";
+        Console.WriteLine($"-- memory over {Visits} level visits, {where}");
+        Result result;
+        using (var session = new GameSession(device, 720, 1280, Cycle))
+        {
+            host?.UpdateScreen(session.Engine.Screen);
+            var home = Take(session, 0, "home");
+            Print(home);
+            var visits = new List<Snapshot>();
+            for (int i = 0; i < Visits; i++)
+            {
+                var level = Cycle[i % Cycle.Length];
+                session.Enter(level);
+                session.RunSeconds(0.3);
+                session.LeaveByHomeButton();
+                var s = Take(session, i + 1, level);
+                Print(s);
+                visits.Add(s);
+            }
+            result = new Result(where, home, visits);
+        }
+        host?.Dispose();
+        return result;
+    }
+
+    static Snapshot Take(GameSession session, int visit, string level)
+    {
+        // A few frames let end-of-frame destruction and posted work run before anything is counted.
+        for (int i = 0; i < 3; i++) session.Tick();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        using var process = Process.GetCurrentProcess();
+        var graphics = session.Engine.Graphics;
+        int objects = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Count;
+        return new Snapshot(visit, level, graphics.LiveTextureCount, graphics.LiveTextureBytes, managed, process.WorkingSet64, objects);
+    }
+
+    static void Print(Snapshot s) =>
+        Console.WriteLine($"{s.Visit,5} {s.Level,-10} textures {s.Textures,4} ({Mb(s.TextureBytes),7:0.0} MB)  managed {Mb(s.ManagedBytes),7:0.0} MB  working set {Mb(s.WorkingSet),7:0.0} MB  objects {s.GameObjects,5}");
+
+    public static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+}

@@ -21,15 +21,24 @@ sealed class GameSession : IDisposable
     readonly GameBoot m_boot;
     readonly string m_dataDir;
 
-    public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels)
+    readonly bool m_ownDataDir;
+
+    /// <summary>
+    /// Boots the game. A given <paramref name="dataDir"/> is kept (a second boot there starts warm), else a fresh one
+    /// is made and removed at the end; <paramref name="probe"/>, when given, is told the boot's steps as they pass.
+    /// </summary>
+    public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels, string? dataDir = null, StartupProbe? probe = null)
     {
-        m_dataDir = Path.Combine(Path.GetTempPath(), "sb-play-bench-" + Guid.NewGuid().ToString("N")[..10]);
+        m_ownDataDir = dataDir is null;
+        m_dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sb-play-bench-" + Guid.NewGuid().ToString("N")[..10]);
         var paths = AppPaths.ForDesktop(m_dataDir);
         foreach (var level in cachedLevels) LevelPackages.SeedCache(paths.PersistentDataPath, level);
         Engine = new Engine(new EngineOptions { Graphics = graphics, Input = Input, Paths = paths, ScreenWidth = width, ScreenHeight = height, RandomSeed = 7 });
         Engine.Logger.MinimumLevel = LogLevel.Warning;
+        probe?.Mark(StartupProbe.EngineReady);
         m_boot = GameBoot.Start(Engine, offline: false);
-        if (!RunUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing, 30))
+        probe?.Booted(m_boot);
+        if (!RunUntil(() => { probe?.Frame(); return GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing && (probe?.HomeShown ?? true); }, 30))
             throw new InvalidOperationException("the home screen did not come up");
         RunSeconds(0.5);
         // The stress level is no catalogue level: it joins the normal list for this run.
@@ -113,7 +122,7 @@ sealed class GameSession : IDisposable
     {
         Engine.Dispose();
         m_boot.Dispose();
-        try { Directory.Delete(m_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (m_ownDataDir) try { Directory.Delete(m_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
 

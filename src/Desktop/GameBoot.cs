@@ -17,6 +17,9 @@ public sealed class GameBoot : IDisposable
 
     public string? ServerUrl => m_server?.BaseUrl;
 
+    /// <summary>How long the embedded server took to start listening (zero offline).</summary>
+    public TimeSpan ServerStartTime { get; private set; }
+
     /// <summary>The server content that the build copies next to the program.</summary>
     public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
 
@@ -25,11 +28,13 @@ public sealed class GameBoot : IDisposable
         var boot = new GameBoot();
         if (!offline)
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             try
             {
                 boot.m_server = ContentServerHost.StartAsync(ServerContentDir).GetAwaiter().GetResult();
+                boot.ServerStartTime = clock.Elapsed;
                 ListRequestControl.DefaultServerBaseUrl = boot.m_server.BaseUrl;
-                Log.Info("Content server at " + boot.m_server.BaseUrl);
+                Log.Info($"Content server at {boot.m_server.BaseUrl} ({boot.ServerStartTime.TotalMilliseconds:0} ms)");
             }
             catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
             {

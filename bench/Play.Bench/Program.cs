@@ -4,20 +4,21 @@ using Stickerbloom.Platform;
 namespace Stickerbloom.Play.Bench;
 
 /// <summary>
-/// The play benchmark. Usage: Stickerbloom.Play.Bench [frames] [enter] [memory] [--headless] [--size WxH]
+/// The play benchmark. Usage: Stickerbloom.Play.Bench [frames] [enter] [memory] [start] [--headless] [--size WxH]
 /// (both parts when none is named; the window part needs a display), or: Stickerbloom.Play.Bench shots OUT_DIR.
 /// </summary>
 public static class Program
 {
     // The frame budget: 60 frames a second, engine work well under 4 ms of each frame.
-    const double FrameBudgetMs = 1000.0 / 60, EngineBudgetMs = 4, CoverBudgetMs = 500;
+    const double FrameBudgetMs = 1000.0 / 60, EngineBudgetMs = 4, CoverBudgetMs = 500, StartBudgetMs = 2000;
 
     public static int Main(string[] args)
     {
+        if (args.FirstOrDefault() == StartBench.ChildVerb) return StartBench.Child(args.Skip(1).ToArray());
         if (args.FirstOrDefault() == "shots") return RevealShots.Run(args.Skip(1).ToArray());
-        var parts = args.Where(a => a is "frames" or "enter" or "memory").ToList();
+        var parts = args.Where(a => a is "frames" or "enter" or "memory" or "start").ToList();
         if (args.Any(a => a.StartsWith('-') && a is not ("--headless" or "--size")) ) return Usage();
-        if (parts.Count == 0) parts = new() { "frames", "enter" };
+        if (parts.Count == 0) parts = new() { "frames", "enter", "memory", "start" };
         bool headlessOnly = args.Contains("--headless");
         int? width = null, height = null;
         int sizeAt = Array.IndexOf(args, "--size");
@@ -45,14 +46,21 @@ public static class Program
             memory.Add(MemoryBench.Run(windowed: false)!);
             if (!headlessOnly && MemoryBench.Run(windowed: true) is { } windowedMemory) memory.Add(windowedMemory);
         }
+        var starts = new List<StartBench.Result>();
+        if (parts.Contains("start"))
+        {
+            starts.AddRange(StartBench.Run(windowed: false));
+            if (!headlessOnly) starts.AddRange(StartBench.Run(windowed: true));
+        }
         PrintTable(frames, entries);
         PrintMemory(memory);
+        PrintStart(starts);
         return 0;
     }
 
     static int Usage()
     {
-        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [enter] [memory] [--headless] [--size WxH] | shots OUT_DIR");
+        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [enter] [memory] [start] [--headless] [--size WxH] | shots OUT_DIR");
         return 2;
     }
 
@@ -99,6 +107,27 @@ public static class Program
             Growth("managed heap after full GC", MemoryBench.Mb(r.Second.ManagedBytes), MemoryBench.Mb(r.Last.ManagedBytes), "MB");
             Growth("working set", MemoryBench.Mb(r.Second.WorkingSet), MemoryBench.Mb(r.Last.WorkingSet), "MB");
             Growth("live game objects", r.Second.GameObjects, r.Last.GameObjects, "");
+        }
+    }
+
+    static void PrintStart(List<StartBench.Result> results)
+    {
+        if (results.Count == 0) return;
+        Console.WriteLine();
+        Console.WriteLine("cold start, medians in ms since the process started (step: when it ended, and what it took)");
+        foreach (var r in results)
+        {
+            Console.WriteLine($"  {r.Where}, {r.Kind} ({r.Runs.Count} runs)");
+            double last = 0;
+            foreach (var step in StartBench.Steps)
+            {
+                double at = r.Median(step);
+                if (double.IsNaN(at)) continue;
+                Console.WriteLine($"    {step,-26} {at,7:0} ms  (+{at - last:0})");
+                last = at;
+            }
+            Row($"  {r.Where}, {r.Kind}: process start to home screen", r.Median(StartupProbe.HomeFrame), "ms", StartBudgetMs, double.NaN, "");
+            Console.WriteLine($"    (the bench saw it {r.ParentMedian:0} ms after starting the process)");
         }
     }
 

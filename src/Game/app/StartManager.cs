@@ -89,14 +89,23 @@ public sealed class StartManager : Behaviour
         loadingCoverScript?.ProgressTo(0.9f, 2f, null);
         yield return null;
 
+        // Checked every frame, so the wait ends on the frame the second answer arrives.
         m_remainingWait = ConfigWait;
+        float waited = 0f;
         while (!(ListRequestControl.Instance.getIsBackFromNet && LanguageManager.Instance.hasGotNetLanguage))
         {
-            m_remainingWait -= WaitStep;
-            WaitRounds++;
-            yield return Wait.Seconds(WaitStep);
-            if (m_remainingWait <= 1e-4f) break; // 5 s in 0.2 s rounds is 25 rounds, whatever float rounding says
+            if (m_remainingWait <= 1e-4f) break; // 5 s is 25 rounds of 0.2 s, whatever float rounding says
+            yield return null;
+            waited += Time.DeltaTime;
+            while (waited >= WaitStep - 1e-4f && m_remainingWait > 1e-4f)
+            {
+                waited -= WaitStep;
+                m_remainingWait -= WaitStep;
+                WaitRounds++;
+            }
         }
+        // A partly waited round still counts as one.
+        if (waited > 1e-4f && m_remainingWait > 1e-4f) WaitRounds++;
 
         Step("LoadScene");
         m_loading = SceneManager.LoadSceneAsync(MainScene);

@@ -72,6 +72,22 @@ public sealed class StartManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_wait_ends_on_the_frame_the_second_answer_arrives_not_at_the_end_of_a_round()
+    {
+        var start = Boot();
+        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        Assert.True(m_test.StepUntil(() => m_steps.Contains("FetchNetLangage"), maxFrames: 30));
+        m_test.StepSeconds(0.3f);
+        Assert.DoesNotContain("LoadScene", m_steps);
+
+        ListRequestControl.Instance.DownloadSuccess(CatalogueFixture.Answer(CatalogueFixture.Catalogue(new[] { "meadow" }, Array.Empty<(string, int)>())));
+        LanguageManager.Instance.SaveNetLanguage("");
+        m_test.Step(2);
+        Assert.Contains("LoadScene", m_steps);
+        Assert.Equal(2, start.WaitRounds);       // one whole round of 0.2 s and the one it was in
+    }
+
+    [Fact]
     public void Removing_clears_the_instance_and_closes_the_cover()
     {
         var start = Boot();

@@ -106,7 +106,13 @@ public static class Program
             Growth("texture memory", MemoryBench.Mb(r.Second.TextureBytes), MemoryBench.Mb(r.Last.TextureBytes), "MB");
             Growth("managed heap after full GC", MemoryBench.Mb(r.Second.ManagedBytes), MemoryBench.Mb(r.Last.ManagedBytes), "MB");
             Growth("working set", MemoryBench.Mb(r.Second.WorkingSet), MemoryBench.Mb(r.Last.WorkingSet), "MB");
+            Growth("working set after malloc_trim", MemoryBench.Mb(r.Second.TrimmedWorkingSet), MemoryBench.Mb(r.Last.TrimmedWorkingSet), "MB");
             Growth("live game objects", r.Second.GameObjects, r.Last.GameObjects, "");
+            Console.WriteLine($"  from visit {r.FirstRound.Visit} ({r.FirstRound.Level}, every level seen once) -> visit {r.Last.Visit} ({r.Last.Level}):");
+            Growth("managed heap after full GC", MemoryBench.Mb(r.FirstRound.ManagedBytes), MemoryBench.Mb(r.Last.ManagedBytes), "MB");
+            Growth("working set after malloc_trim", MemoryBench.Mb(r.FirstRound.TrimmedWorkingSet), MemoryBench.Mb(r.Last.TrimmedWorkingSet), "MB");
+            var peak = r.Visits.MaxBy(v => v.InLevelBytes);
+            Console.WriteLine($"  largest in a level: {peak.InLevelTextures} textures, {MemoryBench.Mb(peak.InLevelBytes):0.0} MB ({peak.Level}); after leaving it {peak.Textures}, {MemoryBench.Mb(peak.TextureBytes):0.0} MB");
         }
     }
 

@@ -180,7 +180,7 @@ public sealed class LevelFinishPopTests : IDisposable
         var icon = new Platform.Graphics.Texture2D(406, 435, "icon");
         File.WriteAllBytes(Path.Combine(m_fx.Ads.Test.DataFolder, LevelNames.FinishIconFile(m_level.levelName)), icon.EncodeToPng());
         var again = Open();
-        Assert.True(m_fx.Ads.Test.StepUntilReal(() => again.icon!.Sprite is not null, 5f));
+        Assert.True(m_fx.Ads.Test.StepUntilReal(() => again.icon!.Sprite is not null));
         Assert.Equal(406, again.icon!.Sprite!.Texture!.Width);
         again.OnBtnCloseTouch();
         m_fx.Step(0.6f);

@@ -50,6 +50,12 @@ public static class DesktopRunner
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
             else game = GameBoot.Start(engine, options.Offline, options.OpenPage);
             Native.DesktopNativeSetup.ShowRequested(options);
+            if (options.LogLayout)
+            {
+                var log = new GameObject(nameof(LayoutLog));
+                EngineObject.DontDestroyOnLoad(log);
+                log.AddComponent<LayoutLog>();
+            }
             code = Loop(engine, host, options);
             game?.Dispose();
         }

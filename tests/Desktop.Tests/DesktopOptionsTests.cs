@@ -5,7 +5,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/sb", "--headless", "--offline", "--frames", "12", "--screenshot", "out.png@7", "--size", "400x700", "--scene", "test-card" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/sb", "--headless", "--offline", "--frames", "12", "--screenshot", "out.png@7", "--size", "400x700", "--scene", "test-card", "--log-layout" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/sb", o!.DataDir);
@@ -15,6 +15,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(("out.png", 7), (o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Equal((400, 700), (o.Width, o.Height));
         Assert.Equal(DesktopOptions.SceneTestCard, o.Scene);
+        Assert.True(o.LogLayout);
     }
 
     [Fact]
@@ -24,6 +25,7 @@ public sealed class DesktopOptionsTests
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
         Assert.Null(o.Width);
+        Assert.False(o.LogLayout);
         Assert.Equal(DesktopOptions.SceneGame, o.Scene);
         Assert.Equal(DesktopOptions.SceneShowcase, DesktopOptions.Parse(new[] { "--showcase" }, out _)!.Scene);
     }

@@ -32,6 +32,46 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>A run of the game that goes on while the test talks to its window; killed when disposed.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process m_process;
+        readonly List<string> m_lines = new();
+
+        internal Running(Process p)
+        {
+            m_process = p;
+            p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (m_lines) m_lines.Add(e.Data); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (m_lines) m_lines.Add(e.Data); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+        }
+
+        public int Id => m_process.Id;
+        public bool HasExited => m_process.HasExited;
+        public IReadOnlyList<string> Lines { get { lock (m_lines) return m_lines.ToList(); } }
+        public override string ToString() => string.Join("\n", Lines.TakeLast(60));
+
+        public void Dispose()
+        {
+            try { if (!m_process.HasExited) { m_process.Kill(entireProcessTree: true); m_process.WaitForExit(10_000); } }
+            catch (InvalidOperationException) { }
+            m_process.Dispose();
+        }
+    }
+
+    public static Running Start(string display, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Stickerbloom.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return new Running(Process.Start(psi)!);
+    }
+
     public static string TempFile(string name) =>
         Path.Combine(Path.GetTempPath(), "stickerbloom-desktop-tests-" + Guid.NewGuid().ToString("N")[..8], name);
 }

@@ -65,6 +65,7 @@ public static class DesktopRunner
 
     static int Loop(Engine engine, RaylibHost? host, DesktopOptions options)
     {
+        using var signals = new QuitSignals();
         int shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
         for (int frame = 1; ; frame++)
         {
@@ -82,6 +83,7 @@ public static class DesktopRunner
             if (frame == shotFrame && !WriteScreenshot(engine, options.ScreenshotPath!)) return 4;
             if (options.Frames is { } n && frame >= n) break;
             if (engine.App.QuitRequested) break;
+            if (signals.Requested) { Log.Info("Asked to quit by the system; closing"); break; }
         }
         // Closed without reaching the screenshot frame: still write what is on screen.
         if (shotFrame < 0 && options.ScreenshotPath is not null && !WriteScreenshot(engine, options.ScreenshotPath)) return 4;

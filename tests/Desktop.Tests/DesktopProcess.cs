@@ -49,6 +49,8 @@ public static class DesktopProcess
 
         public int Id => m_process.Id;
         public bool HasExited => m_process.HasExited;
+        public int ExitCode => m_process.ExitCode;
+        public bool WaitForExit(int milliseconds) => m_process.WaitForExit(milliseconds);
         public IReadOnlyList<string> Lines { get { lock (m_lines) return m_lines.ToList(); } }
         public override string ToString() => string.Join("\n", Lines.TakeLast(60));
 

@@ -166,6 +166,12 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         }
         m_playScreenShot = GetComponent<PlayScreenShot>() ?? GameObject.AddComponent<PlayScreenShot>();
         comboCtrl ??= GetComponent<IComboScorer>() ?? GameObject.AddComponent<ComboCtrl>();
+        // Each step of a combo reaches the read-out over the play UI's button row.
+        if (comboCtrl is ComboCtrl scorer && !ReferenceEquals(m_comboShownBy, scorer))
+        {
+            scorer.OnShowComboNum += ShowComboNum;
+            m_comboShownBy = scorer;
+        }
         m_rootPlayTips = m_playRoot!.Find(PlayTipsName);
         if (m_rootPlayTips is null)
         {
@@ -178,6 +184,10 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         MoveToFreeAreaCentre();
         AudioManager.Instance.PlayBgMusic(BgMusic, keepPlaying: true);
     }
+
+    ComboCtrl? m_comboShownBy;
+
+    void ShowComboNum(int comboNum) => m_playUIControl?.ShowComboNum(comboNum);
 
     /// <summary>Keeps the play camera and gives the UI camera to the play UI.</summary>
     IPlayUI? LoadPlayUI()

@@ -20,4 +20,8 @@ public interface IPlayUI
     void ShowPlayUICover();
     void HidePlayUICover();
     IStickerPanel? StickerPanel { get; }
+    /// <summary>The finder and compass buttons; none when the play UI has no button row.</summary>
+    IHintButtons? HintButtons => null;
+    /// <summary>A combo goes on: the read-out over the button row shows its number.</summary>
+    void ShowComboNum(int comboNum) { }
 }

@@ -24,6 +24,9 @@ public sealed partial class PlayController
     GameObject? m_findHighlighted;
     FindOptEffect? m_findOptEffect;
     bool m_warnedNoFindOptEffect;
+    IHintButtons? m_uiButtonPanel;
+    bool m_subscribedButtons;
+    Engine? m_hintEventsEngine;
 
     /// <summary>The finder's sparkle, made on its first use and kept for the next ones; none before that.</summary>
     public FindOptEffect? findOptEffectObj => IsAlive(m_findOptEffect) ? m_findOptEffect : null;
@@ -50,8 +53,77 @@ public sealed partial class PlayController
 
     void OnFindADCallback(bool success, string id)
     {
-        if (success) GameData.Instance.AddUserFindOptNum(1);
+        if (!success) return;
+        GameData.Instance.AddUserFindOptNum(1);
+        RefreshCountsAfter(FlyHintIcon(UIButtonPanel_Ctrl.FinderFlyPath, b => b.btnFindPos));
     }
+
+    void OnpointerADCallback(bool success, string id)
+    {
+        if (!success) return;
+        GameData.Instance.AddUserPointerOptNum(1);
+        RefreshCountsAfter(FlyHintIcon(UIButtonPanel_Ctrl.PointerFlyPath, b => b.btnPointerPos));
+    }
+
+    /// <summary>Finders were gained elsewhere (already counted): <paramref name="num"/> icons fly into the finder button, whose count follows the first one.</summary>
+    public void PlayFinderIconGet(int num)
+    {
+        float first = 0f;
+        for (int i = 0; i < num; i++)
+        {
+            float t = FlyHintIcon(UIButtonPanel_Ctrl.FinderFlyPath, b => b.btnFindPos);
+            if (i == 0) first = t;
+        }
+        RefreshCountsAfter(first);
+    }
+
+    /// <summary>One icon from the button row into a hint button; the seconds until it arrives (0 without a row).</summary>
+    float FlyHintIcon(string path, Func<IHintButtons, Vector3> target) =>
+        Buttons is { } b ? FinderPointerFlyCtrl.ShowFinderPointerFly(path, b.HintFlyParent, target(b)) : 0f;
+
+    void RefreshCountsAfter(float seconds)
+    {
+        if (seconds <= 0f) { RefreshHintCounts(); return; }
+        StartRoutine(RefreshCountsLater(seconds));
+    }
+
+    System.Collections.IEnumerator RefreshCountsLater(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        RefreshHintCounts();
+    }
+
+    void RefreshHintCounts()
+    {
+        Buttons?.SetFindBtnNum();
+        Buttons?.SetPointerNum();
+    }
+
+    /// <summary>On the first visit: the hint buttons drive this controller, and hints gained in dialogs show on them.</summary>
+    void SubscribeHintButtons()
+    {
+        if (m_subscribedButtons || Buttons is not { } b) return;
+        m_subscribedButtons = true;
+        b.OnFindButtonClick += OnFindToUse;
+        b.OnCompassPointerButtonClick += OnCompassPointerToUse;
+        compass ??= b.compassPointer;
+        m_hintEventsEngine = Engine.Current;
+        UI.ADBreak.FinderHintGranted += OnAdBreakFinderGranted;
+        UI.DailyPop.HintCountsChanged += OnDailyHintsChanged;
+    }
+
+    void UnsubscribeHintEvents()
+    {
+        UI.ADBreak.FinderHintGranted -= OnAdBreakFinderGranted;
+        UI.DailyPop.HintCountsChanged -= OnDailyHintsChanged;
+        m_hintEventsEngine = null;
+    }
+
+    // The dialogs' events are shared by every engine of the process: only this controller's own engine counts.
+    bool HintEventIsMine => m_hintEventsEngine is not null && ReferenceEquals(Engine.CurrentOrNull, m_hintEventsEngine) && IsAlive(this);
+
+    void OnAdBreakFinderGranted() { if (HintEventIsMine) PlayFinderIconGet(1); }
+    void OnDailyHintsChanged() { if (HintEventIsMine) RefreshHintCounts(); }
 
     /// <summary>The first slot, in panel order, whose sticker is not hidden and lies in the main scene or in a popup ready to open.</summary>
     public IStickerSlot? FindGetItem()
@@ -176,7 +248,7 @@ public sealed partial class PlayController
         var data = GameData.Instance;
         if (data.GetUserPointerOptNum() < 1)
         {
-            Control.flow.ShowFindOrPointerOptRewardForce("pointer", Control.nowPlayingLevelName, (ok, _) => { if (ok) GameData.Instance.AddUserPointerOptNum(1); });
+            Control.flow.ShowFindOrPointerOptRewardForce("pointer", Control.nowPlayingLevelName, OnpointerADCallback);
             return;
         }
         if (compass?.m_UpdatePoint == true) return;

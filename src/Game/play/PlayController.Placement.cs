@@ -184,8 +184,10 @@ public sealed partial class PlayController
     {
         var story = Control.playRootStickerStorysManager;
         if (story is null) { if (thenReveal) PlayBackgroundShowNow(); else tool?.IfCurlFinishShowPopup(); return; }
+        Buttons?.StoryMoveOut();
         story.PlayStoryWithCallBack(() =>
         {
+            Buttons?.StoryMoveIn();
             if (thenReveal) PlayBackgroundShowNow();
             else tool?.IfCurlFinishShowPopup();
         });
@@ -222,6 +224,7 @@ public sealed partial class PlayController
         Log.Info("-------finishCall------StartScreenShot-");
         Control.playScreenShot?.StartScreenShot(Control.nowPlayingLevelName);
         Control.flow.OpenLevelFinishPop(Control.nowPlayingLevelData);
+        Buttons?.SetFindBtnNum();
         BackgroundShown?.Invoke();
     }
 }

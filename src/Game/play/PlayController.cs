@@ -66,6 +66,8 @@ public sealed partial class PlayController : Behaviour
         }
     }
 
+    protected override void OnDestroy() => UnsubscribeHintEvents();
+
     public void SetPlayRootFirstChild(GameObject sceneObject) => m_playRootSticker = sceneObject;
     public void SetStartFinishNum(int n) => m_nowFinishNum = n;
 
@@ -73,6 +75,7 @@ public sealed partial class PlayController : Behaviour
     public int ListIndexOf(int stickerIndex) => m_stickerIdxToListId.GetValueOrDefault(stickerIndex, -1);
 
     IStickerPanel? Panel => m_uiStickerDragPanel ??= Control.playUIControl?.StickerPanel;
+    IHintButtons? Buttons => m_uiButtonPanel ??= Control.playUIControl?.HintButtons;
 
     public void StartPlay()
     {
@@ -94,6 +97,7 @@ public sealed partial class PlayController : Behaviour
         }
         m_stickerListCount = m_stickerDatasList.Count;
         ShowProgress();
+        SubscribeHintButtons();
         StartAdBreakWatch();
         m_enterGameBestScore = data.GetLevelMaxScore(Control.nowPlayingLevelName);
     }

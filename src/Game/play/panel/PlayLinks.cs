@@ -56,6 +56,8 @@ public interface IPlayButtonPanel
     void ShowComboNum(int comboNum);
     /// <summary>Shows the saved finder count on the finder button; a row without counts has nothing to refresh.</summary>
     void SetFindBtnNum() { }
+    /// <summary>Shows the saved compass count on the compass button.</summary>
+    void SetPointerNum() { }
 }
 
 /// <summary>

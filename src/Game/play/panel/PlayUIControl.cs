@@ -44,6 +44,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     void IPlayUI.SetGamePlayMode(GamePlayView view) => SetGamePlayMode(GamePlayMode.Normal, view);
     IStickerPanel? IPlayUI.StickerPanel => UIStickerPanel;
     RectTransform? IPlayUI.UIRect { get { EnsureReady(); return m_rectTrans; } }
+    IHintButtons? IPlayUI.HintButtons => UIBottonPanel as IHintButtons;
 
     protected override void Start() => StartRoutine(StartUp());
 

@@ -4,13 +4,14 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
-/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI, the fail mark and the finder's sparkle.</summary>
+/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI with its button row, the fail mark, the finder's sparkle, the combo read-out and the hint icons that fly in.</summary>
 public static class PlayTemplates
 {
     public static void WriteAll(string resources, string? fontsFolder = null)
     {
         Directory.CreateDirectory(resources);
         PlaySprites.WriteAll(resources);
+        ButtonRowSprites.WriteAll(resources);
         var fonts = System.IO.Path.Combine(resources, "Fonts");
         if (!File.Exists(System.IO.Path.Combine(fonts, "Comfortaa-Bold.ttf")))
         {
@@ -31,6 +32,9 @@ public static class PlayTemplates
             studio.SaveTemplate(PlayUITemplate.Build(studio, kit), resources, PlayUITemplate.Path);
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
             studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);
+            studio.SaveTemplate(ButtonRowTemplate.BuildComboTip(studio, kit), resources, UIButtonPanel_Ctrl.ComboTipPath);
+            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources, UIButtonPanel_Ctrl.FinderFlyPath);
+            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "PointerFly", ButtonRowSprites.Compass, UiKit.Leaf), resources, UIButtonPanel_Ctrl.PointerFlyPath);
         }
         finally
         {

@@ -10,7 +10,7 @@ namespace Stickerbloom.Forge.Templates.Play;
 
 /// <summary>
 /// "GamePlay/UIPanelRoot": the play UI — a camera canvas with the sticker panel along the bottom (a white sticker
-/// sheet holding three slots and the progress tag), the button row's frame, a node that carries dragged stickers
+/// sheet holding three slots and the progress tag), the button row (hints, home, shop), a node that carries dragged stickers
 /// above everything, and the input cover.
 /// </summary>
 public static class PlayUITemplate
@@ -49,7 +49,7 @@ public static class PlayUITemplate
         Image(cover, null, new Color(1, 1, 1, 0), raycast: true);
         cover.SetActive(false);
         root.AddComponent<PlayUIControl>();
-        _ = buttons;   // the button row's component joins it with the hint buttons
+        ButtonRowTemplate.Build(buttons, kit);
         return root;
     }
 

@@ -84,7 +84,8 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
         m_btnDownload = FindButton("BtnDown");
         m_btnDownload?.GameObject.SetActive(false);
         m_uIStarCollector = Transform.Find("BtnStarCollect") as RectTransform;
-        m_compassPointer = Transform.Find("Pointer")?.GetComponent<CompassPointerCtrl>();
+        var pointer = Transform.Find("Pointer");
+        m_compassPointer = pointer is null ? null : pointer.GetComponent<CompassPointerCtrl>() ?? pointer.GameObject.AddComponent<CompassPointerCtrl>();
         m_comboUICtrl = LoadComboTip();
 
         if (m_btnFind is not null) m_btnFind.OnClick += OnBtnFindClick;

@@ -70,6 +70,10 @@ sealed class TestPlayUI : IPlayUI
     public RectTransform? UIRect => null;
     public readonly List<float> BannerMoves = new();
     public void ResetUIForBanner(float moveHeight) => BannerMoves.Add(moveHeight);
+    /// <summary>A real button row, when the test gives one.</summary>
+    public UIButtonPanel_Ctrl? Row;
+    public IHintButtons? HintButtons => Row;
+    public void ShowComboNum(int comboNum) => Row?.ShowComboNum(comboNum);
 }
 
 sealed class TestFlow : IPlayFlow

@@ -25,15 +25,19 @@ sealed class PanelScene : IDisposable
     public readonly UIStickerPanel_Ctrl Panel;
     public readonly PlayUIItemDrag[] Slots = new PlayUIItemDrag[3];
     public readonly RecordingControl Control = new();
-    public readonly RecordingButtons Buttons;
+    public readonly RecordingButtons Buttons = null!;
+    /// <summary>The real button row, in place of the recording one, when the scene was asked for it.</summary>
+    public readonly UIButtonPanel_Ctrl? Row;
     public readonly Transform Tips;
     public readonly List<(int sticker, int list, PlayUIItemDrag slot, string? collider)> Hits = new();
 
-    public PanelScene(int width = 1080, int height = 1920, bool dragMode = true, Rect? safeArea = null)
+    public PanelScene(int width = 1080, int height = 1920, bool dragMode = true, Rect? safeArea = null, bool realButtons = false)
     {
         ContentRoot = Path.Combine(Path.GetTempPath(), "stickerbloom-panel-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(ContentRoot);
         T = new TestEngine(width, height, contentRoot: ContentRoot);
+        // The real row shows the saved hint counts.
+        if (realButtons) Stickerbloom.Game.Save.DatabaseKeyMigration.ResetSqliteKey();
         if (safeArea is { } area) T.Engine.Screen.SafeArea = area;
         WriteFailMarkTemplate();
         Control.Drag = dragMode;
@@ -75,8 +79,8 @@ sealed class PanelScene : IDisposable
         number.GameObject.AddComponent<Text>().RaycastTarget = false;
         Panel = panelGo.AddComponent<UIStickerPanel_Ctrl>();
 
-        var buttons = new GameObject("UIButtonPanel", ui.Transform, ui: true);
-        Buttons = buttons.AddComponent<RecordingButtons>();
+        if (realButtons) Row = ButtonRowBuilder.Build(ui.Transform);
+        else Buttons = new GameObject("UIButtonPanel", ui.Transform, ui: true).AddComponent<RecordingButtons>();
         var cover = new GameObject("UICover", ui.Transform, ui: true);
         Stretch(cover.RectTransform!);
         cover.AddComponent<Image>();
@@ -171,6 +175,8 @@ sealed class PanelScene : IDisposable
 
     public void Dispose()
     {
+        T.MakeCurrent();
+        if (Stickerbloom.Game.Save.MSQLite.HasInstance) Stickerbloom.Game.Save.MSQLite.Instance.CloseDB();
         T.Dispose();
         try { Directory.Delete(ContentRoot, true); } catch (IOException) { }
     }

@@ -96,4 +96,85 @@ public sealed class PlayTemplatesTests : IDisposable
         effect.Stop();
         Assert.All(renderers, r => Assert.False(r.Enabled));
     }
+    [Fact]
+    public void The_button_row_is_wired_with_its_buttons_counts_compass_and_combo_read_out()
+    {
+        Game.Save.DatabaseKeyMigration.ResetSqliteKey();
+        try
+        {
+            var ui = EngineObject.Instantiate(Resources.Load<Template>(PlayUITemplate.Path)!).GetComponent<PlayUIControl>()!;
+            var row = Assert.IsType<UIButtonPanel_Ctrl>(ui.UIBottonPanel);
+            m_engine.Step(2, 1f / 60f);
+            foreach (var button in new[] { row.btnFind, row.btnPointer, row.btnHome, row.btnShop, row.btnDownload })
+            {
+                Assert.NotNull(button!.GetComponent<Button>());
+                Assert.True(button.GetComponent<Image>()!.RaycastTarget, button.Name);
+                Assert.NotNull(button.Transform.Find("Icon")!.GetComponent<Image>()!.Sprite?.Texture);
+            }
+            Assert.False(row.btnDownload!.ActiveSelf);
+            Assert.Equal("1", row.findNumber!.Value);
+            Assert.Equal("1", row.pointerNumber!.Value);
+            Assert.NotNull(row.findAdIcon!.GetComponent<Image>()!.Sprite);
+            Assert.NotNull(row.Transform.Find("BtnStarCollect"));
+
+            var compass = row.compassPointer!;
+            Assert.NotNull(compass.pointer);
+            Assert.Equal(ImageType.Filled, compass.progressImg!.Type);
+            Assert.NotNull(compass.timeLeftText);
+            Assert.Equal(0f, compass.compassGroup!.Alpha);
+
+            var combo = row.comboUICtrl!;
+            Assert.NotNull(combo.Transform.Find(ComboUICtrl.ShadowTextPath)!.GetComponent<Text>()!.Font);
+            row.ShowComboNum(4);
+            Assert.Equal("Combo \u00d74", combo.ShowingText);
+
+            ui.SetGamePlayMode(GamePlayMode.Normal, GamePlayView.Preview);
+            Assert.True(row.btnDownload.ActiveSelf);
+            Assert.False(row.btnFind!.ActiveSelf);
+        }
+        finally { if (Game.Save.MSQLite.HasInstance) Game.Save.MSQLite.Instance.CloseDB(); }
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1080, 1920)]
+    [InlineData(800, 1280)]
+    public void Every_button_is_on_screen_and_none_covers_the_sticker_panel(int width, int height)
+    {
+        using var engine = new Engine(new EngineOptions
+        {
+            Paths = new AppPaths(Path.Combine(m_root, "data2"), Path.Combine(m_root, "cache2"), Path.Combine(m_root, "streaming2"), Path.Combine(m_root, "Resources")),
+            ScreenWidth = width, ScreenHeight = height,
+        });
+        engine.MakeCurrent();
+        Game.Save.DatabaseKeyMigration.ResetSqliteKey();
+        try
+        {
+            var ui = EngineObject.Instantiate(Resources.Load<Template>(PlayUITemplate.Path)!);
+            engine.Step(2, 1f / 60f);
+            var screen = Bounds(ui.Transform);
+            var panel = Bounds(ui.Transform.Find("UIStickerPanel")!);
+            foreach (var name in new[] { "BtnFind", "BtnPointer", "BtnHome", "BtnShop", "BtnDown" })
+            {
+                var b = Bounds(ui.Transform.Find("UIButtonPanel/" + name)!);
+                Assert.True(b.xMin >= screen.xMin && b.xMax <= screen.xMax && b.yMin >= screen.yMin && b.yMax <= screen.yMax, $"{name} off screen on {width}x{height}");
+                Assert.True(b.yMin >= panel.yMax, $"{name} over the sticker panel on {width}x{height}");
+            }
+            var home = Bounds(ui.Transform.Find("UIButtonPanel/BtnHome")!);
+            var find = Bounds(ui.Transform.Find("UIButtonPanel/BtnFind")!);
+            Assert.True(home.xMax < (screen.xMin + screen.xMax) / 2 && home.yMin > (screen.yMin + screen.yMax) / 2);   // top left
+            Assert.True(find.xMin > (screen.xMin + screen.xMax) / 2);                                                  // right side
+        }
+        finally
+        {
+            if (Game.Save.MSQLite.HasInstance) Game.Save.MSQLite.Instance.CloseDB();
+            m_engine.MakeCurrent();
+        }
+    }
+
+    static (float xMin, float yMin, float xMax, float yMax) Bounds(Transform t)
+    {
+        var c = ((RectTransform)t).GetWorldCorners();
+        return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
 }

@@ -36,6 +36,8 @@ public sealed class Camera : Behaviour, ISerializationCallbackReceiver
     internal int RegistrationIndex;
     internal bool WarnedNotOverlay;
     internal int StackedFrame;
+    /// <summary>Where this camera drew in the last frame (1 = first); 0 when it did not draw. Later is on top.</summary>
+    internal int DrawOrder;
 
     public bool Orthographic { get => m_orthographic; set => m_orthographic = value; }
 

@@ -92,6 +92,8 @@ public sealed class RenderSystem : IEngineService, IDisposable
         UpdateHierarchyOrder();
 
         CollectBaseCameras();
+        foreach (var c in m_cameras) c.DrawOrder = 0;
+        m_drawOrder = 0;
         foreach (var c in m_baseOrder) RenderStack(c);
 
         RenderScreenSources();
@@ -151,8 +153,11 @@ public sealed class RenderSystem : IEngineService, IDisposable
         else RenderCamera(camera, camera, clear: false);
     }
 
+    int m_drawOrder;
+
     void RenderStack(Camera baseCamera)
     {
+        baseCamera.DrawOrder = ++m_drawOrder;
         RenderCamera(baseCamera, baseCamera, clear: true);
         var stack = baseCamera.CameraStack;
         for (int i = 0; i < stack.Count; i++)
@@ -164,6 +169,7 @@ public sealed class RenderSystem : IEngineService, IDisposable
                 overlay.WarnedNotOverlay = true;
                 Log.Warning($"Camera '{overlay.Name}' in the stack of '{baseCamera.Name}' is a base camera; it draws there as an overlay");
             }
+            overlay.DrawOrder = ++m_drawOrder;
             RenderCamera(overlay, baseCamera, clear: false);
         }
     }

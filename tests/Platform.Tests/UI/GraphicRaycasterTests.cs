@@ -68,6 +68,35 @@ public class GraphicRaycasterTests : IDisposable
         Assert.Equal("on-camera", HitsAt(Centre)[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_canvas_on_a_camera_that_draws_later_is_hit_first_whatever_its_sorting_layer(bool stacked)
+    {
+        Stickerbloom.Platform.Graphics.Camera MakeCamera(string name, float depth)
+        {
+            var cam = new GameObject(name).AddComponent<Stickerbloom.Platform.Graphics.Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -500);
+            cam.Depth = depth;
+            return cam;
+        }
+        var play = MakeCamera("play", 0);
+        var top = MakeCamera("top", stacked ? -5 : 5); // stacked: drawn after its base whatever its depth
+        if (stacked) { top.RenderType = Stickerbloom.Platform.Graphics.CameraRenderType.Overlay; play.CameraStack.Add(top); }
+        var playCanvas = m_ui.MakeCanvas("play-ui", play, sortingOrder: 50);
+        playCanvas.SortingLayerName = "UI";
+        m_ui.Image("panel", playCanvas.Transform, Vector2.Zero, new Vector2(300, 300));
+        var dialogCanvas = m_ui.MakeCanvas("dialogs", top, sortingOrder: 0);
+        m_ui.Image("dialog", dialogCanvas.Transform, Vector2.Zero, new Vector2(300, 300));
+
+        m_ui.T.Step(1);
+        Assert.Equal(new[] { "dialog", "panel" }, HitsAt(Centre));
+
+        top.Enabled = false; // a camera that no longer draws leaves the sorting to its canvases' layers
+        m_ui.T.Step(1);
+        Assert.Equal("panel", HitsAt(Centre)[0]);
+    }
+
     [Fact]
     public void A_nested_canvas_that_overrides_sorting_draws_and_hits_above_its_parent()
     {

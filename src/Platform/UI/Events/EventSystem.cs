@@ -101,13 +101,17 @@ public class EventSystem : Behaviour
 
     static readonly Comparison<RaycastResult> s_compare = Compare;
 
-    /// <summary>Topmost first: raycaster priority, sorting layer, sorting order, depth, then nearer, then found first.</summary>
+    /// <summary>Topmost first: raycaster priority, the camera that drew later, sorting layer, sorting order, depth, then nearer, then found first.</summary>
     static int Compare(RaycastResult a, RaycastResult b)
     {
         if (a.Module != b.Module)
         {
             int pa = a.Module?.Priority ?? 0, pb = b.Module?.Priority ?? 0;
             if (pa != pb) return pb.CompareTo(pa);
+            // Canvases seen through different cameras: what the later camera drew covers the earlier one's,
+            // whatever their sorting layers (a dialog on the overlay camera over the play screen's canvas).
+            int da = a.Module?.EventCamera?.DrawOrder ?? 0, db = b.Module?.EventCamera?.DrawOrder ?? 0;
+            if (da != db && da > 0 && db > 0 && a.Module!.EventCamera != b.Module!.EventCamera) return db.CompareTo(da);
         }
         if (a.SortingLayer != b.SortingLayer) return b.SortingLayer.CompareTo(a.SortingLayer);
         if (a.SortingOrder != b.SortingOrder) return b.SortingOrder.CompareTo(a.SortingOrder);

@@ -71,6 +71,7 @@ public static class SponsorCardView
 
         var closeBox = Box(c, "Close", SponsorArt.Rounded, Ink, new Vector2(0, -505), new Vector2(440, 110));
         closeBox.Type = ImageType.Sliced;
+        closeBox.RaycastTarget = true; // the button takes the player's press through its picture
         var closeLabel = Label(closeBox.Transform, "Label", font, "Close", 44, Color.White, Vector2.Zero, new Vector2(440, 110));
         var close = closeBox.GameObject.AddComponent<Button>();
         close.Transition = ButtonTransition.ColorTintAndScale;

@@ -7,11 +7,12 @@ public sealed class QuitSignalTests
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 
-    [Theory]
-    [InlineData(15)] // SIGTERM: what a session manager or `kill` sends
-    [InlineData(2)]  // SIGINT: Ctrl+C in the terminal that started the game
-    public void A_termination_request_closes_the_game_in_order(int signal)
+    // SIGTERM, what a session manager or `kill` sends. (Ctrl+C's SIGINT takes the same path, but a shell that
+    // starts a job in the background makes it ignore SIGINT, so it cannot be sent reliably from a test run.)
+    [Fact]
+    public void A_termination_request_closes_the_game_in_order()
     {
+        const int signal = 15;
         if (!OperatingSystem.IsLinux()) return;
         var dataDir = Path.GetDirectoryName(DesktopProcess.TempFile("x"))!;
         using var game = DesktopProcess.Start("", "--headless", "--data-dir", dataDir);

@@ -172,7 +172,8 @@ public sealed class LevelFinishPopTests : IDisposable
     public void A_missing_picture_leaves_the_frame_empty_and_is_read_once_it_exists()
     {
         var pop = Open();
-        m_fx.Step(0.2f);
+        // The picture is read in the background: wait for the answer that it is missing.
+        Assert.True(m_fx.Ads.Test.StepUntilReal(() => m_fx.Ads.Test.Logs.Contains("no finish picture", LogLevel.Warning)));
         Assert.Null(pop.icon!.Sprite);
         pop.OnBtnCloseTouch();
         m_fx.Step(0.6f);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Graphics;
@@ -44,18 +45,6 @@ public static class DialogSprites
         }
     }
 
-    static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
-    static SKPaint Stroke(SKColor c, float w) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round };
-
-    static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        draw(canvas);
-        canvas.Flush();
-        return bitmap;
-    }
 
     static SKBitmap Rounded(int w, int h, float r, SKColor color) => Draw(w, h, c => c.DrawRoundRect(new SKRect(1, 1, w - 1, h - 1), r, r, Fill(color)));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Output;
@@ -66,18 +67,6 @@ public static class HomeSprites
         }
     }
 
-    static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
-    static SKPaint Stroke(SKColor c, float w) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-
-    static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        draw(canvas);
-        canvas.Flush();
-        return bitmap;
-    }
 
     /// <summary>A white rounded rectangle; with a shadow, a soft grey one falls below it inside the picture.</summary>
     static SKBitmap RoundedShape(int w, int h, float radius, bool shadow) => Draw(w, h, c =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Platform;
 
@@ -44,21 +45,9 @@ public static class ButtonRowSprites
         }
     }
 
-    static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        draw(canvas);
-        canvas.Flush();
-        return bitmap;
-    }
-
     /// <summary>A 128-pixel white icon drawn in a 100-unit box, as the home screen's icons are.</summary>
     static SKBitmap Icon(Action<SKCanvas> draw) => Draw(128, 128, c => { c.Translate(14, 14); draw(c); });
 
-    static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
-    static SKPaint Stroke(SKColor c, float w) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
     static SKPaint Clear() => new() { Color = SKColors.Transparent, IsAntialias = true, BlendMode = SKBlendMode.Clear };
 
     /// <summary>The button: a white disc on a soft shadow with a faint inner rim, so it reads on any picture.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Platform;
 
@@ -48,18 +49,6 @@ public static class PlaySprites
         }
     }
 
-    static SKBitmap Draw(int w, int h, Action<SKCanvas> draw)
-    {
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(SKColors.Transparent);
-        draw(canvas);
-        canvas.Flush();
-        return bitmap;
-    }
-
-    static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
-    static SKPaint Stroke(SKColor c, float w) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
 
     /// <summary>A sticker sheet: a shadow below, the white card, and a dashed groove just inside its edge.</summary>
     static void DrawSheet(SKCanvas c)

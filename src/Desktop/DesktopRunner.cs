@@ -17,6 +17,8 @@ public static class DesktopRunner
 
     public static int Run(DesktopOptions options)
     {
+        // Taken first, so a request that comes while the game is still starting is not lost.
+        using var signals = new QuitSignals();
         Logger.Default.WriteToConsole = true;
         RaylibHost? host = null;
         if (!options.Headless)
@@ -56,16 +58,15 @@ public static class DesktopRunner
                 EngineObject.DontDestroyOnLoad(log);
                 log.AddComponent<LayoutLog>();
             }
-            code = Loop(engine, host, options);
+            code = Loop(engine, host, options, signals);
             game?.Dispose();
         }
         host?.Dispose();
         return code;
     }
 
-    static int Loop(Engine engine, RaylibHost? host, DesktopOptions options)
+    static int Loop(Engine engine, RaylibHost? host, DesktopOptions options, QuitSignals signals)
     {
-        using var signals = new QuitSignals();
         int shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
         for (int frame = 1; ; frame++)
         {

@@ -19,7 +19,7 @@ public sealed class QuitSignalTests
         var booted = DateTime.UtcNow.AddSeconds(90);
         while (!game.Lines.Any(l => l.Contains("Content server at")) && !game.HasExited && DateTime.UtcNow < booted) Thread.Sleep(100);
         Assert.False(game.HasExited, game.ToString());
-        Thread.Sleep(500); // let the frame loop run
+        // The request may come while the game is still starting: it must not be lost then either.
 
         Assert.Equal(0, kill(game.Id, signal));
         Assert.True(game.WaitForExit(30_000), "the game kept running after the signal:\n" + game);

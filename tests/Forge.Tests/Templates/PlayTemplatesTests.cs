@@ -76,6 +76,20 @@ public sealed class PlayTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void The_page_curl_template_carries_its_curl_mesh_and_handler()
+    {
+        var template = Resources.Load<Template>(PaperCurlPool.TemplatePath);
+        Assert.NotNull(template);
+        var curl = EngineObject.Instantiate(template!).GetComponent<PaperCurl>()!;
+        Assert.NotNull(curl);
+        Assert.NotNull(curl.GetComponent<MeshFilter>());
+        Assert.NotNull(curl.GetComponent<MeshRenderer>());
+        Assert.NotNull(curl.handler);
+        Assert.Same(curl.Transform, curl.handler!.Parent);
+        Assert.Equal(PaperCurlPool.HandlerBaseTurn, curl.handler.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
     public void The_finder_sparkle_is_a_halo_and_glints_with_pictures_that_play_round_a_sticker()
     {
         var template = Resources.Load<Template>(PlayController.FindOptEffectPath);

@@ -50,7 +50,9 @@ static class FrameBench
                 var sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
                 string progress = (session.Play.playUIControl as Game.Play.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
-                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (p95 {sample.P95:0.000}), {driver.Drops} drops (panel {progress}), max {sample.Max:0.0} ms, {sample.BusyFrames}/{sample.Count} frames dragging while a page curls, {sprites} sprites, {draws} draw calls");
+                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls");
+                Console.WriteLine($"  {driver.Drops} drops ({driver.AimedDrops} over their place), {driver.Placed} placed (panel {progress}), {driver.Skipped} panel stickers left out at the last pick; " +
+                    $"a drag and a page curl together in {sample.BusyFrames}/{sample.Count} frames ({(double)sample.BusyFrames / sample.Count:P0})");
                 double baseline = home.Mean;
                 string baselineName = "home screen";
                 if (host is not null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Desktop;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
@@ -6,28 +7,38 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Play.Bench;
 
 /// <summary>
-/// A player who never stops: presses a panel sticker, carries it over the picture to its place in a
-/// slow arc, drops it (its page curls) and reaches for the next one on the following frame, so a drag and
-/// a curl run together most of the time. Drives the raw input one frame at a time; call <see cref="BeforeFrame"/>
-/// before each tick.
+/// A player who never stops: presses a panel sticker, carries it over the picture to its place in an arc, lets go as
+/// soon as the image is over its place (its page curls) and reaches for the next one on the following frame, so a
+/// drag and a curl run together most of the time. Aims where the layout log says the finger goes (the place less the
+/// drag's lift) and only at places whose drop point is on screen and not under the panel or a button. Drives the raw
+/// input one frame at a time; call <see cref="BeforeFrame"/> before each tick.
 /// </summary>
 sealed class PanelDragDriver
 {
-    // The drag carries the picture this far above the finger, so the finger aims that far below the place.
-    static readonly Vector3 CarryOffset = new(0, 0.4f, 0);
-    const int CarryFrames = 30, SettleFrames = 24;
+    // Short enough that the next sticker is on its way while the last one's page still curls.
+    const int CarryFrames = 18, MaxSettleFrames = 30;
+    // Drop points this close to the window's edge are left out (the drag's follow could push the image over it).
+    const float EdgeMargin = 24f;
 
     readonly ScriptedInputBackend m_input;
     readonly GamePlayControl m_play;
+    readonly ScreenInfo m_screen;
+    readonly List<RaycastResult> m_hits = new();
     int m_frame = -1;
     Vector2 m_from, m_to;
+    PanelSpot m_spot;
     int m_nextSlot;
-
-    readonly ScreenInfo m_screen;
+    int m_placedBefore = -1;
 
     public PanelDragDriver(ScriptedInputBackend input, GamePlayControl play, ScreenInfo screen) { m_input = input; m_play = play; m_screen = screen; }
 
     public int Drops { get; private set; }
+    /// <summary>Drops let go with the image over its place.</summary>
+    public int AimedDrops { get; private set; }
+    /// <summary>Stickers placed since the first press, by the panel's progress read-out.</summary>
+    public int Placed => m_placedBefore < 0 ? 0 : PlacedInLevel() - m_placedBefore;
+    /// <summary>Panel stickers left out at the last pick because their drop point was covered or off screen.</summary>
+    public int Skipped { get; private set; }
     public bool Dragging => m_frame >= 0;
     public static bool Curling => PaperCurlPool.s_paperCurlsPool.Any(c => c is not null && !c.IsDestroyed && c.paperCurlState == PaperCurl.PaperCurlState.Playing);
 
@@ -39,48 +50,87 @@ sealed class PanelDragDriver
         {
             // An arc rather than a line, so the follow and the hover query keep working every frame.
             float t = m_frame / (float)CarryFrames;
-            var p = Vector2.Lerp(m_from, m_to, t) + new Vector2(MathF.Sin(t * MathF.PI) * 120f, 0);
-            m_input.MousePosition = p;
+            m_input.MousePosition = Vector2.Lerp(m_from, m_to, t) + new Vector2(MathF.Sin(t * MathF.PI) * 120f, 0);
+            return;
         }
-        else if (m_frame > CarryFrames + SettleFrames)
-        {
-            m_input.SetMouseButton(0, false);
-            Drops++;
-            m_frame = -1;
-        }
+        bool over = OverPlace();
+        if (!over && m_frame <= CarryFrames + MaxSettleFrames) return;
+        m_input.SetMouseButton(0, false);
+        Drops++;
+        if (over) AimedDrops++;
+        m_frame = -1;
+    }
+
+    /// <summary>Whether the drag's own drop query finds the sticker's place under the image now.</summary>
+    bool OverPlace()
+    {
+        if (m_spot.Slot.uIDrag is not { } drag || drag.dragTarget is null) return false;
+        var name = m_spot.Sticker.Name;
+        return drag.QueryTrigger().Any(c => c.GameObject.Name == name);
     }
 
     bool TryBegin()
     {
-        var camera = m_play.GamePlayCamera;
-        if (camera is null || m_play.playUIControl is not PlayUIControl ui || ui.UIStickerPanel is not { } panel) return false;
-        var items = panel.GetItemsWithSiblingIndex().Where(i => i.dragDataState == PlayUIItemDrag.DragDataState.GotData && i.Enabled).ToList();
-        if (items.Count == 0) return false;
-        // A place under the panel cannot take a drop: reach for a sticker whose place shows above it.
-        m_to = default;
-        float panelTop = items.Max(i => ScreenPoint(camera, i.Transform.Position).Y) + 160f;
-        for (int tries = 0; tries < items.Count; tries++)
+        if (m_play.GamePlayCamera is not { } playCamera) return false;
+        var spots = PanelLayout.Read(m_play).Where(s => s.Slot.Enabled).ToList();
+        if (spots.Count == 0) return false;
+        if (m_placedBefore < 0) m_placedBefore = PlacedInLevel();
+        Skipped = 0;
+        for (int tries = 0; tries < spots.Count; tries++)
         {
-            var item = items[m_nextSlot++ % items.Count];
-            var entry = m_play.StickerList.FirstOrDefault(s => s.index == item.ItemStickerIndex);
-            var place = entry is null ? null : m_play.playRootStickerPanel?.Transform.Find(entry.Name);
-            if (place is null) continue;
-            var to = ScreenPoint(camera, place.Position - CarryOffset);
-            if (to.Y < panelTop || to.Y > m_screen.Height || to.X < 0 || to.X > m_screen.Width) continue;
-            m_from = ScreenPoint(camera, item.Transform.Position);
-            m_to = to;
-            break;
+            var spot = spots[m_nextSlot++ % spots.Count];
+            var camera = spot.Slot.uIDrag?.rayCastCamera ?? playCamera;
+            var from = PanelLayout.ScreenPoint(camera, spot.SlotWorld);
+            var to = PanelLayout.ScreenPoint(camera, spot.DropWorld);
+            var place = PanelLayout.ScreenPoint(camera, spot.PlaceWorld);
+            if (!OnScreen(from, 0) || !OnScreen(to, EdgeMargin) || !OnScreen(place, EdgeMargin) || !PressesSlot(from, spot.Slot) || OverUI(to))
+            {
+                Skipped++;
+                continue;
+            }
+            (m_spot, m_from, m_to) = (spot, from, to);
+            m_input.MousePosition = from;
+            m_input.SetMouseButton(0, true);
+            m_frame = 0;
+            return true;
         }
-        if (m_to == default) return false;
-        m_input.MousePosition = m_from;
-        m_input.SetMouseButton(0, true);
-        m_frame = 0;
-        return true;
+        return false;
     }
 
-    static Vector2 ScreenPoint(Camera camera, Vector3 world)
+    bool OnScreen(Vector2 p, float margin) => p.X >= margin && p.Y >= margin && p.X <= m_screen.Width - margin && p.Y <= m_screen.Height - margin;
+
+    /// <summary>The play UI's own "over the UI" test at a point (a drop there only sends the sticker back).</summary>
+    bool OverUI(Vector2 p)
     {
-        var p = camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
+        Raycast(p);
+        bool hit = m_hits.Count > 0;
+        m_hits.Clear();
+        return hit;
+    }
+
+    /// <summary>Whether a press at the point lands on the slot (not on a button over it, nor beside a slot scrolled half out).</summary>
+    bool PressesSlot(Vector2 p, PlayUIItemDrag slot)
+    {
+        Raycast(p);
+        var top = m_hits.Count > 0 ? m_hits[0].GameObject : null;
+        m_hits.Clear();
+        for (var t = top?.Transform; t is not null; t = t.Parent)
+            if (t == slot.Transform) return true;
+        return false;
+    }
+
+    void Raycast(Vector2 p)
+    {
+        m_hits.Clear();
+        if (EventSystem.Current is not { } events) return;
+        events.RaycastAll(new PointerEventData(events) { Position = p }, m_hits);
+    }
+
+    /// <summary>The "placed" half of the panel's "placed/all" read-out.</summary>
+    int PlacedInLevel()
+    {
+        var text = (m_play.playUIControl as PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "";
+        int slash = text.IndexOf('/');
+        return slash > 0 && int.TryParse(text.AsSpan(0, slash), out var n) ? n : 0;
     }
 }

@@ -116,6 +116,17 @@ sealed class GameSession : IDisposable
         if (!RunUntil(() => UI.getMainUIShowing && Cover.IsGone && Play.GamePlayState != PlayState.ReadyToPlay, 30))
             throw new TimeoutException("the home screen did not come back");
         RunSeconds(0.3);
+        CloseDialogs();
+    }
+
+    /// <summary>Closes what pops up over the home screen on coming back (the daily reward), as the player would before the next level.</summary>
+    public void CloseDialogs()
+    {
+        static List<AlertBase> Open() => EngineObject.FindObjectsOfType<AlertBase>().Where(a => !a.IsDestroyed && a.GameObject.ActiveInHierarchy).ToList();
+        if (Open().Count == 0) return;
+        foreach (var dialog in Open()) dialog.Close();
+        if (!RunUntil(() => Open().Count == 0, 10)) throw new TimeoutException("a dialog over the home screen did not close");
+        RunSeconds(0.2);
     }
 
     public void Dispose()

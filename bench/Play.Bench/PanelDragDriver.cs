@@ -25,6 +25,10 @@ sealed class PanelDragDriver
     readonly ScreenInfo m_screen;
     readonly List<RaycastResult> m_hits = new();
     int m_frame = -1;
+    // A pan of the picture in progress (frames done, -1 when none), from where to where.
+    int m_panFrame = -1;
+    Vector2 m_panFrom, m_panTo;
+    const int PanFrames = 12;
     Vector2 m_from, m_to;
     PanelSpot m_spot;
     int m_nextSlot;
@@ -40,11 +44,15 @@ sealed class PanelDragDriver
     /// <summary>Panel stickers left out at the last pick because their drop point was covered or off screen.</summary>
     public int Skipped { get; private set; }
     public bool Dragging => m_frame >= 0;
+    /// <summary>Pans made to bring a place out from under the panel or in from the window's edge.</summary>
+    public int Pans { get; private set; }
     public static bool Curling => PaperCurlPool.s_paperCurlsPool.Any(c => c is not null && !c.IsDestroyed && c.paperCurlState == PaperCurl.PaperCurlState.Playing);
 
     public void BeforeFrame()
     {
+        if (m_panFrame >= 0) { StepPan(); return; }
         if (m_frame < 0 && !TryBegin()) return;
+        if (m_frame < 0) return;
         m_frame++;
         if (m_frame <= CarryFrames)
         {
@@ -94,7 +102,62 @@ sealed class PanelDragDriver
             m_frame = 0;
             return true;
         }
+        BeginPan(spots, playCamera);
         return false;
+    }
+
+    /// <summary>
+    /// No place is free to drop on: pan the picture (a press on the scene and a slide) so the next sticker's place comes to
+    /// the middle of the free area.
+    /// </summary>
+    void BeginPan(List<PanelSpot> spots, Camera playCamera)
+    {
+        var free = FreeMiddle();
+        if (free is not { } middle) return;
+        var spot = spots[m_nextSlot % spots.Count];
+        var camera = spot.Slot.uIDrag?.rayCastCamera ?? playCamera;
+        var place = PanelLayout.ScreenPoint(camera, spot.PlaceWorld);
+        m_panFrom = middle;
+        m_panTo = middle + (middle - place);
+        m_panTo = Vector2.Clamp(m_panTo, new Vector2(EdgeMargin), new Vector2(m_screen.Width - EdgeMargin, m_screen.Height - EdgeMargin));
+        m_input.MousePosition = m_panFrom;
+        m_input.SetMouseButton(0, true);
+        m_panFrame = 0;
+        Pans++;
+    }
+
+    void StepPan()
+    {
+        m_panFrame++;
+        if (m_panFrame <= PanFrames)
+        {
+            m_input.MousePosition = Vector2.Lerp(m_panFrom, m_panTo, m_panFrame / (float)PanFrames);
+            return;
+        }
+        // Held still a frame before letting go, so the pan does not glide on.
+        if (m_panFrame == PanFrames + 2)
+        {
+            m_input.SetMouseButton(0, false);
+            m_panFrame = -1;
+        }
+    }
+
+    /// <summary>The middle of the longest run of scene (no UI) down the window's middle column, or null when all is covered.</summary>
+    Vector2? FreeMiddle()
+    {
+        float x = m_screen.Width / 2f, step = 16f;
+        float bestFrom = 0, bestTo = -1, runFrom = -1;
+        for (float y = EdgeMargin; y <= m_screen.Height - EdgeMargin + step; y += step)
+        {
+            bool free = y <= m_screen.Height - EdgeMargin && !OverUI(new Vector2(x, y));
+            if (free && runFrom < 0) runFrom = y;
+            if (!free && runFrom >= 0)
+            {
+                if (y - step - runFrom > bestTo - bestFrom) (bestFrom, bestTo) = (runFrom, y - step);
+                runFrom = -1;
+            }
+        }
+        return bestTo < bestFrom ? null : new Vector2(x, (bestFrom + bestTo) / 2f);
     }
 
     bool OnScreen(Vector2 p, float margin) => p.X >= margin && p.Y >= margin && p.X <= m_screen.Width - margin && p.Y <= m_screen.Height - margin;

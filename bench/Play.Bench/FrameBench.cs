@@ -32,27 +32,32 @@ static class FrameBench
             host = RaylibHost.TryOpen(new HostOptions(width, height, "Stickerbloom play bench", TargetFps: 0), out var error);
             if (host is null) { Console.WriteLine($"windowed part skipped: {error}"); return results; }
         }
-        IGraphicsDevice device = host is null ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
+        var timed = host is null ? null : new TimedGraphicsDevice(new RaylibGraphicsDevice());
+        IGraphicsDevice device = timed ?? (IGraphicsDevice)new NullGraphicsDevice();
         int w = host is null ? width ?? 720 : 0, h = host is null ? height ?? 1280 : 0;
         using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, Levels))
         {
             host?.UpdateScreen(session.Engine.Screen);
             string where = host is null ? "headless" : $"window {session.Engine.Screen.Width}x{session.Engine.Screen.Height}, {GlRenderer.Describe()}";
             Console.WriteLine($"-- frames, {where}");
+            timed?.Reset();
             var home = Measure(session, host, null);
-            Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame");
+            Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame (median {home.Median:0.000})");
+            if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
             foreach (var level in Levels)
             {
                 session.Enter(level);
                 session.RunSeconds(1.0);
                 int sprites = CountSprites(session);
                 var driver = new PanelDragDriver(session.Input, session.Play, session.Engine.Screen);
+                timed?.Reset();
                 var sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
                 string progress = (session.Play.playUIControl as Game.Play.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
-                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls");
+                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (median {sample.Median:0.000}, p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls");
                 Console.WriteLine($"  {driver.Drops} drops ({driver.AimedDrops} over their place), {driver.Placed} placed (panel {progress}), {driver.Skipped} panel stickers left out at the last pick; " +
                     $"a drag and a page curl together in {sample.BusyFrames}/{sample.Count} frames ({(double)sample.BusyFrames / sample.Count:P0})");
+                if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
                 double baseline = home.Mean;
                 string baselineName = "home screen";
                 if (host is not null)

@@ -9,6 +9,7 @@ sealed class FrameSample
     public void Add(double ms) => m_ms.Add(ms);
     public int Count => m_ms.Count;
     public double Mean => m_ms.Count == 0 ? double.NaN : m_ms.Average();
+    public double Median => Percentile(0.5);
     public double P95 => Percentile(0.95);
     public double Max => m_ms.Count == 0 ? double.NaN : m_ms.Max();
     public double Fps => 1000.0 / Mean;

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Numerics;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Play.Bench;
+
+/// <summary>
+/// Wraps the window's graphics device to see where a frame's time goes: in the render submission (our batches handed
+/// to GL) and in the frame's end (GL's last flush, the buffer swap and, with a software rasteriser, most of the
+/// rasterising), with per frame the batches, texture and shader switches between batches, and the pixels the
+/// triangles cover (against the screen's: the overdraw).
+/// </summary>
+sealed class TimedGraphicsDevice : IGraphicsDevice
+{
+    readonly IGraphicsDevice m_inner;
+    readonly Stopwatch m_clock = new();
+
+    public TimedGraphicsDevice(IGraphicsDevice inner) => m_inner = inner;
+
+    public sealed class Totals
+    {
+        public int Frames;
+        public double SubmitMs, EndMs, Passes, Batches, TextureSwitches, ShaderSwitches, CurlBatches, CoveredPixels, ScreenPixels;
+        public string Describe() => Frames == 0 ? "no frames" :
+            $"submission {SubmitMs / Frames:0.00} ms, frame end (flush, swap) {EndMs / Frames:0.00} ms; per frame {Passes / Frames:0.0} passes, " +
+            $"{Batches / Frames:0} batches, {TextureSwitches / Frames:0} texture and {ShaderSwitches / Frames:0} shader switches, {CurlBatches / Frames:0.0} curl meshes (each clears the depth buffer), " +
+            $"{CoveredPixels / Frames / 1e6:0.00} Mpx covered = {CoveredPixels / Math.Max(1, ScreenPixels):0.0}x the screen";
+    }
+
+    /// <summary>What was counted since the last <see cref="Reset"/>.</summary>
+    public Totals Counted { get; private set; } = new();
+    public void Reset() => Counted = new Totals();
+
+    public string Name => m_inner.Name;
+    public bool IsHeadless => m_inner.IsHeadless;
+    public int DrawCallsLastFrame => m_inner.DrawCallsLastFrame;
+    public int LiveTextureCount => m_inner.LiveTextureCount;
+    public long LiveTextureBytes => m_inner.LiveTextureBytes;
+
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp) =>
+        m_inner.CreateTexture(width, height, rgba, filter, wrap);
+    public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba) => m_inner.UpdateTexture(texture, rgba);
+    public void DestroyTexture(TextureId texture) => m_inner.DestroyTexture(texture);
+    public RenderTargetId CreateRenderTarget(int width, int height) => m_inner.CreateRenderTarget(width, height);
+    public TextureId GetRenderTargetTexture(RenderTargetId target) => m_inner.GetRenderTargetTexture(target);
+    public void DestroyRenderTarget(RenderTargetId target) => m_inner.DestroyRenderTarget(target);
+    public byte[] ReadPixels(RenderTargetId target, RectInt area) => m_inner.ReadPixels(target, area);
+    public void Dispose() => m_inner.Dispose();
+
+    public void BeginFrame(ScreenInfo screen)
+    {
+        m_inner.BeginFrame(screen);
+        Counted.Frames++;
+        Counted.ScreenPixels += (double)screen.Width * screen.Height;
+    }
+
+    public void Submit(RenderPass pass)
+    {
+        Count(pass);
+        m_clock.Restart();
+        m_inner.Submit(pass);
+        Counted.SubmitMs += m_clock.Elapsed.TotalMilliseconds;
+    }
+
+    public void EndFrame()
+    {
+        m_clock.Restart();
+        m_inner.EndFrame();
+        Counted.EndMs += m_clock.Elapsed.TotalMilliseconds;
+    }
+
+    void Count(RenderPass pass)
+    {
+        var c = Counted;
+        c.Passes++;
+        TextureId? texture = null;
+        string? shader = null;
+        var vp = pass.Viewport.Width > 0 ? pass.Viewport : new RectInt(0, 0, pass.TargetWidth, pass.TargetHeight);
+        foreach (var b in pass.Batches)
+        {
+            if (b.VertexCount <= 0 || b.IndexCount <= 0) continue;
+            c.Batches++;
+            if (texture is { } t && t != b.Texture) c.TextureSwitches++;
+            if (shader is { } s && s != b.Shader) c.ShaderSwitches++;
+            (texture, shader) = (b.Texture, b.Shader);
+            if (b.Shader == BuiltinShaders.PaperCurl) c.CurlBatches++;
+            for (int i = 0; i + 2 < b.IndexCount; i += 3)
+            {
+                var p0 = Pixel(b.Vertices[b.Indices[i]].Position, pass.ViewProjection, vp);
+                var p1 = Pixel(b.Vertices[b.Indices[i + 1]].Position, pass.ViewProjection, vp);
+                var p2 = Pixel(b.Vertices[b.Indices[i + 2]].Position, pass.ViewProjection, vp);
+                c.CoveredPixels += MathF.Abs((p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y)) / 2f;
+            }
+        }
+    }
+
+    /// <summary>A world point in the viewport's pixels, held to the viewport (what lies outside is clipped, not filled).</summary>
+    static Vector2 Pixel(Vector3 world, Matrix4x4 viewProjection, RectInt vp)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        float w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        float x = Math.Clamp(clip.X / w, -1f, 1f), y = Math.Clamp(clip.Y / w, -1f, 1f);
+        return new Vector2((x + 1f) * 0.5f * vp.Width, (y + 1f) * 0.5f * vp.Height);
+    }
+}

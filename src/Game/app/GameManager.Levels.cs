@@ -125,6 +125,7 @@ public sealed partial class GameManager
     public void OnLoadingBackBtnTouch()
     {
         m_entryTicket++;
+        CoolDownWarmPackage();
         m_uiManager?.SetMainUIShow();
         m_uiManager?.loadingCover?.KillProgressTo();
         m_uiManager?.loadingCover?.SetProgressPercent(1f);
@@ -152,6 +153,29 @@ public sealed partial class GameManager
         StartRoutine(EnterLevelLoad(listIndex, level, playMode, GamePlayView.Preview));
     }
 
+    /// <summary>
+    /// While the cover closes, the level's scene and sticker data start loading (their pictures decode on workers), so
+    /// the level uncovers sooner once it is handed over. Not when entering from inside a level: that level, which may
+    /// share the package, is released first.
+    /// </summary>
+    void WarmUpWhileCovering(ALevelData level, GamePlayMode mode)
+    {
+        if (m_enterLevelFromLevel) return;
+        var package = PackageName(level, mode);
+        if (m_warmPackage == package) return;
+        CoolDownWarmPackage();
+        m_warmPackage = package;
+        Packages.WarmUp(package, ListRequestControl.Instance.GetCDN() + level.levelResUrl);
+    }
+
+    /// <summary>A package warmed for an entry that never reached the play control is let go again.</summary>
+    void CoolDownWarmPackage()
+    {
+        if (m_warmPackage is not { } package) return;
+        m_warmPackage = null;
+        Packages.ReleaseWarm(package);
+    }
+
     /// <summary>Number of level entries handed to the play control (tests watch it).</summary>
     public int LevelsHandedToPlay { get; private set; }
 
@@ -159,6 +183,7 @@ public sealed partial class GameManager
     {
         var ticket = m_entryTicket;
         m_uiManager?.ShowLoadingCoverAndRemoveMainUI();
+        WarmUpWhileCovering(level, playMode);
         yield return Wait.Seconds(0.3f);
         if (ticket != m_entryTicket) yield break;
         var play = GameFlowServices.GamePlay;
@@ -168,6 +193,7 @@ public sealed partial class GameManager
             yield break;
         }
         LevelsHandedToPlay++;
+        m_warmPackage = null; // the play control owns the package from here
         play.LoadSetGamePlayData(level.levelName, playMode, view);
         play.SetNowLevelItemData(level, listIdx);
         play.SetCDNUrl(ListRequestControl.Instance.GetCDN() + level.levelResUrl);

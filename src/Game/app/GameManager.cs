@@ -31,6 +31,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     GamePlayMode m_nowChooseItemPlayMode;
     int m_nowChooseListIndex;
     bool m_enterLevelFromLevel;
+    string? m_warmPackage;
     Camera? cameraMain;
     Camera? m_playCamera;
     Camera? m_playCameraUI;

@@ -135,6 +135,30 @@ public sealed class GameFlowTests : IDisposable
         Assert.DoesNotContain(m_home.Play.Calls, c => c.StartsWith("load", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, false, "warm", "")]        // from home: warmed while the cover closes, then the play control's
+    [InlineData(false, true, "warm", "release")]  // backed out during the cover's wait: let go again
+    [InlineData(true, false, "", "")]             // from inside a level: that level is released first, nothing warms
+    public void The_level_package_warms_while_the_cover_closes(bool fromLevel, bool backOut, string warmed, string released)
+    {
+        var level = Game.NormalLevels[2];
+        Game.EnterChooseLevel(2, level, GamePlayMode.Normal, false, fromLevel);
+        m_home.Test.Step(2);
+        if (backOut) m_home.UI.loadingCover!.OnBackBtnTouch();
+        m_home.Test.StepSeconds(0.5f);
+
+        var calls = m_home.Packages.Calls;
+        Assert.Equal(warmed != "", calls.Contains($"warm {level.levelName}"));
+        Assert.Equal(released != "", calls.Contains($"release {level.levelName}"));
+        Assert.Equal(!backOut, m_home.Play.Calls.Contains($"load {level.levelName} Normal PlayView"));
+        if (warmed != "" && !backOut)
+        {
+            // Once the play control has it, backing out of its cover is the play control's business.
+            m_home.UI.loadingCover!.OnBackBtnTouch();
+            Assert.DoesNotContain($"release {level.levelName}", calls);
+        }
+    }
+
     [Fact]
     public void A_package_that_cannot_be_had_hides_the_cover()
     {

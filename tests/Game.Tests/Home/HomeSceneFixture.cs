@@ -39,6 +39,8 @@ sealed class ScriptedPackages : ILevelPackages
     }
     public void StopADownloadByPackageName(string packageName, Action? done) { Calls.Add("stop " + packageName); done?.Invoke(); }
     public void UpdatePackage(string packageName, string cdn, string url) => Calls.Add("update " + packageName);
+    public void WarmUp(string packageName, string url) => Calls.Add("warm " + packageName);
+    public void ReleaseWarm(string packageName) => Calls.Add("release " + packageName);
 }
 
 /// <summary>

@@ -16,6 +16,10 @@ public interface ILevelPackages
     void StopADownloadByPackageName(string packageName, Action? done);
     /// <summary>A background download of one package.</summary>
     void UpdatePackage(string packageName, string cdn, string url);
+    /// <summary>Starts loading a present package's scene and sticker data ahead of the level asking for them.</summary>
+    void WarmUp(string packageName, string url) { }
+    /// <summary>Lets go of a package warmed for a level that was not entered after all.</summary>
+    void ReleaseWarm(string packageName) { }
 }
 
 /// <summary>Every level counts as present: the answer of a build whose levels all ship with it.</summary>

@@ -1,4 +1,5 @@
 using Stickerbloom.Game.Content;
+using Stickerbloom.Platform;
 
 namespace Stickerbloom.Game.App;
 
@@ -12,4 +13,18 @@ public sealed class PackageManagerLevelPackages : ILevelPackages
         AssetBundleManager.Instance.UpdateAndBreakCheckToEnterGame(packageName, cdn, url, callback);
     public void StopADownloadByPackageName(string packageName, Action? done) => AssetBundleManager.Instance.StopADownloadByPackageName(packageName, done);
     public void UpdatePackage(string packageName, string cdn, string url) => AssetPackageControl.Instance.UpdatePackage(packageName, cdn, url, null);
+
+    public void WarmUp(string packageName, string url)
+    {
+        var control = AssetPackageControl.Instance;
+        if (!control.GetPackageExist(packageName)) return;
+        // Loads that fail here fail quietly: the level's own requests report what is missing.
+        control.LoadAPackage(packageName, url, (_, package) =>
+        {
+            package?.LoadAssetAsync(LevelNames.SceneTemplate(packageName), typeof(Template));
+            package?.LoadAssetAsync(LevelNames.StickerData(packageName), typeof(TextAsset));
+        });
+    }
+
+    public void ReleaseWarm(string packageName) => AssetBundleManager.Instance.ReleaseAsset(packageName);
 }

@@ -53,9 +53,10 @@ sealed class HomeSceneFixture : IDisposable
     public readonly RecordingPlayControl Play = new();
     public readonly ScriptedPackages Packages = new();
 
-    public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null)
+    public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null, Stickerbloom.Game.Services.INativeBridge? native = null)
     {
         Test = new TestEngine(width, height, contentRoot: PackageContent.BuildRoot);
+        if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, Test.Engine);
         if (safeArea is { } safe) Test.Engine.Screen.SafeArea = safe;
         ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
         GameFlowServices.Packages = Packages;

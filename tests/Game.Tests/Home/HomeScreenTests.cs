@@ -176,6 +176,33 @@ public sealed class HomeScreenTests : IDisposable
     }
 }
 
+public sealed class HomeBannerResizeTests
+{
+    [Fact]
+    public void A_window_resized_under_a_banner_lifts_the_menu_by_the_new_banner_height()
+    {
+        // The banner as the desktop's layer reports it: a sixteenth of the window, at least 50 pixels.
+        int BannerPixels() => Math.Max(50, Engine.Current.Screen.Height / 16);
+        var native = new Stickerbloom.Game.Tests.Services.FakeBridge { Answer = m => m switch { "IsBannerShow" => true, "GetAdaptiveBannerHeight" => BannerPixels(), _ => null } };
+        using var home = new HomeSceneFixture(native: native);
+        home.Game.ResetGameObjForBanner(true);
+        home.Test.StepSeconds(0.5f);
+        Assert.Equal(120f, home.UI.bannerHeight, 1);               // 1920 / 16 pixels, one unit each
+
+        var canvas = home.UI.GetComponentInParent<Canvas>()!;
+        var screen = home.Test.Engine.Screen;
+        // A narrow window (its width sets the canvas scale, so the banner is taller in canvas units), then one so
+        // small that the banner's 50-pixel floor holds.
+        foreach (var (w, h, units) in new[] { (540, 1200, 150f), (400, 600, 160f) })
+        {
+            (screen.Width, screen.Height, screen.SafeArea) = (w, h, new Rect(0, 0, w, h));
+            home.Test.StepSeconds(0.5f);
+            Assert.Equal(units, BannerPixels() / canvas.ScaleFactor, 1);
+            Assert.Equal(units, home.UI.bannerHeight, 1);
+        }
+    }
+}
+
 public sealed class SafeAreaTests
 {
     [Fact]

@@ -100,6 +100,8 @@ static class StartBench
         string dataDir = args[0];
         bool windowed = args.Contains("--window");
         Logger.Default.MinimumLevel = LogLevel.Warning;
+        // As the desktop does: the save opens on a worker while the window opens.
+        if (!args.Contains("--no-save-warm-up")) Game.Save.SaveWarmUp.Begin(AppPaths.ForDesktop(dataDir).PersistentDataPath);
         RaylibHost? host = null;
         if (windowed)
         {

@@ -20,6 +20,9 @@ public static class DesktopRunner
         // Taken first, so a request that comes while the game is still starting is not lost.
         using var signals = new QuitSignals();
         Logger.Default.WriteToConsole = true;
+        var paths = AppPaths.ForDesktop(options.DataDir);
+        // The save's key derivation runs on a worker while the window opens and the engine starts.
+        if (options.Scene == DesktopOptions.SceneGame) Game.Save.SaveWarmUp.Begin(paths.PersistentDataPath);
         RaylibHost? host = null;
         if (!options.Headless)
         {
@@ -39,7 +42,7 @@ public static class DesktopRunner
         using (var engine = new Engine(new EngineOptions
         {
             Graphics = graphics, Audio = audio, Input = input,
-            Paths = AppPaths.ForDesktop(options.DataDir),
+            Paths = paths,
             ScreenWidth = options.Width ?? 720, ScreenHeight = options.Height ?? 1280,
         }))
         {

@@ -15,8 +15,10 @@ public sealed partial class MSQLite
         return "\"" + table.Replace("\"", "\"\"") + "\"";
     }
 
-    public void CreateTable(string table) =>
-        Execute("CREATE TABLE IF NOT EXISTS " + QuoteTableName(table) + " (id INTEGER PRIMARY KEY, key TEXT, value TEXT)");
+    public void CreateTable(string table) => Execute(CreateTableSql(table));
+
+    internal static string CreateTableSql(string table) =>
+        "CREATE TABLE IF NOT EXISTS " + QuoteTableName(table) + " (id INTEGER PRIMARY KEY, key TEXT, value TEXT)";
 
     /// <summary>Deletes every row of the table; the table itself stays.</summary>
     public void DeleteTable(string table)

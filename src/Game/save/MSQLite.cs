@@ -15,8 +15,10 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     /// <summary>Preferences key of the "old database migrated" flag.</summary>
     public const string PrefKey = "f8161ae7917646abcf6bc6a04bfc4de6";
 
-    readonly SQLiteCtrl _db = new();
+    SQLiteCtrl _db = new();
     bool m_keyApplied;
+    /// <summary>The connection came from <see cref="SaveWarmUp"/> already keyed with the build key and read.</summary>
+    bool m_warmKeyed;
 
     /// <summary>The database passphrase of this build (see SaveDatabaseKey.props).</summary>
     public static string DBKey => SaveDatabaseKey.Value;
@@ -70,7 +72,10 @@ public sealed partial class MSQLite : Singleton<MSQLite>
         return DbPathOnly();
     }
 
-    static string DbPathOnly() => System.IO.Path.Combine(Engine.Current.Paths.PersistentDataPath, Path, dbname);
+    static string DbPathOnly() => DbPathIn(Engine.Current.Paths.PersistentDataPath);
+
+    /// <summary>Where the save database lives under a persistent data folder.</summary>
+    public static string DbPathIn(string persistentDataPath) => System.IO.Path.Combine(persistentDataPath, Path, dbname);
 
     /// <summary>Opens the database at <paramref name="path"/>, or at <see cref="GetDbPath"/> when it is empty.</summary>
     public void Open(string path)
@@ -86,7 +91,16 @@ public sealed partial class MSQLite : Singleton<MSQLite>
             }
         }
         m_keyApplied = false;
+        m_warmKeyed = false;
         IsTemporary = false;
+        if (SaveWarmUp.Take(path) is { } warmed)
+        {
+            _db = warmed;
+            m_keyApplied = true;
+            m_warmKeyed = true;
+            SetBusyTimeout();
+            return;
+        }
         try
         {
             _db.Open(path);
@@ -106,6 +120,13 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     public void Key(string key)
     {
         if (IsTemporary) return;
+        if (m_warmKeyed && key == DBKey)
+        {
+            // Keyed and read on the worker already; keying twice would only derive the key again.
+            m_warmKeyed = false;
+            m_keyApplied = true;
+            return;
+        }
         _db.Key(key);
         m_keyApplied = true;
         EnsureReadable(key);

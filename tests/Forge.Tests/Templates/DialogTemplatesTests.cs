@@ -9,29 +9,9 @@ using static Stickerbloom.Game.App.ADsConfig;
 namespace Stickerbloom.Forge.Tests.Templates;
 
 /// <summary>The small dialogs and their tables as the game loads them from the built-in resources.</summary>
-public sealed class DialogTemplatesTests : IDisposable
+public sealed class DialogTemplatesTests : WrittenResources
 {
-    readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-dialog-tpl-" + Guid.NewGuid().ToString("N")[..8]);
-    readonly Engine m_engine;
-
-    public DialogTemplatesTests()
-    {
-        var resources = Path.Combine(m_root, "Resources");
-        HomeTemplates.WriteAll(resources);
-        DialogTemplates.WriteAll(resources);
-        m_engine = new Engine(new EngineOptions
-        {
-            Paths = new AppPaths(Path.Combine(m_root, "data"), Path.Combine(m_root, "cache"), Path.Combine(m_root, "streaming"), resources),
-            ScreenWidth = 1080, ScreenHeight = 1920,
-        });
-        m_engine.MakeCurrent();
-    }
-
-    public void Dispose()
-    {
-        m_engine.Dispose();
-        try { Directory.Delete(m_root, true); } catch (IOException) { }
-    }
+    public DialogTemplatesTests() : base("sb-dialog-tpl-", r => { HomeTemplates.WriteAll(r); DialogTemplates.WriteAll(r); }) { }
 
     static T Load<T>(string path) where T : Component
     {

@@ -7,28 +7,9 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Forge.Tests.Templates;
 
 /// <summary>The play UI, fail-mark and finder-sparkle templates as the game loads them from the built-in resources.</summary>
-public sealed class PlayTemplatesTests : IDisposable
+public sealed class PlayTemplatesTests : WrittenResources
 {
-    readonly string m_root = Path.Combine(Path.GetTempPath(), "sb-play-tpl-" + Guid.NewGuid().ToString("N")[..8]);
-    readonly Engine m_engine;
-
-    public PlayTemplatesTests()
-    {
-        var resources = Path.Combine(m_root, "Resources");
-        PlayTemplates.WriteAll(resources);
-        m_engine = new Engine(new EngineOptions
-        {
-            Paths = new AppPaths(Path.Combine(m_root, "data"), Path.Combine(m_root, "cache"), Path.Combine(m_root, "streaming"), resources),
-            ScreenWidth = 1080, ScreenHeight = 1920,
-        });
-        m_engine.MakeCurrent();
-    }
-
-    public void Dispose()
-    {
-        m_engine.Dispose();
-        try { Directory.Delete(m_root, true); } catch (IOException) { }
-    }
+    public PlayTemplatesTests() : base("sb-play-tpl-", r => PlayTemplates.WriteAll(r)) { }
 
     [Fact]
     public void The_play_ui_has_the_parts_the_code_finds_by_name_and_its_slots_work()
@@ -157,7 +138,7 @@ public sealed class PlayTemplatesTests : IDisposable
     {
         using var engine = new Engine(new EngineOptions
         {
-            Paths = new AppPaths(Path.Combine(m_root, "data2"), Path.Combine(m_root, "cache2"), Path.Combine(m_root, "streaming2"), Path.Combine(m_root, "Resources")),
+            Paths = new AppPaths(Path.Combine(m_root, "data2"), Path.Combine(m_root, "cache2"), Path.Combine(m_root, "streaming2"), ResourcesFolder),
             ScreenWidth = width, ScreenHeight = height,
         });
         engine.MakeCurrent();

@@ -45,9 +45,7 @@ public sealed class HomeContentCtrl : ContentPage
     {
         if (m_started) return;
         m_started = true;
-        if (Transform.Find("Title/btnNormal")?.GameObject.GetComponent<Button>() is { } normal) normal.OnClick += OnNormalBtnTouch;
-        if (Transform.Find("Title/btnHard")?.GameObject.GetComponent<Button>() is { } hard) hard.OnClick += OnHardBtnTouch;
-        m_tabFloor = Transform.Find("Title/btn_title_01") as RectTransform;
+        m_tabFloor = PageTabBar.Wire(Transform, OnNormalBtnTouch, OnHardBtnTouch);
         PoolManager.Instance.PreInitPool(HomeContentItemPath);
         foreach (var list in Lists) list.EmptyPlayTouched = () => { if (GameManager.HasInstance) GameManager.Instance.EnterIndexLevelToPlay(); };
         ShowTab(GamePlayMode.Normal, animate: false);
@@ -68,13 +66,7 @@ public sealed class HomeContentCtrl : ContentPage
     void ShowTab(GamePlayMode mode, bool animate)
     {
         m_tab = mode;
-        if (m_tabFloor is not null)
-        {
-            Tweens.Kill(m_tabFloor);
-            var x = mode == GamePlayMode.Hard ? TabFloorX : -TabFloorX;
-            if (animate) m_tabFloor.TweenLocalMoveX(x, TabTime);
-            else m_tabFloor.LocalPosition = new Vector3(x, m_tabFloor.LocalPosition.Y, m_tabFloor.LocalPosition.Z);
-        }
+        PageTabBar.MoveFloor(m_tabFloor, right: mode == GamePlayMode.Hard, animate);
         _normalScroll?.SetScrollInOut(mode == GamePlayMode.Normal);
         _hardScroll?.SetScrollInOut(mode == GamePlayMode.Hard);
     }

@@ -1,9 +1,7 @@
 using System.Collections;
-using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Platform;
-using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.UI;
@@ -45,9 +43,7 @@ public sealed class RecentAndCompleteContentCtrl : ContentPage
     {
         if (m_started) return;
         m_started = true;
-        if (Transform.Find("Title/btnNormal")?.GameObject.GetComponent<Button>() is { } recent) recent.OnClick += OnNormalBtnTouch;
-        if (Transform.Find("Title/btnHard")?.GameObject.GetComponent<Button>() is { } done) done.OnClick += OnHardBtnTouch;
-        m_tabFloor = Transform.Find("Title/btn_title_01") as RectTransform;
+        m_tabFloor = PageTabBar.Wire(Transform, OnNormalBtnTouch, OnHardBtnTouch);
         PoolManager.Instance.PreInitPool(HomeContentCtrl.HomeContentItemPath);
         ShowTab(recent: true, animate: false);
     }
@@ -58,13 +54,7 @@ public sealed class RecentAndCompleteContentCtrl : ContentPage
     void ShowTab(bool recent, bool animate)
     {
         m_showingRecent = recent;
-        if (m_tabFloor is not null)
-        {
-            Tweens.Kill(m_tabFloor);
-            var x = recent ? -HomeContentCtrl.TabFloorX : HomeContentCtrl.TabFloorX;
-            if (animate) m_tabFloor.TweenLocalMoveX(x, HomeContentCtrl.TabTime);
-            else m_tabFloor.LocalPosition = new Vector3(x, m_tabFloor.LocalPosition.Y, m_tabFloor.LocalPosition.Z);
-        }
+        PageTabBar.MoveFloor(m_tabFloor, right: !recent, animate);
         _recentScroll?.SetScrollInOut(recent);
         _completedScroll?.SetScrollInOut(!recent);
     }

@@ -27,7 +27,8 @@ sealed class GameSession : IDisposable
     /// Boots the game. A given <paramref name="dataDir"/> is kept (a second boot there starts warm), else a fresh one
     /// is made and removed at the end; <paramref name="probe"/>, when given, is told the boot's steps as they pass.
     /// </summary>
-    public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels, string? dataDir = null, StartupProbe? probe = null)
+    public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels, string? dataDir = null, StartupProbe? probe = null,
+        Task<(Stickerbloom.ContentServer.ContentServerHost Host, TimeSpan Took)>? server = null)
     {
         m_ownDataDir = dataDir is null;
         m_dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sb-play-bench-" + Guid.NewGuid().ToString("N")[..10]);
@@ -36,7 +37,7 @@ sealed class GameSession : IDisposable
         Engine = new Engine(new EngineOptions { Graphics = graphics, Input = Input, Paths = paths, ScreenWidth = width, ScreenHeight = height, RandomSeed = 7 });
         Engine.Logger.MinimumLevel = LogLevel.Warning;
         probe?.Mark(StartupProbe.EngineReady);
-        m_boot = GameBoot.Start(Engine, offline: false);
+        m_boot = GameBoot.Start(Engine, offline: false, server: server);
         probe?.Booted(m_boot);
         if (!RunUntil(() => { probe?.Frame(); return GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing && (probe?.HomeShown ?? true); }, 30))
             throw new InvalidOperationException("the home screen did not come up");

@@ -102,15 +102,16 @@ static class StartBench
         Logger.Default.MinimumLevel = LogLevel.Warning;
         // As the desktop does: the save opens on a worker while the window opens.
         if (!args.Contains("--no-save-warm-up")) Game.Save.SaveWarmUp.Begin(AppPaths.ForDesktop(dataDir).PersistentDataPath);
+        var server = Stickerbloom.Desktop.GameBoot.LaunchServer();
         RaylibHost? host = null;
         if (windowed)
         {
             host = RaylibHost.TryOpen(new HostOptions(null, null, "Stickerbloom start bench", TargetFps: 60), out var error);
-            if (host is null) { Console.Error.WriteLine(error); return 3; }
+            if (host is null) { Console.Error.WriteLine(error); Stickerbloom.Desktop.GameBoot.DropServer(server); return 3; }
             probe.Mark(StartupProbe.WindowOpen);
         }
         IGraphicsDevice device = host is null ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
-        using (new GameSession(device, 720, 1280, Array.Empty<string>(), dataDir, probe)) { }
+        using (new GameSession(device, 720, 1280, Array.Empty<string>(), dataDir, probe, server)) { }
         host?.Dispose();
         return 0;
     }

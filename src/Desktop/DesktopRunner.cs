@@ -22,7 +22,10 @@ public static class DesktopRunner
         Logger.Default.WriteToConsole = true;
         var paths = AppPaths.ForDesktop(options.DataDir);
         // The save's key derivation runs on a worker while the window opens and the engine starts.
-        if (options.Scene == DesktopOptions.SceneGame) Game.Save.SaveWarmUp.Begin(paths.PersistentDataPath);
+        // So does the embedded content server's start.
+        bool game = options.Scene == DesktopOptions.SceneGame;
+        if (game) Game.Save.SaveWarmUp.Begin(paths.PersistentDataPath);
+        var server = game && !options.Offline ? GameBoot.LaunchServer() : null;
         RaylibHost? host = null;
         if (!options.Headless)
         {
@@ -30,6 +33,7 @@ public static class DesktopRunner
             if (host is null)
             {
                 Console.Error.WriteLine(error);
+                GameBoot.DropServer(server);
                 return 3;
             }
         }
@@ -49,11 +53,11 @@ public static class DesktopRunner
             engine.Logger.WriteToConsole = true;
             engine.App.SystemLanguage = options.Language ?? DeviceLanguage.Detect();
             host?.UpdateScreen(engine.Screen);
-            GameBoot? game = null;
+            GameBoot? boot = null;
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
-            else game = GameBoot.Start(engine, options.Offline, options.OpenPage);
+            else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server);
             Native.DesktopNativeSetup.ShowRequested(options);
             if (options.LogLayout)
             {
@@ -62,7 +66,7 @@ public static class DesktopRunner
                 log.AddComponent<LayoutLog>();
             }
             code = Loop(engine, host, options, signals);
-            game?.Dispose();
+            boot?.Dispose();
         }
         host?.Dispose();
         return code;

@@ -23,16 +23,33 @@ public sealed class GameBoot : IDisposable
     /// <summary>The server content that the build copies next to the program.</summary>
     public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
 
-    public static GameBoot Start(Engine engine, bool offline, string? openPage = null)
+    /// <summary>
+    /// Starts the embedded content server on a worker; <see cref="Start"/> takes it. The desktop launches it before it
+    /// opens the window, so the server comes up meanwhile.
+    /// </summary>
+    public static Task<(ContentServerHost Host, TimeSpan Took)> LaunchServer() => Task.Run(async () =>
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var host = await ContentServerHost.StartAsync(ServerContentDir);
+        return (host, clock.Elapsed);
+    });
+
+    /// <summary>Stops a launched server that no game took (the desktop gave up before starting one).</summary>
+    public static void DropServer(Task<(ContentServerHost Host, TimeSpan Took)>? launch)
+    {
+        if (launch is null) return;
+        try { launch.GetAwaiter().GetResult().Host.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException) { }
+    }
+
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<(ContentServerHost Host, TimeSpan Took)>? server = null)
     {
         var boot = new GameBoot();
         if (!offline)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
             try
             {
-                boot.m_server = ContentServerHost.StartAsync(ServerContentDir).GetAwaiter().GetResult();
-                boot.ServerStartTime = clock.Elapsed;
+                (boot.m_server, boot.ServerStartTime) = (server ?? LaunchServer()).GetAwaiter().GetResult();
                 ListRequestControl.DefaultServerBaseUrl = boot.m_server.BaseUrl;
                 Log.Info($"Content server at {boot.m_server.BaseUrl} ({boot.ServerStartTime.TotalMilliseconds:0} ms)");
             }

@@ -28,7 +28,7 @@ sealed class GameSession : IDisposable
     /// is made and removed at the end; <paramref name="probe"/>, when given, is told the boot's steps as they pass.
     /// </summary>
     public GameSession(IGraphicsDevice graphics, int width, int height, IEnumerable<string> cachedLevels, string? dataDir = null, StartupProbe? probe = null,
-        Task<(Stickerbloom.ContentServer.ContentServerHost Host, TimeSpan Took)>? server = null)
+        Task<LaunchedServer>? server = null)
     {
         m_ownDataDir = dataDir is null;
         m_dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sb-play-bench-" + Guid.NewGuid().ToString("N")[..10]);

@@ -4,6 +4,9 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Desktop;
 
+/// <summary>The embedded content server once it listens, and how long its start took.</summary>
+public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took);
+
 /// <summary>
 /// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline), the
 /// default font, and the start scene, whose start manager brings up the services and then the home screen.
@@ -27,22 +30,22 @@ public sealed class GameBoot : IDisposable
     /// Starts the embedded content server on a worker; <see cref="Start"/> takes it. The desktop launches it before it
     /// opens the window, so the server comes up meanwhile.
     /// </summary>
-    public static Task<(ContentServerHost Host, TimeSpan Took)> LaunchServer() => Task.Run(async () =>
+    public static Task<LaunchedServer> LaunchServer() => Task.Run(async () =>
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = await ContentServerHost.StartAsync(ServerContentDir);
-        return (host, clock.Elapsed);
+        return new LaunchedServer(host, clock.Elapsed);
     });
 
     /// <summary>Stops a launched server that no game took (the desktop gave up before starting one).</summary>
-    public static void DropServer(Task<(ContentServerHost Host, TimeSpan Took)>? launch)
+    public static void DropServer(Task<LaunchedServer>? launch)
     {
         if (launch is null) return;
         try { launch.GetAwaiter().GetResult().Host.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException) { }
     }
 
-    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<(ContentServerHost Host, TimeSpan Took)>? server = null)
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null)
     {
         var boot = new GameBoot();
         if (!offline)

@@ -83,34 +83,15 @@ public static class SponsorCardView
 
     static Image Box(Transform parent, string name, Sprite? sprite, Color colour, Vector2 at, Vector2 size)
     {
-        var go = new GameObject(name, parent, ui: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = at;
-        var image = go.AddComponent<Image>();
+        var image = CodeBuiltUi.Node(parent, name, new Vector2(0.5f), at, size).AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = colour;
         image.RaycastTarget = false;
         return image;
     }
 
-    static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 at, Vector2 box)
-    {
-        var go = new GameObject(name, parent, ui: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f);
-        rt.SizeDelta = box;
-        rt.AnchoredPosition = at;
-        var text = go.AddComponent<Text>();
-        if (font is not null) text.Font = font;
-        text.FontSize = size;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Value = value;
-        text.RaycastTarget = false;
-        return text;
-    }
+    static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 at, Vector2 box) =>
+        CodeBuiltUi.Label(parent, name, font, value, size, colour, new Vector2(0.5f), at, box);
 }
 
 /// <summary>The sponsor card's shapes: a sliced rounded box, a disc and a soft shadow.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
+using static Stickerbloom.Desktop.CodeBuiltUi;
 
 namespace Stickerbloom.Desktop.Showcase;
 
@@ -114,34 +115,13 @@ internal static class ShowcaseUi
 
     static Image Box(Transform parent, string name, Color colour, Vector2 anchor, Vector2 at, Vector2 size)
     {
-        var go = new GameObject(name, parent, ui: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = at;
-        var img = go.AddComponent<Image>();
+        var img = CodeBuiltUi.Node(parent, name, anchor, at, size).AddComponent<Image>();
         img.Sprite = RoundedBox;
         img.Type = ImageType.Sliced;
         img.Color = colour;
         return img;
     }
 
-    static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 anchor, Vector2 at, Vector2 box)
-    {
-        var go = new GameObject(name, parent, ui: true);
-        var rt = go.RectTransform!;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = box;
-        rt.AnchoredPosition = at;
-        var t = go.AddComponent<Text>();
-        if (font is not null) t.Font = font;
-        t.FontSize = size;
-        t.Color = colour;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Value = value;
-        t.RaycastTarget = false;
-        return t;
-    }
 
     static Sprite? s_rounded;
     /// <summary>A white rounded rectangle with 28-pixel corners, sliced so boxes of any size keep round corners.</summary>

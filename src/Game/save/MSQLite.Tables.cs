@@ -96,14 +96,5 @@ public sealed partial class MSQLite
         return all;
     }
 
-    void Execute(string sql, params string[] values)
-    {
-        var q = new SQLQuery(Keyed(), sql);
-        try
-        {
-            foreach (var v in values) q.Bind(v);
-            q.Step();
-        }
-        finally { q.Release(); }
-    }
+    void Execute(string sql, params string[] values) => SQLQuery.Run(Keyed(), sql, values);
 }

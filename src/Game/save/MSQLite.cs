@@ -195,12 +195,10 @@ public sealed partial class MSQLite : Singleton<MSQLite>
 
     void SetBusyTimeout() => SQLitePCL.raw.sqlite3_busy_timeout(_db.Connection(), BusyTimeoutMs);
 
-    void CountSchemaRows()
-    {
-        var q = new SQLQuery(_db, "SELECT count(*) AS c FROM sqlite_master");
-        try { q.Step(); }
-        finally { q.Release(); }
-    }
+    void CountSchemaRows() => ReadSchema(_db);
+
+    /// <summary>Reads the schema: the first page read, which fails for a file that is not this save.</summary>
+    internal static void ReadSchema(SQLiteCtrl db) => SQLQuery.Run(db, "SELECT count(*) FROM sqlite_master");
 
     void FallBackToMemory(string path, string reason)
     {

@@ -14,9 +14,9 @@ static class PlainDatabaseEncryption
         if (File.Exists(encrypted)) File.Delete(encrypted); // a leftover of an export that did not finish
         try
         {
-            Run(db, "ATTACH DATABASE ? AS encrypted KEY ?", encrypted, key);
-            try { Run(db, "SELECT sqlcipher_export('encrypted')"); }
-            finally { Run(db, "DETACH DATABASE encrypted"); }
+            SQLQuery.Run(db, "ATTACH DATABASE ? AS encrypted KEY ?", encrypted, key);
+            try { SQLQuery.Run(db, "SELECT sqlcipher_export('encrypted')"); }
+            finally { SQLQuery.Run(db, "DETACH DATABASE encrypted"); }
             db.Close();
             File.Move(encrypted, path, overwrite: true);
         }
@@ -28,17 +28,6 @@ static class PlainDatabaseEncryption
         }
         db.Open(path);
         db.Key(key);
-    }
-
-    static void Run(SQLiteCtrl db, string sql, params string[] values)
-    {
-        var q = new SQLQuery(db, sql);
-        try
-        {
-            foreach (var v in values) q.Bind(v);
-            q.Step();
-        }
-        finally { q.Release(); }
     }
 
     static void TryDelete(string path)

@@ -16,6 +16,18 @@ public sealed class SQLQuery
     int bindIndex = 1;
     bool stepFailed;
 
+    /// <summary>Prepares <paramref name="query"/>, binds the values in order, steps once and releases the statement.</summary>
+    internal static void Run(SQLiteCtrl connection, string query, params string[] values)
+    {
+        var q = new SQLQuery(connection, query);
+        try
+        {
+            foreach (var v in values) q.Bind(v);
+            q.Step();
+        }
+        finally { q.Release(); }
+    }
+
     public SQLQuery(SQLiteCtrl connection, string query)
     {
         sqlDb = connection;

@@ -36,7 +36,8 @@ public static class SaveWarmUp
             db.Key(key);
             // The key is derived when the first page is read, or for a new file written: a new save gets the table
             // its first start writes first.
-            Run(db, fresh ? MSQLite.CreateTableSql(EventDataTable.Name) : "SELECT count(*) FROM sqlite_master");
+            if (fresh) SQLQuery.Run(db, MSQLite.CreateTableSql(EventDataTable.Name));
+            else MSQLite.ReadSchema(db);
             return db;
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)
@@ -44,12 +45,5 @@ public static class SaveWarmUp
             db.Close();
             return null;
         }
-    }
-
-    static void Run(SQLiteCtrl db, string sql)
-    {
-        var q = new SQLQuery(db, sql);
-        try { q.Step(); }
-        finally { q.Release(); }
     }
 }

@@ -158,19 +158,22 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     public void EnterIndexLevelToPlay() => m_uiManager?.SetMenuTo(BottomMenuCtrl.MenuItems.menu_home);
 
-    (int width, int height) m_bannerLaidOutFor;
+    (int width, int height) m_laidOutFor;
 
     /// <summary>
-    /// The banner's height in pixels follows the window's, and the canvas's units per pixel change with the window:
-    /// a resize while the banner shows moves the home UI again.
+    /// After the window changed size: the home lists take the pages' new height, and, while the banner shows, the home
+    /// UI moves again (the banner's height in pixels follows the window's, and the canvas's units per pixel change).
     /// </summary>
     protected override void Update()
     {
         var size = (Platform.Screen.Width, Platform.Screen.Height);
-        if (size == m_bannerLaidOutFor) return;
-        bool first = m_bannerLaidOutFor == default;
-        m_bannerLaidOutFor = size;
-        if (!first && (SDKManager.Instance?.IsBannerShow() ?? false)) ResetGameObjForBanner(true);
+        if (size == m_laidOutFor) return;
+        bool first = m_laidOutFor == default;
+        m_laidOutFor = size;
+        if (first) return;
+        Canvas.ForceUpdateCanvases();
+        m_uiManager?.RefitListsToScreen();
+        if (SDKManager.Instance?.IsBannerShow() ?? false) ResetGameObjForBanner(true);
     }
 
     /// <summary>Moves the home UI up for a bottom banner (or back down when it goes).</summary>

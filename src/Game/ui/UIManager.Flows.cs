@@ -248,6 +248,14 @@ public sealed partial class UIManager
     }
 
     /// <summary>Makes room for a bottom banner of <paramref name="height"/> canvas units.</summary>
+    /// <summary>After the window changed size: the home lists take their pages' new height and show the rows that now fit.</summary>
+    public void RefitListsToScreen()
+    {
+        float menu = bottomMenuCtrl?.GetMenuHeight() ?? 0f;
+        if (m_homeContentCtrl is { } home) { home.SetMenuHeight(menu); home.RefitLists(); }
+        if (m_recentAndCompleteContentCtrl is { } recent) { recent.SetMenuHeight(menu); recent.RefitLists(); }
+    }
+
     public void ResetUIForBanner(float height)
     {
         m_bannerHeight = height;

@@ -47,6 +47,25 @@ public sealed class HomeListTests : IDisposable
     }
 
     [Fact]
+    public void A_taller_window_lengthens_the_list_view_and_fills_it_with_cards()
+    {
+        var list = m_home.NormalList;
+        var view = (RectTransform)list._scrollRect!.Transform;
+        float viewBefore = view.Rect.Height;
+        int lastBefore = list.LiveItems.Max(i => i.getListIndex);
+
+        var screen = m_home.Test.Engine.Screen;
+        (screen.Width, screen.Height, screen.SafeArea) = (1080, 2880, new Rect(0, 0, 1080, 2880));
+        m_home.Test.Step(3);
+
+        // The canvas keeps its width at this shape, so it grows by the 960 extra pixels in units too.
+        Assert.Equal(viewBefore + 960f, view.Rect.Height, 1);
+        var (_, last) = HomeContentScroll.VisibleRange(list._scrollRect.Content!.AnchoredPosition.Y, view.Rect.Height, m_home.Game.NormalLevels.Count);
+        Assert.True(last > lastBefore, $"no more rows fit ({lastBefore} -> {last})");
+        Assert.Equal(last, list.LiveItems.Max(i => i.getListIndex));
+    }
+
+    [Fact]
     public void An_empty_list_is_one_row_tall_and_shows_no_cards()
     {
         var list = m_home.Home.HardScroll!;

@@ -101,6 +101,7 @@ public sealed class HomeContentCtrl : ContentPage
     }
 
     public void SetBannerHeight(float h) { foreach (var list in Lists) list.SetBannerHeight(h); }
+    public void RefitLists() { foreach (var list in Lists) list.Refit(); }
     public void SetSafeAreaMoveLow(float h) { foreach (var list in Lists) list.SetSafeAreaMoveLow(h); }
     public void ResetPosForBanner() { foreach (var list in Lists) list.ResetScrollSize(); }
 

@@ -96,6 +96,12 @@ public sealed class HomeContentScroll : Behaviour
         OnScrollRoll();
     }
 
+    /// <summary>After the page changed height (a resized window): the view takes the new height and shows the rows that now fit. A list not loaded yet waits for its load.</summary>
+    public void Refit()
+    {
+        if (m_contentBaseHeight > 0f) LoadScrollItems(rebuildAll: false);
+    }
+
     public void ResetScrollSize()
     {
         if (View is { } view)

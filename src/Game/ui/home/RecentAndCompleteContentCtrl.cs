@@ -131,5 +131,6 @@ public sealed class RecentAndCompleteContentCtrl : ContentPage
     }
 
     public void SetBannerHeight(float h) { _recentScroll?.SetBannerHeight(h); _completedScroll?.SetBannerHeight(h); }
+    public void RefitLists() { _recentScroll?.Refit(); _completedScroll?.Refit(); }
     public void ResetPosForBanner() { _recentScroll?.ResetScrollSize(); _completedScroll?.ResetScrollSize(); }
 }

@@ -79,7 +79,7 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     public bool IsTemporary { get; private set; }
 
     /// <summary>Where an unreadable save file was moved this run, if one was.</summary>
-    public string? SetAsideFile { get; private set; }
+    public string? SetAsideFile { get; internal set; }
 
     /// <summary>The save database's path; creates its folder.</summary>
     public static string GetDbPath()

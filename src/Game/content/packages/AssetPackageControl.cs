@@ -39,6 +39,21 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
             || MSQLite.Instance.GetValue(PackageDownloadedTable.Name, PackageDownloadedTable.DownloadedKey(packageName), false);
     }
 
+    /// <summary>
+    /// The package's cached version could not be loaded: its damaged files and its active mark are set aside and it is
+    /// no longer counted as downloaded, so the next entry downloads it again.
+    /// </summary>
+    public void SetAsideCachedVersion(string packageName)
+    {
+        if (!PackageFileNames.IsPlainName(packageName)) return;
+        AssetBundleManager.Instance.ReleaseAsset(packageName);
+        var cache = new PackageCache(packageName, Application.PersistentDataPath, Application.StreamingAssetsPath);
+        foreach (var line in cache.SetAsideActiveVersion()) Log.Warning(line);
+        var store = MSQLite.Instance;
+        store.Delete(PackageDownloadedTable.Name, PackageDownloadedTable.DownloadedKey(packageName));
+        store.Delete(PackageDownloadedTable.Name, PackageDownloadedTable.VersionKey(packageName));
+    }
+
     public bool GetPackageVersionNeedUpdate(string packageName, string url) =>
         (MSQLite.Instance.GetValue(PackageDownloadedTable.Name, PackageDownloadedTable.VersionKey(packageName), "") ?? "") != url;
 

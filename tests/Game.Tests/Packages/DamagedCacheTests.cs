@@ -67,4 +67,30 @@ public sealed class DamagedCacheTests : PackageTestBase
         Assert.True(FileDigest.Matches(Path.Combine(CacheFolder("fish"), damaged), Content.Manifest("fish", url).files.Single(f => f.name == damaged)));
         Assert.IsType<Template>(Load(SceneTemplate, m_server.Cdn + again)!.Asset);
     }
+
+    [Theory]
+    [InlineData("tampered", DownloadFailure.Damaged)]
+    [InlineData("cut", DownloadFailure.Network)]
+    [InlineData("no server", DownloadFailure.Network)]
+    public void A_failed_download_knows_its_cause(string how, DownloadFailure cause)
+    {
+        var url = Content.Publish("fish");
+        var cdn = m_server.Cdn;
+        if (how == "tampered")
+        {
+            var art = Content.Manifest("fish", url).files.Single(f => f.name.Contains("_art_"));
+            var path = Path.Combine(Content.Folder(url), art.name);
+            var bytes = File.ReadAllBytes(path);
+            bytes[bytes.Length / 2] ^= 0xFF;
+            File.WriteAllBytes(path, bytes);
+        }
+        else if (how == "cut") m_server.CutNext("_art_", 4);
+        else cdn = "http://127.0.0.1:9/";
+        Assert.Null(Update("fish", cdn, url).Result);
+        Assert.Equal(cause, Control.LastFailure("fish"));
+        if (how == "no server") return;
+        if (how == "tampered") Content.Publish("fish"); // the server serves a good copy again
+        Assert.NotNull(Update("fish", cdn, url).Result);
+        Assert.Equal(DownloadFailure.None, Control.LastFailure("fish"));
+    }
 }

@@ -128,6 +128,7 @@ public sealed class AssetPackage
         {
             if (IsDestroyed) { op.Fail("the package was destroyed"); return; }
             if (!r.IsSuccess) { op.Fail(r.Error ?? "no answer"); return; }
+            op.ReachedServer = true;
             var manifest = PackageManifest.Parse(r.Text, PackageName, packageVersion, out var error);
             if (manifest is null) { op.Fail(error); return; }
             if (!savePackageVersion) { op.Succeed(); return; }

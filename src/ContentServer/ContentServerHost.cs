@@ -53,10 +53,13 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // One deadline for stopping and disposing together.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         using var bound = new CancellationTokenSource(ShutdownBound);
         try { await m_app.StopAsync(bound.Token); }
         catch (OperationCanceledException) { }
-        try { await m_app.DisposeAsync().AsTask().WaitAsync(ShutdownBound); }
+        var left = ShutdownBound - watch.Elapsed;
+        try { await m_app.DisposeAsync().AsTask().WaitAsync(left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(1)); }
         catch (TimeoutException) { }
     }
 }

@@ -41,7 +41,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         m_systemLanguage = SystemLanguageName(Application.Info.SystemLanguage);
         var folder = Path.Combine(Application.PersistentDataPath, LanguagePath);
         try { Directory.CreateDirectory(folder); }
-        catch (IOException e) { Log.Error("Language folder could not be made: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("Language folder could not be made: " + e.Message); }
         localLanguageFilePath = Path.Combine(folder, m_systemLanguage);
     }
 

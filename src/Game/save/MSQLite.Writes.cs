@@ -150,7 +150,8 @@ public sealed partial class MSQLite
         if (IsTemporary) return false;
         if (!IsReadOnly && SQLitePCL.raw.sqlite3_db_readonly(_db.Connection(), "main") != 1) return true;
         var path = m_filePath;
-        if (path is null || !FolderTakesFiles(System.IO.Path.GetDirectoryName(path)!))
+        // Checked first, cheaply: opening anew costs a key derivation, which must not repeat at every retry.
+        if (path is null || !FolderTakesFiles(System.IO.Path.GetDirectoryName(path)!) || !FileTakesWrites(path))
         {
             m_lastFailureTicks = Stopwatch.GetTimestamp();
             return false;
@@ -175,6 +176,17 @@ public sealed partial class MSQLite
             m_lastFailureTicks = Stopwatch.GetTimestamp();
             return false;
         }
+    }
+
+    static bool FileTakesWrites(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return true;
+            using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     static bool FolderTakesFiles(string folder)

@@ -72,7 +72,7 @@ public sealed partial class MSQLite
         var db = Keyed();
         if (m_unsaved.Count > 0)
         {
-            if (!RetryDue() || !ReadyToRetry()) { m_unsaved.AddRange(writes); return; }
+            if (!RetryDue() || !ReadyToRetry()) { m_unsaved.AddWaiting(writes); return; }
             writes.InsertRange(0, m_unsaved.TakeAll());
             db = _db;
         }
@@ -94,7 +94,7 @@ public sealed partial class MSQLite
         catch (SQLiteException e) when (SaveFailure.MayPass(e.ResultCode))
         {
             RollBack(db);
-            m_unsaved.AddRange(writes);
+            m_unsaved.AddWaiting(writes);
             m_lastFailureTicks = Stopwatch.GetTimestamp();
             StopSaving(e.Message);
         }

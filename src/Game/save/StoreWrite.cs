@@ -40,7 +40,30 @@ sealed class WriteQueue
     public int Count => m_writes.Count;
 
     public void Add(StoreWrite write) => m_writes.Add(write);
-    public void AddRange(IEnumerable<StoreWrite> writes) => m_writes.AddRange(writes);
+
+    /// <summary>Adds writes that wait for the file, dropping every earlier one a later one replaces, so a long spell of a full disk keeps one change per key.</summary>
+    public void AddWaiting(IEnumerable<StoreWrite> writes)
+    {
+        m_writes.AddRange(writes);
+        var keys = new HashSet<(string, string)>();
+        var cleared = new HashSet<string>(StringComparer.Ordinal);
+        var kept = new List<StoreWrite>(m_writes.Count);
+        for (int i = m_writes.Count - 1; i >= 0; i--)
+        {
+            var w = m_writes[i];
+            if (cleared.Contains(w.Table)) continue;
+            switch (w)
+            {
+                case SetWrite s when !keys.Add((s.Table, s.Key)): continue;
+                case DeleteWrite d when !keys.Add((d.Table, d.Key)): continue;
+                case ClearWrite c: cleared.Add(c.Table); break;
+            }
+            kept.Add(w);
+        }
+        kept.Reverse();
+        m_writes.Clear();
+        m_writes.AddRange(kept);
+    }
 
     /// <summary>Empties the queue and hands back what it held, oldest first.</summary>
     public List<StoreWrite> TakeAll()

@@ -149,6 +149,10 @@ public sealed class PlacementSaveTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["b"] = "2" }, Store.GetTableAll("T"));
         Store.DeleteTable("T");
         Store.SetValue("T", "c", "3");
+        for (int i = 0; i < 50; i++) Store.SetValue("Counter", "n", i);
+        // Only what still matters waits: the clear of T, then c, and the last counter value.
+        Assert.Equal(3, Store.UnsavedCount);
+        Assert.Equal(49, Store.GetValue("Counter", "n", 0));
         Assert.Equal("none", Store.GetValue("T", "b", "none"));
         Assert.Equal(new Dictionary<string, string> { ["c"] = "3" }, Store.GetTableAll("T"));
         Pragma("PRAGMA query_only=0");
@@ -157,5 +161,6 @@ public sealed class PlacementSaveTests : IDisposable
         using var next = new SaveTestEngine(m_run.Root);
         DatabaseKeyMigration.ResetSqliteKey();
         Assert.Equal(new Dictionary<string, string> { ["c"] = "3" }, MSQLite.Instance.GetTableAll("T"));
+        Assert.Equal(49, MSQLite.Instance.GetValue("Counter", "n", 0));
     }
 }

@@ -67,6 +67,20 @@ public sealed partial class MSQLite
         finally { m_retryNow = false; }
     }
 
+    /// <summary>
+    /// The game is closing: writes still waiting get a last try, and the journal is folded back into the save file. The
+    /// connection stays open, so anything written while the engine shuts down is still saved.
+    /// </summary>
+    public void FlushAtQuit()
+    {
+        while (m_batchDepth > 0) EndBatch();
+        RetryUnsaved();
+        if (m_unsaved.Count > 0) Log.Error($"Save database: {m_unsaved.Count} changes could not be written before the game closed");
+        if (IsTemporary || IsReadOnly || !_db.IsOpen) return;
+        try { SQLQuery.Run(_db, "PRAGMA wal_checkpoint(TRUNCATE)"); }
+        catch (SQLiteException e) { Log.Warning($"Save database journal not folded in at quit ({e.Message})"); }
+    }
+
     void Commit(List<StoreWrite> writes)
     {
         var db = Keyed();

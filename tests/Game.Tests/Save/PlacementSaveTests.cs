@@ -163,4 +163,16 @@ public sealed class PlacementSaveTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["c"] = "3" }, MSQLite.Instance.GetTableAll("T"));
         Assert.Equal(49, MSQLite.Instance.GetValue("Counter", "n", 0));
     }
+
+    [Fact]
+    public void Quitting_writes_what_waited_and_folds_the_journal_into_the_file()
+    {
+        Store.RetryInterval = TimeSpan.FromHours(1);
+        Pragma("PRAGMA query_only=1");
+        Place(1, 1, 10);
+        Pragma("PRAGMA query_only=0");
+        Store.FlushAtQuit();
+        Assert.Equal(0, new FileInfo(m_run.DbPath + "-wal").Length);
+        Assert.Equal((1, 1, 10L, 10L), ReadFromFile(1));
+    }
 }

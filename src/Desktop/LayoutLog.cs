@@ -38,6 +38,8 @@ public sealed class LayoutLog : Behaviour
         foreach (var spot in PanelLayout.Read(control))
             sb.Append(CultureInfo.InvariantCulture,
                 $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
+        if (BackgroundSpot.Find(control, camera) is { } bg)
+            sb.Append(CultureInfo.InvariantCulture, $"layout: background ({MathF.Round(bg.X)}, {MathF.Round(Screen.Height - bg.Y)})\n");
         return sb.ToString();
     }
 

@@ -13,11 +13,11 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
     const int Width = 540, Height = 960;
 
     [GeneratedRegex(@"layout: sticker (\d+) '([^']+)' slot \((-?\d+), (-?\d+)\) place \((-?\d+), (-?\d+)\) drop \((-?\d+), (-?\d+)\)")]
-    private static partial Regex LayoutLine();
+    internal static partial Regex LayoutLine();
 
-    sealed record Sticker(int Index, string Name, (int x, int y) Slot, (int x, int y) Place, (int x, int y) Drop);
+    internal sealed record Sticker(int Index, string Name, (int x, int y) Slot, (int x, int y) Place, (int x, int y) Drop);
 
-    static List<Sticker> Stickers(IEnumerable<string> lines) => lines.Select(l => LayoutLine().Match(l)).Where(m => m.Success)
+    internal static List<Sticker> Stickers(IEnumerable<string> lines) => lines.Select(l => LayoutLine().Match(l)).Where(m => m.Success)
         .Select(m =>
         {
             int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
@@ -25,7 +25,7 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         }).ToList();
 
     /// <summary>The average colour of the 9 × 9 pixels around a point of the window.</summary>
-    static (double r, double g, double b) Patch(ScreenGrab grab, (int x, int y) origin, (int x, int y) at)
+    internal static (double r, double g, double b) Patch(ScreenGrab grab, (int x, int y) origin, (int x, int y) at)
     {
         double r = 0, g = 0, b = 0;
         for (int dy = -4; dy <= 4; dy++)
@@ -37,12 +37,12 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         return (r / 81, g / 81, b / 81);
     }
 
-    static double Saturation((double r, double g, double b) c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b));
+    internal static double Saturation((double r, double g, double b) c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b));
 
     static double Distance((double r, double g, double b) a, (double r, double g, double b) b) =>
         Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
 
-    static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)
+    internal static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)

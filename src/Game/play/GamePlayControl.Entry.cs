@@ -62,14 +62,27 @@ public sealed partial class GamePlayControl
         InitStickToPlay();
     }
 
-    /// <summary>Gives every "_background" child with a sprite renderer the hiding background material.</summary>
+    /// <summary>Gives every "_background" child with a sprite renderer the hiding background material, faded ("_RunNum" 0).</summary>
     internal void GiveBackgroundMaterial(Transform scene)
     {
         if (m_backgroundMaterial is null) return;
+        // Faded whatever the scene's material was left at: the finish reveal runs it to 1 on each layer's own copy.
+        m_backgroundMaterial.SetFloat(PlayController.RunNum, 0f);
         foreach (var child in scene.Children)
         {
             if (!child.GameObject.Name.EndsWith(GameConst.BackgroundExName, StringComparison.Ordinal)) continue;
             if (child.GameObject.GetComponent<SpriteRenderer>() is { } r) r.SharedMaterial = m_backgroundMaterial;
+        }
+    }
+
+    /// <summary>A finished level's backgrounds in full colour: each hiding layer gets its own material at the reveal's end.</summary>
+    void ShowBackgroundBloomed(Transform scene)
+    {
+        foreach (var child in scene.Children)
+        {
+            if (!child.GameObject.Name.EndsWith(GameConst.BackgroundExName, StringComparison.Ordinal)) continue;
+            if (child.GameObject.GetComponent<SpriteRenderer>() is { } r && r.SharedMaterial is { } m && ReferenceEquals(m, m_backgroundMaterial))
+                r.Material.SetFloat(PlayController.RunNum, 1f);
         }
     }
 
@@ -119,6 +132,7 @@ public sealed partial class GamePlayControl
             if (placed) finished++;
         }
         story?.RemoveAllStorysNotStickerInList();
+        if (finished > 0 && finished == stickerDatas.Length) ShowBackgroundBloomed(m_playRootStickerPanel.Transform);
 
         m_playUIControl?.SetGamePlayMode(gamePlayView);
         MoveToFreeAreaCentre();

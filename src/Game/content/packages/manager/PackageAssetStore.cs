@@ -27,6 +27,9 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     readonly ConcurrentDictionary<string, Lazy<SpriteSheet>> m_sheets = new();
     readonly ConcurrentDictionary<string, Lazy<Texture2D?>> m_textures = new();
     readonly Dictionary<(string, Type), Asset> m_loaded = new();
+    // The engine (the store is made on its main thread): decoded pages are readied for its device on the worker that
+    // decoded them and queued for upload in the coming frames.
+    readonly Engine? m_engine = Engine.CurrentOrNull;
     bool m_unloaded;
 
     public PackageAssetStore(PackageManifest manifest, Func<PackageFileEntry, string?> locate, IDecryptionServices decryption)
@@ -194,7 +197,15 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
 
     Texture2D? Texture(PackageFileEntry file, string entry) =>
         m_textures.GetOrAdd(entry, _ => new Lazy<Texture2D?>(() =>
-            Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry)))).Value;
+        {
+            var texture = Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry));
+            if (m_engine is { } engine && texture is not null)
+            {
+                texture.PrepareUpload(engine.Graphics);
+                if (texture.IsUploadPrepared) engine.Post(() => engine.Service<TextureUploads>().Enqueue(texture));
+            }
+            return texture;
+        })).Value;
 
     Texture2D? TextureByEntryOrNull(string entry) => m_textures.TryGetValue(entry, out var t) && t.IsValueCreated ? t.Value : null;
 

@@ -199,7 +199,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Sprites may be mirrored and sheets roll over, so both windings are drawn.
         Rlgl.DisableBackfaceCulling();
         var mvp = Matrix4x4.Transpose(pass.ViewProjection);
-        foreach (var batch in pass.Batches) DrawBatch(batch, mvp);
+        for (int i = 0; i < pass.Batches.Count;)
+        {
+            int packed = m_mesh.Pack(pass.Batches, i);
+            if (packed == 0) { DrawBatch(pass.Batches[i], mvp, -1); i++; continue; }
+            for (int k = 0; k < packed; k++) DrawBatch(pass.Batches[i + k], mvp, k);
+            i += packed;
+        }
 
         Rlgl.DisableShader();
         Rlgl.DisableScissorTest();
@@ -211,7 +217,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         SetBlend(BlendMode.Alpha);
     }
 
-    void DrawBatch(DrawBatch batch, Matrix4x4 mvp)
+    /// <summary>Draws one batch: from its place in the packed segment (<paramref name="packedSlot"/>), or on its own when -1.</summary>
+    void DrawBatch(DrawBatch batch, Matrix4x4 mvp, int packedSlot)
     {
         if (batch.VertexCount <= 0 || batch.IndexCount <= 0) return;
         var program = m_shaders.Get(batch.Shader);
@@ -237,7 +244,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
-        m_drawCallsFrame += m_mesh.Draw(batch);
+        m_drawCallsFrame += packedSlot >= 0 ? m_mesh.DrawPacked(packedSlot) : m_mesh.Draw(batch);
         if (program.UsesDepth) Rlgl.DisableDepthTest();
     }
 

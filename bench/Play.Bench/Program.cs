@@ -129,11 +129,12 @@ public static class Program
         {
             Console.WriteLine($"  {r.Where}, {r.Kind} ({r.Runs.Count} runs)");
             double last = 0;
-            foreach (var step in StartBench.Steps)
+            // In the order they ended: the content server starts on a worker from the process's first moment.
+            foreach (var step in StartBench.Steps.Where(s => !double.IsNaN(r.Median(s))).OrderBy(r.Median))
             {
                 double at = r.Median(step);
                 if (double.IsNaN(at)) continue;
-                Console.WriteLine($"    {step,-26} {at,7:0} ms  (+{at - last:0})");
+                Console.WriteLine($"    {step,-26} {at,7:0} ms  (+{at - last:0})  [{MachineLoad.Now}]");
                 last = at;
             }
             Row($"  {r.Where}, {r.Kind}: process start to home screen", r.Median(StartupProbe.HomeFrame), "ms", StartBudgetMs, double.NaN, "");

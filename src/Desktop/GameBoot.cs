@@ -4,8 +4,8 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Desktop;
 
-/// <summary>The embedded content server once it listens, and how long its start took.</summary>
-public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took);
+/// <summary>The embedded content server once it listens, how long its start took and when (UTC) it began to listen.</summary>
+public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took, DateTime ListeningSince);
 
 /// <summary>
 /// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline), the
@@ -23,6 +23,9 @@ public sealed class GameBoot : IDisposable
     /// <summary>How long the embedded server took to start listening (zero offline).</summary>
     public TimeSpan ServerStartTime { get; private set; }
 
+    /// <summary>When (UTC) the embedded server began to listen; null offline or when it could not start.</summary>
+    public DateTime? ServerListeningSince { get; private set; }
+
     /// <summary>The server content that the build copies next to the program.</summary>
     public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
 
@@ -34,7 +37,7 @@ public sealed class GameBoot : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = await ContentServerHost.StartAsync(ServerContentDir);
-        return new LaunchedServer(host, clock.Elapsed);
+        return new LaunchedServer(host, clock.Elapsed, DateTime.UtcNow);
     });
 
     /// <summary>Stops a launched server that no game took (the desktop gave up before starting one).</summary>
@@ -52,7 +55,8 @@ public sealed class GameBoot : IDisposable
         {
             try
             {
-                (boot.m_server, boot.ServerStartTime) = (server ?? LaunchServer()).GetAwaiter().GetResult();
+                var launched = (server ?? LaunchServer()).GetAwaiter().GetResult();
+                (boot.m_server, boot.ServerStartTime, boot.ServerListeningSince) = (launched.Host, launched.Took, launched.ListeningSince);
                 ListRequestControl.DefaultServerBaseUrl = boot.m_server.BaseUrl;
                 Log.Info($"Content server at {boot.m_server.BaseUrl} ({boot.ServerStartTime.TotalMilliseconds:0} ms)");
             }

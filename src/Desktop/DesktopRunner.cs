@@ -65,6 +65,12 @@ public static class DesktopRunner
                 EngineObject.DontDestroyOnLoad(log);
                 log.AddComponent<LayoutLog>();
             }
+            if (options.TourDialogs is { } tour)
+            {
+                var tourer = new GameObject(nameof(DialogTour));
+                EngineObject.DontDestroyOnLoad(tourer);
+                tourer.AddComponent<DialogTour>().Only = tour == "all" ? null : tour;
+            }
             code = Loop(engine, host, options, signals);
             boot?.Dispose();
         }

@@ -24,6 +24,7 @@ public sealed class CommonAlert : AlertBase, IMessageBox
     public Button? btnClose;
     public float m_WaitShow;
     public Action<CommonAlertBtn>? m_Callback;
+    public override Button? MainButton => m_commonAlertType == CommonAlertType.SingleBtn ? m_SingleBtn : m_RightBtn;
 
     bool m_answered;
 

@@ -16,6 +16,8 @@ public sealed class SettingCtrl : AlertBase
     public Button? btnClose;
     public Text? _version;
     public Button? _btnPrivacy;
+    /// <summary>Settings have no main action: the confirm key leaves the switches alone.</summary>
+    public override Button? MainButton => null;
     public RectTransform? _bg;
 
     protected override void Start()

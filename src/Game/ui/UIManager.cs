@@ -66,6 +66,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     protected override void Awake()
     {
         m_uiCamera = Camera.Main;
+        if (GetComponent<Keys.KeyboardNavigation>() is null) GameObject.AddComponent<Keys.KeyboardNavigation>();
         var template = Platform.Resources.Load<Template>(LoadingCoverPath);
         if (template is null) Log.Error($"UIManager: the loading cover '{LoadingCoverPath}' is missing; levels open without it");
         else

@@ -49,9 +49,10 @@ public static class BackNavigation
         else alert.Close();
     }
 
+    /// <summary>A level is on screen: the home UI has made way for it (and no cover hides the switch).</summary>
     static bool InLevel(UIManager? ui) =>
-        (ui is null || !ui.getMainUIShowing) && GamePlayControl.HasInstance
-        && GamePlayControl.Instance.GamePlayState is PlayState.ReadyToPlay or PlayState.LoadingAsset;
+        ui is not null ? !ui.getMainUIShowing
+        : GamePlayControl.HasInstance && GamePlayControl.Instance.GamePlayState == PlayState.ReadyToPlay;
 
     static void PressHomeButton()
     {

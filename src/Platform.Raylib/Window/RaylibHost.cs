@@ -91,6 +91,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (!IsFullscreen) m_windowed = CurrentWindow();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        // The switch maps the window anew; keep the keyboard on it (without a window manager nothing else would).
+        Raylib_cs.Raylib.SetWindowFocused();
     }
 
     WindowPlacement CurrentWindow()

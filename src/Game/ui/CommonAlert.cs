@@ -54,6 +54,18 @@ public sealed class CommonAlert : AlertBase, IMessageBox
 
     public void SetCallback(Action<CommonAlertBtn>? callback) => m_Callback = callback;
 
+    /// <summary>Words of the two buttons (translated) instead of the template's.</summary>
+    public void SetButtonLabels(string left, string right)
+    {
+        Label(m_LeftBtn, left);
+        Label(m_RightBtn, right);
+    }
+
+    static void Label(Button? button, string text)
+    {
+        if (button?.Transform.Find("Text")?.GetComponent<Text>() is { } label) label.SetIText(text);
+    }
+
     void IMessageBox.SetAlertData(string title, string message, bool singleButton, float waitBeforeShow) =>
         SetAlertData(title, message, singleButton ? CommonAlertType.SingleBtn : CommonAlertType.TowBtn, waitBeforeShow);
 

@@ -23,6 +23,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     public const string RecentAndCompletePath = "UI/Game/RecentAndCompleteContentCtrl";
     public const string ComingSoonPath = "UI/Game/ComingSoonContentCtrl";
     public const int CoverSortingOrder = 100;
+    public const string ShopTitle = "Sticker shop", ShopMessage = "New sticker packs and themes will be found here.", ComingSoonLabel = "Coming soon";
 
     public const string NotificationTitle = "NOTIFICATION";
     public const string NotificationMessage = "Don't miss your <color=#ff0000>daily rewards!</color> Enable notifications now for the ultimate experience!";

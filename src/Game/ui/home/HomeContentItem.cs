@@ -182,6 +182,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
             case ItemState.IapLock:
             case ItemState.IndexLock:
             case ItemState.Score:
+                LockedCardMessage.Show(level, m_state);
                 return;
             case ItemState.AdLock:
                 GameFlowServices.Locks.ShowLevelItemAdLockTimes(level.levelName, ok =>

@@ -65,13 +65,8 @@ public static class BackNavigation
     {
         var alert = CommonAlert.Open(QuitTitle, QuitMessage, CommonAlert.CommonAlertType.TowBtn, 0f);
         if (alert is null) { Engine.Current.App.Quit(); return; }
-        Label(alert.m_LeftBtn, StayLabel);
-        Label(alert.m_RightBtn, QuitLabel);
+        alert.SetButtonLabels(StayLabel, QuitLabel);
         alert.SetCallback(button => { if (button == CommonAlert.CommonAlertBtn.Right) Engine.Current.App.Quit(); });
     }
 
-    static void Label(Button? button, string text)
-    {
-        if (button?.Transform.Find("Text")?.GetComponent<Text>() is { } label) label.SetIText(text);
-    }
 }

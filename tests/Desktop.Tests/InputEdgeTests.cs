@@ -83,3 +83,18 @@ public sealed class WindowPlacementTests
         Assert.Equal(p, WindowPlacement.Load(path));
     }
 }
+
+public sealed class AudioCloseTests
+{
+    [Theory]
+    [InlineData(0, true)]       // closes at once
+    [InlineData(60_000, false)] // a device close that never returns: the quit goes on without it
+    public void Closing_the_sound_system_waits_only_so_long(int closeMilliseconds, bool closed)
+    {
+        using var never = new ManualResetEventSlim();
+        var started = DateTime.UtcNow;
+        bool finished = Stickerbloom.Platform.Raylib.Audio.RaylibAudioDevice.RunBounded(() => never.Wait(closeMilliseconds), TimeSpan.FromMilliseconds(300));
+        Assert.Equal(closed, finished);
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(5));
+    }
+}

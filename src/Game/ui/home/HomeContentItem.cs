@@ -68,6 +68,13 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
         Wire();
     }
 
+    // The badges' labels are in the player's language by now: their pills grow to hold them.
+    protected override void Start()
+    {
+        Fit.BadgeFit.Fit(_labelNew);
+        Fit.BadgeFit.Fit(_adLock);
+    }
+
     void Wire()
     {
         if (m_wired) return;

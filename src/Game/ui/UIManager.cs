@@ -91,6 +91,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
         if (m_partsFound) return;
         m_partsFound = true;
         m_bg = Transform.Find("bg") as RectTransform;
+        if (m_bg is not null && m_bg.GetComponent<Fit.AspectCover>() is null) m_bg.GameObject.AddComponent<Fit.AspectCover>();
         m_bottomMenuCtrl = Transform.Find("BottomMenuCtrl")?.GameObject.GetComponent<BottomMenuCtrl>();
         m_Content = Transform.Find("Content") as RectTransform;
         m_Top = Transform.Find("Top")?.GameObject.GetComponent<TopUICtrl>();

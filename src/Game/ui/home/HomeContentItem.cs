@@ -57,9 +57,9 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
     public Sprite? IconSprite => _icon?.Sprite;
     public string IconName => _icon?.GameObject.Name ?? "";
 
-    /// <summary>The anchored position of the card at list position <paramref name="index"/>: two per row.</summary>
-    public static Vector2 PositionOf(int index, float posX = 265f) =>
-        new(posX * (2 * (index % 2) - 1), FirstRowY - RowPitch * (index / 2));
+    /// <summary>The anchored position of the card at list position <paramref name="index"/>: <paramref name="columns"/> per row (two on a phone), centred.</summary>
+    public static Vector2 PositionOf(int index, float posX = 265f, int columns = 2) =>
+        new(posX * (2 * (index % columns) - (columns - 1)), FirstRowY - RowPitch * (index / columns));
 
     protected override void Awake()
     {

@@ -26,13 +26,16 @@ public sealed record DesktopOptions
     /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
     public string? OpenPage { get; init; }
 
+    /// <summary>"all" to open every dialog in turn and log its buttons, or one dialog's name to open and keep (see <see cref="DialogTour"/>).</summary>
+    public string? TourDialogs { get; init; }
+
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
 
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -96,6 +99,11 @@ public sealed record DesktopOptions
                     var page = Value();
                     if (page is null || !OpenPageOnStart.Pages.Contains(page)) { error = $"--open is one of {string.Join(", ", OpenPageOnStart.Pages)}, not '{page}'"; return null; }
                     o = o with { OpenPage = page };
+                    break;
+                case "--tour-dialogs":
+                    var tour = Value();
+                    if (string.IsNullOrWhiteSpace(tour) || !tour.All(char.IsAsciiLetterOrDigit)) { error = "--tour-dialogs needs 'all' or a dialog's name such as Setting"; return null; }
+                    o = o with { TourDialogs = tour };
                     break;
                 case "--scene":
                     var scene = Value();

@@ -9,12 +9,14 @@ namespace Stickerbloom.Desktop;
 /// <summary>
 /// "--log-layout": while a level is open, logs where each sticker of the panel is on screen and where its place in
 /// the picture is, in window pixels from the top-left (what input tools and screenshots use). A line is written
-/// once the layout has stood still for half a second (of real time), and again whenever it changes. The drop point is where the
+/// once the layout has stood still (also on the home screen: the page and the normal list's scroll, and the top dialog) for half a second (of real time), and again whenever it changes. The drop point is where the
 /// finger goes to put the sticker down (see <see cref="PanelLayout"/>).
 /// </summary>
 public sealed class LayoutLog : Behaviour
 {
     const float SettleSeconds = 0.5f;
+    /// <summary>Ends each logged layout, so a reader can tell the latest whole picture.</summary>
+    public const string BlockEnd = "layout: ---";
     string m_logged = "", m_pending = "";
     float m_steady;
 
@@ -26,15 +28,26 @@ public sealed class LayoutLog : Behaviour
         if (m_steady < SettleSeconds || text == m_logged) return;
         m_logged = text;
         // Straight to the console: asked for on the command line, it must not fall to the game's error-only log filter.
-        if (text.Length > 0) { Console.Out.Write(text); Console.Out.Flush(); }
+        if (text.Length > 0) { Console.Out.Write(text + BlockEnd + "\n"); Console.Out.Flush(); }
     }
 
     static string Describe()
     {
-        if (!GamePlayControl.HasInstance) return "";
-        var control = GamePlayControl.Instance;
-        if (control.GamePlayCamera is not { } camera) return "";
         var sb = new StringBuilder();
+        var ui = Game.UI.UIManager.Find();
+        if (ui is { IsReady: true })
+        {
+            if (ui.getMainUIShowing && ui.loadingCover?.IsGone != false && ui.HomeContent?.NormalScroll?._scrollRect?.Content is { } list)
+                sb.Append(CultureInfo.InvariantCulture, $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
+            if (Game.UI.Keys.TopDialog.Find() is { } dialog && dialog is not Game.UI.AlertBase { IsAnimating: true })
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"layout: dialog {dialog.uiPanelName}\n");
+                sb.Append(DialogTour.Describe(dialog));
+            }
+        }
+        if (!GamePlayControl.HasInstance || ui?.getMainUIShowing == true) return sb.ToString();
+        var control = GamePlayControl.Instance;
+        if (control.GamePlayCamera is not { } camera) return sb.ToString();
         foreach (var spot in PanelLayout.Read(control))
             sb.Append(CultureInfo.InvariantCulture,
                 $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");

@@ -84,6 +84,7 @@ public sealed class GameBoot : IDisposable
 
     public void Dispose()
     {
+        if (Game.Save.MSQLite.HasInstance) Game.Save.MSQLite.Instance.FlushAtQuit();
         var server = m_server;
         m_server = null;
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -78,7 +78,9 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
     {
         request.DropWebRequest();
         var dir = Path.GetDirectoryName(request._catchPath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A folder that cannot be made (read-only or full disk) makes the download fail the usual way, with its retries.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Download folder '{dir}' could not be made: {e.Message}"); }
         request.webRequest = WebRequest.Download(request._urlName, request._catchPath).Send();
     }
 

@@ -90,26 +90,25 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
 
     static string CachePath => Path.Combine(Application.PersistentDataPath, LevelConfigFile);
 
-    /// <summary>Reads the catalogue from the cache file, or the built-in copy when there is none.</summary>
+    /// <summary>
+    /// Reads the catalogue from the cache file, or the built-in copy when there is none. A cache that cannot be read (or
+    /// lists no level) is set aside and the built-in copy serves.
+    /// </summary>
     public void LoadConfig(bool refreshList)
     {
-        try
-        {
-            LevelDatas? datas;
-            if (File.Exists(CachePath)) datas = JsonMapper.ToObject<LevelDatas>(File.ReadAllText(CachePath));
-            else
-            {
-                var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text
-                    ?? throw new FileNotFoundException($"built-in catalogue '{BuiltinConfig}' is missing");
-                datas = JsonMapper.ToObject<LevelDatas>(text);
-            }
-            m_levelDatas = datas;
-            if (refreshList) RefreshConfigData();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("load config got error：" + e.Message);
-        }
+        var datas = CatalogueCache.Read(CachePath) ?? ReadBuiltin();
+        if (datas is null) return;
+        m_levelDatas = datas;
+        if (refreshList) RefreshConfigData();
+    }
+
+    static LevelDatas? ReadBuiltin()
+    {
+        var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text;
+        if (text is null) { Log.Error($"load config got error：built-in catalogue '{BuiltinConfig}' is missing"); return null; }
+        var datas = CatalogueReader.Parse(text, "built-in", out var error);
+        if (datas is null) Log.Error("load config got error：" + error);
+        return datas;
     }
 
     void RefreshConfigData()
@@ -175,11 +174,9 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     {
         try
         {
-            NetLevelDatas answer;
-            try { answer = JsonMapper.ToObject<NetLevelDatas>(text); }
-            catch (JsonException e)
+            if (CatalogueReader.ParseAnswer(text, out var parseError) is not { } answer)
             {
-                Log.Error("load config got error：" + e.Message);
+                Log.Error("load config got error：" + parseError);
                 return;
             }
             m_isBackFromNet = true;
@@ -191,10 +188,18 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
             }
             else Log.Warning($"Catalogue answer has no usable timestamp ('{answer.timestamp}'); the network clock keeps its time");
             if (answer.error != 0) return;
+            if (answer.data is null) { Log.Error("Catalogue answer has no data; the catalogue in use stays"); AnswerArrived?.Invoke(text); return; }
 
             SetUserGroupGameId(answer.data.gameID);
             m_islevelNodeNew = false;
-            var pics = answer.data.pics ?? new LevelDatas();
+            var pics = answer.data.pics;
+            var unusable = pics is null ? "no catalogue" : CatalogueReader.Clean(pics, "server answer");
+            if (pics is null || unusable is not null)
+            {
+                Log.Error($"Catalogue answer is unusable ({unusable}); the catalogue in use stays");
+                AnswerArrived?.Invoke(text);
+                return;
+            }
             var json = JsonMapper.ToJson(pics);
             var cached = File.Exists(CachePath) ? SafeRead(CachePath) : null;
             if (cached is null || GameUtil.ComputeMD5FromString(cached) != GameUtil.ComputeMD5FromString(json))
@@ -202,7 +207,7 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
                 m_levelNetDatas = answer;
                 if (m_levelDatas is null) LoadConfig(refreshList: false);
                 CheckNewLebel(m_levelDatas, pics);
-                SaveJsonFile(CachePath, json);
+                CatalogueCache.Write(CachePath, json);
                 m_levelDatas = pics;
                 RefreshConfigData();
                 m_configChangedCallback?.Invoke(normalLevelConfigSortDatas, hardLevelConfigSortDatas);
@@ -221,28 +226,17 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
         catch (IOException) { return null; }
     }
 
+    // A level counts as new when neither the catalogue in use nor the save has met it before: a catalogue that was lost
+    // (a damaged cache) does not make every level new again.
     void CheckNewLebel(LevelDatas? old, LevelDatas fresh)
     {
         var oldNormal = new HashSet<string>((old?.normal ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
         var oldHard = new HashSet<string>((old?.hard ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
+        var data = GameData.Instance;
         foreach (var l in fresh.normal ?? Array.Empty<ALevelData>())
-            if (!oldNormal.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+            if (!oldNormal.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
         foreach (var l in fresh.hard ?? Array.Empty<ALevelData>())
-            if (!oldHard.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
-    }
-
-    static void SaveJsonFile(string path, string text)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("SaveJsonFile Fail" + e.Message);
-        }
+            if (!oldHard.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
     }
 
     /// <summary>Keeps the first group id the player gets and reports it once.</summary>

@@ -52,7 +52,7 @@ public sealed partial class GamePlayControl
 
     void OnSceneTemplateLoad(Template? template)
     {
-        if (template is null) { Log.Error($"Scene template of '{m_nowPlayingLevelAssetName}' is missing"); return; }
+        if (template is null) { FailEntry("scene template"); return; }
         if (m_playRootStickerPanel is not null) return;
         var scene = Instantiate(template, m_playRoot);
         SetLayerRecursively(scene.Transform, m_playRoot!.GameObject.Layer);
@@ -94,10 +94,11 @@ public sealed partial class GamePlayControl
 
     public void OnBasePlayDataLoad(TextAsset? asset)
     {
-        if (asset is null) { Log.Error($"LoadJsonData: sticker data of '{m_nowPlayingLevelAssetName}' is missing"); return; }
+        if (asset is null) { FailEntry("sticker data"); return; }
         if (!JsonUtil.TryFromJson<StickerData>(asset.Text, out var data, out var error) || data is null)
         {
             Log.Error("LoadJsonData:" + (error ?? "empty document"));
+            FailEntry("sticker data");
             return;
         }
         // Entries without a record would fail every later step: drop them with one line.
@@ -212,6 +213,14 @@ public sealed partial class GamePlayControl
         }
         if (sprite is null) { Log.Error($"Sticker sprite for '{target.Name}' of '{m_nowPlayingLevelAssetName}' is missing"); return; }
         if (IsAlive(target) && target.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
+    }
+
+    /// <summary>The level's scene or sticker data cannot be had: the entry ends visibly instead of waiting behind the cover.</summary>
+    void FailEntry(string what)
+    {
+        if (m_playState != PlayState.LoadingAsset) return;
+        m_playState = PlayState.EndPlay;
+        LevelEntryFailure.Instance.Report(this, m_nowPlayingLevelName, m_nowPlayingLevelAssetName, what);
     }
 
     void FinishSpriteCounting()

@@ -37,6 +37,8 @@ public sealed partial class PlayController
             Log.Warning($"OnDragStickerTrigger: sticker {stickerIndex} is already placed; ignored");
             return;
         }
+        // The sticker's state, the progress count and the scores reach the save file as one transaction.
+        using var placementSave = GameData.Instance.BeginPlacement();
         Control.SendEventItemDrag("right", stickerIndex);
         Control.flow.CheckADBreakReady();
         AddNowFinishNum();

@@ -50,10 +50,17 @@ public sealed class AppPaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
     }
 
+    /// <summary>Creates the data and cache folders; a folder that cannot be made (read-only, full disk) is logged, and the game runs on without saving there.</summary>
     public void EnsureWritableFolders()
     {
-        Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(TemporaryCachePath);
+        foreach (var folder in new[] { PersistentDataPath, TemporaryCachePath })
+        {
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Folder '{folder}' could not be made ({e.Message}); nothing is saved there this run");
+            }
+        }
     }
 
     /// <summary>

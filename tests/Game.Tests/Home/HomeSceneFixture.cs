@@ -27,6 +27,8 @@ sealed class ScriptedPackages : ILevelPackages
 {
     public bool Present = true;
     public bool AnswerNow = true;
+    public Stickerbloom.Game.Content.Packages.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.DownloadFailure.Network;
+    public Stickerbloom.Game.Content.Packages.DownloadFailure LastFailure(string packageName) => Failure;
     public Action<bool>? Pending;
     public readonly List<string> Calls = new();
     public bool GetPackageExist(string packageName) => Present;

@@ -42,7 +42,7 @@ public sealed partial class HomeContentItem
             ShowBuiltinIcon();
             return;
         }
-        if (File.Exists(path)) { LoadLocal(wanted, onFail: ShowBuiltinIcon); return; }
+        if (File.Exists(path)) { LoadLocal(wanted, onFail: () => RepairIcon(path)); return; }
         ShowBuiltinIcon();
         if (m_download is not null) return;
         var level = m_level;
@@ -55,6 +55,14 @@ public sealed partial class HomeContentItem
             if (File.Exists(path)) LoadLocal(wanted, onFail: ShowBuiltinIcon);
         };
         DownloadRequest.Instance.DownloadOne(m_download);
+    }
+
+    /// <summary>A downloaded icon that cannot be read is set aside and fetched again (once); meanwhile the built-in one shows.</summary>
+    void RepairIcon(string path)
+    {
+        if (!IconRepairs.Instance.SetAside(path) || _icon is null) { ShowBuiltinIcon(); return; }
+        _icon.GameObject.Name = "";
+        LoadNormalIcon();
     }
 
     /// <summary>The picture that ships with the game ("GameListConfig/" + the asset name); the spinner shows when there is none.</summary>

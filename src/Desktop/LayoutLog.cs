@@ -38,6 +38,14 @@ public sealed class LayoutLog : Behaviour
         foreach (var spot in PanelLayout.Read(control))
             sb.Append(CultureInfo.InvariantCulture,
                 $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
+        // Close-ups: which is open, and where each placed entrance is to be touched.
+        foreach (var entrance in control.StickerList.Where(s => s.IsPopupRoot))
+        {
+            var obj = control.playRootStickerPanel?.Transform.Find(entrance.Name);
+            if (obj?.GameObject.GetComponent<Collider2D>() is not { } c || obj.GameObject.GetComponent<Game.Play.Tools.SpriteTouch>() is null) continue;
+            bool open = control.nowPopStickerCtrl is { isPopUpShowing: true, isPlayingShow: false } p && p.popStickerIdx == entrance.index;
+            sb.Append(CultureInfo.InvariantCulture, $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance {Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
+        }
         return sb.ToString();
     }
 

@@ -23,9 +23,9 @@ public sealed record PopupScene(int Number, string SceneName, string Background,
 /// </summary>
 public sealed class FeatureArt
 {
-    /// <summary>A close-up card is 16 × 12 world units (the game shows it at half that).</summary>
-    public const int CardWidth = 1600, CardHeight = 1200;
-    public const float PopupStickerPixels = 310f;
+    /// <summary>A close-up card is 21.6 × 16.2 world units; the game shows it at half that, most of a phone's width.</summary>
+    public const int CardWidth = 2160, CardHeight = 1620;
+    public const float PopupStickerPixels = 420f;
 
     public List<(string Entry, byte[] Png)> Textures { get; } = new();
     public List<SpriteSheet.Entry> Sprites { get; } = new();
@@ -100,10 +100,10 @@ public sealed class FeatureArt
     /// <summary>Where 1–6 stickers sit on the card: one row up to three, two rows beyond.</summary>
     static Vector2[] Spots(int n)
     {
-        if (n <= 3) return Enumerable.Range(0, n).Select(i => new Vector2((i - (n - 1) / 2f) * 4.6f, -0.6f)).ToArray();
+        if (n <= 3) return Enumerable.Range(0, n).Select(i => new Vector2((i - (n - 1) / 2f) * 6.2f, -0.8f)).ToArray();
         int top = (n + 1) / 2, bottom = n - top;
-        return Enumerable.Range(0, top).Select(i => new Vector2((i - (top - 1) / 2f) * 4.4f, 2.3f))
-            .Concat(Enumerable.Range(0, bottom).Select(i => new Vector2((i - (bottom - 1) / 2f) * 4.4f, -2.6f))).ToArray();
+        return Enumerable.Range(0, top).Select(i => new Vector2((i - (top - 1) / 2f) * 6f, 3.1f))
+            .Concat(Enumerable.Range(0, bottom).Select(i => new Vector2((i - (bottom - 1) / 2f) * 6f, -3.5f))).ToArray();
     }
 
     void Pack(string level, List<SpriteImage> images)
@@ -154,7 +154,7 @@ public sealed class FeatureArt
             case PopupBackdrop.Shelf:
                 Gradient(c, 0, h, Tone.Lighten(p.Wood, 0.55f), Tone.Lighten(p.Wood, 0.3f));
                 for (int i = 0; i < 7; i++) Fill(c, Rect(i * w / 7f, 0, 6, h), Tone.Alpha(Tone.Shade(p.Wood, 0.2f), 0.35f));
-                foreach (var y in new[] { h * 0.36f, h * 0.8f })
+                foreach (var y in new[] { h * 0.44f, h * 0.84f })
                 {
                     Fill(c, Rect(0, y, w, 46), Tone.Shade(p.Wood, 0.1f));
                     Fill(c, Rect(0, y + 46, w, 14), Tone.Alpha(p.Ink, 0.25f));

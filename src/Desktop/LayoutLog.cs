@@ -15,38 +15,45 @@ namespace Stickerbloom.Desktop;
 public sealed class LayoutLog : Behaviour
 {
     const float SettleSeconds = 0.5f;
+    /// <summary>Closes each layout written, so a reader can tell one layout from the next.</summary>
+    public const string EndLine = "layout: end";
     string m_logged = "", m_pending = "";
     float m_steady;
 
     protected override void Update()
     {
-        var text = Describe();
-        if (text != m_pending) { m_pending = text; m_steady = 0f; return; }
+        // An animated entrance never stands still: its point is written with the layout but does not unsettle it.
+        var (key, text) = Describe();
+        if (key != m_pending) { m_pending = key; m_steady = 0f; return; }
         m_steady += Time.UnscaledDeltaTime;
-        if (m_steady < SettleSeconds || text == m_logged) return;
-        m_logged = text;
+        if (m_steady < SettleSeconds || key == m_logged) return;
+        m_logged = key;
         // Straight to the console: asked for on the command line, it must not fall to the game's error-only log filter.
-        if (text.Length > 0) { Console.Out.Write(text); Console.Out.Flush(); }
+        if (text.Length > 0) { Console.Out.Write(text + EndLine + "\n"); Console.Out.Flush(); }
     }
 
-    static string Describe()
+    /// <summary>The layout's text, and the part of it that must stand still before it is written.</summary>
+    static (string key, string text) Describe()
     {
-        if (!GamePlayControl.HasInstance) return "";
+        if (!GamePlayControl.HasInstance) return ("", "");
         var control = GamePlayControl.Instance;
-        if (control.GamePlayCamera is not { } camera) return "";
-        var sb = new StringBuilder();
+        if (control.GamePlayCamera is not { } camera) return ("", "");
+        var stickers = new StringBuilder();
         foreach (var spot in PanelLayout.Read(control))
-            sb.Append(CultureInfo.InvariantCulture,
+            stickers.Append(CultureInfo.InvariantCulture,
                 $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
         // Close-ups: which is open, and where each placed entrance is to be touched.
+        var popups = new StringBuilder();
+        var key = new StringBuilder(stickers.ToString());
         foreach (var entrance in control.StickerList.Where(s => s.IsPopupRoot))
         {
             var obj = control.playRootStickerPanel?.Transform.Find(entrance.Name);
             if (obj?.GameObject.GetComponent<Collider2D>() is not { } c || obj.GameObject.GetComponent<Game.Play.Tools.SpriteTouch>() is null) continue;
             bool open = control.nowPopStickerCtrl is { isPopUpShowing: true, isPlayingShow: false } p && p.popStickerIdx == entrance.index;
-            sb.Append(CultureInfo.InvariantCulture, $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance {Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
+            popups.Append(CultureInfo.InvariantCulture, $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance {Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
+            key.Append(CultureInfo.InvariantCulture, $"popup {entrance.index} {open}\n");
         }
-        return sb.ToString();
+        return (key.ToString(), stickers.ToString() + popups);
     }
 
     static string Window(Platform.Graphics.Camera camera, Vector3 world)

@@ -71,6 +71,12 @@ public static class PackageBuilder
             new() { name = data, type = "TextAsset", entry = data + ".json" },
         };
 
+        foreach (var (_, clip) in Levels.StoryAuthor.Clips(art))
+        {
+            sceneEntries.Add((clip.Name + Platform.Animation.AnimationClip.Extension, Encoding.UTF8.GetBytes(clip.ToJson())));
+            sceneAssets.Add(new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = clip.Name + Platform.Animation.AnimationClip.Extension });
+        }
+
         var bundles = new[]
         {
             (Kind: "art", Bytes: BundleWriter.Write(artEntries, BundleEncryption.FileOffset, key), Encryption: BundleEncryption.FileOffset, Assets: artAssets),

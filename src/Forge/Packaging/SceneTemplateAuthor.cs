@@ -51,6 +51,7 @@ public static class SceneTemplateAuthor
                 r.SortingOrder = StickerOrderStart + s.SortOrder;
             });
         }
+        Levels.StoryAuthor.AddTo(root, art);
         return studio.Save(root);
     }
 

@@ -82,6 +82,12 @@ public sealed partial class StoryCtrl
         }
     }
 
+    /// <summary>The emoji face is a single-colour glyph: it is drawn in a warm rose, apart from the ink of the words.</summary>
+    public const string EmojiColour = "#ff5d8f";
+
+    static string TintEmoji(string text, bool richText) =>
+        richText ? text.Replace(Emoji, $"<color={EmojiColour}>{Emoji}</color>", StringComparison.Ordinal) : text;
+
     /// <summary>Fills the bubble: the translated text in the language's font, the shape of the step's pivot, and both sized to the text.</summary>
     public TypewriterAnimator? InitDialogShow(StoryItem step, GameObject bubble)
     {
@@ -93,8 +99,9 @@ public sealed partial class StoryCtrl
             return null;
         }
         var language = LanguageManager.Instance;
-        text.Value = FormatEmoji(language.SetStrToLocalCulture(step._dialogStr));
+        text.Value = TintEmoji(FormatEmoji(language.SetStrToLocalCulture(step._dialogStr)), text.RichText);
         language.SetFontToLocalCulture(text);
+        StoryEmojiFont.Attach(text);
         var typer = text.GameObject.GetComponent<TypewriterAnimator>();
         if (typer is not null)
         {

@@ -53,9 +53,9 @@ public static class StoryAuthor
 
     static Vector2 Rest(StickerInfo s) => new(s.LocalPosition.X, s.LocalPosition.Y);
 
-    public static void AddTo(GameObject root, LevelArtManifest art)
+    public static void AddTo(GameObject root, LevelArtManifest art, TextWriter? log = null)
     {
-        var resolved = Resolve(art);
+        var resolved = Resolve(art, log);
         if (resolved.Count == 0) return;
         var half = new Vector2(art.Width, art.Height) / art.PixelsPerUnit * 0.5f;
         GameObject Find(string name) => root.Transform.Find(name)?.GameObject ?? MakeMarker(root, name, resolved, half);

@@ -63,7 +63,7 @@ public sealed class StoryAuthorTests : IDisposable
             var glides = story._stories.Where(s => s._storyStep == EStoryStep.Move).ToList();
             var far = glides.Last();
             var corner = far._moveToObj!.Transform.LocalPosition;
-            Assert.True(corner.X > 0.9f * 9f && corner.Y > 0.9f * 12f, $"{corner}");
+            Assert.True(corner.X > 0.7f * 9f && corner.Y > 0.7f * 12f, $"{corner}");
             Assert.Null(far._moveToObj.GetComponent<Behaviour>());
             Assert.NotEqual(glides[0]._moveToScale, far._moveToScale);
             Assert.True(far._moveToScale > 2f && far._motionTime >= 2f);

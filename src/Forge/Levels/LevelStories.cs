@@ -22,6 +22,7 @@ public static class LevelStories
                 Glide(Sticker("rabbit"), 1.2f, 1.7f),
                 Play(Wave, 0.2f, Sticker("rabbit")),
                 Say(Sticker("rabbit"), "Hello! What a sunny day {0}", DialogPivot.Left),
+                Glide(Sticker("frog"), 1.0f, 1.7f),
                 Play(Jump, 0.3f, Sticker("frog")),
                 Say(Sticker("frog"), "Ribbit! Jump with me!", DialogPivot.Mid, display: 1.0f),
             }),
@@ -45,7 +46,8 @@ public static class LevelStories
                 Say(Sticker("pig"), "Oink oink! I love splashing in muddy puddles all day long. Who wants to join me? {0}", DialogPivot.Left, display: 1.8f),
             }),
         },
-        // The camera flies from the alien out to the far top-right corner of the sky, zoomed in.
+        // The camera flies from the alien out to the far top-right corner of the sky, zoomed in (the bubble sits a little
+        // inside the corner so that it fits above its point).
         ["space"] = new[]
         {
             new StoryPlan("space_far", new[]
@@ -54,8 +56,8 @@ public static class LevelStories
                 Glide(Sticker("alien"), 1.0f, 1.5f),
                 Play(Jump, 0.1f, Sticker("alien")),
                 Say(Sticker("alien"), "Beep boop! Hello, Earth!", DialogPivot.Mid),
-                Glide(Point("story_far_corner", 0.92f, 0.92f), 2.0f, 2.2f, display: 0.3f),
-                Say(Point("story_far_corner", 0.92f, 0.92f), "So many stars out here... one of them is winking at us {0}", DialogPivot.Mid, display: 1.8f),
+                Glide(Point("story_far_corner", 0.72f, 0.74f), 2.0f, 2.2f, display: 0.3f),
+                Say(Point("story_far_corner", 0.72f, 0.74f), "So many stars out here... one of them is winking at us {0}", DialogPivot.Mid, display: 1.8f),
             }),
         },
         ["winter"] = new[]
@@ -66,6 +68,7 @@ public static class LevelStories
                 Glide(Sticker("penguin"), 1.2f, 1.8f),
                 Play(Jump, 0.1f, Sticker("penguin")),
                 Say(Sticker("penguin"), "Brr! Let's build another snowman {0}", DialogPivot.Left),
+                Glide(Sticker("snowman"), 1.0f, 1.6f),
                 Play(Spin, 0.2f, Sticker("snowman")),
                 Say(Sticker("snowman"), "Whee! Careful with my carrot nose!", DialogPivot.Right),
             }),

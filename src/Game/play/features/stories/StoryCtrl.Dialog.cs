@@ -85,8 +85,19 @@ public sealed partial class StoryCtrl
     /// <summary>The emoji face is a single-colour glyph: it is drawn in a warm rose, apart from the ink of the words.</summary>
     public const string EmojiColour = "#ff5d8f";
 
-    static string TintEmoji(string text, bool richText) =>
-        richText ? text.Replace(Emoji, $"<color={EmojiColour}>{Emoji}</color>", StringComparison.Ordinal) : text;
+    /// <summary>
+    /// Colour tags tint the text's own colour, so the words take their ink from a tag around the whole text and the
+    /// text itself turns white; the emoji's tag then gives it its own colour.
+    /// </summary>
+    static string TintEmoji(string value, Text text)
+    {
+        if (!text.RichText || !value.Contains(Emoji, StringComparison.Ordinal)) return value;
+        var ink = text.Color;
+        text.Color = Color.White;
+        string Hex(float v) => ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+        var inkTag = $"<color=#{Hex(ink.R)}{Hex(ink.G)}{Hex(ink.B)}{Hex(ink.A)}>";
+        return inkTag + value.Replace(Emoji, $"<color={EmojiColour}>{Emoji}</color>", StringComparison.Ordinal) + "</color>";
+    }
 
     /// <summary>Fills the bubble: the translated text in the language's font, the shape of the step's pivot, and both sized to the text.</summary>
     public TypewriterAnimator? InitDialogShow(StoryItem step, GameObject bubble)
@@ -99,7 +110,7 @@ public sealed partial class StoryCtrl
             return null;
         }
         var language = LanguageManager.Instance;
-        text.Value = TintEmoji(FormatEmoji(language.SetStrToLocalCulture(step._dialogStr)), text.RichText);
+        text.Value = TintEmoji(FormatEmoji(language.SetStrToLocalCulture(step._dialogStr)), text);
         language.SetFontToLocalCulture(text);
         StoryEmojiFont.Attach(text);
         var typer = text.GameObject.GetComponent<TypewriterAnimator>();

@@ -43,6 +43,13 @@ public sealed class StoryAuthorTests : IDisposable
             Assert.Equal(new[] { "farm_2", "farm_4" }, stories[0].StickerList.Keys.Order());
             Assert.Equal(stories[0].StickerList.Keys.Order(), stories[1].StickerList.Keys.Order());
             Assert.All(stories, s => Assert.Null(s.ContentError));
+            // A bubble leans away from the nearer side of the picture: the cow stands left of the middle, the pig in it.
+            Assert.Equal(DialogPivot.Left, stories[0]._stories.Single(x => x._storyStep == EStoryStep.Dialog)._dialogPivot);
+            Assert.Equal(DialogPivot.Mid, stories[1]._stories.Single(x => x._storyStep == EStoryStep.Dialog)._dialogPivot);
+            Assert.Equal(DialogPivot.Right, StoryAuthor.PivotFor(4f, 9f));
+            // Each animation plays to its end before the story goes on.
+            Assert.All(stories.SelectMany(x => x._stories).Where(x => x._storyStep == EStoryStep.Anim),
+                a => Assert.True(a._displayTime >= CharacterClips.Length(a._animName)));
             // The first cow is the one that speaks; the second cow is left alone.
             Assert.Null(root.Transform.Find("farm_5")!.GameObject.GetComponent<Animator>());
             var cow = root.Transform.Find("farm_2")!.GameObject.GetComponent<Animator>()!;

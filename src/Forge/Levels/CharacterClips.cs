@@ -18,6 +18,9 @@ public static class CharacterClips
 
     public static string ClipName(string sticker, string state) => $"{sticker}_{state}";
 
+    /// <summary>How long a state's clip plays, in seconds.</summary>
+    public static float Length(string state) => Make("", state, Vector2.Zero).Duration;
+
     public static AnimationClip Make(string sticker, string state, Vector2 rest) => state switch
     {
         Idle => Clip(sticker, state).SetRotationZ("", (0f, 0f)),

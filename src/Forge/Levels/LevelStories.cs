@@ -21,10 +21,10 @@ public static class LevelStories
                 Needs(Sticker("hedgehog")),
                 Glide(Sticker("rabbit"), 1.2f, 1.7f),
                 Play(Wave, 0.2f, Sticker("rabbit")),
-                Say(Sticker("rabbit"), "Hello! What a sunny day {0}", DialogPivot.Left),
+                Say(Sticker("rabbit"), "Hello! What a sunny day {0}"),
                 Glide(Sticker("frog"), 1.0f, 1.7f),
                 Play(Jump, 0.3f, Sticker("frog")),
-                Say(Sticker("frog"), "Ribbit! Jump with me!", DialogPivot.Mid, display: 1.0f),
+                Say(Sticker("frog"), "Ribbit! Jump with me!", display: 1.0f),
             }),
         },
         // Both stories wait for the cow and the pig, so the placement that completes one completes the other:
@@ -36,14 +36,14 @@ public static class LevelStories
                 Needs(Sticker("pig")),
                 Glide(Sticker("cow"), 1.0f, 1.6f),
                 Play(Wave, 0.1f, Sticker("cow")),
-                Say(Sticker("cow"), "Moo! Good morning, farm!", DialogPivot.Right),
+                Say(Sticker("cow"), "Moo! Good morning, farm!"),
             }),
             new StoryPlan("farm_oink", new[]
             {
                 Needs(Sticker("cow")),
                 Glide(Sticker("pig"), 1.0f, 1.6f),
                 Play(Spin, 0.2f, Sticker("pig")),
-                Say(Sticker("pig"), "Oink oink! I love splashing in muddy puddles all day long. Who wants to join me? {0}", DialogPivot.Left, display: 1.8f),
+                Say(Sticker("pig"), "Oink oink! I love splashing in muddy puddles all day long. Who wants to join me? {0}", display: 1.8f),
             }),
         },
         // The camera flies from the alien out to the far top-right corner of the sky, zoomed in (the bubble sits a little
@@ -55,9 +55,9 @@ public static class LevelStories
                 Needs(Sticker("rocket")),
                 Glide(Sticker("alien"), 1.0f, 1.5f),
                 Play(Jump, 0.1f, Sticker("alien")),
-                Say(Sticker("alien"), "Beep boop! Hello, Earth!", DialogPivot.Mid),
+                Say(Sticker("alien"), "Beep boop! Hello, Earth!"),
                 Glide(Point("story_far_corner", 0.72f, 0.74f), 2.0f, 2.2f, display: 0.3f),
-                Say(Point("story_far_corner", 0.72f, 0.74f), "So many stars out here... one of them is winking at us {0}", DialogPivot.Mid, display: 1.8f),
+                Say(Point("story_far_corner", 0.72f, 0.74f), "So many stars out here... one of them is winking at us {0}", display: 1.8f),
             }),
         },
         ["winter"] = new[]
@@ -67,10 +67,10 @@ public static class LevelStories
                 Needs(Sticker("fox")),
                 Glide(Sticker("penguin"), 1.2f, 1.8f),
                 Play(Jump, 0.1f, Sticker("penguin")),
-                Say(Sticker("penguin"), "Brr! Let's build another snowman {0}", DialogPivot.Left),
+                Say(Sticker("penguin"), "Brr! Let's build another snowman {0}"),
                 Glide(Sticker("snowman"), 1.0f, 1.6f),
                 Play(Spin, 0.2f, Sticker("snowman")),
-                Say(Sticker("snowman"), "Whee! Careful with my carrot nose!", DialogPivot.Right),
+                Say(Sticker("snowman"), "Whee! Careful with my carrot nose!"),
             }),
         },
         ["forestnight"] = new[]
@@ -79,7 +79,7 @@ public static class LevelStories
             {
                 Glide(Sticker("owl"), 1.2f, 1.8f),
                 Play(Wave, 0.2f, Sticker("owl")),
-                Say(Sticker("owl"), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", DialogPivot.Mid, display: 2.0f),
+                Say(Sticker("owl"), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
             }),
         },
     };

@@ -77,7 +77,7 @@ public static class StoryAuthor
         {
             var story = root.AddComponent<StoryCtrl>();
             story._storyName = plan.Name;
-            story._stories = plan.Steps.Select(s => Item(s, t => Find(nameOf(t)))).ToArray();
+            story._stories = plan.Steps.Select(s => Item(s, t => Find(nameOf(t)), half.X)).ToArray();
         }
         root.AddComponent<StorysManager>();
     }
@@ -90,7 +90,14 @@ public static class StoryAuthor
         return marker;
     }
 
-    static StoryItem Item(StoryStepPlan s, Func<StoryTarget, GameObject> find)
+    /// <summary>Beyond this share of the half width from the centre a bubble leans inwards.</summary>
+    public const float SideShare = 0.2f;
+
+    /// <summary>A speaker on the right gets the shape that grows to the left, and the reverse; near the middle, the middle one.</summary>
+    public static DialogPivot PivotFor(float x, float halfWidth) =>
+        x > SideShare * halfWidth ? DialogPivot.Right : x < -SideShare * halfWidth ? DialogPivot.Left : DialogPivot.Mid;
+
+    static StoryItem Item(StoryStepPlan s, Func<StoryTarget, GameObject> find, float halfWidth)
     {
         var item = new StoryItem
         {
@@ -102,7 +109,6 @@ public static class StoryAuthor
             _animName = s.Clip,
             _dialogStr = s.Text,
             _typeShow = s.Typed,
-            _dialogPivot = s.Pivot,
         };
         var first = s.Targets.Length > 0 ? find(s.Targets[0]) : null;
         switch (s.Step)
@@ -110,7 +116,10 @@ public static class StoryAuthor
             case EStoryStep.None: item._noneObj = first; break;
             case EStoryStep.Move: item._moveToObj = first; break;
             case EStoryStep.Anim: item._animObjs = s.Targets.Select(find).ToArray(); break;
-            case EStoryStep.Dialog: item._dialogObj = first; break;
+            case EStoryStep.Dialog:
+                item._dialogObj = first;
+                item._dialogPivot = s.Pivot ?? PivotFor(first?.Transform.LocalPosition.X ?? 0f, halfWidth);
+                break;
         }
         return item;
     }

@@ -14,7 +14,10 @@ public sealed record StoryTarget(string Kind, int Occurrence = 0, string? Marker
     public override string ToString() => Marker is null ? $"{Kind} #{Occurrence}" : $"marker '{Marker}'";
 }
 
-/// <summary>One step as the level data gives it; <see cref="Text"/> is an English text that is also its language key.</summary>
+/// <summary>
+/// One step as the level data gives it; <see cref="Text"/> is an English text that is also its language key. A bubble
+/// without a <see cref="Pivot"/> takes the shape that keeps it inside the picture: it leans away from the nearer side.
+/// </summary>
 public sealed record StoryStepPlan(
     EStoryStep Step,
     StoryTarget[] Targets,
@@ -25,7 +28,7 @@ public sealed record StoryStepPlan(
     string Clip = "",
     string Text = "",
     bool Typed = true,
-    DialogPivot Pivot = DialogPivot.Mid);
+    DialogPivot? Pivot = null);
 
 /// <summary>A story of a level: its saved name and its steps in order.</summary>
 public sealed record StoryPlan(string Name, StoryStepPlan[] Steps)
@@ -47,8 +50,10 @@ public static class StorySteps
     public static StoryStepPlan Glide(StoryTarget to, float seconds, float scale, float display = 0.2f) =>
         new(EStoryStep.Move, new[] { to }, Motion: seconds, Scale: scale, Display: display);
 
-    public static StoryStepPlan Play(string clip, float display, params StoryTarget[] who) => new(EStoryStep.Anim, who, Clip: clip, Display: display);
+    /// <summary>The characters act; the story goes on once the clip (<see cref="CharacterClips.Length"/>) and <paramref name="pause"/> are over.</summary>
+    public static StoryStepPlan Play(string clip, float pause, params StoryTarget[] who) =>
+        new(EStoryStep.Anim, who, Clip: clip, Display: CharacterClips.Length(clip) + pause);
 
-    public static StoryStepPlan Say(StoryTarget who, string text, DialogPivot pivot, float display = 1.4f, bool typed = true, float delay = 0f) =>
+    public static StoryStepPlan Say(StoryTarget who, string text, DialogPivot? pivot = null, float display = 1.4f, bool typed = true, float delay = 0f) =>
         new(EStoryStep.Dialog, new[] { who }, Delay: delay, Display: display, Text: text, Typed: typed, Pivot: pivot);
 }

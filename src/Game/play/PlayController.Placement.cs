@@ -159,7 +159,8 @@ public sealed partial class PlayController
         tool.SetStickerData(record);
         if (!TriggerTypeCtrl.Instance.GetIsDragTrigger()) tool.SetTriggerRayTouchPos(m_rayTriggerTouchPos);
         Action follow;
-        if (popupRevealDue) follow = () => { };
+        // A story due with a popup's last sticker plays after its reveal, so its cover never stays up with no story under it.
+        if (popupRevealDue) follow = storyDue ? () => ShowStory(false, null) : () => { };
         else if (levelComplete) follow = () => FinishStep(storyDue);
         else follow = () => NextStep(storyDue, tool);
         if (popupRevealDue && levelComplete) follow = () => FinishStep(storyDue);

@@ -5,6 +5,7 @@ using Stickerbloom.Game.Save;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.Play.StickerDatas;
+using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Game.Play;
 
@@ -122,8 +123,8 @@ public sealed partial class GamePlayControl
         m_playRootStorysManager = story;
         if (story is not null)
         {
-            story.InitStoryList();
-            story.SetStartEndCallback(OnToolMoveToRootState);
+            story.InitStorysCtrlList();
+            story.ManagerSetStoryStartOrEndCall(OnToolMoveToRootState);
         }
 
         int finished = 0;
@@ -132,7 +133,7 @@ public sealed partial class GamePlayControl
             if (entry.IsInPopup) AddPopupSticker(entry);
             var obj = m_playRootStickerPanel.Transform.Find(entry.Name)?.GameObject;
             bool placed = LoadWhiteSprToReplace(entry, obj);
-            story?.SetStickerNameStateIsFinish(entry.Name, placed);
+            story?.SetStickerNameStateIsFinish(entry.Name, placed ? StickerListStickerState.StickerFinish : StickerListStickerState.StickerNotFinish);
             if (placed) finished++;
         }
         story?.RemoveAllStorysNotStickerInList();

@@ -2,13 +2,14 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Animation;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>
 /// The assets of one initialised package version: opens its bundles on demand, decodes texture pages on
-/// workers (each page once, shared by all its sprites), makes sprites, texts, templates and materials on the
+/// workers (each page once, shared by all its sprites), makes sprites, texts, templates, materials and animation clips on the
 /// main thread and keeps each until <see cref="UnloadAll"/>. Templates resolve their asset names here first.
 /// </summary>
 internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable

@@ -66,6 +66,8 @@ public sealed class LevelFinishPop : AlertBase
         if (_labelStickerFly is not null) m_labelBasePos = _labelStickerFly.LocalPosition;
         if (_scoreFly is not null) m_scoreBasePos = _scoreFly.LocalPosition;
         _labelStickerFly?.GameObject.SetActive(false);
+        // The chip names the finders the video gives from the start, not the template's placeholder.
+        SetFinderCount();
         OpenShow();
     }
 

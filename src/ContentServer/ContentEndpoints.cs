@@ -26,7 +26,7 @@ public static class ContentEndpoints
             file.EndsWith(".json", StringComparison.Ordinal) && content.ReadLanguage(file[..^5]) is not null
                 ? Results.Text(BuildLanguageAnswer(content, file[..^5], "-1").ToJsonString(), "application/json")
                 : Results.NotFound());
-        app.MapGet("/" + RemoteConfigFile, () => content.ReadRemoteConfig() is { } doc ? Results.Text(doc.ToJsonString(), "application/json") : Results.NotFound());
+        app.MapGet("/" + RemoteConfigFile, () => content.ReadRemoteConfigText() is { } doc ? Results.Text(doc, "application/json") : Results.NotFound());
         app.MapGet("/time", () => Results.Text(BuildTimeAnswer(DateTimeOffset.UtcNow).ToJsonString(), "application/json"));
 
         app.MapPost("/localization", async (HttpRequest request) =>

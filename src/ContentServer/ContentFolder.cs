@@ -19,7 +19,12 @@ public sealed class ContentFolder
 
     public JsonNode? ReadCatalogue() => ReadJson("catalogue.json");
     public JsonNode? ReadAdSettings() => ReadJson("ADsRemote.json");
-    public JsonObject? ReadRemoteConfig() => ReadJson(ContentEndpoints.RemoteConfigFile) as JsonObject;
+    /// <summary>The remote-config document as it is stored (the game reads it; a broken one is its to report), or null.</summary>
+    public string? ReadRemoteConfigText()
+    {
+        var path = Path.Combine(Root, ContentEndpoints.RemoteConfigFile);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
 
     /// <summary>The catalogue of a catalogue group, or null when the group has none (or is not a plain name).</summary>
     public JsonObject? ReadCatalogue(string group) => IsPlainName(group) ? ReadJson("catalogue_" + group + ".json") as JsonObject : null;

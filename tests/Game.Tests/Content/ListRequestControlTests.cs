@@ -91,13 +91,14 @@ public sealed class ListRequestControlTests : IDisposable
             int changed = 0, ended = 0;
             service.SetNewListCallback((_, _) => changed++);
             service.SetNetListCallback(() => ended++);
-            Assert.True(m_test.StepUntilReal(() => ended > 0));
+            Assert.True(m_test.StepUntilReal(() => ended > 0), $"requests {service.RequestsMade}\n" + string.Join("\n", m_test.Logs.Entries.Select(e => e.Message)));
             Assert.Equal(server.BaseUrl + "/cdn/", service.GetCDN());   // resolved against where it came from
             return changed;
         }
 
-        await using (var first = await ContentServerHost.StartAsync(serverDir)) Assert.Equal(1, Launch(first));
+        await using var first = await ContentServerHost.StartAsync(serverDir);
         await using var second = await ContentServerHost.StartAsync(serverDir);
+        Assert.Equal(1, Launch(first));
         Assert.Equal(0, Launch(second));
     }
 

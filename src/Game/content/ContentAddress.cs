@@ -19,8 +19,12 @@ public static class ContentAddress
     /// <summary>A path under the content address.</summary>
     public static string Join(string baseUrl, string relative) => baseUrl.TrimEnd('/') + "/" + relative.TrimStart('/');
 
-    public static WebRequest Catalogue(string baseUrl, bool isStatic, IEnumerable<KeyValuePair<string, string>> fields) =>
-        isStatic ? WebRequest.Get(Join(baseUrl, CataloguePath)) : WebRequest.Post(Join(baseUrl, CataloguePath), fields);
+    public static WebRequest Catalogue(string baseUrl, bool isStatic, IEnumerable<KeyValuePair<string, string>> fields, int timeoutSeconds)
+    {
+        var request = isStatic ? WebRequest.Get(Join(baseUrl, CataloguePath)) : WebRequest.Post(Join(baseUrl, CataloguePath), fields);
+        request.Timeout = timeoutSeconds;
+        return request;
+    }
 
     public static WebRequest Language(string baseUrl, bool isStatic, string language, IEnumerable<KeyValuePair<string, string>> fields) =>
         isStatic ? WebRequest.Get(Join(baseUrl, LanguagePath + "/" + language + ".json")) : WebRequest.Post(Join(baseUrl, LanguagePath), fields);

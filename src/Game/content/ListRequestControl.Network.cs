@@ -13,6 +13,9 @@ public sealed partial class ListRequestControl
 
     bool m_hasServerTime;
 
+    /// <summary>Seconds a catalogue request may take: a server that takes the connection and never answers costs one attempt, not the run.</summary>
+    public int RequestTimeout { get; set; } = 15;
+
     /// <summary>The public UTC time service (a build setting); the content server's own "time" when none is set.</summary>
     public string TimeServiceUrl { get; set; } = BuildSettings.Get("NetworkTimeUrl", "");
     /// <summary>Seconds between failed time requests (a setting so tests need not wait).</summary>

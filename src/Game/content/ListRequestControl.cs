@@ -164,7 +164,7 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
         while (true)
         {
             RequestsMade++;
-            using var request = ContentAddress.Catalogue(ServerBaseUrl, StaticContent, fields);
+            using var request = ContentAddress.Catalogue(ServerBaseUrl, StaticContent, fields, RequestTimeout);
             request.Send();
             yield return request;
             NetworkReachability.Report(request);

@@ -98,6 +98,17 @@ public sealed class NetworkTimeAndReachabilityTests : IDisposable
         Assert.False(app.InternetReachable);
     }
 
+    [Fact]
+    public void A_server_that_takes_the_request_and_never_answers_costs_one_attempt()
+    {
+        m_server.On("/config/v1", (0, ""), (200, CatalogueFixture.Answer(CatalogueFixture.Catalogue(new[] { "meadow" }, Array.Empty<(string, int)>()))));
+        var service = Service(m_server.BaseUrl);
+        service.RequestTimeout = 1;
+        Assert.True(m_test.StepUntilReal(() => service.getIsBackFromNet, 20));
+        Assert.Equal(2, service.RequestsMade);
+        Assert.Contains(m_test.Logs.Entries, e => e.Message.StartsWith("DownloadConfig:"));
+    }
+
     [Theory]
     [InlineData("http://host:81", "cdn/", "http://host:81/cdn/")]
     [InlineData("http://host:81/", "cdn/", "http://host:81/cdn/")]

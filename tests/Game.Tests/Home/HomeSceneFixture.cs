@@ -61,6 +61,8 @@ sealed class HomeSceneFixture : IDisposable
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, Test.Engine);
         if (safeArea is { } safe) Test.Engine.Screen.SafeArea = safe;
         ListRequestControl.DefaultServerBaseUrl = m_server.BaseUrl + "/missing";
+        // Set on the service itself as well: another test may change the shared default before the game asks for it.
+        ListRequestControl.Instance.ServerBaseUrl = m_server.BaseUrl + "/missing";
         GameFlowServices.Packages = Packages;
         GameFlowServices.GamePlay = Play;
         Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");

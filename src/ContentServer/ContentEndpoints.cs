@@ -13,6 +13,7 @@ namespace Stickerbloom.ContentServer;
 public static class ContentEndpoints
 {
     public const string CdnPath = "/cdn/";
+    public const string ConfigGroupField = "config_group", RemoteConfigFile = "remoteconfig.json";
 
     public static void Map(WebApplication app, ContentFolder content, Func<int> groupIdSource)
     {
@@ -36,8 +37,6 @@ public static class ContentEndpoints
                 form.GetValueOrDefault("language_version", "-1")).ToJsonString(), "application/json");
         });
     }
-
-    public const string ConfigGroupField = "config_group", RemoteConfigFile = "remoteconfig.json";
 
     /// <summary>
     /// The catalogue answer: error 0, the server time in Unix seconds (none when <paramref name="now"/> is null: a

@@ -117,6 +117,7 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
             foreach (var r in finished) m_runRequests.Remove(r);
             foreach (var r in finished)
             {
+                if (r.webRequest is not null) NetworkReachability.Report(r.webRequest);
                 if (r.webRequest is { IsSuccess: true }) Succeed(r);
                 else Fail(r);
             }
@@ -136,7 +137,14 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
 
     static void Succeed(Request r)
     {
-        if (!File.Exists(r._catchPath)) return;
+        if (!File.Exists(r._catchPath))
+        {
+            // Nothing was written (the transfer stored no file): the callers still hear the end, with the file when one is there.
+            var existing = RequestConfig.GetPathWithCachePath(r._catchPath);
+            Answer(r, File.Exists(existing) ? existing : null);
+            r.DropWebRequest();
+            return;
+        }
         var final = RequestConfig.GetPathWithCachePath(r._catchPath);
         try
         {
@@ -147,12 +155,7 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
         {
             Log.Error("file copy fail " + e.Message + "::" + r._catchPath);
         }
-        foreach (var asset in r._requestAssets.ToArray())
-        {
-            asset.filePath = final;
-            asset.callback?.Invoke(asset);
-        }
-        r._requestAssets.Clear();
+        Answer(r, final);
         TryDelete(r._catchPath);
         r.DropWebRequest();
     }
@@ -173,7 +176,18 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
     static void GiveUp(Request r)
     {
         r.DropWebRequest();
-        foreach (var asset in r._requestAssets.ToArray()) asset.callback?.Invoke(null);
+        Answer(r, null);
+    }
+
+    /// <summary>Tells every waiting caller: with the written file, or with nothing.</summary>
+    static void Answer(Request r, string? final)
+    {
+        foreach (var asset in r._requestAssets.ToArray())
+        {
+            if (final is null) { asset.callback?.Invoke(null); continue; }
+            asset.filePath = final;
+            asset.callback?.Invoke(asset);
+        }
         r._requestAssets.Clear();
     }
 

@@ -57,10 +57,12 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         };
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
-            using var request = WebRequest.Post(ListRequestControl.Instance.ServerBaseUrl.TrimEnd('/') + "/localization", fields);
+            var catalogue = ListRequestControl.Instance;
+            using var request = ContentAddress.Language(catalogue.ServerBaseUrl, catalogue.StaticContent, m_systemLanguage, fields);
             request.Timeout = 3;
             request.Send();
             yield return request;
+            NetworkReachability.Report(request);
             if (request.IsSuccess) { SaveNetLanguage(request.Text); yield break; }
             Log.Warning("DownloadLanguage:" + request.Error);
             if (attempt < Attempts) yield return Wait.Seconds(RetryDelay);

@@ -16,7 +16,7 @@ namespace Stickerbloom.Game.Content;
 /// keeps the answer's catalogue in a cache file (the built-in copy serves until one exists), hands the
 /// two level lists to the game, marks new levels and keeps the recent and completed lists.
 /// </summary>
-public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
+public sealed partial class ListRequestControl : SceneSingleton<ListRequestControl>
 {
     public const string LevelConfigFile = "LCF6A03F30D1D2F71F7S/A3D531E16F6E1CBE";
     public const string BuiltinConfig = "GameListConfig/levelconfig";
@@ -39,6 +39,13 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
 
     /// <summary>The content server this run talks to (a remote "ApiUrl" may replace it).</summary>
     public string ServerBaseUrl { get; set; } = DefaultServerBaseUrl;
+
+    /// <summary>Whether new services fetch the content as plain files from a static host (see <see cref="ContentAddress"/>).</summary>
+    public static bool DefaultStaticContent { get; set; }
+    public bool StaticContent { get; set; } = DefaultStaticContent;
+
+    /// <summary>The longest the catalogue request waits for a remote-config fetch in flight (it may name the server).</summary>
+    public float RemoteConfigWait { get; set; } = 2f;
 
     /// <summary>Seconds between failed attempts (a setting so tests need not wait).</summary>
     public float RetryDelay { get; set; } = 5f;
@@ -85,7 +92,7 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     public string GetCDN()
     {
         if (m_levelDatas is null) LoadConfig(refreshList: true);
-        return m_levelDatas?.cdn ?? "";
+        return ContentAddress.ResolveCdn(ServerBaseUrl, m_levelDatas?.cdn) ?? "";
     }
 
     static string CachePath => Path.Combine(Application.PersistentDataPath, LevelConfigFile);
@@ -148,15 +155,18 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     IEnumerator DownloadRoutine()
     {
         yield return null;
+        for (float waited = 0f; RemoteConfigWrapper.HasInstance && RemoteConfigWrapper.Instance.IsFetching && waited < RemoteConfigWait; waited += Time.UnscaledDeltaTime)
+            yield return null;
         var fields = FormFields;
         AnalysisSendEvent.Instance.SendLevelListDownloadEvent("start", "");
         int retriesLeft = Attempts - 1;
         while (true)
         {
             RequestsMade++;
-            using var request = WebRequest.Post(ServerBaseUrl.TrimEnd('/') + "/config/v1", fields);
+            using var request = ContentAddress.Catalogue(ServerBaseUrl, StaticContent, fields, RequestTimeout);
             request.Send();
             yield return request;
+            NetworkReachability.Report(request);
             if (request.IsSuccess)
             {
                 DownloadSuccess(request.Text);
@@ -167,6 +177,8 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
             if (retriesLeft-- <= 0) break;
         }
         if (GameData.Instance.GetGameUserGroupId() == "-1") SetUserGroupGameId(Rand.Range(0, 99));
+        // A static host's catalogue carries no server time: the daily reward and the star day need one.
+        if (!m_hasServerTime && !Application.Info.ForcedOffline) StartRoutine(FetchNetworkTime());
     }
 
     /// <summary>Takes a catalogue answer: server time, group id, catalogue (when it changed) and ad settings.</summary>
@@ -180,12 +192,7 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
                 return;
             }
             m_isBackFromNet = true;
-            if (answer.TimestampSeconds is { } seconds)
-            {
-                NetTimeArrived?.Invoke(seconds);
-                GameTime.Instance.SetInternetTime(seconds);
-                m_netTimeCallback?.Invoke();
-            }
+            if (answer.TimestampSeconds is { } seconds) TakeServerTime(seconds);
             else Log.Warning($"Catalogue answer has no usable timestamp ('{answer.timestamp}'); the network clock keeps its time");
             if (answer.error != 0) return;
             if (answer.data is null) { Log.Error("Catalogue answer has no data; the catalogue in use stays"); AnswerArrived?.Invoke(text); return; }
@@ -242,6 +249,7 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     /// <summary>Keeps the first group id the player gets and reports it once.</summary>
     void SetUserGroupGameId(int id)
     {
+        if (id < 0) return; // a static catalogue assigns no group: the random fallback does
         var data = GameData.Instance;
         if (data.GetGameUserGroupId() != "-1") return;
         var text = id.ToString(CultureInfo.InvariantCulture);

@@ -87,7 +87,11 @@ public sealed class AppInfo
     /// <summary>The system language as an English name ("English", "Japanese"…).</summary>
     public string SystemLanguage { get; set; } = "English";
     public bool IsEditor { get; set; }
-    public bool InternetReachable { get; set; } = true;
+    bool m_reachable = true;
+    /// <summary>Whether the network answers; the game's requests keep it up to date, and it is false while <see cref="ForcedOffline"/>.</summary>
+    public bool InternetReachable { get => m_reachable && !ForcedOffline; set => m_reachable = value; }
+    /// <summary>The run was started offline: nothing reached makes the network count as there.</summary>
+    public bool ForcedOffline { get; set; }
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
     public void Quit() { QuitRequested = true; Quitting?.Invoke(); }

@@ -45,8 +45,11 @@ public sealed partial class HomeContentItem
         if (File.Exists(path)) { LoadLocal(wanted, onFail: () => RepairIcon(path)); return; }
         ShowBuiltinIcon();
         if (m_download is not null) return;
+        // Offline, or with no content address, the built-in picture stays: nothing to ask for.
+        var cdn = ListRequestControl.Instance.GetCDN();
+        if (!Application.InternetReachable || cdn.Length == 0) return;
         var level = m_level;
-        m_download = new RequestAsset { url = ListRequestControl.Instance.GetCDN() + wanted, filePath = wanted };
+        m_download = new RequestAsset { url = cdn + wanted, filePath = wanted };
         m_download.callback = answer =>
         {
             m_download = null;

@@ -129,4 +129,28 @@ public sealed class LevelEntryTests
         Assert.Equal(GamePlayView.Preview, preview.UI.View);
         Assert.Equal("", GameData.Instance.GetLevelEnterTime(PlayLevelScene.Level) ?? "");
     }
+
+    /// <summary>The level's background layer as the play scene drew it.</summary>
+    static Stickerbloom.Platform.Graphics.SpriteRenderer Background(PlayLevelScene s) =>
+        s.Control.playRootStickerPanel!.Transform.Find("sky_background")!.GameObject.GetComponent<Stickerbloom.Platform.Graphics.SpriteRenderer>()!;
+
+    [Theory]
+    [InlineData(0, 0f)]   // a new level: faded
+    [InlineData(3, 0f)]   // part placed: still faded
+    [InlineData(5, 1f)]   // every sticker placed in an earlier visit: bloomed
+    public void A_level_opens_with_its_background_faded_until_every_sticker_is_placed(int placedBefore, float run)
+    {
+        using var s = new PlayLevelScene();
+        // A scene may bring a material that was left revealed: entering fades it again.
+        s.Background.SetFloat(PlayController.RunNum, 1f);
+        GameData.Instance.SetNowLevelName(PlayLevelScene.Level);
+        for (int i = 0; i < placedBefore; i++) GameData.Instance.SetStickerFinishState(i, 1);
+
+        s.Enter();
+
+        var bg = Background(s);
+        Assert.Equal(run, bg.SharedMaterial!.GetFloat(PlayController.RunNum));
+        // A bloomed level does not change the shared material the next level starts from.
+        Assert.Equal(0f, s.Background.GetFloat(PlayController.RunNum));
+    }
 }

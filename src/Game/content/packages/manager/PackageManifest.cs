@@ -6,7 +6,7 @@ namespace Stickerbloom.Game.Content.Packages;
 /// <summary>How a bundle file was written: plain, with a header to skip, or byte-wise encrypted.</summary>
 public enum BundleEncryption { None = 0, FileOffset = 1, Stream = 2 }
 
-/// <summary>One asset a bundle holds: its name, its kind ("Sprite", "Texture2D", "TextAsset", "Template", "Material") and the zip entry.</summary>
+/// <summary>One asset a bundle holds: its name, its kind ("Sprite", "Texture2D", "TextAsset", "Template", "Material", "AnimationClip") and the zip entry.</summary>
 public sealed class PackageAssetEntry
 {
     public string name { get; set; } = "";

@@ -11,6 +11,7 @@ public static class ShellTranslations
         ("Stickerbloom", new[] { "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom" }),
         ("a sticker picture book", new[] { "un livre d'images à stickers", "ein Sticker-Bilderbuch", "un libro illustrato di adesivi", "um livro de figuras com adesivos", "un libro de imágenes con pegatinas", "스티커 그림책", "ステッカー絵本" }),
         ("Animation", new[] { "Animation", "Animation", "Animazione", "Animação", "Animación", "애니메이션", "アニメーション" }),
+        ("Language", new[] { "Langue", "Sprache", "Lingua", "Idioma", "Idioma", "언어", "言語" }),
         ("Version", new[] { "Version", "Version", "Versione", "Versão", "Versión", "버전", "バージョン" }),
         ("Level", new[] { "Niveau", "Level", "Livello", "Nível", "Nivel", "레벨", "レベル" }),
         ("Notice", new[] { "Information", "Hinweis", "Avviso", "Aviso", "Aviso", "알림", "お知らせ" }),

@@ -118,12 +118,31 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
                 : Platform.Resources.Load<TextAsset>("Language/" + m_systemLanguage)?.Text;
             if (text is null) return;
             m_languagedic = JsonMapper.ToObject<Dictionary<string, string>>(text);
+            WarmGlyphs(m_languagedic);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error("LoadLocalLanguage error:" + e.Message);
             m_languagedic = null;
         }
+    }
+
+    /// <summary>
+    /// Renders the glyphs of every text of the table on a worker, in the game's font and (for Korean and Japanese) the
+    /// language's own, so a screen showing new words does not stop to draw their letters.
+    /// </summary>
+    void WarmGlyphs(Dictionary<string, string>? table)
+    {
+        if (table is null || table.Count == 0) return;
+        var letters = new string(table.Values.SelectMany(v => v).Where(c => !char.IsControl(c)).Distinct().ToArray()) + "0123456789/%+×";
+        var fonts = new List<Font>();
+        if (Font.Default is { } main) fonts.Add(main);
+        if (m_systemLanguage is "Japanese" or "Korean")
+        {
+            m_localFontAsset ??= Platform.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
+            if (m_localFontAsset is not null) fonts.Add(m_localFontAsset);
+        }
+        foreach (var font in fonts) _ = font.RequestCharactersAsync(letters);
     }
 
     public string SetStrToLocalCulture(string text)

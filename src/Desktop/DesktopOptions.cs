@@ -28,6 +28,8 @@ public sealed record DesktopOptions
 
     /// <summary>"all" to open every dialog in turn and log its buttons, or one dialog's name to open and keep (see <see cref="DialogTour"/>).</summary>
     public string? TourDialogs { get; init; }
+    /// <summary>A static host of the content (the content server's export) to play from, instead of the embedded server.</summary>
+    public string? ContentUrl { get; init; }
 
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
@@ -35,7 +37,7 @@ public sealed record DesktopOptions
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel", SceneTextCard = "text-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,6 +62,12 @@ public sealed record DesktopOptions
                     var language = Value();
                     if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter)) { error = "--language needs a language name such as French"; return null; }
                     o = o with { Language = char.ToUpperInvariant(language[0]) + language[1..].ToLowerInvariant() };
+                    break;
+                case "--content-url":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var content) || content.Scheme is not ("http" or "https"))
+                    { error = $"--content-url needs an http or https address, not '{url}'"; return null; }
+                    o = o with { ContentUrl = content.AbsoluteUri.TrimEnd('/') };
                     break;
                 case "--sponsor-card":
                     var card = Value();
@@ -115,6 +123,7 @@ public sealed record DesktopOptions
                     return null;
             }
         }
+        if (o.Offline && o.ContentUrl is not null) { error = "--offline and --content-url do not go together"; return null; }
         if (o.ScreenshotFrame is { } sf && o.Frames is { } fr && sf > fr) { error = $"--screenshot frame {sf} comes after the last frame {fr}"; return null; }
         return o;
     }

@@ -25,7 +25,7 @@ public static class DesktopRunner
         // So does the embedded content server's start.
         bool game = options.Scene == DesktopOptions.SceneGame;
         if (game) Game.Save.SaveWarmUp.Begin(paths.PersistentDataPath);
-        var server = game && !options.Offline ? GameBoot.LaunchServer() : null;
+        var server = game && !options.Offline && options.ContentUrl is null ? GameBoot.LaunchServer() : null;
         RaylibHost? host = null;
         if (!options.Headless)
         {
@@ -61,7 +61,7 @@ public static class DesktopRunner
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneTextCard) TextCardScene.Build(engine);
-            else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server);
+            else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server, options.ContentUrl);
             Native.DesktopNativeSetup.ShowRequested(options);
             if (options.LogLayout)
             {

@@ -40,7 +40,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrorSilencer.Silence();
+            // Raylib's own warning about the missing device would say the same as our line below.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
             Log.Warning("No audio device could be opened; the game runs silent");
         }

@@ -105,6 +105,15 @@ public interface IGraphicsDevice : IDisposable
     /// updates the whole texture. Lets a glyph atlas send only the shelf that gained glyphs.
     /// </summary>
     bool UpdateTextureRows(TextureId texture, int top, int rows, ReadOnlySpan<byte> rgba) => false;
+
+    /// <summary>
+    /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device
+    /// calls). Null when the device has nothing to prepare (then the plain <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
+    /// </summary>
+    PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => null;
+
+    /// <summary>Creates a texture from data this device prepared (main thread).</summary>
+    TextureId CreateTexture(PreparedTexture prepared) => throw new NotSupportedException($"{Name} prepares no textures");
     void DestroyTexture(TextureId texture);
 
     RenderTargetId CreateRenderTarget(int width, int height);

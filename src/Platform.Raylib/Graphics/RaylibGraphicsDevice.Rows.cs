@@ -11,7 +11,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (!Live) return true;
         if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0 || t.Mipmaps) return false;
         if (top < 0 || rows <= 0 || top + rows > t.Height || rgba.Length < t.Width * rows * 4) return false;
-        var flipped = FlipRows(rgba, t.Width, rows);
+        var flipped = TextureData.FlipRows(rgba, t.Width, rows);
         // GL counts rows from the bottom: the block's top row is the texture's row (height − top − 1).
         fixed (byte* p = flipped) Rlgl.UpdateTexture(t.GlId, 0, t.Height - top - rows, t.Width, rows, PixelFormat.UncompressedR8G8B8A8, p);
         return true;

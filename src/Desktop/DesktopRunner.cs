@@ -60,6 +60,7 @@ public static class DesktopRunner
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
+            else if (options.Scene == DesktopOptions.SceneTextCard) TextCardScene.Build(engine);
             else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server, options.ContentUrl);
             Native.DesktopNativeSetup.ShowRequested(options);
             if (options.LogLayout)

@@ -46,7 +46,7 @@ public sealed partial class FinishLevelWindowTests(DisplayFixture display)
             var b = Block();
             if (InLevel(b)) return true;
             if (Buttons(b).FirstOrDefault(v => v.Name == "Close") is { } close) Click(close.Centre);
-            else Click((Width * 40 / 100, Height * 30 / 100));
+            else if (Card(b, 0) is { } card) Click(card);
             return WaitFor(() => InLevel(Block()), TimeSpan.FromSeconds(5));
         }, TimeSpan.FromSeconds(90), TimeSpan.Zero);
         Assert.True(open, "the first level did not open\n" + game);

@@ -177,6 +177,7 @@ public sealed partial class GamePlayControl
                 tool.StartTriggerBinding();
                 tool.CheckSetHideShow();
             }
+            if (obj is not null) (PlayLinks.Current.Guide as IPlayGuide)?.OfferNewTricks(obj);
         }
         if (obj is null) return placed;
 

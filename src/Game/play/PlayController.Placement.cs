@@ -39,6 +39,7 @@ public sealed partial class PlayController
         }
         Control.SendEventItemDrag("right", stickerIndex);
         Control.flow.CheckADBreakReady();
+        Guide?.OnStickerPlaced(this);
         AddNowFinishNum();
         var hitCollider = slot?.itemLastTriggerCol;
 
@@ -143,6 +144,7 @@ public sealed partial class PlayController
         long best = GameData.Instance.GetLevelMaxScore(level);
         if (best > m_enterGameBestScore) analytics.SendLevelMaxScoreUpgradeEvent(level, best, Control.playingGamePlayMode);
         StopFinderHighlight();
+        Guide?.OnLevelCompleted();
         analytics.SendAttributionForLevelComplete(finishedCount);
         LevelCompleted?.Invoke();
         return true;
@@ -154,6 +156,7 @@ public sealed partial class PlayController
         var story = Control.playRootStickerStorysManager;
         bool storyDue = story is not null && story.CheckOneStoryCanPlayAndRemove();
         if (storyDue) story!.ShowCoverFirst();
+        Buttons?.ShowStarGet(target.Transform);
 
         var tool = target.GetComponent<PlayTool>() ?? target.AddComponent<PlayTool>();
         tool.SetStickerData(record);

@@ -100,6 +100,7 @@ public sealed partial class PlayController : Behaviour
         SubscribeHintButtons();
         StartAdBreakWatch();
         m_enterGameBestScore = data.GetLevelMaxScore(Control.nowPlayingLevelName);
+        Guide?.OnLevelStarted(this);
     }
 
     /// <summary>Outside preview the ads policy counts this visit's placements towards an ad break.</summary>
@@ -158,6 +159,7 @@ public sealed partial class PlayController : Behaviour
         slot?.SetShowLabel(wander is not null, hide);
         Panel?.ResetStickerPos();
         RefreshPointerObj();
+        Guide?.OnStickerLoadedIntoPanel(this);
     }
 
     static GameObject? FindInChildren(GameObject? root, string name)

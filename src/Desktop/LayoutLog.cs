@@ -18,8 +18,11 @@ public sealed class LayoutLog : Behaviour
     string m_logged = "", m_pending = "";
     float m_steady;
 
+    bool m_guideWatched;
+
     protected override void Update()
     {
+        WatchGuide();
         var text = Describe();
         if (text != m_pending) { m_pending = text; m_steady = 0f; return; }
         m_steady += Time.UnscaledDeltaTime;
@@ -27,6 +30,14 @@ public sealed class LayoutLog : Behaviour
         m_logged = text;
         // Straight to the console: asked for on the command line, it must not fall to the game's error-only log filter.
         if (text.Length > 0) { Console.Out.Write(text); Console.Out.Flush(); }
+    }
+
+    /// <summary>Each tutorial step is logged as it is saved done ("guide: GuideStepStickerAutoMove done").</summary>
+    void WatchGuide()
+    {
+        if (m_guideWatched || !Game.Play.Features.Guide.GuideCtrl.HasInstance) return;
+        m_guideWatched = true;
+        Game.Play.Features.Guide.GuideCtrl.Instance.StepFinished += step => { Console.Out.Write($"guide: {step} done\n"); Console.Out.Flush(); };
     }
 
     static string Describe()

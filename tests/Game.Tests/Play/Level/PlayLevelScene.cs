@@ -27,11 +27,12 @@ sealed class PlayLevelScene : IDisposable
     public readonly int Count;
     readonly string? m_contentRoot;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, bool builtContent = false)
     {
         Count = count;
         if (findEffect) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
-        T = new TestEngine(screenWidth, screenHeight, contentRoot: m_contentRoot);
+        // The content build's resources (read only): its templates, pictures and clips.
+        T = new TestEngine(screenWidth, screenHeight, contentRoot: builtContent ? Packages.PackageContent.BuildRoot : m_contentRoot);
         if (findEffect) WriteFindEffect();
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, T.Engine);
         DatabaseKeyMigration.ResetSqliteKey();

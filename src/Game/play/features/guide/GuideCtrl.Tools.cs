@@ -68,7 +68,8 @@ public sealed partial class GuideCtrl
         if (m_nowGuideStep != GuidStep.GuideStepFindPointerFingerTip || (data.GetFindOptUsed() && data.GetPointerOptUsed())) yield break;
         if (IdleTarget is not { } target || !IsAlive(target)) yield break;
         Pulse(target.Transform);
-        GetFingerTip()?.ShowFingerTipTouchOnlyForFindAndPointerGuide(target.Transform, ToolFingerOffset, Vector3.One, true);
+        // Mirrored: the hint buttons sit at the right edge, so the hand reaches in from the left.
+        GetFingerTip()?.ShowFingerTipTouchOnlyForFindAndPointerGuide(target.Transform, ToolFingerOffset, new Vector3(-1f, 1f, 1f), true);
     }
 
     static void Pulse(Transform t)
@@ -137,7 +138,7 @@ public sealed partial class GuideCtrl
 
     public bool GetFindPointerGuideFinish()
     {
-        m_findScaleForever = GameData.Instance.GetGuideStep(GuidStep.GuideStepFindPointerFingerTip);
+        m_findScaleForever = Done(GuidStep.GuideStepFindPointerFingerTip);
         return m_findScaleForever;
     }
 

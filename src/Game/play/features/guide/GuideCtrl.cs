@@ -53,7 +53,10 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
         PlayLinks.Current.Guide = this;
     }
 
-    static bool Done(GuidStep step) => GameData.Instance.GetGuideStep(step);
+    /// <summary>Every step counts as done (a returning player's start, for screenshots, tests and benches); nothing is saved.</summary>
+    public bool SkipTutorial { get; set; }
+
+    bool Done(GuidStep step) => SkipTutorial || GameData.Instance.GetGuideStep(step);
 
     /// <summary>True when the step is over or not yet due (the caller skips it); a due step may start here.</summary>
     public bool CheckStepGuideState(GuidStep step)

@@ -94,4 +94,28 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         }, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(500));
         Assert.True(shows, $"at {sticker.Place} the silhouette {before} did not turn into the sticker's picture (now {after})");
     }
+
+    [SkippableFact]
+    public void A_new_player_lands_in_the_first_level_where_the_guide_carries_a_sticker_onto_its_silhouette()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var missing = XDesktop.MissingTool();
+        Skip.If(missing is not null, $"{missing} is not installed: the first-run window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
+        var x = new XDesktop(display.Display!);
+        var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
+        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+        var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
+        Assert.True(window is not null, "the game's window never appeared\n" + game);
+        var origin = x.Origin(window!);
+
+        // No touch at all: the level opens by itself and its panel is logged.
+        Assert.True(WaitFor(() => Stickers(game.Lines).Count > 0 || game.HasExited, TimeSpan.FromSeconds(90)), "the first level did not open by itself\n" + game);
+        var first = Stickers(game.Lines).Take(3).Select(s => s.Index).ToList();
+        Assert.True(WaitFor(() => game.Lines.Any(l => l.Contains("guide: GuideStepStickerAutoMove done")), TimeSpan.FromSeconds(30)),
+            "the guide did not carry a sticker\n" + game);
+        // The carried sticker left the panel, which took the next one in its place.
+        bool refilled = WaitFor(() => Stickers(game.Lines).TakeLast(3).Select(s => s.Index).Except(first).Any(), TimeSpan.FromSeconds(20));
+        Assert.True(refilled, "the panel still shows the stickers it opened with\n" + game);
+        Assert.Single(first.Except(Stickers(game.Lines).TakeLast(3).Select(s => s.Index)));
+    }
 }

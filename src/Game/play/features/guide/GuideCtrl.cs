@@ -39,7 +39,7 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     public GuidStep nowGuideStep { get => m_nowGuideStep; set => m_nowGuideStep = value; }
 
     /// <summary>A new player is taken straight into the first level, unless the remote settings say otherwise.</summary>
-    public bool IsAutoEnterFirstLevel => ADsCtrl.HasInstance ? ADsCtrl.Instance.IsAutoEnterFirstLevel : _IsAutoEnterFirstLevel;
+    public bool IsAutoEnterFirstLevel => !SkipTutorial && (ADsCtrl.HasInstance ? ADsCtrl.Instance.IsAutoEnterFirstLevel : _IsAutoEnterFirstLevel);
     public bool _IsAutoEnterFirstLevelDefault { get => _IsAutoEnterFirstLevel; set => _IsAutoEnterFirstLevel = value; }
 
     public Camera? CameraForGuide { get => cameraForGuide; set => cameraForGuide = value; }
@@ -53,10 +53,13 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
         PlayLinks.Current.Guide = this;
     }
 
-    /// <summary>Every step counts as done (a returning player's start, for screenshots, tests and benches); nothing is saved.</summary>
+    /// <summary>
+    /// No tutorial: the first start shows the home screen (as without the automatic entry) and every step in the
+    /// levels counts as done; nothing about it is saved. For window tests, screenshots and benches.
+    /// </summary>
     public bool SkipTutorial { get; set; }
 
-    bool Done(GuidStep step) => SkipTutorial || GameData.Instance.GetGuideStep(step);
+    bool Done(GuidStep step) => (SkipTutorial && step != GuidStep.GuideStepStartToGamePlay) || GameData.Instance.GetGuideStep(step);
 
     /// <summary>True when the step is over or not yet due (the caller skips it); a due step may start here.</summary>
     public bool CheckStepGuideState(GuidStep step)

@@ -20,8 +20,9 @@ public static class GuideSprites
         DialogSprites.Write(resources, Hand, Draw(HandWidth, HandHeight, DrawHand));
         DialogSprites.Write(resources, Ripple, Draw(200, 200, c =>
         {
-            c.DrawCircle(100, 100, 86, Stroke(SKColors.White, 14));
-            c.DrawCircle(100, 100, 86, Stroke(new SKColor(0xff, 0x6f, 0x91, 150), 5));
+            // A white ring with a rose core: it reads on the bright sky and on the white buttons alike.
+            c.DrawCircle(100, 100, 84, Stroke(SKColors.White, 16));
+            c.DrawCircle(100, 100, 84, Stroke(new SKColor(0xff, 0x6f, 0x91, 235), 8));
         }));
         DialogSprites.Write(resources, Arrow, Draw(120, 80, DrawArrow));
         DialogSprites.Write(resources, Dot, Draw(80, 80, c =>

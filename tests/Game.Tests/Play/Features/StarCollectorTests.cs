@@ -3,6 +3,7 @@ using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features.Stars;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Packages;
+using Stickerbloom.Game.Tests.Services.Ads;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
@@ -219,5 +220,31 @@ public sealed class StarCollectorTests
         // Nothing left to open: a further video gives nothing.
         pop.AdWaitCallBack(true, "");
         Assert.Equal(finders + 2, data.GetUserFindOptNum());
+    }
+
+    [Fact]
+    public void The_collect_button_opens_a_gift_only_once_the_sponsor_card_was_watched_to_the_end()
+    {
+        using var fx = new AdsFixture();
+        var template = Path.Combine(PackageContent.BuildRoot, "Resources", UIConfig.StarCollectPop + ".json");
+        fx.WriteResource(UIConfig.StarCollectPop + ".json", File.ReadAllText(template));
+        var data = GameData.Instance;
+        data.StartStarCollectDay(GameTime.Instance.GetInternetTimeScond());
+        data.SetCollectStars(35);
+        var pop = (StarCollectPop)DialogOpener.Instantiate(UIConfig.StarCollectPop)!;
+        fx.Test.Step(2);
+
+        // No card ready: the player is told, and the gift stays closed.
+        pop.OnbtnCollectTouch();
+        Assert.False(data.GetStarCollectPackageGet(1));
+        Assert.NotEmpty(fx.Alerts);
+
+        fx.RewardedReady = true;
+        pop.OnbtnCollectTouch();
+        Assert.Equal(1, fx.CallsOf("ShowRewardVideo"));
+        Assert.False(data.GetStarCollectPackageGet(1));      // not before the card ends
+        fx.Sdk.onVideoComplete("");
+        Assert.True(data.GetStarCollectPackageGet(1));
+        Assert.True(pop._ShowGet!.ActiveSelf);
     }
 }

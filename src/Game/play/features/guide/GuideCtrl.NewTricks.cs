@@ -20,8 +20,13 @@ public sealed partial class GuideCtrl
     public void OfferNewTricks(GameObject sticker)
     {
         if (CheckShowNewTricksPopHideTips() && sticker.GetComponent<PlayTool>() is { } tool && tool.GetToolIsHide()) ShowNewTricksPopHideTips();
-        if (CheckShowNewTricksPopMoveTips() && sticker.GetComponent<IRandomPosSticker>() is not null) ShowNewTricksPopMoveTips();
+        if (CheckShowNewTricksPopMoveTips() && Wanders(sticker)) ShowNewTricksPopMoveTips();
     }
+
+    /// <summary>The sticker has a wandering controller, on its object or registered with the level play control.</summary>
+    static bool Wanders(GameObject sticker) =>
+        sticker.GetComponent<IRandomPosSticker>() is not null ||
+        (GamePlayControl.HasInstance && GamePlayControl.Instance.GetRandomStickerPosWithName(sticker.Name) is not null);
 
     public bool CheckShowNewTricksPopHideTips() => !Shown(ref newTricksHide_isTip, HideTrickName);
     public bool CheckShowNewTricksPopMoveTips() => !Shown(ref newTricksMove_isTip, MoveTrickName);

@@ -53,19 +53,26 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         return condition();
     }
 
-    [SkippableFact]
-    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there()
+    /// <summary>The game in its window on a fresh data folder, with the layout log; skips without a display or xdotool.</summary>
+    (XDesktop x, DesktopProcess.Running game, (int x, int y) origin) StartInWindow(params string[] extra)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var missing = XDesktop.MissingTool();
         Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
         var x = new XDesktop(display.Display!);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout");
-
+        var game = DesktopProcess.Start(display.Display!, new[] { "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout" }.Concat(extra).ToArray());
         var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
+        if (window is null) game.Dispose();
         Assert.True(window is not null, "the game's window never appeared\n" + game);
-        var origin = x.Origin(window!);
+        return (x, game, x.Origin(window!));
+    }
+
+    [SkippableFact]
+    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there()
+    {
+        var (x, game, origin) = StartInWindow("--skip-tutorial");
+        using var _ = game;
 
         // The first level card of the home screen: the left card of the first row. The home screen may still be
         // coming up, or the click land in the frame the window first shows, so click again until the level is open.
@@ -98,16 +105,8 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
     [SkippableFact]
     public void A_new_player_lands_in_the_first_level_where_the_guide_carries_a_sticker_onto_its_silhouette()
     {
-        Skip.If(display.Display is null, display.SkipReason);
-        var missing = XDesktop.MissingTool();
-        Skip.If(missing is not null, $"{missing} is not installed: the first-run window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
-        var x = new XDesktop(display.Display!);
-        var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
-        var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
-        Assert.True(window is not null, "the game's window never appeared\n" + game);
-        var origin = x.Origin(window!);
-
+        var (x, game, origin) = StartInWindow();
+        using var _ = game;
         // No touch at all: the level opens by itself and its panel is logged.
         Assert.True(WaitFor(() => Stickers(game.Lines).Count > 0 || game.HasExited, TimeSpan.FromSeconds(90)), "the first level did not open by itself\n" + game);
         var first = Stickers(game.Lines).Take(3).Select(s => s.Index).ToList();

@@ -11,10 +11,8 @@ public sealed partial class GuideCtrl
 
     int newTricksHide_isTip = -1, newTricksMove_isTip = -1;
     readonly List<GuideWaitName> m_GuideWaitList = new();
-    bool m_GuidIsWaitting;
 
     public IReadOnlyList<GuideWaitName> GuideWaitList => m_GuideWaitList;
-    public bool GuidIsWaitting => m_GuidIsWaitting;
 
     /// <summary>A sticker still to place that is hidden by its tool, or that wanders, is explained once.</summary>
     public void OfferNewTricks(GameObject sticker)
@@ -48,7 +46,6 @@ public sealed partial class GuideCtrl
         if (DialogOpener.Show(UIConfig.NewTricksPop) is not NewTricksPop pop) return;
         pop.SetData(type);
         pop.m_closeCallback = OnNewTricksPopClose;
-        m_GuidIsWaitting = true;
         if (!m_GuideWaitList.Contains(wait)) m_GuideWaitList.Add(wait);
     }
 
@@ -56,7 +53,6 @@ public sealed partial class GuideCtrl
     {
         m_GuideWaitList.Remove(type == NewTricksPop.TrickType.Hide ? GuideWaitName.NewTricksHide : GuideWaitName.NewTricksMove);
         if (m_GuideWaitList.Count > 0) return;
-        m_GuidIsWaitting = false;
         if (m_controller is { } c && IsAlive(c) && GamePlayControl.HasInstance && GamePlayControl.Instance.GamePlayState == PlayState.ReadyToPlay)
             CheckGuideAutoMoveAndFinger(c);
     }

@@ -32,7 +32,7 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     public const string FingerTipPath = "Game/fingerTipCanvas";
 
     GuidStep m_nowGuideStep = GuidStep.None;
-    bool _IsAutoEnterFirstLevel = true;
+    readonly bool _IsAutoEnterFirstLevel = true;
     PlayController? m_controller;
     Camera? cameraForGuide;
 
@@ -40,9 +40,6 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
 
     /// <summary>A new player is taken straight into the first level, unless the remote settings say otherwise.</summary>
     public bool IsAutoEnterFirstLevel => !SkipTutorial && (ADsCtrl.HasInstance ? ADsCtrl.Instance.IsAutoEnterFirstLevel : _IsAutoEnterFirstLevel);
-    public bool _IsAutoEnterFirstLevelDefault { get => _IsAutoEnterFirstLevel; set => _IsAutoEnterFirstLevel = value; }
-
-    public Camera? CameraForGuide { get => cameraForGuide; set => cameraForGuide = value; }
 
     /// <summary>Raised whenever a step is saved as done (tests and the windowed run follow the tutorial by it).</summary>
     public event Action<GuidStep>? StepFinished;

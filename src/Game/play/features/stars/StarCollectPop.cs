@@ -31,9 +31,6 @@ public sealed class StarCollectPop : AlertBase
     /// <summary>The open dialog, or none.</summary>
     public static StarCollectPop? starsCollectPop => StarDay.starsCollectPop is { } p && IsAlive(p) ? p : null;
 
-    /// <summary>Asks for the rewarded video; the ads policy's by default (tests answer it themselves).</summary>
-    public Action<Action<bool, string>>? RewardRequest;
-
     /// <summary>Raised when a gift was opened and its reward overlay has gone (with the gift's number).</summary>
     public event Action<int>? GiftShown;
 
@@ -102,8 +99,7 @@ public sealed class StarCollectPop : AlertBase
     {
         if (m_opening) return;
         UISound.PlayClick();
-        var ask = RewardRequest ?? (done => ADsCtrl.Instance.ShowRewardForce("", AdScene, "", done));
-        ask(AdWaitCallBack);
+        ADsCtrl.Instance.ShowRewardForce("", AdScene, "", AdWaitCallBack);
     }
 
     /// <summary>After the video: the first waiting gift (1, then 2, then 3) is taken and its hints are given.</summary>

@@ -86,8 +86,6 @@ public static class StarDay
         s.DueAt = Time.UnscaledTime + Math.Max(0f, seconds);
     }
 
-    public static bool IsCheckPending => State.Pending;
-
     /// <summary>
     /// Runs the pending check when it is due: every collector looks at the day again (which arms the next check)
     /// and the open dialog refreshes its gifts. Every live collector and the open dialog call this each frame,

@@ -52,6 +52,7 @@ public sealed partial class GuideCtrl
     IEnumerator DragItemForceRoutine()
     {
         yield return null;
+        yield return WaitForLoadingCovers();
         var (node, slotView) = m_controller?.GetPointerStickerNode() ?? (null, null);
         var camera = cameraForGuide;
         if (node is null || slotView is not PlayUIItemDrag slot || slot.uIDrag is not { } drag || camera is null)
@@ -126,6 +127,13 @@ public sealed partial class GuideCtrl
         DestroyGuideCover();
     }
 
+    /// <summary>The player should see the carry: it waits (at most a few seconds) for the loading covers to leave.</summary>
+    static IEnumerator WaitForLoadingCovers()
+    {
+        double until = Time.UnscaledTime + 5.0;
+        while (Time.UnscaledTime < until && FindObjectsOfType<UI.LoadingCover>().Any(c => !c.IsGone)) yield return null;
+    }
+
     static Vector2 ScreenPoint(Camera camera, Vector3 world)
     {
         var p = camera.WorldToScreenPoint(world);
@@ -136,6 +144,7 @@ public sealed partial class GuideCtrl
     IEnumerator TouchItemRoutine()
     {
         yield return null;
+        yield return WaitForLoadingCovers();
         m_guideCover?.SetActive(false);
         var (node, _) = m_controller?.GetPointerStickerNode() ?? (null, null);
         var trigger = TriggerTypeCtrl.Instance.gamePlayRayTrigger;

@@ -190,6 +190,19 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void Using_the_compass_first_ends_the_tool_guide_before_the_finder_was_ever_pointed_out()
+    {
+        using var g = new GuideScene(GuidStep.GuideStepScreenMoveAndPinch);
+        g.S.Enter();
+        g.T.StepSeconds(5f);
+        g.Guide.SetFindPointerOptGuideFinish(false);
+        Assert.True(GuideScene.Done(GuidStep.GuideStepFindPointerFingerTip));
+        g.T.StepSeconds(30f);
+        Assert.Null(g.Guide.fingerTipCtrl);
+        Assert.Equal(GuidStep.None, g.Guide.nowGuideStep);
+    }
+
+    [Fact]
     public void After_the_tutorial_the_finder_pulses_when_idle_and_stops_at_the_level_end()
     {
         using var g = new GuideScene(GuidStep.GuideStepFindPointerFingerTip);

@@ -254,6 +254,18 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void A_hidden_sticker_already_placed_is_not_explained_when_its_level_is_restored()
+    {
+        using var g = new GuideScene(configure: scene => scene.Find("s3")!.GameObject.AddComponent<PlayTool>()._ToolType = PlayTool.ToolType.HideShow);
+        GameData.Instance.SetNowLevelName(PlayLevelScene.Level);
+        GameData.Instance.SetStickerFinishState(3, 1);
+        g.S.Enter();
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<NewTricksPop>(), p => EngineObject.IsAlive(p));
+        Assert.False(g.Guide.GetGuideShouldWait());
+        Assert.True(g.Guide.CheckShowNewTricksPopHideTips(), "the hidden-sticker dialog was used up on a sticker the player had already placed");
+    }
+
+    [Fact]
     public void The_home_button_stops_the_carry_the_finger_and_the_tips()
     {
         using var g = new GuideScene();

@@ -93,15 +93,7 @@ public static class StarSprites
     /// <summary>A plump five-pointed star with a dark edge and a highlight.</summary>
     public static void DrawStar(SKCanvas c, float cx, float cy, float r, SKColor colour)
     {
-        using var path = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            double a = -Math.PI / 2 + i * Math.PI / 5;
-            float rr = i % 2 == 0 ? r : r * 0.48f;
-            float x = cx + rr * (float)Math.Cos(a), y = cy + rr * (float)Math.Sin(a);
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
+        using var path = StarPath(cx, cy, r, 0.48f);
         c.DrawPath(path, Fill(colour));
         using var edge = Stroke(Ink, MathF.Max(2f, r * 0.12f));
         c.DrawPath(path, edge);

@@ -16,7 +16,7 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Rewarded offers complete at once; no interstitials or banner.</summary>
     public bool NoAds { get; init; }
-    /// <summary>Start as a player who has been through the tutorial (the home screen first, no guide in levels).</summary>
+    /// <summary>Start as a player who has been through the tutorial (the home screen first, no guide or new-tricks dialogs in levels).</summary>
     public bool SkipTutorial { get; init; }
     /// <summary>Log where the panel's stickers and their places are on screen while a level is open.</summary>
     public bool LogLayout { get; init; }

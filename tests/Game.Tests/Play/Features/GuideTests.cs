@@ -266,6 +266,20 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void Past_the_tutorial_a_level_with_hidden_and_wandering_stickers_opens_with_no_guide_and_nothing_saved()
+    {
+        using var g = new GuideScene(doneUpTo: GuidStep.None, configure: HiddenAndWandering);
+        g.Guide.SkipTutorial = true;
+        g.S.Enter();
+        g.T.StepSeconds(3f);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<NewTricksPop>(), p => EngineObject.IsAlive(p));
+        Assert.False(g.Guide.GetGuideShouldWait());
+        Assert.Equal(0, g.Placed);
+        Assert.False(GameData.Instance.GetIsNewTricksPop(GuideCtrl.HideTrickName) || GameData.Instance.GetIsNewTricksPop(GuideCtrl.MoveTrickName));
+        Assert.False(GuideScene.Done(GuidStep.GuideStepStickerAutoMove));
+    }
+
+    [Fact]
     public void The_home_button_stops_the_carry_the_finger_and_the_tips()
     {
         using var g = new GuideScene();

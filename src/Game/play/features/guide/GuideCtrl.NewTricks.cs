@@ -29,8 +29,10 @@ public sealed partial class GuideCtrl
     public bool CheckShowNewTricksPopHideTips() => !Shown(ref newTricksHide_isTip, HideTrickName);
     public bool CheckShowNewTricksPopMoveTips() => !Shown(ref newTricksMove_isTip, MoveTrickName);
 
-    static bool Shown(ref int cache, string name)
+    bool Shown(ref int cache, string name)
     {
+        // A player past the tutorial is taken to know the tricks too (nothing is saved for it).
+        if (SkipTutorial) return true;
         if (cache < 0) cache = GameData.Instance.GetIsNewTricksPop(name) ? 1 : 0;
         return cache == 1;
     }

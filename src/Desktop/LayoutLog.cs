@@ -20,8 +20,11 @@ public sealed class LayoutLog : Behaviour
     string m_logged = "", m_pending = "";
     float m_steady;
 
+    bool m_guideWatched;
+
     protected override void Update()
     {
+        WatchGuide();
         // An animated entrance never stands still: its point is written with the layout but does not unsettle it.
         var (key, text) = Describe();
         if (key != m_pending) { m_pending = key; m_steady = 0f; return; }
@@ -30,6 +33,14 @@ public sealed class LayoutLog : Behaviour
         m_logged = key;
         // Straight to the console: asked for on the command line, it must not fall to the game's error-only log filter.
         if (text.Length > 0) { Console.Out.Write(text + BlockEnd + "\n"); Console.Out.Flush(); }
+    }
+
+    /// <summary>Each tutorial step is logged as it is saved done ("guide: GuideStepStickerAutoMove done").</summary>
+    void WatchGuide()
+    {
+        if (m_guideWatched || !Game.Play.Features.Guide.GuideCtrl.HasInstance) return;
+        m_guideWatched = true;
+        Game.Play.Features.Guide.GuideCtrl.Instance.StepFinished += step => { Console.Out.Write($"guide: {step} done\n"); Console.Out.Flush(); };
     }
 
     /// <summary>The layout's text, and the part of it that must stand still before it is written.</summary>

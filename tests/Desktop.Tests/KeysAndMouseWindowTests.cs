@@ -22,7 +22,7 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
         public Session(string displayName, string data, params string[] args)
         {
             X = new XDesktop(displayName);
-            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--log-layout" }.Concat(args).ToArray());
+            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout" }.Concat(args).ToArray());
             var window = X.WaitForWindow(Game.Id, TimeSpan.FromSeconds(60), () => Game.HasExited);
             Assert.True(window is not null, "the game's window never appeared\n" + Game);
             Window = window!;

@@ -31,7 +31,7 @@ public static class LevelFeatureTable
             },
             Array.Empty<WanderFeature>()),
         new LevelFeatureSet("city",
-            new[] { Anim(Any(1, "house", "barn"), ClipKind.Door), Anim(Of("bird"), ClipKind.Flap) },
+            new[] { Anim(Any(2, "house", "barn"), ClipKind.Door), Anim(Of("bird"), ClipKind.Flap) },
             new[]
             {
                 Wander(Of("car", 1), (-2.4f, 0f), (2.2f, 0.3f), (0.8f, -0.4f)),

@@ -29,8 +29,8 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
         var stickers = new List<Sticker>();
         var popups = new List<Popup>();
         int end = -1;
-        for (int i = lines.Count - 1; i >= 0 && end < 0; i--) if (lines[i] == LayoutLog.EndLine) end = i;
-        for (int i = end - 1; i >= 0 && lines[i] != LayoutLog.EndLine; i--)
+        for (int i = lines.Count - 1; i >= 0 && end < 0; i--) if (lines[i] == LayoutLog.BlockEnd) end = i;
+        for (int i = end - 1; i >= 0 && lines[i] != LayoutLog.BlockEnd; i--)
         {
             int N(Match m, int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             if (StickerLine().Match(lines[i]) is { Success: true } s)

@@ -87,7 +87,9 @@ public static class ContentBuilder
         var catalogue = CatalogueAuthor.ToJson(CatalogueAuthor.Build(normal, hard, packages, counts));
         Directory.CreateDirectory(layout.Server);
         File.WriteAllText(Path.Combine(layout.Server, "catalogue.json"), catalogue);
-        File.WriteAllText(Path.Combine(layout.Server, "ADsRemote.json"), CatalogueAuthor.AdSettings().ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        var indented = new System.Text.Json.JsonSerializerOptions { WriteIndented = true };
+        File.WriteAllText(Path.Combine(layout.Server, "ADsRemote.json"), CatalogueAuthor.AdSettings().ToJsonString(indented));
+        File.WriteAllText(Path.Combine(layout.Server, "remoteconfig.json"), CatalogueAuthor.RemoteConfig().ToJsonString(indented));
         var builtinCatalogue = Path.Combine(layout.Resources, "GameListConfig", "levelconfig.json");
         Directory.CreateDirectory(Path.GetDirectoryName(builtinCatalogue)!);
         File.WriteAllText(builtinCatalogue, catalogue);

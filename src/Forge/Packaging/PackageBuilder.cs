@@ -84,6 +84,12 @@ public static class PackageBuilder
             sceneAssets.Add(record);
         }
 
+        foreach (var (_, clip) in Levels.StoryAuthor.Clips(art))
+        {
+            sceneEntries.Add((clip.Name + Platform.Animation.AnimationClip.Extension, Encoding.UTF8.GetBytes(clip.ToJson())));
+            sceneAssets.Add(new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = clip.Name + Platform.Animation.AnimationClip.Extension });
+        }
+
         var bundles = new[]
         {
             (Kind: "art", Bytes: BundleWriter.Write(artEntries, BundleEncryption.FileOffset, key), Encryption: BundleEncryption.FileOffset, Assets: artAssets),

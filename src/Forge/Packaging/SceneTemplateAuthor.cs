@@ -55,6 +55,7 @@ public static class SceneTemplateAuthor
             });
         }
         if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
+        Levels.StoryAuthor.AddTo(root, art);
         return studio.Save(root);
     }
 

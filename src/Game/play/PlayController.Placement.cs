@@ -37,6 +37,8 @@ public sealed partial class PlayController
             Log.Warning($"OnDragStickerTrigger: sticker {stickerIndex} is already placed; ignored");
             return;
         }
+        // The sticker's state, the progress count and the scores reach the save file as one transaction.
+        using var placementSave = GameData.Instance.BeginPlacement();
         Control.SendEventItemDrag("right", stickerIndex);
         Control.flow.CheckADBreakReady();
         AddNowFinishNum();
@@ -64,7 +66,7 @@ public sealed partial class PlayController
 
         var record = m_stickerDatasList[listIndex];
         Control.comboCtrl?.StickerTriggerTrue(record);
-        Control.playRootStickerStorysManager?.SetStickerNameStateIsFinish(record.Name, true);
+        Control.playRootStickerStorysManager?.SetStickerNameStateIsFinish(record.Name, Features.Stories.StoryCtrl.StickerListStickerState.StickerFinish);
 
         bool complete = false;
         if (gaveNew || (Panel?.IsItemGotSticker() ?? false)) Panel?.ResetStickerPos();
@@ -157,9 +159,11 @@ public sealed partial class PlayController
         Action follow;
         if (popupReveal is not null)
         {
-            // The close-up blooms and closes itself; a finished level goes on once it has started closing.
+            // The close-up blooms and closes itself; a finished level goes on once it has started closing, and a
+            // story due with the close-up's last sticker plays then, so its cover never stays up with no story under it.
             follow = popupReveal.PlayBackgroundShowInPop;
             if (levelComplete) popupReveal.SetPopCloseCallBack(() => FinishStep(storyDue));
+            else if (storyDue) popupReveal.SetPopCloseCallBack(() => ShowStory(false, null));
         }
         else if (levelComplete) follow = () => FinishStep(storyDue);
         else follow = () => NextStep(storyDue, tool);
@@ -184,13 +188,25 @@ public sealed partial class PlayController
     {
         var story = Control.playRootStickerStorysManager;
         if (story is null) { if (thenReveal) PlayBackgroundShowNow(); else tool?.IfCurlFinishShowPopup(); return; }
-        Buttons?.StoryMoveOut();
+        StoryPanelsOut(true);
         story.PlayStoryWithCallBack(() =>
         {
-            Buttons?.StoryMoveIn();
-            if (thenReveal) PlayBackgroundShowNow();
+            StoryPanelsOut(false);
+            // The story's end gave the scene back; the finished level keeps it covered until its reveal is over.
+            if (thenReveal) { Control.playUIControl?.ShowPlayUICover(); PlayBackgroundShowNow(); }
             else tool?.IfCurlFinishShowPopup();
         });
+    }
+
+    bool m_storyPanelsOut;
+
+    /// <summary>The button row and the sticker panel slide away for a story and back after it.</summary>
+    void StoryPanelsOut(bool outOfSight)
+    {
+        if (m_storyPanelsOut == outOfSight) return;
+        m_storyPanelsOut = outOfSight;
+        if (outOfSight) { Buttons?.StoryMoveOut(); Panel?.StoryMoveOut(); }
+        else { Buttons?.StoryMoveIn(); Panel?.StoryMoveIn(); }
     }
 
     void PlayBackgroundShowNow()

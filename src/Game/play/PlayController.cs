@@ -46,6 +46,8 @@ public sealed partial class PlayController : Behaviour
         m_stickerIdxToListId.Clear();
         m_LastStickerListIndex = -1;
         m_levelComplete = false;
+        // A story cut short by leaving the level never slides the panels back itself.
+        StoryPanelsOut(false);
         // The sparkle may sit under a sticker of the level about to be released: it waits parked instead.
         ParkFindOptEffect();
         m_findHighlighted = null;

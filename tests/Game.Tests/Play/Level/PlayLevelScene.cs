@@ -27,13 +27,14 @@ sealed class PlayLevelScene : IDisposable
     public readonly int Count;
     readonly string? m_contentRoot;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, (int entrance, int count)? popup = null, Action<Transform>? configurePopup = null, Dictionary<string, string>? renames = null)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, (int entrance, int count)? popup = null, Action<Transform>? configurePopup = null, Dictionary<string, string>? renames = null, Action<string>? writeResources = null)
     {
         Count = count;
-        if (findEffect || popup is not null) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
+        if (findEffect || popup is not null || writeResources is not null) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
         T = new TestEngine(screenWidth, screenHeight, contentRoot: m_contentRoot);
         if (findEffect) WriteFindEffect();
         if (popup is not null) WritePopupTip();
+        writeResources?.Invoke(T.Paths.ResourcesPath);
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, T.Engine);
         DatabaseKeyMigration.ResetSqliteKey();
         Camera = new GameObject("PlayCamera").AddComponent<Camera>();

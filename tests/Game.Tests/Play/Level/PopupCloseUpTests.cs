@@ -1,3 +1,4 @@
+using Stickerbloom.Game.Play.Features.Stories;
 using System.Numerics;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Tools;
@@ -280,13 +281,13 @@ public sealed class HeldStory : Behaviour, IStoryManager
 {
     public bool Due, Playing;
     Action? m_done;
-    public void InitStoryList() { }
-    public void SetStartEndCallback(Action<bool> callback) { }
-    public void SetStickerNameStateIsFinish(string stickerName, bool finished) { }
+    public void InitStorysCtrlList() { }
+    public void ManagerSetStoryStartOrEndCall(Action<bool>? callback) { }
+    public void SetStickerNameStateIsFinish(string stickerName, StoryCtrl.StickerListStickerState state) { }
     public void RemoveAllStorysNotStickerInList() { }
     public bool CheckOneStoryCanPlayAndRemove() { bool d = Due; Due = false; return d; }
     public void ShowCoverFirst() { }
-    public void PlayStoryWithCallBack(Action done) { Playing = true; m_done = done; }
+    public void PlayStoryWithCallBack(Action? done) { Playing = true; m_done = done; }
     public bool StoryIsReadyToShow() => Due;
     public void End() { Playing = false; var d = m_done; m_done = null; d?.Invoke(); }
 }

@@ -2,13 +2,14 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Animation;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>
 /// The assets of one initialised package version: opens its bundles on demand, decodes texture pages on
-/// workers (each page once, shared by all its sprites), makes sprites, texts, templates and materials on the
+/// workers (each page once, shared by all its sprites), makes sprites, texts, templates, materials and animation clips on the
 /// main thread and keeps each until <see cref="UnloadAll"/>. Templates resolve their asset names here first.
 /// </summary>
 internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
@@ -27,6 +28,9 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     readonly ConcurrentDictionary<string, Lazy<SpriteSheet>> m_sheets = new();
     readonly ConcurrentDictionary<string, Lazy<Texture2D?>> m_textures = new();
     readonly Dictionary<(string, Type), Asset> m_loaded = new();
+    // The engine (the store is made on its main thread): decoded pages are readied for its device on the worker that
+    // decoded them and queued for upload in the coming frames.
+    readonly Engine? m_engine = Engine.CurrentOrNull;
     bool m_unloaded;
 
     public PackageAssetStore(PackageManifest manifest, Func<PackageFileEntry, string?> locate, IDecryptionServices decryption)
@@ -195,7 +199,15 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
 
     Texture2D? Texture(PackageFileEntry file, string entry) =>
         m_textures.GetOrAdd(entry, _ => new Lazy<Texture2D?>(() =>
-            Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry)))).Value;
+        {
+            var texture = Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry));
+            if (m_engine is { } engine && texture is not null)
+            {
+                texture.PrepareUpload(engine.Graphics);
+                if (texture.IsUploadPrepared) engine.Post(() => engine.Service<TextureUploads>().Enqueue(texture));
+            }
+            return texture;
+        })).Value;
 
     Texture2D? TextureByEntryOrNull(string entry) => m_textures.TryGetValue(entry, out var t) && t.IsValueCreated ? t.Value : null;
 

@@ -117,12 +117,14 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
                     "the close-up did not open after its entrance was placed\n" + s.Game);
                 continue;
             }
-            if (now.Stickers.Count == 0) break;
-            var next = now.Stickers[0];
+            // Between the entrance's reveal and its close-up opening the panel shows nothing placeable for a moment.
+            if (now.Stickers.Count == 0 && !WaitFor(() => s.Now.Stickers.Count > 0 || (entrance is null && s.Now.Popups.Count > 0), TimeSpan.FromSeconds(10))) break;
+            if (s.Now.Stickers.Count == 0) continue;
+            var next = s.Now.Stickers[0];
             Assert.True(s.Place(next), $"sticker {next.Index} '{next.Name}' was not placed\n" + s.Game);
             if (entrance is { } k && next.Index > k) placedInside++;
         }
-        Assert.NotNull(entrance);
+        Assert.True(entrance is not null, "no close-up entrance was placed\n" + s.Game);
         Assert.InRange(placedInside!.Value, 3, 6);
         // Its last sticker placed, the close-up blooms for a second and closes by itself.
         Assert.True(WaitFor(() => s.Now.Popups.Any(p => p.Number == entrance && !p.Open), TimeSpan.FromSeconds(10)),

@@ -22,7 +22,8 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
         public Session(string displayName, string data, params string[] args)
         {
             X = new XDesktop(displayName);
-            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--offline", "--log-layout" }.Concat(args).ToArray());
+            // Online (the embedded server): offline, touching a level card only says "No Internet".
+            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--log-layout" }.Concat(args).ToArray());
             var window = X.WaitForWindow(Game.Id, TimeSpan.FromSeconds(60), () => Game.HasExited);
             Assert.True(window is not null, "the game's window never appeared\n" + Game);
             Window = window!;

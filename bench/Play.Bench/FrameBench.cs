@@ -24,8 +24,12 @@ static class FrameBench
 
     public sealed record Result(string Scene, FrameSample Sample, double BaselineMs, string BaselineName, int Sprites, int DrawCalls);
 
-    public static List<Result> Run(bool windowed, int? width, int? height)
+    /// <summary>Levels from the smallest to the stress level, for the table of frame cost against sticker count.</summary>
+    public static readonly string[] SizeLevels = { "meadow", "fish", "city", "garden", "toyroom", LargestLevel, LevelCatalog.StressLevel };
+
+    public static List<Result> Run(bool windowed, int? width, int? height, string[]? levels = null)
     {
+        levels ??= Levels;
         var results = new List<Result>();
         RaylibHost? host = null;
         if (windowed)
@@ -37,7 +41,7 @@ static class FrameBench
         var recorder = timed is null ? null : new FrameRecorder(timed);
         IGraphicsDevice device = recorder ?? (IGraphicsDevice)new NullGraphicsDevice();
         int w = host is null ? width ?? 720 : 0, h = host is null ? height ?? 1280 : 0;
-        using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, Levels))
+        using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, levels))
         {
             host?.UpdateScreen(session.Engine.Screen);
             string where = host is null ? "headless" : $"window {session.Engine.Screen.Width}x{session.Engine.Screen.Height}, {GlRenderer.Describe()}";
@@ -46,7 +50,7 @@ static class FrameBench
             var home = Measure(session, host, null);
             Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame (median {home.Median:0.000})");
             if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
-            foreach (var level in Levels)
+            foreach (var level in levels)
             {
                 session.Enter(level);
                 session.RunSeconds(1.0);

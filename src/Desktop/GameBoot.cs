@@ -50,6 +50,7 @@ public sealed class GameBoot : IDisposable
 
     public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null)
     {
+        NativeHeap.KeepLargeBlocksReturnable();
         var boot = new GameBoot();
         if (!offline)
         {

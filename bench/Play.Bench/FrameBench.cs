@@ -120,6 +120,12 @@ static class FrameBench
             session.Tick();
         }
         if (recorder.Recorded is null) { recorder.RecordNextFrame(); session.Tick(); }
+        Console.WriteLine("  recorded frame, batches per pass in order (S sprite, U UI, T text, t outlined text, B background, C curl, O circle): " +
+            string.Join(" | ", recorder.Recorded!.Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
+            {
+                BuiltinShaders.Text => b.Params is { IsEmpty: false } ? 't' : 'T',
+                BuiltinShaders.UI => 'U', BuiltinShaders.BackgroundReveal => 'B', BuiltinShaders.PaperCurl => 'C', BuiltinShaders.PaperCircleSpread => 'O', _ => 'S',
+            })))));
         using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();
         if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frame's textures)");

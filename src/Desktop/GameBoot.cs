@@ -8,8 +8,9 @@ namespace Stickerbloom.Desktop;
 public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took, DateTime ListeningSince);
 
 /// <summary>
-/// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline), the
-/// default font, and the start scene, whose start manager brings up the services and then the home screen.
+/// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline or playing
+/// from a static host), the default font, and the start scene, whose start manager brings up the services and
+/// then the home screen.
 /// </summary>
 public sealed class GameBoot : IDisposable
 {
@@ -48,11 +49,18 @@ public sealed class GameBoot : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException) { }
     }
 
-    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null)
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null, string? contentUrl = null)
     {
         NativeHeap.KeepLargeBlocksReturnable();
         var boot = new GameBoot();
-        if (!offline)
+        ListRequestControl.DefaultStaticContent = contentUrl is not null;
+        engine.App.ForcedOffline = offline;
+        if (contentUrl is not null)
+        {
+            ListRequestControl.DefaultServerBaseUrl = contentUrl;
+            Log.Info($"Content from the static host {contentUrl}");
+        }
+        else if (!offline)
         {
             try
             {
@@ -85,6 +93,7 @@ public sealed class GameBoot : IDisposable
 
     public void Dispose()
     {
+        if (Game.Save.MSQLite.HasInstance) Game.Save.MSQLite.Instance.FlushAtQuit();
         var server = m_server;
         m_server = null;
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -91,23 +91,23 @@ public sealed class LevelEntryTests
     }
 
     [Fact]
-    public void Unreadable_sticker_data_logs_and_stays_loading()
+    public void Unreadable_sticker_data_logs_and_ends_the_entry()
     {
         using var s = new PlayLevelScene();
         s.Package.Add("lv_data", new TextAsset("{ not json", "lv_data"));
         s.Enter();
-        Assert.Equal(PlayState.LoadingAsset, s.Control.GamePlayState);
+        Assert.Equal(PlayState.EndPlay, s.Control.GamePlayState);
         Assert.True(s.T.Logs.Contains("LoadJsonData:", LogLevel.Error));
         Assert.Empty(s.UI.Panel.Given);
     }
 
     [Fact]
-    public void Missing_scene_template_leaves_the_cover_up()
+    public void Missing_scene_template_ends_the_entry_without_uncovering_a_level()
     {
         using var s = new PlayLevelScene();
         s.Package.Remove("prefab_lv");
         s.Enter();
-        Assert.Equal(PlayState.LoadingAsset, s.Control.GamePlayState);
+        Assert.Equal(PlayState.EndPlay, s.Control.GamePlayState);
         Assert.Equal(0, s.Flow.CoverHides);
     }
 

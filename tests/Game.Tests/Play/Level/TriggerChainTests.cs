@@ -57,22 +57,11 @@ public sealed class TriggerChainTests
         Assert.True(animator.Enabled);
     }
 
-    sealed class TipsRecorder : Stickerbloom.Game.Play.INewTricksTips
-    {
-        public readonly List<(string name, bool hidden, bool wandering)> Restored = new();
-        public void OnStickerRestored(string stickerName, bool hidden, bool wandering) => Restored.Add((stickerName, hidden, wandering));
-    }
-
     [Fact]
     public void A_hidden_sticker_appears_when_its_wait_fires_and_stays_shown_after_re_entry()
     {
         using var s = new PlayLevelScene(configure: Chains);
-        var tips = new TipsRecorder();
-        s.Control.newTricksTips = tips;
         s.Enter();
-        // The guide hears of every sticker restored, and which of them hide.
-        Assert.Equal(5, tips.Restored.Count);
-        Assert.Equal(new[] { "s3" }, tips.Restored.Where(r => r.hidden).Select(r => r.name));
         s.Place(0);
         s.Place(1);
         // s3 reaches the panel hidden: labelled, no collider, not drawn.

@@ -21,6 +21,12 @@ public sealed record BuiltSticker(PlannedSticker Plan, string Name, SpriteImage 
         if (HardWhiteThin != null) yield return HardWhiteThin;
     }
 
+    /// <summary>Where the number sits in the white silhouette and how it reads.</summary>
+    public Stickers.NumberMark? Number { get; init; }
+
+    /// <summary>Whether the scene behind the spot is light, so its outline was drawn stronger.</summary>
+    public bool LightBehind { get; init; }
+
     /// <summary>Top-left of the sticker's canvas in scene pixels.</summary>
     public SKPoint Origin => new(Plan.CenterX - Picture.Bitmap.Width / 2f, Plan.CenterY - Picture.Bitmap.Height / 2f);
 }

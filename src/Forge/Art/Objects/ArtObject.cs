@@ -16,14 +16,18 @@ public sealed class Look
 {
     private int _picks;
 
-    public Look(Palette palette, int variant)
+    public Look(Palette palette, int variant, int design = 0)
     {
         Palette = palette;
         Variant = variant;
+        Design = design;
     }
 
     public Palette Palette { get; }
     public int Variant { get; }
+
+    /// <summary>Which of an object's shape designs to draw (roof, body plan, hull…); objects with one design ignore it.</summary>
+    public int Design { get; }
 
     /// <summary>Picks one of the given hues for this variant; successive calls pick independently.</summary>
     public SkiaSharp.SKColor Pick(params Hue[] options)

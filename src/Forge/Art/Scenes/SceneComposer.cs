@@ -6,7 +6,7 @@ namespace Stickerbloom.Forge.Art.Scenes;
 
 /// <summary>One sticker's place in a scene, before it is drawn.</summary>
 public sealed record PlannedSticker(
-    int Index, string Object, float CenterX, float CenterY, float DesignHeight, float Rotation, bool Mirror, int Variant, int SortOrder);
+    int Index, string Object, float CenterX, float CenterY, float DesignHeight, float Rotation, bool Mirror, int Variant, int SortOrder, int Design = 0);
 
 /// <summary>
 /// Places a level's stickers into its zones, deterministically from the level name. Objects are

@@ -49,7 +49,7 @@ public sealed class SilhouetteNumberTests : IClassFixture<FishLevelFixture>
         using (white)
         {
             Assert.Equal(fits, mark.Fits);
-            Assert.InRange(mark.DigitHeight, FirstView.MinNumberPixels - 1f, FirstView.PicturePixels(SilhouettePainter.MaxNumberScreenPixels) + 2f);
+            Assert.InRange(mark.FontSize, FirstView.MinNumberPixels - 1f, FirstView.PicturePixels(SilhouettePainter.MaxNumberScreenPixels) + 2f);
             Assert.True(Contrast.Ratio(mark.Ink, mark.Under) >= 4.5f, $"{name}: contrast {Contrast.Ratio(mark.Ink, mark.Under):0.0}");
             // Never outside the shape, even when the digits had to cross its edge.
             var after = AlphaMask.From(white);
@@ -75,7 +75,7 @@ public sealed class SilhouetteNumberTests : IClassFixture<FishLevelFixture>
             var mask = Draw("disc", size, size);
             var (white, mark) = SilhouettePainter.Numbered(SilhouettePainter.White(mask), mask, 5, SilhouettePainter.EdgeWidth(mask, false));
             white.Dispose();
-            return mark.DigitHeight;
+            return mark.FontSize;
         }
         float small = Height(140), mid = Height(220), huge = Height(900);
         Assert.True(mid > small + 8, $"{small:0} then {mid:0}");
@@ -118,5 +118,18 @@ public sealed class SilhouetteNumberTests : IClassFixture<FishLevelFixture>
         picture.Erase(SKColors.Red);
         Assert.Equal(light, BackdropLight.IsLightUnder(far, scenery, picture, new SKPoint(100, 100)));
         _ = name;
+    }
+
+    [Fact]
+    public void Every_sticker_of_a_level_has_a_readable_number_inside_its_spot()
+    {
+        foreach (var s in _fish.Art.Stickers)
+        {
+            var m = s.Number!;
+            Assert.Equal(s.Plan.Index, m.Number);
+            Assert.True(m.Fits, $"{s.Name} ({s.Plan.Object}): its number does not fit inside");
+            Assert.True(FirstView.ScreenPixels(m.FontSize) >= FirstView.MinNumberScreenPixels - 0.3f, $"{s.Name}: {FirstView.ScreenPixels(m.FontSize):0.0} px on screen");
+            Assert.True(Contrast.Ratio(m.Ink, m.Under) >= 4.5f, $"{s.Name}: contrast {Contrast.Ratio(m.Ink, m.Under):0.0}");
+        }
     }
 }

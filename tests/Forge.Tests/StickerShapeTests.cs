@@ -30,23 +30,20 @@ public sealed class StickerShapeTests : IClassFixture<FishLevelFixture>
     [Fact]
     public void The_white_spot_carries_the_stickers_number_and_the_hard_one_does_not()
     {
-        static int InkAroundDeepestPoint(SkiaSharp.SKBitmap bitmap, AlphaMask shape)
+        static int InkAround(SkiaSharp.SKBitmap bitmap, float cx, float cy, float r)
         {
-            var inner = shape.DistanceToOutside();
-            int deepest = 0;
-            for (int i = 1; i < inner.Length; i++) if (inner[i] > inner[deepest]) deepest = i;
-            int cx = deepest % shape.Width, cy = deepest / shape.Width, r = (int)inner[deepest], ink = 0;
-            for (int y = Math.Max(0, cy - r); y < Math.Min(shape.Height, cy + r); y++)
-            for (int x = Math.Max(0, cx - r); x < Math.Min(shape.Width, cx + r); x++)
-                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r / 2 && bitmap.GetPixel(x, y) is { Alpha: 255, Red: < 205 }) ink++;
+            int ink = 0;
+            for (int y = Math.Max(0, (int)(cy - r)); y < Math.Min(bitmap.Height, (int)(cy + r)); y++)
+            for (int x = Math.Max(0, (int)(cx - r)); x < Math.Min(bitmap.Width, (int)(cx + r)); x++)
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r && bitmap.GetPixel(x, y) is { Alpha: 255, Red: < 150 }) ink++;
             return ink;
         }
 
         foreach (var s in Stickers)
         {
-            var shape = AlphaMask.From(s.Picture.Bitmap);
-            Assert.True(InkAroundDeepestPoint(s.White.Bitmap, shape) > 20, $"{s.Name}: no number in its white spot");
-            Assert.Equal(0, InkAroundDeepestPoint(s.HardWhite.Bitmap, AlphaMask.From(s.HardWhite.Bitmap)));
+            var m = s.Number!;
+            Assert.True(InkAround(s.White.Bitmap, m.CenterX, m.CenterY, m.DigitHeight / 2) > 20, $"{s.Name}: no number in its white spot");
+            Assert.Equal(0, InkAround(s.HardWhite.Bitmap, m.CenterX, m.CenterY, m.DigitHeight / 2));
         }
     }
 

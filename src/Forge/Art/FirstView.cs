@@ -12,7 +12,7 @@ public static class FirstView
     /// <summary>Screen points per picture pixel when the level opens.</summary>
     public const float ScreenPerPicturePixel = 0.29f;
 
-    /// <summary>The smallest a sticker's number may be on screen (height of its digits).</summary>
+    /// <summary>The smallest a sticker's number may be on screen: its font size (em), as text sizes are given.</summary>
     public const float MinNumberScreenPixels = 11f;
 
     /// <summary>The shorter side a silhouette needs on screen to be an easy target for a dropped sticker.</summary>
@@ -22,7 +22,7 @@ public static class FirstView
 
     public static float ScreenPixels(float picturePixels) => picturePixels * ScreenPerPicturePixel;
 
-    /// <summary>The smallest digit height, in picture pixels, a silhouette's number is printed at.</summary>
+    /// <summary>The smallest font size, in picture pixels, a silhouette's number is printed at.</summary>
     public static float MinNumberPixels => PicturePixels(MinNumberScreenPixels);
 
     public static float MinDropPixels => PicturePixels(MinDropScreenPixels);

@@ -9,6 +9,9 @@ namespace Stickerbloom.Forge.Art.Objects;
 public sealed record ArtObject(string Name, float Width, float Height, Action<Brush, Look> Draw)
 {
     public float Aspect => Width / Height;
+
+    /// <summary>How many shape designs the object has (<see cref="Look.Design"/> 0 .. Designs − 1).</summary>
+    public int Designs { get; init; } = 1;
 }
 
 /// <summary>The colours one drawing of an object uses: its theme's palette and a variant number.</summary>

@@ -22,6 +22,9 @@ public abstract class Theme
 
     public abstract IReadOnlyList<Zone> Zones { get; }
 
+    /// <summary>One or two little stories the picture is about; their objects come out of the level's sticker count.</summary>
+    public virtual IReadOnlyList<FocalGroup> FocalGroups => Array.Empty<FocalGroup>();
+
     public abstract void PaintFar(Backdrop d);
 
     public abstract void PaintScenery(Backdrop d);

@@ -80,17 +80,36 @@ public static class SilhouettePainter
         catch (DirectoryNotFoundException) { return SKTypeface.Default; }
     });
 
-    /// <summary>Digit height as a share of the silhouette's shorter side, before the limits.</summary>
-    public const float NumberShare = 0.30f;
+    /// <summary>Width over height of a number's digits in the number face (as many eights as digits: the widest case).</summary>
+    public static float NumberAspect(int digits)
+    {
+        using var font = new SKFont(NumberFace.Value, 100f);
+        font.MeasureText(new string('8', Math.Max(1, digits)), out var b);
+        return b.Width / Math.Max(1f, b.Height);
+    }
 
-    /// <summary>The tallest a number gets, in screen points at the first view: big spots get a clear number, not a poster.</summary>
-    public const float MaxNumberScreenPixels = 22f;
+    /// <summary>Font size as a share of the silhouette's shorter side, before the limits.</summary>
+    public const float NumberShare = 0.36f;
+
+    /// <summary>The largest a number's font gets, in screen points at the first view: big spots get a clear number, not a poster.</summary>
+    public const float MaxNumberScreenPixels = 26f;
+
+    /// <summary>Height of the number face's digits as a share of its font size.</summary>
+    public static float DigitShare => s_digitShare.Value;
+
+    private static readonly Lazy<float> s_digitShare = new(() =>
+    {
+        using var font = new SKFont(NumberFace.Value, 100f);
+        font.MeasureText("0123456789", out var b);
+        return b.Height / 100f;
+    });
 
     /// <summary>
     /// Prints the sticker's number into its white spot — the same number the panel shows on the sticker, so a
     /// player can match the two at a glance. The digits are sized to the spot (a share of its shorter side, no
     /// smaller than <see cref="FirstView.MinNumberPixels"/> and no bigger than <see cref="MaxNumberScreenPixels"/> on
-    /// screen), shrunk only as far as they must to fit inside the outline, and set at the deepest spot where they fit.
+    /// screen, both font sizes), shrunk only as far as they must to fit inside the outline, and set at the deepest spot
+    /// where they fit.
     /// </summary>
     public static (SKBitmap White, NumberMark Mark) Numbered(SKBitmap white, AlphaMask mask, int number, float edgeWidth)
     {
@@ -100,8 +119,9 @@ public static class SilhouettePainter
         font.MeasureText(text, out var unit, paint);
         float perHeight = 100f / Math.Max(1f, unit.Height), aspect = unit.Width / Math.Max(1f, unit.Height);
 
-        float min = FirstView.MinNumberPixels, max = FirstView.PicturePixels(MaxNumberScreenPixels);
-        float target = Math.Clamp(Math.Min(mask.Width, mask.Height) * NumberShare, min, max);
+        float digits = DigitShare;
+        float min = FirstView.MinNumberPixels * digits, max = FirstView.PicturePixels(MaxNumberScreenPixels) * digits;
+        float target = Math.Clamp(Math.Min(mask.Width, mask.Height) * NumberShare * digits, min, max);
         var placer = new NumberPlacer(mask, edgeWidth + 2f);
         float pad = 0.12f;
         (float x, float y)? at = null;
@@ -121,7 +141,7 @@ public static class SilhouettePainter
         using (var canvas = new SKCanvas(white))
             canvas.DrawText(text, cx - bounds.MidX, cy - bounds.MidY, font, paint);
         if (!fits) KeepInside(white, mask);
-        return (white, new NumberMark(number, cx, cy, bounds.Height, bounds.Width, fits, NumberInk, under));
+        return (white, new NumberMark(number, cx, cy, font.Size, bounds.Height, bounds.Width, fits, NumberInk, under));
     }
 
     /// <summary>Digits that had to cross the edge are cut back to the spot's own coverage.</summary>

@@ -20,6 +20,11 @@ public sealed class CityTheme : Theme
         new Zone(0.78f, 0.96f, 0.04f, 0.96f, new[] { "car", "bus", "car", "bicycle" }, 0.30f, 0.07f, 0.10f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.30f, 0.70f, 0.12f, new[] { "bench", "dog", "lamppost", "mailbox" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, 1400, P.SkyTop, P.SkyBottom);

@@ -19,6 +19,11 @@ public sealed class FarmTheme : Theme
         new Zone(0.58f, 0.96f, 0.04f, 0.96f, new[] { "cow", "pig", "sheep", "horse", "duck", "chick", "dog", "cat", "rabbit", "tractor", "chick", "fence", "sunflower" }, 0.7f, 0.08f, 0.12f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.60f, 0.86f, 0.12f, new[] { "cow", "chick", "duck" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom, P.SkyBottom);

@@ -20,6 +20,12 @@ public sealed class FishTheme : Theme
         new Zone(0.72f, 0.96f, 0.04f, 0.96f, new[] { "crab", "shell", "starfish", "coral", "seaweed", "anchor" }, 0.4f, 0.09f, 0.14f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.30f, 0.90f, 0.10f, new[] { "anchor", "crab", "shell" }),
+        new FocalGroup(0.62f, 0.32f, 0.12f, new[] { "fish", "fish", "fish" }, Grounded: false),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, Tone.Lighten(P.SkyBottom, 0.2f), P.SkyTop, Tone.Shade(P.Water, 0.35f));

@@ -19,6 +19,11 @@ public sealed class ForestNightTheme : Theme
         new Zone(0.66f, 0.96f, 0.04f, 0.96f, new[] { "fox", "hedgehog", "mushroom", "rabbit", "snail", "mushroom", "frog", "lamppost", "owl", "bush" }, 0.58f, 0.08f, 0.13f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.40f, 0.90f, 0.12f, new[] { "fox", "hedgehog", "mushroom" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom, Tone.Mix(P.SkyBottom, P.Accent, 0.3f));

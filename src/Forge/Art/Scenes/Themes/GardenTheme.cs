@@ -19,6 +19,11 @@ public sealed class GardenTheme : Theme
         new Zone(0.56f, 0.97f, 0.03f, 0.97f, new[] { "flower", "tulip", "sunflower", "flowerpot", "mushroom", "snail", "ladybug", "frog", "wateringcan", "bush", "flower", "tulip", "hedgehog", "rabbit", "cactus", "fence" }, 0.58f, 0.06f, 0.10f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.55f, 0.86f, 0.12f, new[] { "wateringcan", "flowerpot", "snail" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom);

@@ -21,6 +21,11 @@ public sealed class KitchenTheme : Theme
         new Zone(0.792f, 0.812f, 0.04f, 0.96f, new[] { "cake", "apple", "pear", "banana", "carrot", "cheese", "bread", "cupcake", "strawberry", "cookie", "pot", "cat" }, 0.45f, 0.08f, 0.12f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.50f, 0.80f, 0.14f, new[] { "cake", "cupcake", "cookie" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom);

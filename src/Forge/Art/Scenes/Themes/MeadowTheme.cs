@@ -17,6 +17,11 @@ public sealed class MeadowTheme : Theme
         new Zone(0.50f, 0.94f, 0.06f, 0.94f, new[] { "rabbit", "flower", "mushroom", "sheep", "tree", "snail", "ladybug", "hedgehog", "tulip", "frog" }, 0.7f, 0.21f, 0.27f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.36f, 0.84f, 0.12f, new[] { "rabbit", "snail", "mushroom" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom, P.SkyBottom);

@@ -19,6 +19,11 @@ public sealed class WinterTheme : Theme
         new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "snowman", "sled", "penguin", "gift", "mitten", "rabbit", "pine", "gift", "fox", "snowman", "owl" }, 0.58f, 0.07f, 0.11f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.40f, 0.86f, 0.12f, new[] { "snowman", "sled", "penguin" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom);

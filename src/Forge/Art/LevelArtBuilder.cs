@@ -18,7 +18,9 @@ public static class LevelArtBuilder
         var drawn = new DrawnSticker[plan.Count];
         var far = NewLayer();
         var scenery = NewLayer();
+        List<Ambient.AmbientSprite> ambient = new();
         Parallel.Invoke(
+            () => ambient = Ambient.AmbientArt.Draw(theme),
             () => Parallel.For(0, plan.Count, i => drawn[i] = DrawSticker(theme, plan[i])),
             () => Paint(far, theme, salt: 1, theme.PaintFar),
             () => Paint(scenery, theme, salt: 2, theme.PaintScenery));
@@ -27,7 +29,7 @@ public static class LevelArtBuilder
         Parallel.For(0, plan.Count, i => stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
         using (var canvas = new SKCanvas(scenery))
             DrawShadows(canvas, theme.Palette, stickers);
-        return new LevelArt(theme, far, scenery, stickers.ToList());
+        return new LevelArt(theme, far, scenery, stickers.ToList(), ambient);
     }
 
     private static void Paint(SKBitmap layer, Theme theme, int salt, Action<Backdrop> painter)

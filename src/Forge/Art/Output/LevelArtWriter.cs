@@ -49,7 +49,8 @@ public static class LevelArtWriter
         // silhouettes, and the panel pictures. A level in play then draws from few pages.
         var grouped = art.Stickers.OrderBy(s => s.Plan.Index)
             .SelectMany(s => new[] { (s.Picture, 0), (s.White, 0), (s.WhiteThin, 0), (s.HardWhite, 1), (s.HardWhiteThin, 1), (s.Outline, 2) })
-            .Where(g => g.Item1 != null).Select(g => (sprite: g.Item1!, group: g.Item2)).ToList();
+            .Where(g => g.Item1 != null).Select(g => (sprite: g.Item1!, group: g.Item2))
+            .Concat(art.Ambient.Select(a => (sprite: a.Image, group: 0))).ToList();
         var stickerSprites = grouped.Select(g => g.sprite).ToList();
         var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
@@ -73,7 +74,7 @@ public static class LevelArtWriter
         var stickers = art.Stickers.OrderBy(s => s.Plan.Index).Select(s => new StickerInfo(
             s.Plan.Index, s.Name, s.Plan.Object, s.Plan.SortOrder,
             new Point2(s.Plan.CenterX, s.Plan.CenterY),
-            new Point2((s.Plan.CenterX - SceneSize.Width / 2f) / SceneSize.PixelsPerUnit, (SceneSize.Height / 2f - s.Plan.CenterY) / SceneSize.PixelsPerUnit),
+            LocalPosition(s.Plan.CenterX, s.Plan.CenterY),
             new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
             s.Plan.Rotation,
             new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
@@ -85,10 +86,14 @@ public static class LevelArtWriter
 
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
-            textures, new List<string> { art.FarLayerName, art.SceneryLayerName }, sprites, stickers);
+            textures, new List<string> { art.FarLayerName, art.SceneryLayerName }, sprites, stickers,
+            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude, a.Motion.Period, a.Motion.Phase)).ToList());
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
     }
+
+    private static Point2 LocalPosition(float x, float y) =>
+        new((x - SceneSize.Width / 2f) / SceneSize.PixelsPerUnit, (SceneSize.Height / 2f - y) / SceneSize.PixelsPerUnit);
 
     private static void WritePage(string path, (int width, int height) size, int page, List<SpriteImage> sprites, Placement[] placements)
     {

@@ -54,7 +54,7 @@ public sealed class Footprint
     {
         float room = _numberRoom[Math.Clamp(digits, 1, 3) - 1];
         if (room <= 0) return float.MaxValue;
-        float need = FirstView.MinNumberPixels * SilhouettePainter.DigitShare + 10f; // the digits' height plus the outline band and margin on both sides
+        float need = FirstView.MinNumberPixels * SilhouettePainter.DigitShare + 17f; // the digits' height plus the outline band and margin on both sides
         return 1.08f * ReferenceHeight * need / room;
     }
 

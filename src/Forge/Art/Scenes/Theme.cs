@@ -25,6 +25,9 @@ public abstract class Theme
     /// <summary>One or two little stories the picture is about; their objects come out of the level's sticker count.</summary>
     public virtual IReadOnlyList<FocalGroup> FocalGroups => Array.Empty<FocalGroup>();
 
+    /// <summary>Idle life over the scenery: clouds that drift, water that shimmers, grass that sways.</summary>
+    public virtual IReadOnlyList<Ambient.AmbientLayer> Ambience => Array.Empty<Ambient.AmbientLayer>();
+
     public abstract void PaintFar(Backdrop d);
 
     public abstract void PaintScenery(Backdrop d);

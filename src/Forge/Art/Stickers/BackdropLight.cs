@@ -42,6 +42,22 @@ public static class BackdropLight
         return n == 0 ? 0f : (float)(sum / n);
     }
 
+    /// <summary>Washes a picture out in place, as the game shows an unfinished level's background.</summary>
+    public static void WashOut(SKBitmap bmp)
+    {
+        var px = bmp.GetPixelSpan();
+        for (int i = 0; i < px.Length; i += 4)
+        {
+            float a = px[i + 3] / 255f;
+            if (a <= 0) continue;
+            float r = px[i] / a, g = px[i + 1] / a, b = px[i + 2] / a;
+            float grey = 0.299f * r + 0.587f * g + 0.114f * b;
+            px[i] = (byte)MathF.Round(Washed(grey, r, 247) * a);
+            px[i + 1] = (byte)MathF.Round(Washed(grey, g, 242) * a);
+            px[i + 2] = (byte)MathF.Round(Washed(grey, b, 232) * a);
+        }
+    }
+
     private static byte Washed(float grey, float c, float cream) =>
         (byte)Math.Clamp(MathF.Round((grey + (c - grey) * 0.22f) * 0.62f + cream * 0.38f), 0, 255);
 }

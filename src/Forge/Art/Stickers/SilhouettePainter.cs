@@ -21,11 +21,14 @@ public static class SilhouettePainter
     /// <summary>The number's ink: a dark slate that keeps well above 4.5 : 1 against the fill.</summary>
     public static readonly SKColor NumberInk = new(70, 78, 104);
 
-    /// <summary>Width of the outline band in pixels for a sticker of this size.</summary>
+    /// <summary>
+    /// Width of the outline band in pixels for a sticker of this size: at least about 1.2 screen points at the first
+    /// view (1.8 on a light scene), so it still shows when the picture is drawn small.
+    /// </summary>
     public static float EdgeWidth(AlphaMask mask, bool strong)
     {
         float size = Math.Min(mask.Width, mask.Height);
-        return strong ? Math.Max(3.2f, size * 0.024f) : Math.Max(2.4f, size * 0.016f);
+        return strong ? Math.Max(FirstView.PicturePixels(1.8f), size * 0.04f) : Math.Max(FirstView.PicturePixels(1.2f), size * 0.028f);
     }
 
     /// <param name="strongEdge">The scene behind the spot is light (snow, sand, a pale sky): the outline is wider and darker.</param>

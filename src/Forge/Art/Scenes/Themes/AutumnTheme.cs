@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -23,6 +24,12 @@ public sealed class AutumnTheme : Theme
     {
         new FocalGroup(0.55f, 0.84f, 0.12f, new[] { "scarecrow", "pumpkin", "pumpkin", "cart" }),
         new FocalGroup(0.22f, 0.93f, 0.10f, new[] { "hedgehog", "acorn", "mushroom" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.08f, 0.22f, 1),
+        new AmbientLayer(AmbientKind.Grass, 0.6f, 0.96f, 4),
     };
 
     public override void PaintFar(Backdrop d)

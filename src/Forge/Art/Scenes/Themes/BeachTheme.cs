@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -23,6 +24,12 @@ public sealed class BeachTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.35f, 0.86f, 0.12f, new[] { "sandcastle", "bucket", "crab" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.25f, 2),
+        new AmbientLayer(AmbientKind.Shimmer, 0.38f, 0.57f, 5),
     };
 
     public override void PaintFar(Backdrop d)

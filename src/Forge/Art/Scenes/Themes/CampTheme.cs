@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -23,6 +24,12 @@ public sealed class CampTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.45f, 0.86f, 0.14f, new[] { "campfire", "tent", "lantern", "fox" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Shimmer, 0.5f, 0.61f, 4),
+        new AmbientLayer(AmbientKind.Grass, 0.68f, 0.96f, 4),
     };
 
     public override void PaintFar(Backdrop d)

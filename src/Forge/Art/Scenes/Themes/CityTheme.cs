@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -23,6 +24,12 @@ public sealed class CityTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.30f, 0.70f, 0.12f, new[] { "bench", "dog", "lamppost", "mailbox" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.2f, 2),
+        new AmbientLayer(AmbientKind.Grass, 0.57f, 0.69f, 3),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -22,6 +23,12 @@ public sealed class FarmTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.60f, 0.86f, 0.12f, new[] { "cow", "chick", "duck" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.22f, 2),
+        new AmbientLayer(AmbientKind.Grass, 0.6f, 0.96f, 4),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -24,6 +25,11 @@ public sealed class FishTheme : Theme
     {
         new FocalGroup(0.30f, 0.90f, 0.10f, new[] { "anchor", "crab", "shell" }),
         new FocalGroup(0.62f, 0.32f, 0.12f, new[] { "fish", "fish", "fish" }, Grounded: false),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Shimmer, 0.04f, 0.4f, 5),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -22,6 +23,11 @@ public sealed class ForestNightTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.40f, 0.90f, 0.12f, new[] { "fox", "hedgehog", "mushroom" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Grass, 0.7f, 0.96f, 4),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -22,6 +23,12 @@ public sealed class GardenTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.55f, 0.86f, 0.12f, new[] { "wateringcan", "flowerpot", "snail" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.25f, 1),
+        new AmbientLayer(AmbientKind.Grass, 0.58f, 0.96f, 5),
     };
 
     public override void PaintFar(Backdrop d)

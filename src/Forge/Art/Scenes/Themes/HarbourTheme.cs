@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -24,6 +25,12 @@ public sealed class HarbourTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.30f, 0.92f, 0.12f, new[] { "crate", "fish", "cat", "basket" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.04f, 0.2f, 2),
+        new AmbientLayer(AmbientKind.Shimmer, 0.4f, 0.76f, 6),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -24,6 +25,11 @@ public sealed class MarketTheme : Theme
     {
         new FocalGroup(0.42f, 0.68f, 0.14f, new[] { "stall", "basket", "crate", "cat" }),
         new FocalGroup(0.78f, 0.90f, 0.10f, new[] { "cart", "dog", "apple" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.22f, 2),
     };
 
     public override void PaintFar(Backdrop d)

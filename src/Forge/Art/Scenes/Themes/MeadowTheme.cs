@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -20,6 +21,12 @@ public sealed class MeadowTheme : Theme
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
     {
         new FocalGroup(0.36f, 0.84f, 0.12f, new[] { "rabbit", "snail", "mushroom" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.06f, 0.22f, 2),
+        new AmbientLayer(AmbientKind.Grass, 0.62f, 0.96f, 5),
     };
 
     public override void PaintFar(Backdrop d)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -22,6 +23,11 @@ public sealed class ReefTheme : Theme
     {
         new FocalGroup(0.66f, 0.93f, 0.10f, new[] { "anchor", "crab", "starfish" }),
         new FocalGroup(0.40f, 0.28f, 0.12f, new[] { "fish", "fish", "fish", "fish" }, Grounded: false),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Shimmer, 0.04f, 0.5f, 6),
     };
 
     public override void PaintFar(Backdrop d)

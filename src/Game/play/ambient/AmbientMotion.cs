@@ -1,0 +1,69 @@
+using System.Numerics;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Graphics;
+
+namespace Stickerbloom.Game.Play.Ambient;
+
+/// <summary>
+/// Idle life in a level's scene, set on objects by the scene template: a drifting cloud, shimmering water, swaying
+/// grass or a tree, a creature bobbing once it is placed. Each frame it moves its object by a small offset of a
+/// sine on game time and takes back last frame's offset first, so whatever else moves the object (a wander, a pan,
+/// a tool's tween) keeps its say. A sticker's motion runs only while it shows its placed picture (its sprite is named
+/// like its object); a paused game stops it with game time.
+/// </summary>
+public sealed class AmbientMotion : Behaviour
+{
+    public const int Bob = 0, Sway = 1, Drift = 2, Shimmer = 3;
+
+    /// <summary>What moves: <see cref="Bob"/> up and down, <see cref="Sway"/> turns about the base, <see cref="Drift"/>
+    /// slides sideways and back, <see cref="Shimmer"/> slides a little and pulses its alpha.</summary>
+    public int Kind;
+    /// <summary>World units for bob, drift and shimmer; degrees for sway.</summary>
+    public float Amplitude = 0.05f;
+    /// <summary>Seconds for one full swing.</summary>
+    public float Period = 3f;
+    /// <summary>Where in the swing the object starts, 0..1, so neighbours do not move in step.</summary>
+    public float Phase;
+    /// <summary>A sticker: moves only once it shows its placed picture.</summary>
+    public bool WhenPlaced;
+
+    Vector3 m_offset;
+    float m_turn, m_alpha = 1f;
+    SpriteRenderer? m_renderer;
+
+    protected override void Start() => m_renderer = GetComponent<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        var t = Transform;
+        t.LocalPosition -= m_offset;
+        if (m_turn != 0f) t.LocalEulerAngles -= new Vector3(0, 0, m_turn);
+        m_offset = Vector3.Zero;
+        m_turn = 0f;
+        if (WhenPlaced && !ShowsPicture()) return;
+
+        float s = MathF.Sin((Engine.Current.Clock.Time / MathF.Max(0.1f, Period) + Phase) * MathF.Tau);
+        switch (Kind)
+        {
+            case Bob: m_offset = new Vector3(0, Amplitude * s, 0); break;
+            case Sway: m_turn = Amplitude * s; break;
+            case Drift: m_offset = new Vector3(Amplitude * s, 0, 0); break;
+            case Shimmer:
+                m_offset = new Vector3(Amplitude * s, 0, 0);
+                if (m_renderer is not null)
+                {
+                    var c = m_renderer.Color;
+                    float alpha = 0.75f + 0.25f * MathF.Sin((Engine.Current.Clock.Time / MathF.Max(0.1f, Period * 0.6f) + Phase) * MathF.Tau);
+                    // Scale the alpha relative to what it was, so a fade by someone else is kept.
+                    float baseAlpha = m_alpha > 0f ? c.A / m_alpha : c.A;
+                    m_alpha = alpha;
+                    m_renderer.Color = new Color(c.R, c.G, c.B, Math.Clamp(baseAlpha * alpha, 0f, 1f));
+                }
+                break;
+        }
+        t.LocalPosition += m_offset;
+        if (m_turn != 0f) t.LocalEulerAngles += new Vector3(0, 0, m_turn);
+    }
+
+    bool ShowsPicture() => m_renderer?.Sprite is { } sprite && sprite.Name == GameObject.Name;
+}

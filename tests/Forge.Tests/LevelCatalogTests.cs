@@ -21,9 +21,9 @@ public sealed class LevelCatalogTests
     {
         var names = LevelCatalog.All.Select(t => t.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.True(names.Count(n => n != LevelCatalog.StressLevel) >= 12);
+        Assert.True(names.Count(n => n != LevelCatalog.StressLevel) >= 16);
         Assert.Contains("fish", names);
-        Assert.True(LevelCatalog.All.Count(t => t.HasHard) >= 6);
+        Assert.True(LevelCatalog.All.Count(t => t.HasHard) >= 12);
         Assert.Equal(new[] { "fish" }, LevelCatalog.All.Where(t => t.HasThinSilhouettes).Select(t => t.Name));
         Assert.All(names, n => Assert.Matches("^[a-z]+$", n));
     }

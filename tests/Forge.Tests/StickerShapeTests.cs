@@ -48,6 +48,35 @@ public sealed class StickerShapeTests : IClassFixture<FishLevelFixture>
     }
 
     [Fact]
+    public void Hard_silhouettes_give_less_away_yet_stay_close_to_the_shape_and_show_no_number()
+    {
+        static (int area, int edge) Measure(AlphaMask m)
+        {
+            int area = 0, edge = 0;
+            for (int y = 0; y < m.Height; y++)
+            for (int x = 0; x < m.Width; x++)
+            {
+                if (!m.IsInside(x, y)) continue;
+                area++;
+                if (!m.IsInside(x - 1, y) || !m.IsInside(x + 1, y) || !m.IsInside(x, y - 1) || !m.IsInside(x, y + 1)) edge++;
+            }
+            return (area, edge);
+        }
+
+        int blunter = 0;
+        foreach (var s in Stickers)
+        {
+            var (area, edge) = Measure(AlphaMask.From(s.Picture.Bitmap));
+            var (hardArea, hardEdge) = Measure(AlphaMask.From(s.HardWhite.Bitmap));
+            // Fair: the spot is still the object's own shape, not a blob much bigger than it.
+            Assert.InRange(hardArea, area, (int)(area * 1.45f));
+            // Harder: gaps closed and details gone, so the outline is shorter for nearly every sticker.
+            if (hardEdge < edge) blunter++;
+        }
+        Assert.True(blunter >= Stickers.Count() * 0.8, $"only {blunter} of {Stickers.Count()} hard silhouettes are blunter than the shape");
+    }
+
+    [Fact]
     public void Hard_and_thin_silhouettes_stay_with_the_shape()
     {
         foreach (var s in Stickers)

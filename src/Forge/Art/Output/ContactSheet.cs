@@ -42,7 +42,7 @@ public sealed class ContactSheet : IDisposable
         using var icon = File.Exists(iconPath) ? SKBitmap.Decode(iconPath) : null;
         lock (_lock)
         {
-            float x = Gap + slot % PerRow * _levelW, y = Gap + slot / PerRow * (PanelH + Label + Gap);
+            float x = Gap + slot % PerRow * _levelW, top = Gap + slot / PerRow * (PanelH + Label + Gap), y = top + Label;
             int iconW = PanelH * LevelArtWriter.IconWidth / LevelArtWriter.IconHeight;
             if (icon != null)
             {
@@ -58,7 +58,7 @@ public sealed class ContactSheet : IDisposable
             }
             var t = art.Theme;
             _canvas.DrawText($"{t.Name} · {t.Title} · {art.Stickers.Count} stickers{(t.HasHard ? " · hard" : "")}   icon | faded | white | hard white | finished",
-                x + 2, y + PanelH + 22, _font, _text);
+                x + 2, top + 22, _font, _text);
         }
         foreach (var p in pictures) p.Dispose();
     }

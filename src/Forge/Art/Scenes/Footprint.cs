@@ -54,7 +54,9 @@ public sealed class Footprint
     {
         float room = _numberRoom[Math.Clamp(digits, 1, 3) - 1];
         if (room <= 0) return float.MaxValue;
-        float need = FirstView.MinNumberPixels * SilhouettePainter.DigitShare + 17f; // the digits' height plus the outline band and margin on both sides
+        // The digits' height plus, on both sides, the widest outline band and its margin, less the margin already
+        // kept when the room was measured.
+        float need = FirstView.MinNumberPixels * SilhouettePainter.DigitShare + 2 * (FirstView.PicturePixels(1.8f) + 2f) - 6f;
         return 1.08f * ReferenceHeight * need / room;
     }
 

@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Scenes;
 
 namespace Stickerbloom.Forge.Tests;
@@ -47,7 +48,10 @@ public sealed class LevelCatalogTests
         {
             var obj = Stickerbloom.Forge.Art.Objects.ObjectLibrary.Get(s.Object);
             float shorter = Math.Min(s.DesignHeight, s.DesignHeight * obj.Aspect);
-            Assert.True(shorter >= SceneComposer.MinStickerPixels - 0.01f, $"{theme.Name}: {s.Object} is only {shorter:0} px");
+            float least = theme.ReadableAtFirstView ? SceneComposer.MinStickerPixels : SceneComposer.BenchmarkMinPixels;
+            Assert.True(shorter >= least - 0.01f, $"{theme.Name}: {s.Object} is only {shorter:0} px");
+            // A drop target of at least this many points where the level opens.
+            if (theme.ReadableAtFirstView) Assert.True(FirstView.ScreenPixels(shorter) >= FirstView.MinDropScreenPixels - 0.01f);
         }
     }
 

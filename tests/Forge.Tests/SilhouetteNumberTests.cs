@@ -116,8 +116,7 @@ public sealed class SilhouetteNumberTests : IClassFixture<FishLevelFixture>
         scenery.Erase(SKColors.Transparent);
         using var picture = new SKBitmap(new SKImageInfo(100, 100, SKColorType.Rgba8888, SKAlphaType.Premul));
         picture.Erase(SKColors.Red);
-        Assert.Equal(light, BackdropLight.IsLightUnder(far, scenery, picture, new SKPoint(100, 100)));
-        _ = name;
+        Assert.True(light == BackdropLight.IsLightUnder(far, scenery, picture, new SKPoint(100, 100)), $"{name} should{(light ? "" : " not")} count as light");
     }
 
     [Fact]

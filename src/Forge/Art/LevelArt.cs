@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickers_ = Stickerbloom.Forge.Art.Stickers;
+using BackdropLight = Stickerbloom.Forge.Art.Stickers.BackdropLight;
 
 namespace Stickerbloom.Forge.Art;
 
@@ -80,7 +80,7 @@ public sealed class LevelArt : IDisposable
             canvas.DrawImage(img, a.CenterX - a.Image.Bitmap.Width / 2f, a.CenterY - a.Image.Bitmap.Height / 2f, sampling, paint);
         }
         canvas.Flush();
-        if (view != PictureView.Finished) Stickers_.BackdropLight.WashOut(bmp);
+        if (view != PictureView.Finished) BackdropLight.WashOut(bmp);
         if (view == PictureView.Background) return bmp;
         foreach (var s in Stickers)
         {

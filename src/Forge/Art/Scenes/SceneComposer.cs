@@ -30,6 +30,9 @@ public static class SceneComposer
     /// <summary>The shortest side a sticker may have, in picture pixels: an easy drop target when the level opens.</summary>
     public static float MinStickerPixels => FirstView.MinDropPixels;
 
+    /// <summary>The shortest side of a benchmark level's sticker.</summary>
+    public const float BenchmarkMinPixels = 96f;
+
     /// <summary>The most of a silhouette's area that other silhouettes may cover.</summary>
     public const float MaxOverlapShare = 0.12f;
 
@@ -78,7 +81,7 @@ public static class SceneComposer
             var zone = ZoneAt(zones, g.X, g.Y, g.Grounded);
             var obj = ObjectLibrary.Get(name);
             int design = designs.Next(obj);
-            var spot = BestSpot(zone, obj, design, rng, placed, digits, g);
+            var spot = BestSpot(zone, obj, design, rng, placed, theme.ReadableAtFirstView ? digits : 0, g);
             placed.Add(spot with { Sticker = spot.Sticker with { Variant = variant++ }, Zone = zone, Group = g });
             usedUnique.Add(name);
         }
@@ -100,11 +103,11 @@ public static class SceneComposer
                 usedUnique.Add(name);
                 var obj = ObjectLibrary.Get(name);
                 int design = designs.Next(obj);
-                var spot = BestSpot(zone, obj, design, rng, placed, digits, null);
+                var spot = BestSpot(zone, obj, design, rng, placed, theme.ReadableAtFirstView ? digits : 0, null);
                 placed.Add(spot with { Sticker = spot.Sticker with { Variant = variant++ }, Zone = zone });
             }
         }
-        Repair(placed, rng, digits);
+        if (theme.ReadableAtFirstView) Repair(placed, rng, digits);
 
         var drawOrder = placed.OrderBy(p => p.Box.Bottom).ThenBy(p => p.Box.Left).Select(p => p.Sticker).ToList();
         var playOrder = Shuffle(Enumerable.Range(0, drawOrder.Count).ToList(), rng);
@@ -162,7 +165,10 @@ public static class SceneComposer
         // A thin object grows until its number fits, but never beyond half again its natural size: past that it would
         // dwarf its neighbours (and break its size class), so its design has to give the number room instead.
         float natural = zone.MaxSize * H * obj.Height / 100f * classFactor;
-        float minHeight = Math.Max(MinStickerPixels * Math.Max(1f, 1f / obj.Aspect), Math.Min(foot.HeightForNumber(digits), natural * 1.5f));
+        // Digits 0: a level no player sees (the benchmark's), kept at its old floor and with no room for numbers.
+        float minHeight = digits == 0
+            ? BenchmarkMinPixels * Math.Max(1f, 1f / obj.Aspect)
+            : Math.Max(MinStickerPixels * Math.Max(1f, 1f / obj.Aspect), Math.Min(foot.HeightForNumber(digits), natural * 1.5f));
         Placed? best = null;
         float bestCost = float.MaxValue;
         float shrink = 1f;

@@ -35,34 +35,42 @@ public sealed class AmbientMotion : Behaviour
 
     protected override void Update()
     {
+        // A still sticker is not touched at all: writing its transform would make the engine redo its matrices.
+        bool moving = !WhenPlaced || ShowsPicture();
+        if (!moving && m_offset == Vector3.Zero && m_turn == 0f) return;
         var t = Transform;
-        t.LocalPosition -= m_offset;
-        if (m_turn != 0f) t.LocalEulerAngles -= new Vector3(0, 0, m_turn);
+        var position = t.LocalPosition - m_offset;
+        float turnBack = m_turn;
         m_offset = Vector3.Zero;
         m_turn = 0f;
-        if (WhenPlaced && !ShowsPicture()) return;
-
-        float s = MathF.Sin((Engine.Current.Clock.Time / MathF.Max(0.1f, Period) + Phase) * MathF.Tau);
-        switch (Kind)
+        if (moving)
         {
-            case Bob: m_offset = new Vector3(0, Amplitude * s, 0); break;
-            case Sway: m_turn = Amplitude * s; break;
-            case Drift: m_offset = new Vector3(Amplitude * s, 0, 0); break;
-            case Shimmer:
-                m_offset = new Vector3(Amplitude * s, 0, 0);
-                if (m_renderer is not null)
-                {
-                    var c = m_renderer.Color;
-                    float alpha = 0.75f + 0.25f * MathF.Sin((Engine.Current.Clock.Time / MathF.Max(0.1f, Period * 0.6f) + Phase) * MathF.Tau);
-                    // Scale the alpha relative to what it was, so a fade by someone else is kept.
-                    float baseAlpha = m_alpha > 0f ? c.A / m_alpha : c.A;
-                    m_alpha = alpha;
-                    m_renderer.Color = new Color(c.R, c.G, c.B, Math.Clamp(baseAlpha * alpha, 0f, 1f));
-                }
-                break;
+            float time = Engine.Current.Clock.Time;
+            float s = MathF.Sin((time / MathF.Max(0.1f, Period) + Phase) * MathF.Tau);
+            switch (Kind)
+            {
+                case Bob: m_offset = new Vector3(0, Amplitude * s, 0); break;
+                case Sway: m_turn = Amplitude * s; break;
+                case Drift: m_offset = new Vector3(Amplitude * s, 0, 0); break;
+                case Shimmer:
+                    m_offset = new Vector3(Amplitude * s, 0, 0);
+                    Glint(time);
+                    break;
+            }
         }
-        t.LocalPosition += m_offset;
-        if (m_turn != 0f) t.LocalEulerAngles += new Vector3(0, 0, m_turn);
+        t.LocalPosition = position + m_offset;
+        if (m_turn != turnBack) t.LocalEulerAngles += new Vector3(0, 0, m_turn - turnBack);
+    }
+
+    // Water glints pulse their alpha, relative to what it was, so a fade by someone else is kept.
+    void Glint(float time)
+    {
+        if (m_renderer is null) return;
+        var c = m_renderer.Color;
+        float alpha = 0.75f + 0.25f * MathF.Sin((time / MathF.Max(0.1f, Period * 0.6f) + Phase) * MathF.Tau);
+        float baseAlpha = m_alpha > 0f ? c.A / m_alpha : c.A;
+        m_alpha = alpha;
+        m_renderer.Color = new Color(c.R, c.G, c.B, Math.Clamp(baseAlpha * alpha, 0f, 1f));
     }
 
     bool ShowsPicture() => m_renderer?.Sprite is { } sprite && sprite.Name == GameObject.Name;

@@ -9,7 +9,7 @@ public static class Translations
     public static readonly string[] Languages = { "French", "German", "Italian", "Portuguese", "Spanish", "Korean", "Japanese" };
 
     /// <summary>The language tables' version: raise it whenever a text changes, so players download the new set.</summary>
-    public const string Version = "2";
+    public const string Version = "3";
 
     public static readonly (string english, string[] translated)[] Texts =
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.Play.Ambient;
 using Stickerbloom.Game.App;
 using Stickerbloom.Platform;
@@ -19,19 +20,21 @@ public static class SceneTemplateAuthor
     public const int BackgroundOrderStart = -10;
     public const int StickerOrderStart = 1;
 
-    public static string Build(LevelArtManifest art)
+    public static string Build(LevelArtManifest art, LevelFeaturePlan? features = null) => InEngine(() => Author(art, features));
+
+    /// <summary>Runs <paramref name="work"/> in a headless engine of its own (levels are packed in parallel, one per thread).</summary>
+    public static T InEngine<T>(Func<T> work)
     {
-        // Levels are packed in parallel: each template gets a headless engine of its own on this thread.
         var paths = AppPaths.ForTemporaryFolder();
         using var engine = new Engine(new EngineOptions { Paths = paths });
-        try { return Author(art); }
+        try { return work(); }
         finally
         {
             try { Directory.Delete(Path.GetDirectoryName(paths.PersistentDataPath)!, true); } catch (IOException) { }
         }
     }
 
-    static string Author(LevelArtManifest art)
+    static string Author(LevelArtManifest art, LevelFeaturePlan? features)
     {
         using var studio = new TemplateStudio();
         var placeholder = new Texture2D(1, 1, "placeholder");
@@ -64,6 +67,8 @@ public static class SceneTemplateAuthor
             if (AmbientArt.ForSticker(s.Object, s.Index) is { } motion)
                 child.With<AmbientMotion>(m => Set(m, motion.Kind, motion.Amplitude, motion.Period, motion.Phase, whenPlaced: true));
         }
+        if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
+        Levels.StoryAuthor.AddTo(root, art);
         return studio.Save(root);
     }
 
@@ -80,5 +85,5 @@ public static class SceneTemplateAuthor
     }
 
     // Only the name is saved: the package resolves it to the real sprite when the template loads.
-    static Sprite Named(Texture2D texture, string name) => Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
+    internal static Sprite Named(Texture2D texture, string name) => Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
 }

@@ -28,4 +28,7 @@ public interface IStickerPanel
     void ResetStickerPos();
     void ReleaseUIItemData();
     IReadOnlyList<IStickerSlot> GetItemsWithSiblingIndex();
+    /// <summary>Slides the panel out of sight while a story plays.</summary>
+    void StoryMoveOut() { }
+    void StoryMoveIn() { }
 }

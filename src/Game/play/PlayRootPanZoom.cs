@@ -33,6 +33,13 @@ public sealed class PlayRootPanZoom : IPanZoomControl
         m_root.LocalScale = new Vector3(scale, scale, scale);
     }
 
+    /// <summary>Without limits the root goes where it is asked.</summary>
+    public void SetPosAndScaleClamp(Vector3 worldPosition, Vector3 scale)
+    {
+        m_root.LocalPosition = (m_root.Parent is { } p ? p.InverseTransformPoint(worldPosition) : worldPosition) with { Z = 0f };
+        m_root.LocalScale = scale;
+    }
+
     public void AutoMoveToPosAndScale(Vector3 localPosition, float time)
     {
         m_root.KillTweens();

@@ -1,5 +1,6 @@
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Features.Stories;
 using Stickerbloom.Platform;
 
 namespace Stickerbloom.Forge.Templates.Play;
@@ -12,6 +13,8 @@ public static class PlayTemplates
         Directory.CreateDirectory(resources);
         PlaySprites.WriteAll(resources);
         ButtonRowSprites.WriteAll(resources);
+        PopupTemplates.WriteSprites(resources);
+        DialogTemplate.WriteSprites(resources);
         var fonts = System.IO.Path.Combine(resources, "Fonts");
         if (!File.Exists(System.IO.Path.Combine(fonts, "Comfortaa-Bold.ttf")))
         {
@@ -20,6 +23,7 @@ public static class PlayTemplates
             foreach (var f in HomeTemplates.Fonts)
                 if (File.Exists(System.IO.Path.Combine(from, f))) File.Copy(System.IO.Path.Combine(from, f), System.IO.Path.Combine(fonts, f), true);
         }
+        DialogTemplate.CopyEmojiFont(resources, fontsFolder ?? HomeTemplates.FindFonts());
         var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sb-play-templates-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
@@ -33,8 +37,10 @@ public static class PlayTemplates
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
             studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);
             studio.SaveTemplate(PaperCurlPool.BuildFlipItem().GameObject, resources, PaperCurlPool.TemplatePath);
+            PopupTemplates.WriteTemplates(studio, resources);
             studio.SaveTemplate(ButtonRowTemplate.BuildComboTip(studio, kit), resources, UIButtonPanel_Ctrl.ComboTipPath);
             studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources, UIButtonPanel_Ctrl.FinderFlyPath);
+            studio.SaveTemplate(DialogTemplate.Build(studio, kit), resources, StoryCtrl.DialogTemplatePath);
             studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "PointerFly", ButtonRowSprites.Compass, UiKit.Leaf), resources, UIButtonPanel_Ctrl.PointerFlyPath);
         }
         finally

@@ -191,12 +191,12 @@ public sealed class LevelAdsAndFinderTests
 public sealed class ReadyStory : Behaviour, IStoryManager
 {
     public bool Ready;
-    public void InitStoryList() { }
-    public void SetStartEndCallback(Action<bool> callback) { }
-    public void SetStickerNameStateIsFinish(string stickerName, bool finished) { }
+    public void InitStorysCtrlList() { }
+    public void ManagerSetStoryStartOrEndCall(Action<bool>? callback) { }
+    public void SetStickerNameStateIsFinish(string stickerName, Stickerbloom.Game.Play.Features.Stories.StoryCtrl.StickerListStickerState state) { }
     public void RemoveAllStorysNotStickerInList() { }
     public bool CheckOneStoryCanPlayAndRemove() => false;
     public void ShowCoverFirst() { }
-    public void PlayStoryWithCallBack(Action done) => done();
+    public void PlayStoryWithCallBack(Action? done) => done?.Invoke();
     public bool StoryIsReadyToShow() => Ready;
 }

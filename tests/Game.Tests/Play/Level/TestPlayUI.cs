@@ -42,6 +42,12 @@ sealed class TestPanel : IStickerPanel
     public void ResetStickerPos() { }
     public void ReleaseUIItemData() { Releases++; Slots.Clear(); }
     public IReadOnlyList<IStickerSlot> GetItemsWithSiblingIndex() => Slots;
+    /// <summary>The panel's story slides in order: "out", "in".</summary>
+    public readonly List<string> StorySlides = new();
+    /// <summary>Told of each slide as it happens.</summary>
+    public Action<string>? Slid;
+    public void StoryMoveOut() { StorySlides.Add("out"); Slid?.Invoke("out"); }
+    public void StoryMoveIn() { StorySlides.Add("in"); Slid?.Invoke("in"); }
 
     /// <summary>Drops the slot's sticker on its place: the slot empties and the panel reports the hit.</summary>
     public void Place(TestSlot slot, Collider2D? hit, int listIndex)

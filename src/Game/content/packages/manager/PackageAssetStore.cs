@@ -2,13 +2,14 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Animation;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>
 /// The assets of one initialised package version: opens its bundles on demand, decodes texture pages on
-/// workers (each page once, shared by all its sprites), makes sprites, texts, templates and materials on the
+/// workers (each page once, shared by all its sprites), makes sprites, texts, templates, materials and animation clips on the
 /// main thread and keeps each until <see cref="UnloadAll"/>. Templates resolve their asset names here first.
 /// </summary>
 internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
@@ -16,7 +17,7 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     static readonly Dictionary<string, Type> s_kinds = new()
     {
         ["Sprite"] = typeof(Sprite), ["Texture2D"] = typeof(Texture2D), ["TextAsset"] = typeof(TextAsset),
-        ["Template"] = typeof(Template), ["Material"] = typeof(Material),
+        ["Template"] = typeof(Template), ["Material"] = typeof(Material), ["AnimationClip"] = typeof(Platform.Animation.AnimationClip),
     };
 
     readonly PackageManifest m_manifest;
@@ -27,6 +28,9 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     readonly ConcurrentDictionary<string, Lazy<SpriteSheet>> m_sheets = new();
     readonly ConcurrentDictionary<string, Lazy<Texture2D?>> m_textures = new();
     readonly Dictionary<(string, Type), Asset> m_loaded = new();
+    // The engine (the store is made on its main thread): decoded pages are readied for its device on the worker that
+    // decoded them and queued for upload in the coming frames.
+    readonly Engine? m_engine = Engine.CurrentOrNull;
     bool m_unloaded;
 
     public PackageAssetStore(PackageManifest manifest, Func<PackageFileEntry, string?> locate, IDecryptionServices decryption)
@@ -129,6 +133,7 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
             Texture2D t => t,
             string templateText when kind == typeof(Template) => Template.Parse(templateText, entry.name, this),
             MaterialDescription d => MakeMaterial(entry.name, d),
+            byte[] clip when kind == typeof(Platform.Animation.AnimationClip) => Platform.Animation.AnimationClip.Parse(Utf8(clip), entry.name, this),
             byte[] bytes => new TextAsset(bytes, entry.name),
             _ => null,
         };
@@ -166,7 +171,7 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
         {
             if (m_loaded.TryGetValue((hit.Asset.name, hit.Kind), out var cached) && EngineObject.IsAlive(cached)) return cached;
             try { return Build(hit.Asset, hit.Kind, Prepare(hit.File, hit.Asset, hit.Kind)); }
-            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException)
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or System.Text.Json.JsonException)
             {
                 Log.Error($"Package '{m_manifest.package}': '{name}' could not be read: {e.Message}");
                 return null;
@@ -194,7 +199,15 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
 
     Texture2D? Texture(PackageFileEntry file, string entry) =>
         m_textures.GetOrAdd(entry, _ => new Lazy<Texture2D?>(() =>
-            Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry)))).Value;
+        {
+            var texture = Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry));
+            if (m_engine is { } engine && texture is not null)
+            {
+                texture.PrepareUpload(engine.Graphics);
+                if (texture.IsUploadPrepared) engine.Post(() => engine.Service<TextureUploads>().Enqueue(texture));
+            }
+            return texture;
+        })).Value;
 
     Texture2D? TextureByEntryOrNull(string entry) => m_textures.TryGetValue(entry, out var t) && t.IsValueCreated ? t.Value : null;
 

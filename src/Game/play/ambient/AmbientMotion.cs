@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Platform;
+using Stickerbloom.Platform.Animation;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play.Ambient;
@@ -9,7 +10,8 @@ namespace Stickerbloom.Game.Play.Ambient;
 /// grass or a tree, a creature bobbing once it is placed. Each frame it moves its object by a small offset of a
 /// sine on game time and takes back last frame's offset first, so whatever else moves the object (a wander, a pan,
 /// a tool's tween) keeps its say. A sticker's motion runs only while it shows its placed picture (its sprite is named
-/// like its object); a paused game stops it with game time.
+/// like its object), and not at all on a sticker that has an animation, a wander or a tool of its own; a paused game
+/// stops it with game time.
 /// </summary>
 public sealed class AmbientMotion : Behaviour
 {
@@ -31,7 +33,14 @@ public sealed class AmbientMotion : Behaviour
     float m_turn, m_alpha = 1f;
     SpriteRenderer? m_renderer;
 
-    protected override void Start() => m_renderer = GetComponent<SpriteRenderer>();
+    protected override void Start()
+    {
+        m_renderer = GetComponent<SpriteRenderer>();
+        // A sticker with a part of its own to play (an animation, a wander, a tool) keeps to it: its clips and tweens
+        // set the transform outright, and an idle bob on top would only fight them.
+        if (WhenPlaced && (GetComponent<Animator>() is not null || GetComponent<Tools.StickerRandomPos>() is not null || GetComponent<Tools.PlayTool>() is not null))
+            Enabled = false;
+    }
 
     protected override void Update()
     {

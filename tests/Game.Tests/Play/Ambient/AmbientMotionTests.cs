@@ -68,4 +68,15 @@ public sealed class AmbientMotionTests : IDisposable
         Assert.InRange(angles.Min(), 6.9f, 10f);
         Assert.InRange(angles.Max(), 10f, 13.1f);
     }
+
+    [Fact]
+    public void A_sticker_with_an_animation_of_its_own_is_left_to_it()
+    {
+        var (go, r) = Sticker("fish_2", AmbientMotion.Bob, whenPlaced: true);
+        go.AddComponent<Stickerbloom.Platform.Animation.Animator>();
+        Place(r, "fish_2");
+        for (int i = 0; i < 60; i++) T.Step();
+        Assert.Equal(new Vector3(2, 3, 0), go.Transform.LocalPosition);
+        Assert.False(go.GetComponent<AmbientMotion>()!.Enabled);
+    }
 }

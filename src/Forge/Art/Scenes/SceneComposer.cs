@@ -69,7 +69,7 @@ public static class SceneComposer
         int digits = theme.StickerCount.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
 
         var placed = new List<Placed>();
-        var usedUnique = new HashSet<string>(StringComparer.Ordinal);
+        var usedKinds = new HashSet<string>(StringComparer.Ordinal);
         var designs = new DesignDealer(rng);
         int variant = 0;
 
@@ -83,7 +83,7 @@ public static class SceneComposer
             int design = designs.Next(obj);
             var spot = BestSpot(zone, obj, design, rng, placed, theme.ReadableAtFirstView ? digits : 0, g);
             placed.Add(spot with { Sticker = spot.Sticker with { Variant = variant++ }, Zone = zone, Group = g });
-            usedUnique.Add(name);
+            usedKinds.Add(name);
         }
 
         for (int zi = 0; zi < zones.Count; zi++)
@@ -96,11 +96,14 @@ public static class SceneComposer
                 int guard = 0;
                 do
                 {
-                    if (deck.Count == 0) deck = Shuffle(zone.Objects.ToList(), rng);
+                    // Kinds the picture does not have yet are dealt first, so a small level still shows every kind.
+                    if (deck.Count == 0)
+                        deck = Shuffle(zone.Objects.Where(usedKinds.Contains).ToList(), rng)
+                            .Concat(Shuffle(zone.Objects.Where(o => !usedKinds.Contains(o)).ToList(), rng)).ToList();
                     name = deck[^1];
                     deck.RemoveAt(deck.Count - 1);
-                } while (Unique.Contains(name) && usedUnique.Contains(name) && ++guard < 64);
-                usedUnique.Add(name);
+                } while (Unique.Contains(name) && usedKinds.Contains(name) && ++guard < 64);
+                usedKinds.Add(name);
                 var obj = ObjectLibrary.Get(name);
                 int design = designs.Next(obj);
                 var spot = BestSpot(zone, obj, design, rng, placed, theme.ReadableAtFirstView ? digits : 0, null);

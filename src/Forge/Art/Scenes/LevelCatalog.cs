@@ -7,9 +7,10 @@ public static class LevelCatalog
 {
     public static IReadOnlyList<Theme> All { get; } = new Theme[]
     {
-        new MeadowTheme(), new FishTheme(), new CityTheme(), new MarketTheme(), new KitchenTheme(), new ForestNightTheme(),
-        new CampTheme(), new SpaceTheme(), new BeachTheme(), new HarbourTheme(), new FarmTheme(), new AutumnTheme(),
-        new WinterTheme(), new GardenTheme(), new ToyRoomTheme(), new ReefTheme(),
+        new MeadowTheme(), new FishTheme(), new CityTheme(), new KitchenTheme(), new ForestNightTheme(), new SpaceTheme(),
+        new BeachTheme(), new FarmTheme(), new WinterTheme(), new GardenTheme(), new ToyRoomTheme(), new ReefTheme(),
+        // Added later, after the older levels so their places in the lists (and the players' progress) stay.
+        new MarketTheme(), new CampTheme(), new HarbourTheme(), new AutumnTheme(),
         new StressTheme(),
     };
 

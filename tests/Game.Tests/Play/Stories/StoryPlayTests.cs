@@ -69,6 +69,9 @@ public sealed class StoryPlayTests
         Assert.False(((PlayRootPanZoom)s.Control.gamePlayDrag!).Allowed);
         Assert.True(s.T.StepUntil(() => Bubble(s, 2) is not null, 10));
         Assert.Equal("wave", s.Sticker(2).GetComponent<Animator>()!.CurrentState);
+        Assert.True(Bubble(s, 2)!.LocalScale.X < 0.2f);
+        s.T.StepSeconds(BubbleScaleTime);
+        Assert.Equal(1f, Bubble(s, 2)!.LocalScale.X, 3);
         Assert.False(s.Flow.AdBreakCheck!());
 
         if (leaveMidStory)

@@ -12,8 +12,9 @@ namespace Stickerbloom.Play.Bench;
 /// <summary>
 /// Frames of the real game in a level while the player drags panel stickers onto their places without
 /// pause (so a drag and a page curl run together): headless (engine update and render submission only) and
-/// in a window (everything, uncapped). Each against a baseline of the same run: the idle home screen, and in the
-/// window also plain Raylib drawing as many sprites as the level shows.
+/// in a window (everything, uncapped). Each against a baseline of the same run: headless the idle home screen; in the
+/// window plain Raylib replaying one recorded frame of the level (the same textures, triangles and shaders), in
+/// rounds alternated with the engine's own frames.
 /// </summary>
 static class FrameBench
 {
@@ -33,7 +34,8 @@ static class FrameBench
             if (host is null) { Console.WriteLine($"windowed part skipped: {error}"); return results; }
         }
         var timed = host is null ? null : new TimedGraphicsDevice(new RaylibGraphicsDevice());
-        IGraphicsDevice device = timed ?? (IGraphicsDevice)new NullGraphicsDevice();
+        var recorder = timed is null ? null : new FrameRecorder(timed);
+        IGraphicsDevice device = recorder ?? (IGraphicsDevice)new NullGraphicsDevice();
         int w = host is null ? width ?? 720 : 0, h = host is null ? height ?? 1280 : 0;
         using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, Levels))
         {
@@ -51,20 +53,25 @@ static class FrameBench
                 int sprites = CountSprites(session);
                 var driver = new PanelDragDriver(session.Input, session.Play, session.Engine.Screen);
                 timed?.Reset();
-                var sample = Measure(session, host, driver);
+                FrameSample sample;
+                double baseline = home.Mean;
+                string baselineName = "home screen", rawLine = "";
+                if (host is not null)
+                {
+                    // The engine's frames and plain Raylib replaying one recorded frame of them, alternated.
+                    (sample, var raw, int batches) = Alternate(session, host, driver, recorder!);
+                    baseline = raw.Mean;
+                    baselineName = $"raw Raylib replay of one frame ({batches} batches)";
+                    rawLine = $"  raw Raylib replaying one recorded frame of it: {raw.Mean:0.000} ms/frame (median {raw.Median:0.000}); engine / raw {sample.Mean / raw.Mean:0.00}x (median {sample.Median / raw.Median:0.00}x)  [{MachineLoad.Now}]";
+                }
+                else sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
                 string progress = (session.Play.playUIControl as Game.Play.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
-                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (median {sample.Median:0.000}, p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls");
+                Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (median {sample.Median:0.000}, p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls  [{MachineLoad.Now}]");
                 Console.WriteLine($"  {driver.Drops} drops ({driver.AimedDrops} over their place), {driver.Placed} placed (panel {progress}), {driver.Skipped} panel stickers left out at the last pick; " +
                     $"a drag and a page curl together in {sample.BusyFrames}/{sample.Count} frames ({(double)sample.BusyFrames / sample.Count:P0})");
                 if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
-                double baseline = home.Mean;
-                string baselineName = "home screen";
-                if (host is not null)
-                {
-                    baseline = RawRaylib(host, sprites);
-                    baselineName = $"raw Raylib, {sprites} sprites";
-                }
+                if (rawLine.Length > 0) Console.WriteLine(rawLine);
                 results.Add(new Result($"{level} ({where})", sample, baseline, baselineName, sprites, draws));
                 if (host is null) results.Add(new Result($"{level} vs home ({where})", sample, home.Mean, "home screen", sprites, draws));
                 session.BackHome();
@@ -92,25 +99,55 @@ static class FrameBench
         return sample;
     }
 
+    const int Rounds = 6, RoundFrames = 100;
+
+    /// <summary>
+    /// Records one frame in which a drag and a page curl run together, then alternates rounds of the engine's own
+    /// frames (the scripted player going on) with rounds of plain Raylib replaying the recorded frame, in one window.
+    /// </summary>
+    static (FrameSample engine, FrameSample raw, int batches) Alternate(GameSession session, RaylibHost host, PanelDragDriver driver, FrameRecorder recorder)
+    {
+        for (int i = 0; i < Warmup; i++) { host.UpdateScreen(session.Engine.Screen); driver.BeforeFrame(); session.Tick(); }
+        recorder.Forget();
+        for (int i = 0; i < 600 && recorder.Recorded is null; i++)
+        {
+            driver.BeforeFrame();
+            if (driver.Dragging && PanelDragDriver.Curling) recorder.RecordNextFrame();
+            session.Tick();
+        }
+        if (recorder.Recorded is null) { recorder.RecordNextFrame(); session.Tick(); }
+        using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
+        for (int i = 0; i < 60; i++) replay.DrawFrame();
+        if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frame's textures)");
+        if (Environment.GetEnvironmentVariable("SB_REPLAY_SHOT") is { Length: > 0 } shot) { replay.DrawFrame(); Raylib_cs.Raylib.TakeScreenshot(shot + "-raw.png"); }
+        var engine = new FrameSample();
+        var raw = new FrameSample();
+        var sw = new Stopwatch();
+        for (int round = 0; round < Rounds; round++)
+        {
+            for (int i = 0; i < RoundFrames; i++)
+            {
+                host.UpdateScreen(session.Engine.Screen);
+                driver.BeforeFrame();
+                sw.Restart();
+                session.Tick();
+                sw.Stop();
+                engine.Add(sw.Elapsed.TotalMilliseconds);
+                if (driver.Dragging && PanelDragDriver.Curling) engine.BusyFrames++;
+            }
+            for (int i = 0; i < RoundFrames; i++)
+            {
+                sw.Restart();
+                replay.DrawFrame();
+                sw.Stop();
+                raw.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        return (engine, raw, replay.Batches);
+    }
+
     static int CountSprites(GameSession session) =>
         EngineObject.FindObjectsOfType<SpriteRenderer>().Count(r => r.Enabled && r.GameObject.ActiveInHierarchy && r.Sprite is not null);
-
-    /// <summary>Mean frame time of plain Raylib drawing <paramref name="count"/> 64-pixel sprites scattered over the window.</summary>
-    static double RawRaylib(RaylibHost host, int count)
-    {
-        const int size = 64;
-        var px = new byte[size * size * 4];
-        for (int i = 0; i < px.Length; i += 4) { px[i] = 230; px[i + 1] = 140; px[i + 2] = 120; px[i + 3] = 255; }
-        using var raw = new RaylibReferenceDrawing(size, size, px);
-        var rng = new Random(count);
-        var (sw, sh) = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        var centres = Enumerable.Range(0, count).Select(_ => new Vector2(rng.NextSingle() * sw, rng.NextSingle() * sh)).ToArray();
-        var turns = Enumerable.Range(0, count).Select(_ => rng.NextSingle() * 360f).ToArray();
-        for (int i = 0; i < Warmup; i++) raw.DrawFrame(centres, turns, 48f);
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) raw.DrawFrame(centres, turns, 48f);
-        return clock.Elapsed.TotalMilliseconds / Frames;
-    }
 }
 
 /// <summary>Names the GL driver the process loaded (software rasteriser or not), from its mapped libraries.</summary>

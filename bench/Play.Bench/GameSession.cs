@@ -73,10 +73,14 @@ sealed class GameSession : IDisposable
             Thread.Sleep(1);
             var now = clock.Elapsed.TotalSeconds;
             Engine.Tick((float)Math.Min(now - last, 0.1));
+            LongestFrameMs = Math.Max(LongestFrameMs, (clock.Elapsed.TotalSeconds - now) * 1000);
             last = now;
         }
         return true;
     }
+
+    /// <summary>The longest frame (engine tick, and in a window the draw and swap) that <see cref="RunUntil"/> ran since it was last reset.</summary>
+    public double LongestFrameMs { get; set; }
 
     public void RunSeconds(double seconds)
     {
@@ -92,6 +96,7 @@ sealed class GameSession : IDisposable
         double handed = -1, leaving = -1;
         bool sawCover = false;
         var clock = Stopwatch.StartNew();
+        LongestFrameMs = 0;
         game.ItemChoose(0, level, null, GamePlayMode.Normal);
         bool ok = RunUntil(() =>
         {
@@ -102,7 +107,7 @@ sealed class GameSession : IDisposable
             return leaving >= 0 && Cover.IsGone && Play.GamePlayState == PlayState.ReadyToPlay;
         }, 60);
         if (!ok) throw new TimeoutException($"'{level}' did not open (handed {handed:0} ms, cover leaving {leaving:0} ms)");
-        return new EntryTimes(handed, leaving, clock.Elapsed.TotalMilliseconds);
+        return new EntryTimes(handed, leaving, clock.Elapsed.TotalMilliseconds, LongestFrameMs);
     }
 
     /// <summary>Leaves the level through the play control's own way home.</summary>
@@ -138,5 +143,5 @@ sealed class GameSession : IDisposable
     }
 }
 
-/// <summary>Milliseconds from the touch: level handed to the play control, cover starting to leave, cover gone.</summary>
-readonly record struct EntryTimes(double Handed, double CoverLeaving, double CoverGone);
+/// <summary>Milliseconds from the touch: level handed to the play control, cover starting to leave, cover gone; and the longest frame on the way.</summary>
+readonly record struct EntryTimes(double Handed, double CoverLeaving, double CoverGone, double LongestFrame);

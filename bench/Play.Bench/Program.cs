@@ -39,7 +39,11 @@ public static class Program
             frames.AddRange(FrameBench.Run(windowed: false, width, height));
             if (!headlessOnly) frames.AddRange(FrameBench.Run(windowed: true, width, height));
         }
-        if (parts.Contains("enter")) entries.AddRange(EntryBench.Run());
+        if (parts.Contains("enter"))
+        {
+            entries.AddRange(EntryBench.Run(windowed: false, width, height));
+            if (!headlessOnly) entries.AddRange(EntryBench.Run(windowed: true, width, height));
+        }
         var memory = new List<MemoryBench.Result>();
         if (parts.Contains("memory"))
         {
@@ -67,7 +71,7 @@ public static class Program
     static void PrintTable(List<FrameBench.Result> frames, List<EntryBench.Result> entries)
     {
         Console.WriteLine();
-        Console.WriteLine($"{"figure",-58} {"measured",12} {"budget",12} {"of budget",10} {"baseline",10} {"ratio",7}");
+        Console.WriteLine($"{"figure",-58} {"measured",12} {"budget",12} {"of budget",10} {"baseline",10} {"ratio",7}  [load 1/5/15 min]");
         foreach (var r in frames)
         {
             bool headless = r.Scene.Contains("headless");
@@ -125,11 +129,12 @@ public static class Program
         {
             Console.WriteLine($"  {r.Where}, {r.Kind} ({r.Runs.Count} runs)");
             double last = 0;
-            foreach (var step in StartBench.Steps)
+            // In the order they ended: the content server starts on a worker from the process's first moment.
+            foreach (var step in StartBench.Steps.Where(s => !double.IsNaN(r.Median(s))).OrderBy(r.Median))
             {
                 double at = r.Median(step);
                 if (double.IsNaN(at)) continue;
-                Console.WriteLine($"    {step,-26} {at,7:0} ms  (+{at - last:0})");
+                Console.WriteLine($"    {step,-26} {at,7:0} ms  (+{at - last:0})  [{MachineLoad.Now}]");
                 last = at;
             }
             Row($"  {r.Where}, {r.Kind}: process start to home screen", r.Median(StartupProbe.HomeFrame), "ms", StartBudgetMs, double.NaN, "");
@@ -147,6 +152,6 @@ public static class Program
         string verdict = double.IsNaN(budget) ? "" : (higherIsBetter ? value >= budget : value <= budget) ? " ok" : " MISS";
         string ratio = double.IsNaN(baseline) ? "" : $"{value / baseline:0.00}x";
         string bl = double.IsNaN(baseline) ? "" : $"{baseline:0.000}";
-        Console.WriteLine($"{name,-58} {value,8:0.000} {unit,-3} {b,12} {pct + verdict,10} {bl,10} {ratio,7}");
+        Console.WriteLine($"{name,-58} {value,8:0.000} {unit,-3} {b,12} {pct + verdict,10} {bl,10} {ratio,7}  [{MachineLoad.Now}]");
     }
 }

@@ -43,9 +43,13 @@ sealed class StartupProbe
     public void Booted(GameBoot boot)
     {
         ServerStartMs = boot.ServerStartTime.TotalMilliseconds;
-        var engineReady = m_marks.FirstOrDefault(m => m.Step == EngineReady).Ms;
-        m_marks.Add((ServerStarted, engineReady + ServerStartMs));
-        Reported?.Invoke(ServerStarted, engineReady + ServerStartMs);
+        // The server starts on a worker from the first moment of the process: its stamp is when it began to listen.
+        if (boot.ServerListeningSince is { } since)
+        {
+            double at = (since - m_processStart).TotalMilliseconds;
+            m_marks.Add((ServerStarted, at));
+            Reported?.Invoke(ServerStarted, at);
+        }
         Mark(StartScene);
         if (StartManager.startCanvasInstance is { } start)
             start.StepObserver = step =>

@@ -22,6 +22,8 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     {
         public int Frames;
         public double SubmitMs, EndMs, Passes, Batches, TextureSwitches, ShaderSwitches, CurlBatches, CoveredPixels, ScreenPixels;
+        public double UploadMs, LongestUploadMs, Uploads;
+        public string DescribeUploads() => $"{Uploads:0} texture uploads on the main thread, {UploadMs:0.0} ms in all, longest {LongestUploadMs:0.0} ms";
         public string Describe() => Frames == 0 ? "no frames" :
             $"submission {SubmitMs / Frames:0.00} ms, frame end (flush, swap) {EndMs / Frames:0.00} ms; per frame {Passes / Frames:0.0} passes, " +
             $"{Batches / Frames:0} batches, {TextureSwitches / Frames:0} texture and {ShaderSwitches / Frames:0} shader switches, {CurlBatches / Frames:0.0} curl meshes (each clears the depth buffer), " +
@@ -38,9 +40,36 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     public int LiveTextureCount => m_inner.LiveTextureCount;
     public long LiveTextureBytes => m_inner.LiveTextureBytes;
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp) =>
-        m_inner.CreateTexture(width, height, rgba, filter, wrap);
-    public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba) => m_inner.UpdateTexture(texture, rgba);
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try { return m_inner.CreateTexture(width, height, rgba, filter, wrap); }
+        finally { Uploaded(start); }
+    }
+
+    public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
+    {
+        var start = Stopwatch.GetTimestamp();
+        m_inner.UpdateTexture(texture, rgba);
+        Uploaded(start);
+    }
+
+    public PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => m_inner.PrepareTexture(width, height, rgba, filter, wrap);
+
+    public TextureId CreateTexture(PreparedTexture prepared)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try { return m_inner.CreateTexture(prepared); }
+        finally { Uploaded(start); }
+    }
+
+    void Uploaded(long start)
+    {
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Counted.Uploads++;
+        Counted.UploadMs += ms;
+        Counted.LongestUploadMs = Math.Max(Counted.LongestUploadMs, ms);
+    }
     public void DestroyTexture(TextureId texture) => m_inner.DestroyTexture(texture);
     public RenderTargetId CreateRenderTarget(int width, int height) => m_inner.CreateRenderTarget(width, height);
     public TextureId GetRenderTargetTexture(RenderTargetId target) => m_inner.GetRenderTargetTexture(target);

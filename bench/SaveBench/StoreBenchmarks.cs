@@ -3,54 +3,101 @@ using Stickerbloom.Game.Save;
 
 namespace Stickerbloom.SaveBench;
 
-/// <summary>The save benchmarks; every measurement runs for about the same wall time.</summary>
+/// <summary>
+/// The save benchmarks. Store and baseline take turns in short slices within one run, so a busy disk or machine
+/// weighs on both alike; the figures are the sums over all slices.
+/// </summary>
 sealed class StoreBenchmarks(double secondsPerMeasurement)
 {
     const string Table = "BenchTable";
     const string BaselineTable = "BaselineTable";
+    const string Level = "BenchPlacements";
     const int Keys = 64;
+    const int Slices = 10;
 
     public void RunAll(TextWriter output)
     {
         DatabaseKeyMigration.ResetSqliteKey();
         var store = MSQLite.Instance;
+        var data = GameData.Instance;
+        data.SetNowLevelName(Level);
         for (int k = 0; k < Keys; k++) store.SetValue(Table, Key(k), k);
 
-        using var baseline = new PreparedBaseline(MSQLite.GetDbPath(), BaselineTable, Keys);
+        var baselinePath = Path.Combine(Path.GetDirectoryName(MSQLite.GetDbPath())!, "baseline.db");
+        // One table per measurement, as the store has: a table that grows with new keys slows every scan of it.
+        using var baseline = new PreparedBaseline(baselinePath, BaselineTable, Keys);
+        using var baselineNew = new PreparedBaseline(baselinePath, BaselineTable + "New", 0);
+        using var baselinePlace = new PreparedBaseline(baselinePath, BaselineTable + "Place", 0);
 
-        int n = 0;
-        var set = Rate(() => store.SetValue(Table, Key(n % Keys), n++));
-        n = 0;
-        var setBase = Rate(() => baseline.Set(Key(n % Keys), n++));
-        n = 0;
+        int storeN = 0, baseN = 0, storeNew = 0, baseNew = 0, storePlaced = 0, basePlaced = 0;
         long sum = 0;
-        var get = Rate(() => sum += store.GetValue(Table, Key(n++ % Keys), 0));
-        n = 0;
-        var getBase = Rate(() => sum += baseline.Get(Key(n++ % Keys)));
+        var set = Alternate(() => store.SetValue(Table, Key(storeN % Keys), storeN++), () => baseline.Set(Key(baseN % Keys), baseN++));
+        var first = Alternate(() => store.SetValue(Table + "New", "NEW_" + storeNew++, 1), () => baselineNew.Insert("NEW_" + baseNew++, "1"));
+        var place = Alternate(() =>
+        {
+            storePlaced++;
+            using var _ = data.BeginPlacement();
+            data.SetStickerFinishState(storePlaced, 1);
+            data.SetLevelStickerFinishNum(Level, storePlaced);
+            data.SetLevelPlayingScore(10L * storePlaced, Level);
+        }, () => { basePlaced++; baselinePlace.Place(GameData.Sticker_Index + basePlaced, basePlaced); });
+        storeN = baseN = 0;
+        var get = Alternate(() => sum += store.GetValue(Table, Key(storeN++ % Keys), 0), () => sum += baseline.Get(Key(baseN++ % Keys)));
 
-        output.WriteLine($"SetValue          {set,10:F0} ops/s   prepared baseline {setBase,10:F0} ops/s   ratio {set / setBase:F3}");
-        output.WriteLine($"GetValue (int)    {get,10:F0} ops/s   prepared baseline {getBase,10:F0} ops/s   ratio {get / getBase:F3}");
+        Report(output, "SetValue, existing key (1 transaction)", set);
+        Report(output, "SetValue, first write of a key", first);
+        Report(output, "placement: state + count + score + best", place);
+        Report(output, "GetValue (int)", get);
+        output.WriteLine($"unsaved writes left: {store.UnsavedCount}");
 
         var (finishOnly, fullRestore) = LevelRestore(150);
         output.WriteLine($"150-sticker level: finish states {finishOnly:F1} ms; finish + anim + hide/show + popup states {fullRestore:F1} ms");
         GC.KeepAlive(sum);
-        baseline.Dispose();
     }
+
+    static void Report(TextWriter output, string what, (Timing store, Timing baseline) t) =>
+        output.WriteLine($"{what,-42} store {t.store.MeanMs,8:F4} ms (p95 {t.store.P95Ms:F4})   baseline {t.baseline.MeanMs,8:F4} ms (p95 {t.baseline.P95Ms:F4})   store/baseline {t.store.MeanMs / t.baseline.MeanMs:F2}");
 
     static string Key(int k) => "STICKER_" + k;
 
-    /// <summary>Operations per second of <paramref name="op"/>, after a short warm-up.</summary>
-    double Rate(Action op)
+    sealed class Timing
     {
-        for (int i = 0; i < 20; i++) op();
-        var watch = Stopwatch.StartNew();
-        long count = 0;
-        while (watch.Elapsed.TotalSeconds < secondsPerMeasurement)
+        public readonly List<double> Samples = new();
+        public double MeanMs => Samples.Average();
+        public double P95Ms
         {
-            for (int i = 0; i < 10; i++) op();
-            count += 10;
+            get
+            {
+                var sorted = Samples.OrderBy(x => x).ToList();
+                return sorted[(int)(sorted.Count * 0.95)];
+            }
         }
-        return count / watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Each operation timed one call at a time, in alternating slices of equal wall time, after a warm-up.</summary>
+    (Timing store, Timing baseline) Alternate(Action store, Action baseline)
+    {
+        for (int i = 0; i < 20; i++) { store(); baseline(); }
+        var a = new Timing();
+        var b = new Timing();
+        var slice = secondsPerMeasurement / (2 * Slices);
+        for (int s = 0; s < Slices; s++)
+        {
+            Measure(store, a, slice);
+            Measure(baseline, b, slice);
+        }
+        return (a, b);
+    }
+
+    static void Measure(Action op, Timing into, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            long start = Stopwatch.GetTimestamp();
+            op();
+            into.Samples.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
     }
 
     /// <summary>Milliseconds to read every sticker's saved state of a level, as the level load does (median of a few rounds).</summary>

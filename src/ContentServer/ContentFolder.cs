@@ -5,7 +5,8 @@ namespace Stickerbloom.ContentServer;
 
 /// <summary>
 /// The files the server serves, as Forge lays them out:
-/// "catalogue.json" (the level catalogue), "ADsRemote.json" (remote ad settings),
+/// "catalogue.json" (the level catalogue; "catalogue_{group}.json" for a catalogue group), "ADsRemote.json"
+/// (remote ad settings), "remoteconfig.json" (the remote configuration),
 /// "languages/version.txt" and "languages/{Language}.json" (text → translation), and "cdn/" (packages, icons).
 /// Files are read on each request so a rebuilt content folder is served without a restart.
 /// </summary>
@@ -18,6 +19,21 @@ public sealed class ContentFolder
 
     public JsonNode? ReadCatalogue() => ReadJson("catalogue.json");
     public JsonNode? ReadAdSettings() => ReadJson("ADsRemote.json");
+    /// <summary>The remote-config document as it is stored (the game reads it; a broken one is its to report), or null.</summary>
+    public string? ReadRemoteConfigText()
+    {
+        var path = Path.Combine(Root, ContentEndpoints.RemoteConfigFile);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    /// <summary>The catalogue of a catalogue group, or null when the group has none (or is not a plain name).</summary>
+    public JsonObject? ReadCatalogue(string group) => IsPlainName(group) ? ReadJson("catalogue_" + group + ".json") as JsonObject : null;
+
+    /// <summary>The languages that have a table, by their English names.</summary>
+    public IEnumerable<string> Languages =>
+        Directory.Exists(Path.Combine(Root, "languages"))
+            ? Directory.GetFiles(Path.Combine(Root, "languages"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Where(IsPlainName).Order(StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
 
     public string LanguageVersion
     {

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Logging;
 
@@ -18,6 +19,12 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     ContentServerHost(WebApplication app, string baseUrl) { m_app = app; BaseUrl = baseUrl; }
 
+    /// <summary>
+    /// The longest the server takes to stop: requests still running (a client that stalls mid-body, a slow download)
+    /// are cut off then, so quitting the game never waits for them.
+    /// </summary>
+    public static readonly TimeSpan ShutdownBound = TimeSpan.FromSeconds(1);
+
     /// <summary>The address the server listens on, without a trailing slash (e.g. "http://127.0.0.1:41234").</summary>
     public string BaseUrl { get; }
 
@@ -28,6 +35,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = content.Root });
         builder.WebHost.UseUrls(url);
         if (quiet) builder.Logging.ClearProviders();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = ShutdownBound);
         var app = builder.Build();
         app.UseStaticFiles(new StaticFileOptions
         {
@@ -45,7 +53,13 @@ public sealed class ContentServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        await m_app.StopAsync();
-        await m_app.DisposeAsync();
+        // One deadline for stopping and disposing together.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var bound = new CancellationTokenSource(ShutdownBound);
+        try { await m_app.StopAsync(bound.Token); }
+        catch (OperationCanceledException) { }
+        var left = ShutdownBound - watch.Elapsed;
+        try { await m_app.DisposeAsync().AsTask().WaitAsync(left > TimeSpan.Zero ? left : TimeSpan.FromMilliseconds(1)); }
+        catch (TimeoutException) { }
     }
 }

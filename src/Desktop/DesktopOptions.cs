@@ -26,13 +26,18 @@ public sealed record DesktopOptions
     /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
     public string? OpenPage { get; init; }
 
+    /// <summary>"all" to open every dialog in turn and log its buttons, or one dialog's name to open and keep (see <see cref="DialogTour"/>).</summary>
+    public string? TourDialogs { get; init; }
+    /// <summary>A static host of the content (the content server's export) to play from, instead of the embedded server.</summary>
+    public string? ContentUrl { get; init; }
+
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
 
     public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +62,12 @@ public sealed record DesktopOptions
                     var language = Value();
                     if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter)) { error = "--language needs a language name such as French"; return null; }
                     o = o with { Language = char.ToUpperInvariant(language[0]) + language[1..].ToLowerInvariant() };
+                    break;
+                case "--content-url":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var content) || content.Scheme is not ("http" or "https"))
+                    { error = $"--content-url needs an http or https address, not '{url}'"; return null; }
+                    o = o with { ContentUrl = content.AbsoluteUri.TrimEnd('/') };
                     break;
                 case "--sponsor-card":
                     var card = Value();
@@ -97,6 +108,11 @@ public sealed record DesktopOptions
                     if (page is null || !OpenPageOnStart.Pages.Contains(page)) { error = $"--open is one of {string.Join(", ", OpenPageOnStart.Pages)}, not '{page}'"; return null; }
                     o = o with { OpenPage = page };
                     break;
+                case "--tour-dialogs":
+                    var tour = Value();
+                    if (string.IsNullOrWhiteSpace(tour) || !tour.All(char.IsAsciiLetterOrDigit)) { error = "--tour-dialogs needs 'all' or a dialog's name such as Setting"; return null; }
+                    o = o with { TourDialogs = tour };
+                    break;
                 case "--scene":
                     var scene = Value();
                     if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard} or {ScenePlayPanel}, not '{scene}'"; return null; }
@@ -107,6 +123,7 @@ public sealed record DesktopOptions
                     return null;
             }
         }
+        if (o.Offline && o.ContentUrl is not null) { error = "--offline and --content-url do not go together"; return null; }
         if (o.ScreenshotFrame is { } sf && o.Frames is { } fr && sf > fr) { error = $"--screenshot frame {sf} comes after the last frame {fr}"; return null; }
         return o;
     }

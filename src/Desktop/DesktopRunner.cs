@@ -25,11 +25,14 @@ public static class DesktopRunner
         // So does the embedded content server's start.
         bool game = options.Scene == DesktopOptions.SceneGame;
         if (game) Game.Save.SaveWarmUp.Begin(paths.PersistentDataPath);
-        var server = game && !options.Offline ? GameBoot.LaunchServer() : null;
+        var server = game && !options.Offline && options.ContentUrl is null ? GameBoot.LaunchServer() : null;
         RaylibHost? host = null;
         if (!options.Headless)
         {
-            host = RaylibHost.TryOpen(new HostOptions(options.Width, options.Height, TargetFps: options.Frames is null ? 60 : 0), out var error);
+            host = RaylibHost.TryOpen(new HostOptions(options.Width, options.Height, TargetFps: options.Frames is null ? 60 : 0)
+            {
+                Remembered = WindowPlacement.Load(PlacementFile(paths)),
+            }, out var error);
             if (host is null)
             {
                 Console.Error.WriteLine(error);
@@ -57,7 +60,7 @@ public static class DesktopRunner
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
-            else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server);
+            else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server, options.ContentUrl);
             Native.DesktopNativeSetup.ShowRequested(options);
             if (options.LogLayout)
             {
@@ -65,14 +68,34 @@ public static class DesktopRunner
                 EngineObject.DontDestroyOnLoad(log);
                 log.AddComponent<LayoutLog>();
             }
-            code = Loop(engine, host, options, signals);
+            if (options.TourDialogs is { } tour)
+            {
+                var tourer = new GameObject(nameof(DialogTour));
+                EngineObject.DontDestroyOnLoad(tourer);
+                tourer.AddComponent<DialogTour>().Only = tour == "all" ? null : tour;
+            }
+            code = Loop(engine, host, options, signals, paths);
             boot?.Dispose();
         }
+        host?.Placement().Save(PlacementFile(paths));
         host?.Dispose();
         return code;
     }
 
-    static int Loop(Engine engine, RaylibHost? host, DesktopOptions options, QuitSignals signals)
+    static string PlacementFile(AppPaths paths) => Path.Combine(paths.PersistentDataPath, WindowPlacement.FileName);
+
+    /// <summary>Alt+Enter and F11 switch fullscreen; the new state is remembered at once.</summary>
+    static void ToggleFullscreenOnKey(Engine engine, RaylibHost host, AppPaths paths)
+    {
+        var input = engine.Input;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (!input.GetKeyDown(Key.F11) && !(alt && input.GetKeyDown(Key.Enter))) return;
+        host.ToggleFullscreen();
+        host.Placement().Save(PlacementFile(paths));
+        Log.Info(host.IsFullscreen ? "Window: fullscreen" : "Window: back to a window");
+    }
+
+    static int Loop(Engine engine, RaylibHost? host, DesktopOptions options, QuitSignals signals, AppPaths paths)
     {
         int shotFrame = options.ScreenshotPath is null ? -1 : options.ScreenshotFrame ?? options.Frames ?? -1;
         for (int frame = 1; ; frame++)
@@ -87,6 +110,7 @@ public static class DesktopRunner
 
             float dt = options.Frames is not null || host is null ? FixedFrame : Math.Clamp(host.FrameTime, 0f, 0.1f);
             engine.Tick(dt);
+            if (host is not null) ToggleFullscreenOnKey(engine, host, paths);
 
             if (frame == shotFrame && !WriteScreenshot(engine, options.ScreenshotPath!)) return 4;
             if (options.Frames is { } n && frame >= n) break;

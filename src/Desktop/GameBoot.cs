@@ -4,12 +4,13 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Desktop;
 
-/// <summary>The embedded content server once it listens, and how long its start took.</summary>
-public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took);
+/// <summary>The embedded content server once it listens, how long its start took and when (UTC) it began to listen.</summary>
+public readonly record struct LaunchedServer(ContentServerHost Host, TimeSpan Took, DateTime ListeningSince);
 
 /// <summary>
-/// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline), the
-/// default font, and the start scene, whose start manager brings up the services and then the home screen.
+/// Starts the game itself: the embedded content server on 127.0.0.1 with a free port (unless offline or playing
+/// from a static host), the default font, and the start scene, whose start manager brings up the services and
+/// then the home screen.
 /// </summary>
 public sealed class GameBoot : IDisposable
 {
@@ -23,6 +24,9 @@ public sealed class GameBoot : IDisposable
     /// <summary>How long the embedded server took to start listening (zero offline).</summary>
     public TimeSpan ServerStartTime { get; private set; }
 
+    /// <summary>When (UTC) the embedded server began to listen; null offline or when it could not start.</summary>
+    public DateTime? ServerListeningSince { get; private set; }
+
     /// <summary>The server content that the build copies next to the program.</summary>
     public static string ServerContentDir => Path.Combine(AppContext.BaseDirectory, "ServerContent");
 
@@ -34,7 +38,7 @@ public sealed class GameBoot : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = await ContentServerHost.StartAsync(ServerContentDir);
-        return new LaunchedServer(host, clock.Elapsed);
+        return new LaunchedServer(host, clock.Elapsed, DateTime.UtcNow);
     });
 
     /// <summary>Stops a launched server that no game took (the desktop gave up before starting one).</summary>
@@ -45,14 +49,22 @@ public sealed class GameBoot : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException) { }
     }
 
-    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null)
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null, string? contentUrl = null)
     {
         var boot = new GameBoot();
-        if (!offline)
+        ListRequestControl.DefaultStaticContent = contentUrl is not null;
+        engine.App.ForcedOffline = offline;
+        if (contentUrl is not null)
+        {
+            ListRequestControl.DefaultServerBaseUrl = contentUrl;
+            Log.Info($"Content from the static host {contentUrl}");
+        }
+        else if (!offline)
         {
             try
             {
-                (boot.m_server, boot.ServerStartTime) = (server ?? LaunchServer()).GetAwaiter().GetResult();
+                var launched = (server ?? LaunchServer()).GetAwaiter().GetResult();
+                (boot.m_server, boot.ServerStartTime, boot.ServerListeningSince) = (launched.Host, launched.Took, launched.ListeningSince);
                 ListRequestControl.DefaultServerBaseUrl = boot.m_server.BaseUrl;
                 Log.Info($"Content server at {boot.m_server.BaseUrl} ({boot.ServerStartTime.TotalMilliseconds:0} ms)");
             }
@@ -80,6 +92,7 @@ public sealed class GameBoot : IDisposable
 
     public void Dispose()
     {
+        if (Game.Save.MSQLite.HasInstance) Game.Save.MSQLite.Instance.FlushAtQuit();
         var server = m_server;
         m_server = null;
         server?.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -25,8 +25,12 @@ public static class PanelLayout
         foreach (var item in panel.GetItemsWithSiblingIndex())
         {
             if (item.Sticker is not { } sticker || item is not PlayUIItemDrag slot) continue;
-            var place = picture.Transform.Find(sticker.Name)?.GameObject.GetComponent<Collider2D>();
-            if (place is null) continue;
+            // A close-up's sticker has its place in the close-up, while that is open.
+            var node = sticker.IsInPopup
+                ? (control.nowPopStickerCtrl is { popStickerIdx: var k } open && k == sticker.showPopup ? open.GetStickerNodeWithName(sticker.Name) : null)
+                : picture.Transform.Find(sticker.Name);
+            var place = node?.GameObject.GetComponent<Collider2D>();
+            if (place is null || !place.Enabled) continue;
             var inside = PointInside(place);
             var lift = slot.uIDrag?.dragOffset * 0.01f ?? Vector2.Zero;
             spots.Add(new PanelSpot(sticker, slot, slot.Transform.Position, new Vector3(inside, 0), new Vector3(inside - lift, 0)));

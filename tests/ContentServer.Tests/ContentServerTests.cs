@@ -16,7 +16,10 @@ public sealed class ContentServerTests : IAsyncLifetime
         Directory.CreateDirectory(Path.Combine(m_dir, "languages"));
         Directory.CreateDirectory(Path.Combine(m_dir, "cdn", "packages"));
         File.WriteAllText(Path.Combine(m_dir, "catalogue.json"),
-            """{"cdn":"","normal":[{"levelIndex":1,"levelName":"fish","allStickerNum":12,"levelResUrl":"packages/fish.zip"}],"hard":[]}""");
+            """{"cdn":"cdn/","normal":[{"levelIndex":1,"levelName":"fish","allStickerNum":12,"levelResUrl":"packages/fish.zip"}],"hard":[]}""");
+        File.WriteAllText(Path.Combine(m_dir, "catalogue_B.json"),
+            """{"cdn":"cdn/","normal":[{"levelIndex":1,"levelName":"crab","allStickerNum":3,"levelResUrl":"packages/fish.zip"}],"hard":[]}""");
+        File.WriteAllText(Path.Combine(m_dir, "remoteconfig.json"), """{"WhiteLineABTest":"B","ApiUrl":"./"}""");
         File.WriteAllText(Path.Combine(m_dir, "ADsRemote.json"), """{"AutoUnlockMapNumber":2}""");
         File.WriteAllText(Path.Combine(m_dir, "languages", "version.txt"), "7\n");
         File.WriteAllText(Path.Combine(m_dir, "languages", "French.json"), """{"Play":"Jouer"}""");
@@ -41,7 +44,7 @@ public sealed class ContentServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Config_answer_carries_catalogue_with_an_absolute_cdn_group_id_time_and_ad_settings()
+    public async Task Config_answer_carries_catalogue_with_its_relative_cdn_group_id_time_and_ad_settings()
     {
         var answer = await Post("/config/v1", ("game_ver", "1.0.0"), ("os_type", "Android"));
         Assert.Equal(0, answer["error"]!.GetValue<int>());
@@ -49,11 +52,12 @@ public sealed class ContentServerTests : IAsyncLifetime
         var data = answer["data"]!;
         Assert.InRange(data["gameID"]!.GetValue<int>(), 0, 98);
         Assert.Equal(2, data["others"]!["AutoUnlockMapNumber"]!.GetValue<int>());
+        // Passed on as it stands: the same document on every port, resolved by the game against this address.
         var cdn = data["pics"]!["cdn"]!.GetValue<string>();
-        Assert.Equal(m_host!.BaseUrl + "/cdn/", cdn);
+        Assert.Equal("cdn/", cdn);
 
-        // The package is reachable at cdn + levelResUrl, as the game concatenates them.
-        var url = cdn + data["pics"]!["normal"]![0]!["levelResUrl"]!.GetValue<string>();
+        // The package is reachable at the resolved cdn + levelResUrl, as the game concatenates them.
+        var url = new Uri(new Uri(m_host!.BaseUrl + "/"), cdn) + data["pics"]!["normal"]![0]!["levelResUrl"]!.GetValue<string>();
         Assert.Equal(new byte[] { 1, 2, 3, 4 }, await m_http.GetByteArrayAsync(url));
     }
 
@@ -78,6 +82,63 @@ public sealed class ContentServerTests : IAsyncLifetime
         File.Delete(Path.Combine(m_dir, "catalogue.json"));
         var answer = await Post("/config/v1");
         Assert.NotEqual(0, answer["error"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("B", "crab")]
+    [InlineData("A", "fish")]          // no catalogue of its own: the default one
+    [InlineData("../x", "fish")]       // not a plain name: never a path
+    public async Task A_catalogue_group_with_its_own_catalogue_gets_it(string group, string firstLevel)
+    {
+        var answer = await Post("/config/v1", ("config_group", group));
+        Assert.Equal(firstLevel, answer["data"]!["pics"]!["normal"]![0]!["levelName"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task The_static_paths_answer_the_same_documents_with_GET_and_the_time_service_tells_the_time()
+    {
+        var config = JsonNode.Parse(await m_http.GetStringAsync(m_host!.BaseUrl + "/config/v1"))!;
+        Assert.Equal("fish", config["data"]!["pics"]!["normal"]![0]!["levelName"]!.GetValue<string>());
+        var french = JsonNode.Parse(await m_http.GetStringAsync(m_host.BaseUrl + "/localization/French.json"))!;
+        Assert.Equal("Jouer", french["data"]!["language"]!["Play"]!.GetValue<string>());
+        Assert.Equal(HttpStatusCode.NotFound, (await m_http.GetAsync(m_host.BaseUrl + "/localization/Dutch.json")).StatusCode);
+        var remote = JsonNode.Parse(await m_http.GetStringAsync(m_host.BaseUrl + "/remoteconfig.json"))!;
+        Assert.Equal("B", remote["WhiteLineABTest"]!.GetValue<string>());
+
+        var time = JsonNode.Parse(await m_http.GetStringAsync(m_host.BaseUrl + "/time"))!;
+        var unix = time["unixtime"]!.GetValue<long>();
+        Assert.InRange(unix, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 60, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 60);
+        var text = DateTimeOffset.Parse(time["utc_datetime"]!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((text - DateTimeOffset.FromUnixTimeSeconds(unix)).TotalSeconds, 0, 0.999999);
+    }
+
+    [Fact]
+    public void The_export_is_plain_files_at_the_paths_a_static_host_serves()
+    {
+        var output = Path.Combine(Path.GetTempPath(), "sb-export-" + Guid.NewGuid().ToString("N")[..10]);
+        try
+        {
+            var result = ContentExport.Export(m_dir, output);
+            var config = JsonNode.Parse(File.ReadAllText(Path.Combine(output, "config", "v1")))!;
+            Assert.Equal(0, config["error"]!.GetValue<int>());
+            Assert.Null(config["timestamp"]);                              // a copied time would be stale
+            Assert.Equal(-1, config["data"]!["gameID"]!.GetValue<int>());  // no group: the game picks one
+            Assert.Equal("cdn/", config["data"]!["pics"]!["cdn"]!.GetValue<string>());
+            Assert.Equal(2, config["data"]!["others"]!["AutoUnlockMapNumber"]!.GetValue<int>());
+            foreach (var (language, play) in new[] { ("French", "Jouer"), ("English", "Play") })
+            {
+                var table = JsonNode.Parse(File.ReadAllText(Path.Combine(output, "localization", language + ".json")))!;
+                Assert.Equal("7", table["data"]!["version"]!.GetValue<string>());
+                Assert.Equal(play, table["data"]!["language"]!["Play"]!.GetValue<string>());
+            }
+            Assert.Equal("B", JsonNode.Parse(File.ReadAllText(Path.Combine(output, "remoteconfig.json")))!["WhiteLineABTest"]!.GetValue<string>());
+            Assert.Equal(new byte[] { 1, 2, 3, 4 }, File.ReadAllBytes(Path.Combine(output, "cdn", "packages", "fish.zip")));
+            Assert.Equal(5, result.Files);
+
+            // Exporting into the content folder itself would serve the export from the export.
+            Assert.Throws<ArgumentException>(() => ContentExport.Export(m_dir, Path.Combine(m_dir, "out")));
+        }
+        finally { if (Directory.Exists(output)) Directory.Delete(output, true); }
     }
 
     [Theory]

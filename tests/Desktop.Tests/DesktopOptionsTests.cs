@@ -19,6 +19,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_content_url_is_kept_without_its_trailing_slash()
+    {
+        var o = DesktopOptions.Parse(new[] { "--content-url", "https://cdn.example.com/stickerbloom/" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("https://cdn.example.com/stickerbloom", o!.ContentUrl);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>(), out _)!.ContentUrl);   // the embedded server by default
+    }
+
+    [Fact]
     public void Defaults_open_the_game_in_a_window_that_runs_until_closed()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>(), out _)!;
@@ -51,6 +60,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--frames 5 --screenshot a.png@9", "after the last frame")]
     [InlineData("--scene level9", "--scene is")]
     [InlineData("--fullscreen", "Unknown argument")]
+    [InlineData("--content-url", "--content-url needs")]
+    [InlineData("--content-url ftp://host/content", "--content-url needs")]
+    [InlineData("--content-url cdn/", "--content-url needs")]
+    [InlineData("--offline --content-url http://127.0.0.1:8", "do not go together")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string reason)
     {
         var o = DesktopOptions.Parse(args.Split(' '), out var error);

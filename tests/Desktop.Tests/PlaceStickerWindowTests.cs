@@ -4,8 +4,10 @@ using System.Text.RegularExpressions;
 namespace Stickerbloom.Desktop.Tests;
 
 /// <summary>
-/// The real game in its window, played with the real mouse: open the first level from the home screen, drag a
-/// sticker from the panel onto its silhouette, and see the sticker's picture where the silhouette was.
+/// The real game in its window, played with the real mouse: open a level from the home screen, drag a sticker
+/// from the panel onto its silhouette, and see the sticker's picture where the silhouette was. Played from the
+/// embedded content server, and from the server's static export on a plain file server (the second level then
+/// comes from that host: it is not built in).
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
@@ -13,11 +15,11 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
     const int Width = 540, Height = 960;
 
     [GeneratedRegex(@"layout: sticker (\d+) '([^']+)' slot \((-?\d+), (-?\d+)\) place \((-?\d+), (-?\d+)\) drop \((-?\d+), (-?\d+)\)")]
-    private static partial Regex LayoutLine();
+    internal static partial Regex LayoutLine();
 
-    sealed record Sticker(int Index, string Name, (int x, int y) Slot, (int x, int y) Place, (int x, int y) Drop);
+    internal sealed record Sticker(int Index, string Name, (int x, int y) Slot, (int x, int y) Place, (int x, int y) Drop);
 
-    static List<Sticker> Stickers(IEnumerable<string> lines) => lines.Select(l => LayoutLine().Match(l)).Where(m => m.Success)
+    internal static List<Sticker> Stickers(IEnumerable<string> lines) => lines.Select(l => LayoutLine().Match(l)).Where(m => m.Success)
         .Select(m =>
         {
             int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
@@ -25,7 +27,7 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         }).ToList();
 
     /// <summary>The average colour of the 9 × 9 pixels around a point of the window.</summary>
-    static (double r, double g, double b) Patch(ScreenGrab grab, (int x, int y) origin, (int x, int y) at)
+    internal static (double r, double g, double b) Patch(ScreenGrab grab, (int x, int y) origin, (int x, int y) at)
     {
         double r = 0, g = 0, b = 0;
         for (int dy = -4; dy <= 4; dy++)
@@ -37,12 +39,12 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         return (r / 81, g / 81, b / 81);
     }
 
-    static double Saturation((double r, double g, double b) c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b));
+    internal static double Saturation((double r, double g, double b) c) => Math.Max(c.r, Math.Max(c.g, c.b)) - Math.Min(c.r, Math.Min(c.g, c.b));
 
     static double Distance((double r, double g, double b) a, (double r, double g, double b) b) =>
         Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
 
-    static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)
+    internal static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)
     {
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
@@ -53,23 +55,29 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         return condition();
     }
 
-    [SkippableFact]
-    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there()
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there(bool fromStaticHost)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var missing = XDesktop.MissingTool();
         Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
         var x = new XDesktop(display.Display!);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+        using var export = fromStaticHost ? new ExportedContent() : null;
+        var args = new List<string> { "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout" };
+        if (export is not null) args.AddRange(new[] { "--content-url", export.Host.BaseUrl });
+        using var game = DesktopProcess.Start(display.Display!, args.ToArray());
 
         var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
         Assert.True(window is not null, "the game's window never appeared\n" + game);
         var origin = x.Origin(window!);
 
-        // The first level card of the home screen: the left card of the first row. The home screen may still be
-        // coming up, or the click land in the frame the window first shows, so click again until the level is open.
-        var card = (x: origin.x + Width * 39 / 100, y: origin.y + Height * 30 / 100);
+        // The first level card of the home screen (the left card of the first row), or from the static host the second
+        // (the right one). The home screen may still be coming up, or the click land in the frame the window first
+        // shows, so click again until the level is open.
+        var card = (x: origin.x + Width * (fromStaticHost ? 70 : 39) / 100, y: origin.y + Height * 30 / 100);
         bool open = WaitFor(() =>
         {
             if (Stickers(game.Lines).Count > 0) return true;
@@ -80,6 +88,12 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         Assert.True(open, "no level opened from the home screen (no layout lines)\n" + game);
 
         var sticker = Stickers(game.Lines)[0];
+        if (fromStaticHost)
+        {
+            // A downloaded level's cover goes once its pictures are in; and a place in the open, away from the buttons.
+            Thread.Sleep(2000);
+            sticker = Stickers(game.Lines).Take(3).OrderBy(s => Math.Abs(s.Place.x - Width / 2) + Math.Abs(s.Place.y - Height / 2)).First();
+        }
         var before = Patch(x.Grab(), origin, sticker.Place);
         x.Drag((origin.x + sticker.Slot.x, origin.y + sticker.Slot.y), (origin.x + sticker.Drop.x, origin.y + sticker.Drop.y));
 
@@ -93,5 +107,10 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
             return Distance(before, after) > 60 && Saturation(after) > Saturation(before) + 30;
         }, TimeSpan.FromSeconds(20), TimeSpan.FromMilliseconds(500));
         Assert.True(shows, $"at {sticker.Place} the silhouette {before} did not turn into the sticker's picture (now {after})");
+        if (export is not null)
+        {
+            Assert.Contains(export.Host.Requests, r => r.StartsWith("GET /cdn/packages/fish/") && r.EndsWith(".bundle"));
+            Assert.DoesNotContain(export.Host.Requests, r => !r.StartsWith("GET "));
+        }
     }
 }

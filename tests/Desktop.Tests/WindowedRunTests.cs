@@ -49,6 +49,9 @@ public sealed class WindowedRunTests(DisplayFixture display)
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
 
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Output + run.Error, "Shader 'Sticker/NoSuchShader' is not known"));
+        // Without a sound card only our one line says so: none of ALSA's or the audio backend's own.
+        Assert.DoesNotContain("ALSA lib", run.Output + run.Error);
+        Assert.DoesNotContain("AUDIO: Failed", run.Output + run.Error);
 
         // Reveal at 0: the red picture washed out towards pale paper, much less saturated.
         var (fr, fg, fb) = png.At(40, 140);
@@ -107,6 +110,20 @@ public sealed class DisplaylessRunTests
         var png = Png.Load(shot);
         Assert.Equal((200, 300), (png.Width, png.Height));
         Assert.True(png.IsBlank());
+    }
+
+    [Fact]
+    public void Headless_from_a_static_host_the_game_asks_for_plain_files_only()
+    {
+        using var export = new ExportedContent();
+        var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
+        var run = DesktopProcess.Run(null, "--headless", "--frames", "1800", "--data-dir", data, "--content-url", export.Host.BaseUrl);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var asked = export.Host.Requests.ToList();
+        foreach (var file in new[] { "GET /config/v1", "GET /remoteconfig.json", "GET /localization/English.json", "GET /cdn/icons/fish.png" })
+            Assert.Contains(file, asked);
+        Assert.All(asked, r => Assert.StartsWith("GET ", r));
+        Assert.DoesNotContain("Malformed URL", run.Output + run.Error);
     }
 
     [Fact]

@@ -68,19 +68,36 @@ public sealed class XDesktop(string display)
     }
 
     /// <summary>Presses at one point, moves to the other in small steps, holds there a moment and lets go.</summary>
-    public void Drag((int x, int y) from, (int x, int y) to, int steps = 12)
+    public void Drag((int x, int y) from, (int x, int y) to, int steps = 12, int stepMs = 120, int holdMs = 1200)
     {
         MoveTo(from.x, from.y);
         Thread.Sleep(200);
         Run("xdotool", "mousedown", "1");
         Thread.Sleep(400);
+        MoveAlong(from, to, steps, stepMs);
+        Thread.Sleep(holdMs);   // the dragged picture follows the pointer with a little lag
+        Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Moves the pointer from one point to the other in small steps (a button held stays held).</summary>
+    public void MoveAlong((int x, int y) from, (int x, int y) to, int steps = 12, int stepMs = 120)
+    {
         for (int i = 1; i <= steps; i++)
         {
             MoveTo(from.x + (to.x - from.x) * i / steps, from.y + (to.y - from.y) * i / steps);
+            Thread.Sleep(stepMs);
+        }
+    }
+
+    /// <summary>Turns the mouse wheel over a point: notches towards the player (zoom out) when positive.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        MoveTo(x, y);
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Run("xdotool", "click", notches > 0 ? "5" : "4");
             Thread.Sleep(120);
         }
-        Thread.Sleep(1200);   // the dragged picture follows the pointer with a little lag
-        Run("xdotool", "mouseup", "1");
     }
 
     /// <summary>The whole screen as it is now.</summary>

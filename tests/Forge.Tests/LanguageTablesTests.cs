@@ -10,7 +10,7 @@ public class LanguageTablesTests
     {
         Assert.Equal(7, Translations.Languages.Length);
         var tag = new Regex("</?color[^>]*>");
-        foreach (var (english, translated) in Translations.Texts)
+        foreach (var (english, translated) in Translations.Texts.Concat(ProblemTexts.Texts))
         {
             Assert.Equal(Translations.Languages.Length, translated.Length);
             var tags = tag.Matches(english).Select(m => m.Value).ToArray();
@@ -20,7 +20,8 @@ public class LanguageTablesTests
                 Assert.Equal(tags, tag.Matches(t).Select(m => m.Value).ToArray());
             }
         }
-        Assert.Equal(Translations.Texts.Length, Translations.Texts.Select(t => t.english).Distinct().Count());
+        var all = Translations.Texts.Concat(ProblemTexts.Texts).ToArray();
+        Assert.Equal(all.Length, all.Select(t => t.english).Distinct().Count());
     }
 
     [Fact]

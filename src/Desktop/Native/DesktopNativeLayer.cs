@@ -93,6 +93,9 @@ public sealed class DesktopNativeLayer : INativeBridge
                 else Log.Warning($"Not opening '{url}': only http and https pages open in the browser");
                 return null;
             case "GetGAID": return DesktopInstallId.Get(m_engine.Prefs);
+            case "GetPhotoAlbumPlace": return m_pictures.Folder;
+            case "OpenPhotoAlbum": return DesktopFolderOpener.Open(m_pictures.Folder);
+            case "HasVibrator": return false;                   // a desktop has nothing to vibrate
             default: throw new NotSupportedException($"the desktop has no native method '{method}'");
         }
     }

@@ -4,9 +4,10 @@ using Stickerbloom.Platform;
 namespace Stickerbloom.Desktop.Native;
 
 /// <summary>
-/// A running sponsor card: counts down in real time; a rewarded card reports "onVideoComplete" when it has
-/// run to the end and "onVideoFailed" when it is closed before. Its close button shows only once closing
-/// is allowed (a rewarded card may be skipped after a moment, an interstitial when its time is up).
+/// A running sponsor card: counts down in real time; a rewarded card that has run to the end reports
+/// "onVideoComplete" when the player closes it (so the reward plays out in front of them, not under the card),
+/// and "onVideoFailed" when it is closed before. Its close button shows only once closing is allowed (a
+/// rewarded card may be skipped after a moment, an interstitial when its time is up).
 /// </summary>
 public sealed class SponsorCard : Behaviour
 {
@@ -46,11 +47,7 @@ public sealed class SponsorCard : Behaviour
     {
         if (m_closed) return;
         m_elapsed += Time.UnscaledDeltaTime;
-        if (!m_completed && m_elapsed >= m_duration)
-        {
-            m_completed = true;
-            if (m_kind == SponsorCardKind.Rewarded) m_send?.Invoke("onVideoComplete", "");
-        }
+        if (!m_completed && m_elapsed >= m_duration) m_completed = true;
         Refresh();
     }
 
@@ -68,12 +65,12 @@ public sealed class SponsorCard : Behaviour
                 : m_completed ? "Reward earned!" : "Watch to the end for your reward";
     }
 
-    /// <summary>Closes the card; a rewarded card closed before its end reports the video as failed.</summary>
+    /// <summary>Closes the card; a rewarded card reports its video complete, or failed when closed before its end.</summary>
     public void Close()
     {
         if (m_closed) return;
         m_closed = true;
-        if (m_kind == SponsorCardKind.Rewarded && !m_completed) m_send?.Invoke("onVideoFailed", "");
         Destroy(GameObject);
+        if (m_kind == SponsorCardKind.Rewarded) m_send?.Invoke(m_completed ? "onVideoComplete" : "onVideoFailed", "");
     }
 }

@@ -12,9 +12,12 @@ public static class CatalogueAuthor
 
     public static string IconUrl(string level) => $"{IconsFolder}/{level}.png";
 
-    /// <summary>The catalogue document; <paramref name="cdn"/> "" lets the server put its own address in front.</summary>
+    /// <summary>The folder of packages and icons, relative to the catalogue's own address: any host serves the same document.</summary>
+    public const string RelativeCdn = "cdn/";
+
+    /// <summary>The catalogue document; the game resolves a relative <paramref name="cdn"/> against the address it got the catalogue from.</summary>
     public static LevelListConfig.LevelDatas Build(IReadOnlyList<LevelPlanEntry> normal, IReadOnlyList<LevelPlanEntry> hard,
-        IReadOnlyDictionary<string, BuiltPackage> packages, IReadOnlyDictionary<string, int> stickerCounts, string cdn = "")
+        IReadOnlyDictionary<string, BuiltPackage> packages, IReadOnlyDictionary<string, int> stickerCounts, string cdn = RelativeCdn)
     {
         LevelListConfig.ALevelData Record(LevelPlanEntry e, int index) => new()
         {
@@ -39,6 +42,18 @@ public static class CatalogueAuthor
     }
 
     public static string ToJson(LevelListConfig.LevelDatas catalogue) => JsonUtil.ToJson(catalogue, pretty: true);
+
+    /// <summary>
+    /// The remote configuration every player gets: the plain white line and drag placement (the "A" groups), the
+    /// content staying where the catalogue came from ("ApiUrl" "./"), and the default catalogue group.
+    /// </summary>
+    public static JsonObject RemoteConfig() => new()
+    {
+        ["WhiteLineABTest"] = "A",
+        ["ClickOrDragABTest"] = "A",
+        ["ApiUrl"] = "./",
+        ["ConfigAB"] = "A",
+    };
 
     /// <summary>
     /// The remote ad settings: an ad break every 12 placements early on and every 8 later, the home-return ad from

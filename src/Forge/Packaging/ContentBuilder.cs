@@ -82,11 +82,14 @@ public static class ContentBuilder
     static void WriteCatalogue(ContentLayout layout, IReadOnlyList<LevelArtManifest> arts, Dictionary<string, BuiltPackage> packages)
     {
         var (normal, hard) = LevelPlan.For(arts.Select(a => (a.Level, a.Title, a.HardLevel)));
-        var counts = arts.ToDictionary(a => a.Level, a => a.Stickers.Count);
+        // A level's close-ups hold stickers of their own: they count towards finishing it.
+        var counts = arts.ToDictionary(a => a.Level, a => a.Stickers.Count + Levels.LevelFeaturePlan.Resolve(a, log: _ => { }).PopupStickerCount);
         var catalogue = CatalogueAuthor.ToJson(CatalogueAuthor.Build(normal, hard, packages, counts));
         Directory.CreateDirectory(layout.Server);
         File.WriteAllText(Path.Combine(layout.Server, "catalogue.json"), catalogue);
-        File.WriteAllText(Path.Combine(layout.Server, "ADsRemote.json"), CatalogueAuthor.AdSettings().ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        var indented = new System.Text.Json.JsonSerializerOptions { WriteIndented = true };
+        File.WriteAllText(Path.Combine(layout.Server, "ADsRemote.json"), CatalogueAuthor.AdSettings().ToJsonString(indented));
+        File.WriteAllText(Path.Combine(layout.Server, "remoteconfig.json"), CatalogueAuthor.RemoteConfig().ToJsonString(indented));
         var builtinCatalogue = Path.Combine(layout.Resources, "GameListConfig", "levelconfig.json");
         Directory.CreateDirectory(Path.GetDirectoryName(builtinCatalogue)!);
         File.WriteAllText(builtinCatalogue, catalogue);

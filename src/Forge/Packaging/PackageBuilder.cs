@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Content.Packages;
@@ -28,8 +29,12 @@ public static class PackageLayout
 /// </summary>
 public static class PackageBuilder
 {
-    public static BuiltPackage Build(LevelArtManifest art, string artDir, string packagesRoot, byte key)
+    public static BuiltPackage Build(LevelArtManifest drawn, string artDir, string packagesRoot, byte key)
     {
+        // What the level's stickers do beyond being placed, and the pictures that needs.
+        var features = LevelFeaturePlan.Resolve(drawn);
+        var featureArt = FeatureArt.Build(features);
+        var art = features.Art;
         var asset = art.Level;
         var levelDir = Path.Combine(artDir, asset);
         var sheet = new SpriteSheet();
@@ -52,7 +57,10 @@ public static class PackageBuilder
             sheet.sprites.Add(new SpriteSheet.Entry { name = b, texture = TextureEntry(t.File), rect = new float[] { 0, 0, t.Width, t.Height }, pixelsPerUnit = art.PixelsPerUnit });
         }
 
+        sheet.sprites.RemoveAll(s => featureArt.Replaced.Contains(s.name));
+        sheet.sprites.AddRange(featureArt.Sprites);
         var artEntries = art.Textures.Select(t => (TextureEntry(t.File), File.ReadAllBytes(Path.Combine(levelDir, t.File)))).ToList();
+        artEntries.AddRange(featureArt.Textures);
         artEntries.Add((SpriteSheet.EntryName, sheet.ToJson()));
         var artAssets = sheet.sprites.Select(s => new PackageAssetEntry { name = s.name, type = "Sprite", entry = SpriteSheet.EntryName })
             .Concat(art.Textures.Select(t => new PackageAssetEntry { name = Path.GetFileNameWithoutExtension(t.File), type = "Texture2D", entry = TextureEntry(t.File) }))
@@ -62,14 +70,19 @@ public static class PackageBuilder
         var data = LevelNames.StickerData(asset);
         var sceneEntries = new List<(string, byte[])>
         {
-            (template + ".json", Encoding.UTF8.GetBytes(SceneTemplateAuthor.Build(art))),
-            (data + ".json", Encoding.UTF8.GetBytes(StickerDataAuthor.ToJson(art))),
+            (template + ".json", Encoding.UTF8.GetBytes(SceneTemplateAuthor.Build(art, features))),
+            (data + ".json", Encoding.UTF8.GetBytes(StickerDataAuthor.ToJson(art, featureArt))),
         };
         var sceneAssets = new List<PackageAssetEntry>
         {
             new() { name = template, type = "Template", entry = template + ".json" },
             new() { name = data, type = "TextAsset", entry = data + ".json" },
         };
+        foreach (var (entry, bytes, record) in FeaturePackage.SceneEntries(features, featureArt))
+        {
+            sceneEntries.Add((entry, bytes));
+            sceneAssets.Add(record);
+        }
 
         foreach (var (_, clip) in Levels.StoryAuthor.Clips(art))
         {

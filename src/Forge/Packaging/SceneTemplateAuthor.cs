@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.App;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
@@ -17,19 +18,21 @@ public static class SceneTemplateAuthor
     public const int BackgroundOrderStart = -10;
     public const int StickerOrderStart = 1;
 
-    public static string Build(LevelArtManifest art)
+    public static string Build(LevelArtManifest art, LevelFeaturePlan? features = null) => InEngine(() => Author(art, features));
+
+    /// <summary>Runs <paramref name="work"/> in a headless engine of its own (levels are packed in parallel, one per thread).</summary>
+    public static T InEngine<T>(Func<T> work)
     {
-        // Levels are packed in parallel: each template gets a headless engine of its own on this thread.
         var paths = AppPaths.ForTemporaryFolder();
         using var engine = new Engine(new EngineOptions { Paths = paths });
-        try { return Author(art); }
+        try { return work(); }
         finally
         {
             try { Directory.Delete(Path.GetDirectoryName(paths.PersistentDataPath)!, true); } catch (IOException) { }
         }
     }
 
-    static string Author(LevelArtManifest art)
+    static string Author(LevelArtManifest art, LevelFeaturePlan? features)
     {
         using var studio = new TemplateStudio();
         var placeholder = new Texture2D(1, 1, "placeholder");
@@ -51,10 +54,11 @@ public static class SceneTemplateAuthor
                 r.SortingOrder = StickerOrderStart + s.SortOrder;
             });
         }
+        if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
         Levels.StoryAuthor.AddTo(root, art);
         return studio.Save(root);
     }
 
     // Only the name is saved: the package resolves it to the real sprite when the template loads.
-    static Sprite Named(Texture2D texture, string name) => Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
+    internal static Sprite Named(Texture2D texture, string name) => Sprite.Create(texture, new Vector2(0.5f, 0.5f), 100f, name);
 }

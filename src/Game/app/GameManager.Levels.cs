@@ -118,7 +118,8 @@ public sealed partial class GameManager
         }
         if (m_enterLevelFromLevel && GameFlowServices.GamePlay is { } play) play.BackToHome();
         else m_uiManager?.HideLoadingCover();
-        m_uiManager?.ShowMessageBox(NoInternetTitle, NoInternetMessage, singleButton: true, 0.3f);
+        var (title, message) = DownloadFailureMessages.For(Packages.LastFailure(PackageName(level, m_nowChooseItemPlayMode)));
+        m_uiManager?.ShowMessageBox(title, message, singleButton: true, 0.3f);
     }
 
     /// <summary>The player backed out of the loading cover: home again, and the level's download stops.</summary>

@@ -166,6 +166,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// </summary>
     protected override void Update()
     {
+        SaveNotices.Instance.ShowDue();
         var size = (Platform.Screen.Width, Platform.Screen.Height);
         if (size == m_laidOutFor) return;
         bool first = m_laidOutFor == default;

@@ -82,6 +82,7 @@ public sealed class StartManager : Behaviour
         Step("SendLaunchGameEvent"); AnalysisSendEvent.Instance.SendLaunchGameEvent("app_launch");
         Step("ListRequestControl"); ListRequestControl.Instance.Init();
         ADsCtrl.Instance.ListenToCatalogue(ListRequestControl.Instance);
+        RemoteConfigWiring.Connect(RemoteConfigWrapper.Instance, AnalysisSendEvent.Instance, ListRequestControl.Instance);
         yield return null;
 
         Step("FetchNetLangage"); LanguageManager.Instance.FetchNetLangage();

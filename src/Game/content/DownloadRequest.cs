@@ -78,7 +78,9 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
     {
         request.DropWebRequest();
         var dir = Path.GetDirectoryName(request._catchPath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // A folder that cannot be made (read-only or full disk) makes the download fail the usual way, with its retries.
+        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Download folder '{dir}' could not be made: {e.Message}"); }
         request.webRequest = WebRequest.Download(request._urlName, request._catchPath).Send();
     }
 
@@ -115,6 +117,7 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
             foreach (var r in finished) m_runRequests.Remove(r);
             foreach (var r in finished)
             {
+                if (r.webRequest is not null) NetworkReachability.Report(r.webRequest);
                 if (r.webRequest is { IsSuccess: true }) Succeed(r);
                 else Fail(r);
             }
@@ -134,7 +137,14 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
 
     static void Succeed(Request r)
     {
-        if (!File.Exists(r._catchPath)) return;
+        if (!File.Exists(r._catchPath))
+        {
+            // Nothing was written (the transfer stored no file): the callers still hear the end, with the file when one is there.
+            var existing = RequestConfig.GetPathWithCachePath(r._catchPath);
+            Answer(r, File.Exists(existing) ? existing : null);
+            r.DropWebRequest();
+            return;
+        }
         var final = RequestConfig.GetPathWithCachePath(r._catchPath);
         try
         {
@@ -145,12 +155,7 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
         {
             Log.Error("file copy fail " + e.Message + "::" + r._catchPath);
         }
-        foreach (var asset in r._requestAssets.ToArray())
-        {
-            asset.filePath = final;
-            asset.callback?.Invoke(asset);
-        }
-        r._requestAssets.Clear();
+        Answer(r, final);
         TryDelete(r._catchPath);
         r.DropWebRequest();
     }
@@ -171,7 +176,18 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
     static void GiveUp(Request r)
     {
         r.DropWebRequest();
-        foreach (var asset in r._requestAssets.ToArray()) asset.callback?.Invoke(null);
+        Answer(r, null);
+    }
+
+    /// <summary>Tells every waiting caller: with the written file, or with nothing.</summary>
+    static void Answer(Request r, string? final)
+    {
+        foreach (var asset in r._requestAssets.ToArray())
+        {
+            if (final is null) { asset.callback?.Invoke(null); continue; }
+            asset.filePath = final;
+            asset.callback?.Invoke(asset);
+        }
         r._requestAssets.Clear();
     }
 

@@ -41,7 +41,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         m_systemLanguage = SystemLanguageName(Application.Info.SystemLanguage);
         var folder = Path.Combine(Application.PersistentDataPath, LanguagePath);
         try { Directory.CreateDirectory(folder); }
-        catch (IOException e) { Log.Error("Language folder could not be made: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("Language folder could not be made: " + e.Message); }
         localLanguageFilePath = Path.Combine(folder, m_systemLanguage);
     }
 
@@ -57,10 +57,12 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         };
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
-            using var request = WebRequest.Post(ListRequestControl.Instance.ServerBaseUrl.TrimEnd('/') + "/localization", fields);
+            var catalogue = ListRequestControl.Instance;
+            using var request = ContentAddress.Language(catalogue.ServerBaseUrl, catalogue.StaticContent, m_systemLanguage, fields);
             request.Timeout = 3;
             request.Send();
             yield return request;
+            NetworkReachability.Report(request);
             if (request.IsSuccess) { SaveNetLanguage(request.Text); yield break; }
             Log.Warning("DownloadLanguage:" + request.Error);
             if (attempt < Attempts) yield return Wait.Seconds(RetryDelay);
@@ -77,7 +79,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     sealed class LanguageData
     {
         public string version = "";
-        public Dictionary<string, string>? language = null;
+        public Dictionary<string, string?>? language = null;
     }
 
     public void SaveNetLanguage(string text)
@@ -89,9 +91,12 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
             var answer = JsonMapper.ToObject<RootObject>(text);
             if (answer.error != 0 || answer.data is null || string.IsNullOrEmpty(answer.data.version)
                 || answer.data.language is null || answer.data.language.Count == 0) return;
+            var table = LanguageTableReader.Clean(answer.data.language, "server answer");
+            if (table.Count == 0) return;
             GameData.Instance.SetGameLanguageVersion(answer.data.version);
-            m_languagedic = answer.data.language;
-            File.WriteAllText(localLanguageFilePath, JsonMapper.ToJson(answer.data.language));
+            m_languagedic = table;
+            m_loadTried = true;
+            File.WriteAllText(localLanguageFilePath, JsonMapper.ToJson(table));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -99,23 +104,19 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         }
     }
 
+    /// <summary>
+    /// The downloaded table, else the built-in one. A downloaded table that cannot be read is set aside once and its
+    /// version forgotten, so the next start fetches it again; the built-in table serves meanwhile.
+    /// </summary>
     public void LoadLocalLanguage()
     {
-        if (m_languagedic is { Count: > 0 }) return;
-        try
-        {
-            string? text = File.Exists(localLanguageFilePath)
-                ? File.ReadAllText(localLanguageFilePath)
-                : Platform.Resources.Load<TextAsset>("Language/" + m_systemLanguage)?.Text;
-            if (text is null) return;
-            m_languagedic = JsonMapper.ToObject<Dictionary<string, string>>(text);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("LoadLocalLanguage error:" + e.Message);
-            m_languagedic = null;
-        }
+        if (m_languagedic is { Count: > 0 } || m_loadTried) return;
+        m_loadTried = true;
+        m_languagedic = LocalLanguageCache.Read(localLanguageFilePath, out var damaged) ?? LocalLanguageCache.ReadBuiltin(m_systemLanguage);
+        if (damaged && hasGotNetLanguage) FetchNetLangage();
     }
+
+    bool m_loadTried;
 
     public string SetStrToLocalCulture(string text)
     {

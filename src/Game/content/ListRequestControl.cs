@@ -16,7 +16,7 @@ namespace Stickerbloom.Game.Content;
 /// keeps the answer's catalogue in a cache file (the built-in copy serves until one exists), hands the
 /// two level lists to the game, marks new levels and keeps the recent and completed lists.
 /// </summary>
-public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
+public sealed partial class ListRequestControl : SceneSingleton<ListRequestControl>
 {
     public const string LevelConfigFile = "LCF6A03F30D1D2F71F7S/A3D531E16F6E1CBE";
     public const string BuiltinConfig = "GameListConfig/levelconfig";
@@ -39,6 +39,13 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
 
     /// <summary>The content server this run talks to (a remote "ApiUrl" may replace it).</summary>
     public string ServerBaseUrl { get; set; } = DefaultServerBaseUrl;
+
+    /// <summary>Whether new services fetch the content as plain files from a static host (see <see cref="ContentAddress"/>).</summary>
+    public static bool DefaultStaticContent { get; set; }
+    public bool StaticContent { get; set; } = DefaultStaticContent;
+
+    /// <summary>The longest the catalogue request waits for a remote-config fetch in flight (it may name the server).</summary>
+    public float RemoteConfigWait { get; set; } = 2f;
 
     /// <summary>Seconds between failed attempts (a setting so tests need not wait).</summary>
     public float RetryDelay { get; set; } = 5f;
@@ -85,31 +92,30 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     public string GetCDN()
     {
         if (m_levelDatas is null) LoadConfig(refreshList: true);
-        return m_levelDatas?.cdn ?? "";
+        return ContentAddress.ResolveCdn(ServerBaseUrl, m_levelDatas?.cdn) ?? "";
     }
 
     static string CachePath => Path.Combine(Application.PersistentDataPath, LevelConfigFile);
 
-    /// <summary>Reads the catalogue from the cache file, or the built-in copy when there is none.</summary>
+    /// <summary>
+    /// Reads the catalogue from the cache file, or the built-in copy when there is none. A cache that cannot be read (or
+    /// lists no level) is set aside and the built-in copy serves.
+    /// </summary>
     public void LoadConfig(bool refreshList)
     {
-        try
-        {
-            LevelDatas? datas;
-            if (File.Exists(CachePath)) datas = JsonMapper.ToObject<LevelDatas>(File.ReadAllText(CachePath));
-            else
-            {
-                var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text
-                    ?? throw new FileNotFoundException($"built-in catalogue '{BuiltinConfig}' is missing");
-                datas = JsonMapper.ToObject<LevelDatas>(text);
-            }
-            m_levelDatas = datas;
-            if (refreshList) RefreshConfigData();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("load config got error：" + e.Message);
-        }
+        var datas = CatalogueCache.Read(CachePath) ?? ReadBuiltin();
+        if (datas is null) return;
+        m_levelDatas = datas;
+        if (refreshList) RefreshConfigData();
+    }
+
+    static LevelDatas? ReadBuiltin()
+    {
+        var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text;
+        if (text is null) { Log.Error($"load config got error：built-in catalogue '{BuiltinConfig}' is missing"); return null; }
+        var datas = CatalogueReader.Parse(text, "built-in", out var error);
+        if (datas is null) Log.Error("load config got error：" + error);
+        return datas;
     }
 
     void RefreshConfigData()
@@ -149,15 +155,18 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     IEnumerator DownloadRoutine()
     {
         yield return null;
+        for (float waited = 0f; RemoteConfigWrapper.HasInstance && RemoteConfigWrapper.Instance.IsFetching && waited < RemoteConfigWait; waited += Time.UnscaledDeltaTime)
+            yield return null;
         var fields = FormFields;
         AnalysisSendEvent.Instance.SendLevelListDownloadEvent("start", "");
         int retriesLeft = Attempts - 1;
         while (true)
         {
             RequestsMade++;
-            using var request = WebRequest.Post(ServerBaseUrl.TrimEnd('/') + "/config/v1", fields);
+            using var request = ContentAddress.Catalogue(ServerBaseUrl, StaticContent, fields, RequestTimeout);
             request.Send();
             yield return request;
+            NetworkReachability.Report(request);
             if (request.IsSuccess)
             {
                 DownloadSuccess(request.Text);
@@ -168,6 +177,8 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
             if (retriesLeft-- <= 0) break;
         }
         if (GameData.Instance.GetGameUserGroupId() == "-1") SetUserGroupGameId(Rand.Range(0, 99));
+        // A static host's catalogue carries no server time: the daily reward and the star day need one.
+        if (!m_hasServerTime && !Application.Info.ForcedOffline) StartRoutine(FetchNetworkTime());
     }
 
     /// <summary>Takes a catalogue answer: server time, group id, catalogue (when it changed) and ad settings.</summary>
@@ -175,26 +186,27 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
     {
         try
         {
-            NetLevelDatas answer;
-            try { answer = JsonMapper.ToObject<NetLevelDatas>(text); }
-            catch (JsonException e)
+            if (CatalogueReader.ParseAnswer(text, out var parseError) is not { } answer)
             {
-                Log.Error("load config got error：" + e.Message);
+                Log.Error("load config got error：" + parseError);
                 return;
             }
             m_isBackFromNet = true;
-            if (answer.TimestampSeconds is { } seconds)
-            {
-                NetTimeArrived?.Invoke(seconds);
-                GameTime.Instance.SetInternetTime(seconds);
-                m_netTimeCallback?.Invoke();
-            }
+            if (answer.TimestampSeconds is { } seconds) TakeServerTime(seconds);
             else Log.Warning($"Catalogue answer has no usable timestamp ('{answer.timestamp}'); the network clock keeps its time");
             if (answer.error != 0) return;
+            if (answer.data is null) { Log.Error("Catalogue answer has no data; the catalogue in use stays"); AnswerArrived?.Invoke(text); return; }
 
             SetUserGroupGameId(answer.data.gameID);
             m_islevelNodeNew = false;
-            var pics = answer.data.pics ?? new LevelDatas();
+            var pics = answer.data.pics;
+            var unusable = pics is null ? "no catalogue" : CatalogueReader.Clean(pics, "server answer");
+            if (pics is null || unusable is not null)
+            {
+                Log.Error($"Catalogue answer is unusable ({unusable}); the catalogue in use stays");
+                AnswerArrived?.Invoke(text);
+                return;
+            }
             var json = JsonMapper.ToJson(pics);
             var cached = File.Exists(CachePath) ? SafeRead(CachePath) : null;
             if (cached is null || GameUtil.ComputeMD5FromString(cached) != GameUtil.ComputeMD5FromString(json))
@@ -202,7 +214,7 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
                 m_levelNetDatas = answer;
                 if (m_levelDatas is null) LoadConfig(refreshList: false);
                 CheckNewLebel(m_levelDatas, pics);
-                SaveJsonFile(CachePath, json);
+                CatalogueCache.Write(CachePath, json);
                 m_levelDatas = pics;
                 RefreshConfigData();
                 m_configChangedCallback?.Invoke(normalLevelConfigSortDatas, hardLevelConfigSortDatas);
@@ -221,33 +233,23 @@ public sealed class ListRequestControl : SceneSingleton<ListRequestControl>
         catch (IOException) { return null; }
     }
 
+    // A level counts as new when neither the catalogue in use nor the save has met it before: a catalogue that was lost
+    // (a damaged cache) does not make every level new again.
     void CheckNewLebel(LevelDatas? old, LevelDatas fresh)
     {
         var oldNormal = new HashSet<string>((old?.normal ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
         var oldHard = new HashSet<string>((old?.hard ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
+        var data = GameData.Instance;
         foreach (var l in fresh.normal ?? Array.Empty<ALevelData>())
-            if (!oldNormal.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+            if (!oldNormal.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
         foreach (var l in fresh.hard ?? Array.Empty<ALevelData>())
-            if (!oldHard.Contains(l.levelName)) { GameData.Instance.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
-    }
-
-    static void SaveJsonFile(string path, string text)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("SaveJsonFile Fail" + e.Message);
-        }
+            if (!oldHard.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
     }
 
     /// <summary>Keeps the first group id the player gets and reports it once.</summary>
     void SetUserGroupGameId(int id)
     {
+        if (id < 0) return; // a static catalogue assigns no group: the random fallback does
         var data = GameData.Instance;
         if (data.GetGameUserGroupId() != "-1") return;
         var text = id.ToString(CultureInfo.InvariantCulture);

@@ -17,6 +17,9 @@ public sealed partial class GamePlayControl
 
     public int LoadingSpriteCount => m_StartLoadingAssetCount;
 
+    /// <summary>The guide's tips for hidden and wandering stickers; skipped while there is none.</summary>
+    public INewTricksTips? newTricksTips { get; set; }
+
     /// <summary>
     /// Enters a level: releases another loaded level, asks the package for the scene template and the sticker
     /// data (in either answer order the second one restores the level), and reports "start_enter".
@@ -53,7 +56,7 @@ public sealed partial class GamePlayControl
 
     void OnSceneTemplateLoad(Template? template)
     {
-        if (template is null) { Log.Error($"Scene template of '{m_nowPlayingLevelAssetName}' is missing"); return; }
+        if (template is null) { FailEntry("scene template"); return; }
         if (m_playRootStickerPanel is not null) return;
         var scene = Instantiate(template, m_playRoot);
         SetLayerRecursively(scene.Transform, m_playRoot!.GameObject.Layer);
@@ -63,14 +66,27 @@ public sealed partial class GamePlayControl
         InitStickToPlay();
     }
 
-    /// <summary>Gives every "_background" child with a sprite renderer the hiding background material.</summary>
+    /// <summary>Gives every "_background" child with a sprite renderer the hiding background material, faded ("_RunNum" 0).</summary>
     internal void GiveBackgroundMaterial(Transform scene)
     {
         if (m_backgroundMaterial is null) return;
+        // Faded whatever the scene's material was left at: the finish reveal runs it to 1 on each layer's own copy.
+        m_backgroundMaterial.SetFloat(PlayController.RunNum, 0f);
         foreach (var child in scene.Children)
         {
             if (!child.GameObject.Name.EndsWith(GameConst.BackgroundExName, StringComparison.Ordinal)) continue;
             if (child.GameObject.GetComponent<SpriteRenderer>() is { } r) r.SharedMaterial = m_backgroundMaterial;
+        }
+    }
+
+    /// <summary>A finished level's backgrounds in full colour: each hiding layer gets its own material at the reveal's end.</summary>
+    void ShowBackgroundBloomed(Transform scene)
+    {
+        foreach (var child in scene.Children)
+        {
+            if (!child.GameObject.Name.EndsWith(GameConst.BackgroundExName, StringComparison.Ordinal)) continue;
+            if (child.GameObject.GetComponent<SpriteRenderer>() is { } r && r.SharedMaterial is { } m && ReferenceEquals(m, m_backgroundMaterial))
+                r.Material.SetFloat(PlayController.RunNum, 1f);
         }
     }
 
@@ -82,10 +98,11 @@ public sealed partial class GamePlayControl
 
     public void OnBasePlayDataLoad(TextAsset? asset)
     {
-        if (asset is null) { Log.Error($"LoadJsonData: sticker data of '{m_nowPlayingLevelAssetName}' is missing"); return; }
+        if (asset is null) { FailEntry("sticker data"); return; }
         if (!JsonUtil.TryFromJson<StickerData>(asset.Text, out var data, out var error) || data is null)
         {
             Log.Error("LoadJsonData:" + (error ?? "empty document"));
+            FailEntry("sticker data");
             return;
         }
         // Entries without a record would fail every later step: drop them with one line.
@@ -120,6 +137,7 @@ public sealed partial class GamePlayControl
             if (placed) finished++;
         }
         story?.RemoveAllStorysNotStickerInList();
+        if (finished > 0 && finished == stickerDatas.Length) ShowBackgroundBloomed(m_playRootStickerPanel.Transform);
 
         m_playUIControl?.SetGamePlayMode(gamePlayView);
         MoveToFreeAreaCentre();
@@ -187,6 +205,7 @@ public sealed partial class GamePlayControl
         var target = obj;
         var level = m_nowPlayingLevelName;
         RequestLevelAsset(spriteName, typeof(Sprite), a => { if (level == m_nowPlayingLevelName) OnAssetStickerWhiteLoad(a as Sprite, target); });
+        newTricksTips?.OnStickerRestored(entry.Name, obj.GetComponent<PlayTool>()?.GetToolIsHide() ?? false, obj.GetComponent<StickerRandomPos>() is not null);
         return placed;
     }
 
@@ -199,6 +218,14 @@ public sealed partial class GamePlayControl
         }
         if (sprite is null) { Log.Error($"Sticker sprite for '{target.Name}' of '{m_nowPlayingLevelAssetName}' is missing"); return; }
         if (IsAlive(target) && target.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
+    }
+
+    /// <summary>The level's scene or sticker data cannot be had: the entry ends visibly instead of waiting behind the cover.</summary>
+    void FailEntry(string what)
+    {
+        if (m_playState != PlayState.LoadingAsset) return;
+        m_playState = PlayState.EndPlay;
+        LevelEntryFailure.Instance.Report(this, m_nowPlayingLevelName, m_nowPlayingLevelAssetName, what);
     }
 
     void FinishSpriteCounting()

@@ -25,7 +25,7 @@ public sealed partial class GamePlayControl
         m_playRootStickerPanel = null;
         m_playRootStorysManager = null;
 
-        foreach (var go in m_popUpGameObj.Values) if (IsAlive(go)) DestroyImmediate(go);
+        foreach (var ctrl in m_popUpGameObj.Values) if (IsAlive(ctrl)) DestroyImmediate(ctrl.GameObject);
         m_popUpGameObj.Clear();
         _popupStickerNameIdx.Clear();
         m_sitckerRandomPosList.Clear();

@@ -116,6 +116,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     {
         flow.StopCheckADBreak();
         SavePosAtLastPlay();
+        Save.MSQLite.Instance.RetryUnsaved(); // writes the disk refused during the visit get another try now
         SendEventMapHome("interput", true);
         FindObjectOfType<UI.UIManager>()?.ShowLoadingCoverAndShowMainUI();
         StartRoutine(ReleaseAfterCover());

@@ -11,4 +11,7 @@ public interface ILevelAssetSource
 
     /// <summary>Frees what was loaded from the package when its level is left.</summary>
     void ReleaseAsset(string packageName);
+
+    /// <summary>The package's copy on the device proved unusable: it is set aside so the next entry fetches it again.</summary>
+    void SetAsideDamaged(string packageName) { }
 }

@@ -21,4 +21,6 @@ public sealed class PackageLevelAssetSource : ILevelAssetSource
     }
 
     public void ReleaseAsset(string packageName) => AssetBundleManager.Instance.ReleaseAsset(packageName);
+
+    public void SetAsideDamaged(string packageName) => AssetPackageControl.Instance.SetAsideCachedVersion(packageName);
 }

@@ -151,8 +151,11 @@ public sealed partial class PlayController
         {
             var obj = FindStickerObject(record);
             if (obj is null) return;
+            var target = obj.Transform.Position;
+            // An open close-up shrinks away first; the scene pans once it is parked.
+            if (Control.nowPopStickerCtrl is { } open) open.SetHideFinishCallBack(_ => PanTo(target), target);
+            else PanTo(target);
             Control.HideStickerPopup();
-            PanTo(obj.Transform.Position);
             ShowNodeColorFade(obj);
         }
         else
@@ -160,8 +163,16 @@ public sealed partial class PlayController
             int eli = ListIndexOf(record.showPopup);
             var entrance = eli < 0 ? null : m_playRootSticker?.Transform.Find(m_stickerDatasList[eli].Name);
             if (entrance is null) return;
+            var open = Control.nowPopStickerCtrl;
+            if (open is not null && open.popStickerIdx == record.showPopup)
+            {
+                open.showFindStickerName = record.Name;
+                return;
+            }
+            if (open is not null) Control.HideStickerPopup();
+            var at = entrance.Position;
             Control.ShowStickerPopup(record.showPopup, entrance, record.Name);
-            PanTo(entrance.Position);
+            if (Control.GetPopupStickerCtrlIsLoad(record.showPopup) is { } popup) popup.SetShowFinishCallBack(_ => PanTo(at), at);
         }
     }
 
@@ -267,7 +278,7 @@ public sealed partial class PlayController
         if (s is null) return (null, null);
         if (s.showPopup <= 0) return (FindStickerObject(s)?.Transform, slot);
         var popup = Control.GetPopupStickerCtrlIsLoad(s.showPopup);
-        if (popup is not null && Control.nowPopStickerCtrl == popup) return (FindInChildren(popup, s.Name)?.Transform, slot);
+        if (popup is not null && Control.nowPopStickerCtrl == popup) return (popup.GetStickerNodeWithName(s.Name), slot);
         int eli = ListIndexOf(s.showPopup);
         return (eli < 0 ? null : m_playRootSticker?.Transform.Find(m_stickerDatasList[eli].Name), slot);
     }

@@ -37,6 +37,8 @@ public sealed partial class PlayController
             Log.Warning($"OnDragStickerTrigger: sticker {stickerIndex} is already placed; ignored");
             return;
         }
+        // The sticker's state, the progress count and the scores reach the save file as one transaction.
+        using var placementSave = GameData.Instance.BeginPlacement();
         Control.SendEventItemDrag("right", stickerIndex);
         Control.flow.CheckADBreakReady();
         AddNowFinishNum();
@@ -71,9 +73,11 @@ public sealed partial class PlayController
         else complete = CompleteLevel();
 
         bool popupRevealDue = false;
-        if (record.IsInPopup)
+        var popup = record.IsInPopup ? Control.GetPopupStickerCtrlIsLoad(record.showPopup) : null;
+        if (popup is not null)
         {
-            if (Control.GetPopupStickerCtrlIsLoad(record.showPopup) is not null && CheckAllPopupStickerFinish(record.showPopup, record.index))
+            popup.skipCloseTouchThisTime = true;
+            if (popup.CheckAllPopupStickerFinish(record.index))
             {
                 var entrance = ListIndexOf(record.showPopup) is var e and >= 0 ? m_stickerDatasList[e] : null;
                 var entranceTool = entrance is null ? null : m_playRootSticker?.Transform.Find(entrance.Name)?.GameObject.GetComponent<PlayTool>();
@@ -87,30 +91,24 @@ public sealed partial class PlayController
             Destroy(hitCollider);
         }
 
-        if (nowFindingOptObj == record.index) nowFindingOptObj = -1;
+        if (nowFindingOptObj == record.index)
+        {
+            if (popup is not null) popup.showFindStickerName = null;
+            nowFindingOptObj = -1;
+        }
 
         var target = hitCollider?.GameObject ?? FindStickerObject(record);
         if (target is null) { Log.Error($"Placed sticker '{record.Name}' has no object in the scene"); if (complete) PlayBackgroundShowNow(); return; }
-        StickerPlayAnim(target, record, popupRevealDue, complete);
+        StickerPlayAnim(target, record, popupRevealDue ? popup : null, complete);
     }
 
     GameObject? FindStickerObject(StickerPerData record)
     {
         if (record.IsInPopup)
         {
-            var popup = Control.GetPopupStickerCtrlIsLoad(record.showPopup);
-            return popup is null ? null : FindInChildren(popup, record.Name);
+            return Control.GetPopupStickerCtrlIsLoad(record.showPopup)?.GetStickerNodeWithName(record.Name)?.GameObject;
         }
         return m_playRootSticker?.Transform.Find(record.Name)?.GameObject;
-    }
-
-    /// <summary>Whether every sticker of popup <paramref name="k"/> is placed (the one being placed counts as placed).</summary>
-    bool CheckAllPopupStickerFinish(int k, int placingIndex)
-    {
-        var data = GameData.Instance;
-        foreach (var s in Control.GetPopupStickers(k))
-            if (s.index != placingIndex && data.GetStickerFinishState(s.index) == 0) return false;
-        return true;
     }
 
     void AddNowFinishNum()
@@ -149,7 +147,7 @@ public sealed partial class PlayController
     }
 
     /// <summary>Hands the placed sticker to its tool with the follow-up the controller wants after its reveal.</summary>
-    void StickerPlayAnim(GameObject target, StickerPerData record, bool popupRevealDue, bool levelComplete)
+    void StickerPlayAnim(GameObject target, StickerPerData record, PopupStickerCtrl? popupReveal, bool levelComplete)
     {
         var story = Control.playRootStickerStorysManager;
         bool storyDue = story is not null && story.CheckOneStoryCanPlayAndRemove();
@@ -159,11 +157,16 @@ public sealed partial class PlayController
         tool.SetStickerData(record);
         if (!TriggerTypeCtrl.Instance.GetIsDragTrigger()) tool.SetTriggerRayTouchPos(m_rayTriggerTouchPos);
         Action follow;
-        // A story due with a popup's last sticker plays after its reveal, so its cover never stays up with no story under it.
-        if (popupRevealDue) follow = storyDue ? () => ShowStory(false, null) : () => { };
+        if (popupReveal is not null)
+        {
+            // The close-up blooms and closes itself; a finished level goes on once it has started closing, and a
+            // story due with the close-up's last sticker plays then, so its cover never stays up with no story under it.
+            follow = popupReveal.PlayBackgroundShowInPop;
+            if (levelComplete) popupReveal.SetPopCloseCallBack(() => FinishStep(storyDue));
+            else if (storyDue) popupReveal.SetPopCloseCallBack(() => ShowStory(false, null));
+        }
         else if (levelComplete) follow = () => FinishStep(storyDue);
         else follow = () => NextStep(storyDue, tool);
-        if (popupRevealDue && levelComplete) follow = () => FinishStep(storyDue);
         tool.SetWaitStickerCall(follow);
         tool.CheckSetPopupToolType();
         tool.SetTriggerData(Control.nowPlayingLevelName, Control.nowPlayingLevelAssetName);

@@ -138,14 +138,23 @@ public sealed partial class PlayController : Behaviour
         if (picture is null) Log.Error($"Panel picture of sticker '{sticker.Name}' is missing");
         var wander = Control.GetRandomStickerPosWithName(sticker.Name);
         if (wander is not null) Control.StartRandomStickerPosWithName(sticker.Name);
-        bool hide = false;
+        bool hide = false, askRect = false;
         Rect rect;
         if (sticker.IsInPopup)
         {
             var popup = Control.GetPopupStickerCtrlIsLoad(sticker.showPopup);
-            var obj = popup?.Transform.Find(sticker.Name)?.GameObject ?? FindInChildren(popup, sticker.Name);
-            rect = obj?.GetComponent<SpriteRenderer>()?.Sprite?.Rect ?? new Rect(0, 0, -1, -1);
-            if (obj?.GetComponent<Tools.PlayTool>() is { } tool) { tool.CheckSetHideShow(); hide = tool.GetToolIsHide(); }
+            var obj = popup?.GetStickerNodeWithName(sticker.Name)?.GameObject;
+            if (popup is not null)
+            {
+                rect = obj?.GetComponent<SpriteRenderer>()?.Sprite?.Rect ?? new Rect(0, 0, -1, -1);
+                if (obj?.GetComponent<Tools.PlayTool>() is { } tool) { tool.CheckSetHideShow(); hide = tool.GetToolIsHide(); }
+            }
+            else
+            {
+                // The close-up has not loaded yet: the slot learns the picture's size from the sticker's own sprite.
+                rect = new Rect(0, 0, -1, -1);
+                askRect = true;
+            }
         }
         else
         {
@@ -158,6 +167,14 @@ public sealed partial class PlayController : Behaviour
         }
         var slot = Panel?.SetItemData(sticker, rect, listPos, picture, Control.playingGamePlayMode);
         slot?.SetShowLabel(wander is not null, hide);
+        if (askRect && slot is not null)
+        {
+            var level = Control.nowPlayingLevelName;
+            Control.RequestLevelAsset(sticker.Name, typeof(Sprite), a =>
+            {
+                if (level == Control.nowPlayingLevelName && a is Sprite s && slot.Sticker == sticker) slot.ResetItemRect(s.Rect);
+            });
+        }
         Panel?.ResetStickerPos();
         RefreshPointerObj();
     }

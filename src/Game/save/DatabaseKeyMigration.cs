@@ -108,6 +108,7 @@ public static class DatabaseKeyMigration
             if (store is null) store = MSQLite.Instance;
             else store.Open("");
             store.Key(MSQLite.DBKey);
+            store.SetAsideFile ??= aside;
             return DatabaseKeyOutcome.OldFileSetAside;
         }
 

@@ -92,6 +92,9 @@ public sealed partial class GameData
         return isNew;
     }
 
+    /// <summary>Whether the save has a new-mark record for the level at all (every level the player was shown has one).</summary>
+    public bool IsLevelKnown(string level) => newLevels.ContainsKey(level) || Store.ContainKey(NewLevelTab, level);
+
     public void SetLevelIsNew(string level, bool isNew)
     {
         newLevels[level] = isNew;

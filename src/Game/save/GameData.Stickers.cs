@@ -13,6 +13,12 @@ public sealed partial class GameData
     public const string RandomStickerPos = "RandomStickerPos_{0}";
     public const string LevelStoryPlayed = "DF18458B98786A009F";
 
+    /// <summary>
+    /// Groups the writes of one placement (sticker state, progress count, score, best score and whatever the placement
+    /// finishes) into one transaction, committed when the returned scope ends.
+    /// </summary>
+    public SaveBatch BeginPlacement() => Store.BeginBatch();
+
     static string Key(string format, int index) => string.Format(CultureInfo.InvariantCulture, format, index);
 
     /// <summary>0 while the sticker is not placed; otherwise the placed sticker's tool state (1 curl, 2 animation, 3 popup).</summary>

@@ -51,10 +51,26 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     internal void UseTemporaryStore()
     {
         if (_db.IsOpen) _db.Close();
+        ForgetConnection();
         _db.OpenInMemory();
         IsTemporary = true;
+        IsReadOnly = false;
         m_keyApplied = true;
+        StopSaving("the save file could not be opened; progress is kept until the game closes");
     }
+
+    /// <summary>What the store knew about the file it had open.</summary>
+    void ForgetConnection()
+    {
+        m_tables.Clear();
+        m_journalReady = false;
+    }
+
+    /// <summary>True when the save file could be read but not written: progress is read from it, and changes wait in memory.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    string? m_filePath;
+    bool m_journalReady;
 
     /// <summary>
     /// True when the save file could not be opened and this run keeps its progress in memory only; the
@@ -63,7 +79,7 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     public bool IsTemporary { get; private set; }
 
     /// <summary>Where an unreadable save file was moved this run, if one was.</summary>
-    public string? SetAsideFile { get; private set; }
+    public string? SetAsideFile { get; internal set; }
 
     /// <summary>The save database's path; creates its folder.</summary>
     public static string GetDbPath()
@@ -93,6 +109,9 @@ public sealed partial class MSQLite : Singleton<MSQLite>
         m_keyApplied = false;
         m_warmKeyed = false;
         IsTemporary = false;
+        IsReadOnly = false;
+        ForgetConnection();
+        m_filePath = path;
         if (SaveWarmUp.Take(path) is { } warmed)
         {
             _db = warmed;
@@ -146,10 +165,15 @@ public sealed partial class MSQLite : Singleton<MSQLite>
         }
         PlainDatabaseEncryption.Encrypt(_db, key);
         m_keyApplied = true;
+        ForgetConnection();
     }
 
     /// <summary>Releases every open statement and closes the connection.</summary>
-    public void CloseDB() => _db.Close();
+    public void CloseDB()
+    {
+        _db.Close();
+        ForgetConnection();
+    }
 
     /// <summary>The connection, for the statements of this store (tests and the benchmark look at it too).</summary>
     internal SQLiteCtrl Connection => _db;
@@ -158,7 +182,26 @@ public sealed partial class MSQLite : Singleton<MSQLite>
     SQLiteCtrl Keyed()
     {
         if (!m_keyApplied) Key(DBKey);
+        if (!m_journalReady) PrepareJournal();
         return _db;
+    }
+
+    /// <summary>
+    /// Write-ahead journal with a full sync at each commit: a commit is one append and one sync of the journal, and it
+    /// survives a power cut. A file that cannot switch (read-only) keeps its journal.
+    /// </summary>
+    void PrepareJournal()
+    {
+        m_journalReady = true;
+        if (IsTemporary || IsReadOnly) return;
+        try { UseWriteAheadJournal(_db); }
+        catch (SQLiteException e) { Log.Warning($"Save database keeps its journal mode ({e.Message})"); }
+    }
+
+    internal static void UseWriteAheadJournal(SQLiteCtrl db)
+    {
+        SQLQuery.Run(db, "PRAGMA journal_mode=WAL");
+        SQLQuery.Run(db, "PRAGMA synchronous=FULL");
     }
 
     void EnsureReadable(string key)
@@ -180,6 +223,7 @@ public sealed partial class MSQLite : Singleton<MSQLite>
             }
             SetAsideFile = aside;
             Log.Error($"Save database '{path}' could not be read ({e.Message}); it was kept as '{aside}' and a new save was started");
+            ForgetConnection();
             _db.Open(path);
             SetBusyTimeout();
             _db.Key(key);
@@ -189,8 +233,36 @@ public sealed partial class MSQLite : Singleton<MSQLite>
         {
             var path = _db.FileName!;
             _db.Close();
-            FallBackToMemory(path, e.Message);
+            if (OpenReadOnly(path, key)) StopSaving($"the save file cannot be written ({e.Message})");
+            else FallBackToMemory(path, e.Message);
         }
+    }
+
+    /// <summary>
+    /// Opens the file for reading only, as it stands (a folder that takes no files cannot hold the journal's side files):
+    /// the player keeps the progress saved so far while changes wait in memory.
+    /// </summary>
+    bool OpenReadOnly(string path, string? key = null)
+    {
+        try
+        {
+            var uri = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1";
+            _db.OpenReadOnly(uri, path);
+            SetBusyTimeout();
+            _db.Key(key ?? DBKey);
+            ReadSchema(_db);
+        }
+        catch (Exception e) when (e is SQLiteException or IOException)
+        {
+            if (_db.IsOpen) _db.Close();
+            return false;
+        }
+        ForgetConnection();
+        m_journalReady = true;
+        IsReadOnly = true;
+        m_keyApplied = true;
+        Log.Error($"Save database '{path}' could not be written; progress is read from it and changes wait in memory");
+        return true;
     }
 
     void SetBusyTimeout() => SQLitePCL.raw.sqlite3_busy_timeout(_db.Connection(), BusyTimeoutMs);

@@ -28,7 +28,10 @@ public sealed class SQLQuery
         finally { q.Release(); }
     }
 
-    public SQLQuery(SQLiteCtrl connection, string query)
+    public SQLQuery(SQLiteCtrl connection, string query) : this(connection, query, register: true) { }
+
+    /// <summary>A statement the connection keeps prepared for reuse is not on its list of open queries: it lives until the connection closes.</summary>
+    internal SQLQuery(SQLiteCtrl connection, string query, bool register)
     {
         sqlDb = connection;
         db = connection.Connection();
@@ -38,7 +41,29 @@ public sealed class SQLQuery
             throw new SQLiteException("Error with prepare query! error:" + sqlDb.ErrorMessage(), raw.sqlite3_errcode(db));
         }
         vm = statement;
-        sqlDb.RegisterQuery(this);
+        if (register) sqlDb.RegisterQuery(this);
+    }
+
+    /// <summary>Runs a statement the connection keeps prepared: binds the values in order, steps once, and rewinds it for the next use.</summary>
+    internal static void RunPrepared(SQLiteCtrl connection, string query, params string[] values)
+    {
+        var q = connection.Prepared(query);
+        try
+        {
+            foreach (var v in values) q.Bind(v);
+            q.Step();
+        }
+        finally { q.Rewind(); }
+    }
+
+    /// <summary>Rewinds a reused statement after its use; a failed step's error was already raised there.</summary>
+    internal void Rewind()
+    {
+        if (vm is null) return;
+        raw.sqlite3_reset(vm);
+        raw.sqlite3_clear_bindings(vm);
+        stepFailed = false;
+        bindIndex = 1;
     }
 
     /// <summary>The column names of the last row stepped to.</summary>

@@ -10,6 +10,7 @@ public sealed class SQLiteCtrl
     sqlite3? db;
     DeserializedImage? stream;
     readonly List<SQLQuery> queries = new();
+    readonly Dictionary<string, SQLQuery> prepared = new(StringComparer.Ordinal);
 
     public bool IsOpen => db is not null;
 
@@ -20,6 +21,20 @@ public sealed class SQLiteCtrl
     {
         if (db is not null) throw new SQLiteException("Error database already open!");
         int rc = raw.sqlite3_open_v2(fileName, out var handle, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
+        if (rc != raw.SQLITE_OK)
+        {
+            handle?.Dispose();
+            throw new IOException("Error with opening database " + fileName + " !");
+        }
+        db = handle;
+        FileName = fileName;
+    }
+
+    /// <summary>Opens a database URI for reading only; <see cref="FileName"/> is <paramref name="fileName"/>.</summary>
+    internal void OpenReadOnly(string uri, string fileName)
+    {
+        if (db is not null) throw new SQLiteException("Error database already open!");
+        int rc = raw.sqlite3_open_v2(uri, out var handle, raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, null);
         if (rc != raw.SQLITE_OK)
         {
             handle?.Dispose();
@@ -94,9 +109,29 @@ public sealed class SQLiteCtrl
     /// <summary>The engine's text for the last failure on this connection.</summary>
     public string ErrorMessage() => db is null ? "database not open" : raw.sqlite3_errmsg(db).utf8_to_string() ?? "";
 
+    /// <summary>
+    /// The statement for <paramref name="sql"/>, prepared on first use and kept until the connection closes (reads and
+    /// writes of the store run the same few statements over and over). Callers rewind it after each use.
+    /// </summary>
+    internal SQLQuery Prepared(string sql)
+    {
+        if (!prepared.TryGetValue(sql, out var q))
+        {
+            q = new SQLQuery(this, sql, register: false);
+            prepared[sql] = q;
+        }
+        return q;
+    }
+
     public void Close()
     {
         ReleaseAllQueries();
+        foreach (var q in prepared.Values)
+        {
+            try { q.Release(); }
+            catch (SQLiteException) { /* closing anyway */ }
+        }
+        prepared.Clear();
         if (db is not null)
         {
             raw.sqlite3_close_v2(db);

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Stickerbloom.Game.Services;
 
 /// <summary>
-/// Values fixed when the game is built (MSBuild properties in build/settings.props, carried as assembly
-/// metadata), read once. A missing entry falls back to the given default.
+/// Values fixed when the game is built (MSBuild properties in the .props files that Game.csproj imports, such as
+/// services/ServiceSettings.props, carried as assembly metadata), read once. A missing entry falls back to the
+/// given default.
 /// </summary>
 public static class BuildSettings
 {

@@ -26,10 +26,19 @@ public sealed class ExceptionAgent
             appVersion = TransVersionToInt(appVersion),
             osVersion = Environment.OSVersion.VersionString,
             engineVersion = typeof(Engine).Assembly.GetName().Version?.ToString() ?? "",
-            platform = platform == "Android" ? "Android" : "Ios",
+            platform = ReportedPlatform(platform),
             device = Environment.MachineName,
         };
     }
+
+    /// <summary>"Android" and "Ios" for the phones, otherwise the platform the game runs on ("Desktop").</summary>
+    public static string ReportedPlatform(string? platform) => platform switch
+    {
+        "Android" => "Android",
+        "Ios" or "iOS" or "IPhonePlayer" => "Ios",
+        null or "" => "Unknown",
+        _ => platform,
+    };
 
     /// <summary>The report parameters of one group.</summary>
     public Dictionary<string, object> GetSendDict(string digest, ExceptionSendInfo info) => new()

@@ -87,6 +87,12 @@ public class SDKManager : Behaviour
     public virtual void ShowUmpView() { }
     public virtual void DeviceVibrate(int level) { }
     public virtual void SaveToPhotoAlbum(byte[] png) { }
+    /// <summary>Where saved pictures go, in words or as a folder the player knows; empty when the layer does not say.</summary>
+    public virtual string GetPhotoAlbumPlace() => "";
+    /// <summary>Shows the saved pictures (the folder on a desktop); false when there is nothing to open.</summary>
+    public virtual bool OpenPhotoAlbum() => false;
+    /// <summary>Whether the device can vibrate at all (settings offer vibration only then).</summary>
+    public virtual bool HasVibrator() => false;
     public virtual void MarkGameInitFinish(string text) { }
     public virtual void ApplyPermission(string kind, Action<bool>? callback) { }
     public virtual void SendEvent(string name, IReadOnlyDictionary<string, object> parameters, int platformMask) { }

@@ -80,6 +80,9 @@ public class SDK_Android : SDKManager
 
     public override long GetFreeStorageSpace() => Ask("GetFreeStorageSpace", 0L);
     public override void DeviceVibrate(int level) => Call("vibrator", Math.Clamp(level, 1, 4));
+    public override string GetPhotoAlbumPlace() => Ask("GetPhotoAlbumPlace", "");
+    public override bool OpenPhotoAlbum() => Ask("OpenPhotoAlbum", false);
+    public override bool HasVibrator() => Ask("HasVibrator", true);
     public override void SaveToPhotoAlbum(byte[] png) => Call("SavePicture", (object)png);
     public override void TurnToRate() => Call("TurnToRate");
     public override bool CheckNotifyPermission() => Ask("IsNotifyCanUse", false);

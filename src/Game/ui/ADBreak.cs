@@ -17,6 +17,8 @@ public sealed class ADBreak : AlertBase
 
     public Button? btnNO;
     public Button? btnReceive;
+    public override Button? BackButton => btnNO;
+    public override Button? MainButton => btnReceive;
     public Text? _textCountDown;
     public float m_counttime = 10f;
     Routine? m_notouchWait;

@@ -59,4 +59,19 @@ public abstract class AlertBase : UIPanel
     public virtual void OnCloseFinish() => DestroySelf();
 
     public void ResetOrderLayer() { }
+
+    /// <summary>Opening or closing: the input blocker is up.</summary>
+    public bool IsAnimating => m_Cover is not null && IsAlive(m_Cover) && m_Cover.ActiveSelf;
+
+    /// <summary>The button that backs out of the dialog (the back key presses it): the shown "Close" button.</summary>
+    public virtual Button? BackButton => ShownButtons().FirstOrDefault(b => b.Name == CloseButtonName);
+
+    /// <summary>The button the confirm key presses: the first shown button that neither closes nor switches a setting.</summary>
+    public virtual Button? MainButton =>
+        ShownButtons().FirstOrDefault(b => b != BackButton && b.GetComponent<TogSwitch>() is null && b.IsInteractable());
+
+    public const string CloseButtonName = "Close";
+
+    protected IEnumerable<Button> ShownButtons() =>
+        (m_Content is not null ? m_Content.GetComponentsInChildren<Button>() : GetComponentsInChildren<Button>()).Where(b => b.GameObject.ActiveInHierarchy);
 }

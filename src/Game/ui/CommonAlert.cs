@@ -24,6 +24,7 @@ public sealed class CommonAlert : AlertBase, IMessageBox
     public Button? btnClose;
     public float m_WaitShow;
     public Action<CommonAlertBtn>? m_Callback;
+    public override Button? MainButton => m_commonAlertType == CommonAlertType.SingleBtn ? m_SingleBtn : m_RightBtn;
 
     bool m_answered;
 
@@ -52,6 +53,18 @@ public sealed class CommonAlert : AlertBase, IMessageBox
     }
 
     public void SetCallback(Action<CommonAlertBtn>? callback) => m_Callback = callback;
+
+    /// <summary>Words of the two buttons (translated) instead of the template's.</summary>
+    public void SetButtonLabels(string left, string right)
+    {
+        Label(m_LeftBtn, left);
+        Label(m_RightBtn, right);
+    }
+
+    static void Label(Button? button, string text)
+    {
+        if (button?.Transform.Find("Text")?.GetComponent<Text>() is { } label) label.SetIText(text);
+    }
 
     void IMessageBox.SetAlertData(string title, string message, bool singleButton, float waitBeforeShow) =>
         SetAlertData(title, message, singleButton ? CommonAlertType.SingleBtn : CommonAlertType.TowBtn, waitBeforeShow);

@@ -35,6 +35,7 @@ public static class DialogOpener
         panel.uiPanelName = path;
         var canvas = panel.uiPanelCanvas ?? panel.SetAsUniquePanel();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        Fit.DialogCanvasFit.Apply(canvas);
         canvas.SortingOrder = StandaloneSortingOrder;
         return panel;
     }

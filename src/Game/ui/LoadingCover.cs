@@ -128,6 +128,9 @@ public sealed class LoadingCover : Behaviour
     /// <summary>The back button's action, run once and then forgotten.</summary>
     public void SetOnLoadingBackTouch(Action? callback) => m_OnLodingBackTouch = callback;
 
+    /// <summary>The back button as a tap would press it (the back key).</summary>
+    public void PressBack() => m_buttonBack?.Press();
+
     public void OnBackBtnTouch()
     {
         var callback = m_OnLodingBackTouch;

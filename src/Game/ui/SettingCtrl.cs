@@ -16,6 +16,8 @@ public sealed class SettingCtrl : AlertBase
     public Button? btnClose;
     public Text? _version;
     public Button? _btnPrivacy;
+    /// <summary>Settings have no main action: the confirm key leaves the switches alone.</summary>
+    public override Button? MainButton => null;
     public RectTransform? _bg;
 
     protected override void Start()
@@ -30,9 +32,32 @@ public sealed class SettingCtrl : AlertBase
             _btnPrivacy?.GameObject.SetActive(false);
             if (_bg is not null) _bg.SizeDelta = new Vector2(_bg.SizeDelta.X, BodyHeightWithoutPrivacy);
         }
+        if (sdk?.HasVibrator() != true) HideVibrationRow();
         StartRoutine(LoadSwitches());
         OpenShow();
         if (_version is not null) _version.Value = "Version " + Application.Version + "\nUID " + (sdk?.GetGAID() ?? "");
+    }
+
+    /// <summary>A device that cannot vibrate has no vibration switch: the rows below move up into its place.</summary>
+    void HideVibrationRow()
+    {
+        if (togHapticsSwitchs?.Transform is not RectTransform haptics) return;
+        var label = RowLabel(haptics);
+        float y = haptics.AnchoredPosition.Y;
+        haptics.GameObject.SetActive(false);
+        label?.GameObject.SetActive(false);
+        if (togAnimSwitchs?.Transform is RectTransform anim)
+        {
+            if (RowLabel(anim) is { } animLabel) animLabel.AnchoredPosition = new Vector2(animLabel.AnchoredPosition.X, y);
+            anim.AnchoredPosition = new Vector2(anim.AnchoredPosition.X, y);
+        }
+    }
+
+    /// <summary>The label beside a switch: the sibling named like it ("Sound switch" → "Sound label").</summary>
+    static RectTransform? RowLabel(RectTransform switchRect)
+    {
+        var name = switchRect.Name.EndsWith(" switch", StringComparison.Ordinal) ? switchRect.Name[..^" switch".Length] + " label" : null;
+        return name is null ? null : switchRect.Parent?.Find(name) as RectTransform;
     }
 
     IEnumerator LoadSwitches()

@@ -190,7 +190,7 @@ public sealed partial class UIManager
             r.OffsetMin = Vector2.Zero;
             r.OffsetMax = new Vector2(0, -m_Content.OffsetMax.Y);
         }
-        if (page is ComingSoonContentCtrl soon) soon.SetTopic("shop", "Sticker shop", "New sticker packs and themes will be found here.");
+        if (page is ComingSoonContentCtrl soon) soon.SetTopic("shop", ShopTitle, ShopMessage);
         return page;
     }
 

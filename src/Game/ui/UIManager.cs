@@ -23,6 +23,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     public const string RecentAndCompletePath = "UI/Game/RecentAndCompleteContentCtrl";
     public const string ComingSoonPath = "UI/Game/ComingSoonContentCtrl";
     public const int CoverSortingOrder = 100;
+    public const string ShopTitle = "Sticker shop", ShopMessage = "New sticker packs and themes will be found here.", ComingSoonLabel = "Coming soon";
 
     public const string NotificationTitle = "NOTIFICATION";
     public const string NotificationMessage = "Don't miss your <color=#ff0000>daily rewards!</color> Enable notifications now for the ultimate experience!";
@@ -66,6 +67,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     protected override void Awake()
     {
         m_uiCamera = Camera.Main;
+        if (GetComponent<Keys.KeyboardNavigation>() is null) GameObject.AddComponent<Keys.KeyboardNavigation>();
         var template = Platform.Resources.Load<Template>(LoadingCoverPath);
         if (template is null) Log.Error($"UIManager: the loading cover '{LoadingCoverPath}' is missing; levels open without it");
         else
@@ -89,6 +91,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
         if (m_partsFound) return;
         m_partsFound = true;
         m_bg = Transform.Find("bg") as RectTransform;
+        if (m_bg is not null && m_bg.GetComponent<Fit.AspectCover>() is null) m_bg.GameObject.AddComponent<Fit.AspectCover>();
         m_bottomMenuCtrl = Transform.Find("BottomMenuCtrl")?.GameObject.GetComponent<BottomMenuCtrl>();
         m_Content = Transform.Find("Content") as RectTransform;
         m_Top = Transform.Find("Top")?.GameObject.GetComponent<TopUICtrl>();

@@ -49,6 +49,7 @@ public abstract class UIMgrBase : Behaviour
         var canvas = panel.uiPanelCanvas ?? panel.SetAsUniquePanel();
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = UiCamera;
+        Fit.DialogCanvasFit.Apply(canvas);
         if (!SortingLayers.Exists(UISortingLayer)) SortingLayers.Add(UISortingLayer);
         canvas.SortingLayerName = UISortingLayer;
         canvas.SortingOrder = m_uIPanelsQueue.Count;

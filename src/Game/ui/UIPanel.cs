@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 
@@ -18,17 +17,14 @@ public abstract class UIPanel : Behaviour
 
     public void SetUIMgrBase(UIMgrBase manager) => uIMgrBase = manager;
 
-    /// <summary>Gives the panel a canvas of its own on the reference 1080 × 1920 layout, with a raycaster.</summary>
+    /// <summary>Gives the panel a canvas of its own on the reference 1080 × 1920 layout (fitted inside the window), with a raycaster.</summary>
     public Canvas SetAsUniquePanel()
     {
         var canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         canvas.SortingOrder = 1;
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         if (GetComponent<GraphicRaycaster>() is null) GameObject.AddComponent<GraphicRaycaster>();
-        var scaler = GetComponent<CanvasScaler>() ?? GameObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        Fit.DialogCanvasFit.Apply(canvas);
         uiPanelCanvas = canvas;
         return canvas;
     }

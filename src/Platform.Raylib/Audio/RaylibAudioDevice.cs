@@ -40,7 +40,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            AlsaErrorSilencer.Silence();
+            // Raylib's own warning about the missing device would say the same as our line below.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
             Log.Warning("No audio device could be opened; the game runs silent");
         }
@@ -150,11 +154,36 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var id in m_finished) StopVoice(id);
     }
 
+    /// <summary>How long closing may wait on the sound system before the game ends without it.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Stops the voices, frees the sounds and closes the device on a worker, waiting at most <see cref="CloseTimeout"/>:
+    /// a sound server that went away while the game ran can leave the device's close waiting forever, and the quit must
+    /// not wait with it. Nothing else touches the device by then.
+    /// </summary>
     public void Dispose()
+    {
+        if (!RunBounded(Close, CloseTimeout))
+            Log.Warning($"Audio: the sound system did not close within {CloseTimeout.TotalSeconds:0} s; the game ends without waiting for it");
+    }
+
+    void Close()
     {
         foreach (var id in m_voices.Keys.ToArray()) StopVoice(id);
         foreach (var s in m_sounds.Values) Raylib_cs.Raylib.UnloadSound(s.Sound);
         m_sounds.Clear();
         if (Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>Runs <paramref name="work"/> on a background thread; false when it has not finished in time (it is left to run).</summary>
+    public static bool RunBounded(Action work, TimeSpan timeout)
+    {
+        Exception? failure = null;
+        var thread = new Thread(() => { try { work(); } catch (Exception e) { failure = e; } }) { IsBackground = true, Name = "Audio close" };
+        thread.Start();
+        if (!thread.Join(timeout)) return false;
+        if (failure is not null) Log.Warning($"Audio: closing failed: {failure.Message}");
+        return true;
     }
 }

@@ -63,8 +63,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             width = height = 1;
             rgba = default;
         }
-        bool mip = filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
-        var flipped = FlipRows(rgba, width, height);
+        bool mip = UsesMipmaps(width, height, filter);
+        var flipped = TextureData.FlipRows(rgba, width, height);
         uint id;
         fixed (byte* p = flipped) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) { Log.Error($"GL refused a {width}x{height} texture"); return TextureId.None; }
@@ -75,12 +75,37 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new TextureId(handle);
     }
 
+    /// <summary>Rows flipped and, where the texture gets mipmaps, the chain built: on the loading worker, not in a frame.</summary>
+    public PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap)
+    {
+        if (width <= 0 || height <= 0) return null;
+        bool mip = UsesMipmaps(width, height, filter);
+        var data = mip ? TextureData.WithMipChain(rgba, width, height) : TextureData.FlipRows(rgba, width, height);
+        return new PreparedTexture(this, width, height, filter, wrap, data, mip ? TextureData.MipLevels(width, height) : 1);
+    }
+
+    public TextureId CreateTexture(PreparedTexture prepared)
+    {
+        if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
+        if (prepared.Device != this) throw new ArgumentException("The texture was prepared for another device", nameof(prepared));
+        uint id;
+        fixed (byte* p = prepared.Data) id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
+        if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
+        bool mip = prepared.MipLevels > 1;
+        SetSampling(id, prepared.Filter, prepared.Wrap, mip);
+        var handle = m_next++;
+        m_textures[handle] = new TextureEntry(id, prepared.Width, prepared.Height, mip, 0);
+        return new TextureId(handle);
+    }
+
+    static bool UsesMipmaps(int width, int height, FilterMode filter) => filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
+
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         if (!Live) return;
         if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0) { Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture"); return; }
         if (rgba.Length < t.Width * t.Height * 4) { Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture"); return; }
-        var flipped = FlipRows(rgba, t.Width, t.Height);
+        var flipped = TextureData.FlipRows(rgba, t.Width, t.Height);
         fixed (byte* p = flipped) Rlgl.UpdateTexture(t.GlId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
         if (t.Mipmaps) { int levels; Rlgl.GenTextureMipmaps(t.GlId, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &levels); }
     }
@@ -96,21 +121,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     /// <summary>Whether GL calls are still safe: the device is not disposed and its window's context is alive.</summary>
     bool Live => !m_disposed && Raylib_cs.Raylib.IsWindowReady();
-
-    static byte[] FlipRows(ReadOnlySpan<byte> rgba, int width, int height)
-    {
-        int row = width * 4;
-        var result = new byte[row * height];
-        if (rgba.Length < row * height)
-        {
-            if (!rgba.IsEmpty) Log.Error($"Texture data has {rgba.Length} bytes, {row * height} expected; the rest is left transparent");
-            rgba.Slice(0, Math.Min(rgba.Length, result.Length)).CopyTo(result);
-            rgba = result.ToArray();
-        }
-        for (int y = 0; y < height; y++)
-            rgba.Slice(y * row, row).CopyTo(result.AsSpan((height - 1 - y) * row, row));
-        return result;
-    }
 
     static void SetSampling(uint id, FilterMode filter, WrapMode wrap, bool mip)
     {
@@ -189,7 +199,13 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Sprites may be mirrored and sheets roll over, so both windings are drawn.
         Rlgl.DisableBackfaceCulling();
         var mvp = Matrix4x4.Transpose(pass.ViewProjection);
-        foreach (var batch in pass.Batches) DrawBatch(batch, mvp);
+        for (int i = 0; i < pass.Batches.Count;)
+        {
+            int packed = m_mesh.Pack(pass.Batches, i);
+            if (packed == 0) { DrawBatch(pass.Batches[i], mvp, -1); i++; continue; }
+            for (int k = 0; k < packed; k++) DrawBatch(pass.Batches[i + k], mvp, k);
+            i += packed;
+        }
 
         Rlgl.DisableShader();
         Rlgl.DisableScissorTest();
@@ -201,7 +217,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         SetBlend(BlendMode.Alpha);
     }
 
-    void DrawBatch(DrawBatch batch, Matrix4x4 mvp)
+    /// <summary>Draws one batch: from its place in the packed segment (<paramref name="packedSlot"/>), or on its own when -1.</summary>
+    void DrawBatch(DrawBatch batch, Matrix4x4 mvp, int packedSlot)
     {
         if (batch.VertexCount <= 0 || batch.IndexCount <= 0) return;
         var program = m_shaders.Get(batch.Shader);
@@ -227,7 +244,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
         }
-        m_drawCallsFrame += m_mesh.Draw(batch);
+        m_drawCallsFrame += packedSlot >= 0 ? m_mesh.DrawPacked(packedSlot) : m_mesh.Draw(batch);
         if (program.UsesDepth) Rlgl.DisableDepthTest();
     }
 

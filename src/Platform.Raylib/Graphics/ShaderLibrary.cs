@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
 using Stickerbloom.Platform.Graphics;
@@ -17,16 +16,11 @@ internal sealed class ShaderLibrary : IDisposable
         var common = Source("Common.vert");
         Default = Compile(BuiltinShaders.Sprite, common, Source("Default.frag"));
         m_byName[BuiltinShaders.UI] = Default;
-        Add(Compile(BuiltinShaders.Text, common, Source("Text.frag"))
-            .WithDefault("_OutlineWidth", 0f).WithDefault("_OutlineColor", new Vector4(0, 0, 0, 1)));
-        Add(Compile(BuiltinShaders.BackgroundReveal, common, Source("BackgroundReveal.frag"))
-            .WithDefault("_RunNum", 1f));
-        Add(Compile(BuiltinShaders.PaperCircleSpread, common, Source("PaperCircleSpread.frag"))
-            .WithDefault("_CircleCenter", new Vector4(0.5f, 0.5f, 0, 0)).WithDefault("_CircleRadius", 10f)
-            .WithDefault("_TexRatio", 1f).WithDefault("_Fade", 0.05f));
-        Add(Compile(BuiltinShaders.PaperCurl, Source("PaperCurl.vert"), Source("PaperCurl.frag"), usesDepth: true)
-            .WithDefault("_CenterPos", new Vector4(-1e4f, 0, 0, 0)).WithDefault("_Direction", new Vector4(0, 1, 0, 0))
-            .WithDefault("_Radius", 1f).WithDefault("_backTexFlag", 0f));
+        // Optional uniforms take the engine's own defaults (ShaderDefaults), so a material reads what is drawn.
+        Compile(BuiltinShaders.Text, common, Source("Text.frag"));
+        Compile(BuiltinShaders.BackgroundReveal, common, Source("BackgroundReveal.frag"));
+        Compile(BuiltinShaders.PaperCircleSpread, common, Source("PaperCircleSpread.frag"));
+        Compile(BuiltinShaders.PaperCurl, Source("PaperCurl.vert"), Source("PaperCurl.frag"), usesDepth: true);
     }
 
     public ShaderProgram Default { get; }
@@ -39,14 +33,12 @@ internal sealed class ShaderLibrary : IDisposable
         return Default;
     }
 
-    void Add(ShaderProgram p) => m_byName[p.Name] = p;
-
     ShaderProgram Compile(string name, string vs, string fs, bool usesDepth = false)
     {
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"Shader '{name}' failed to compile (see the GL log above)");
-        var p = new ShaderProgram(name, shader) { UsesDepth = usesDepth };
+        var p = new ShaderProgram(name, shader, ShaderDefaults.For(name)) { UsesDepth = usesDepth };
         m_byName[name] = p;
         m_programs.Add(p);
         return p;

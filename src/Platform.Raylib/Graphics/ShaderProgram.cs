@@ -11,13 +11,12 @@ namespace Stickerbloom.Platform.Raylib.Graphics;
 internal sealed class ShaderProgram : IDisposable
 {
     readonly Dictionary<string, int> m_locations = new();
-    readonly Dictionary<string, float> m_defaultFloats = new();
-    readonly Dictionary<string, Vector4> m_defaultVectors = new();
-
-    public ShaderProgram(string name, Shader shader)
+    public ShaderProgram(string name, Shader shader, ShaderDefaults.Set defaults)
     {
         Name = name;
         Shader = shader;
+        DefaultFloats = defaults.Floats;
+        DefaultVectors = defaults.Vectors;
         Mvp = Location("mvp");
         MainTex = Location("_MainTex");
         ObjectToWorld = Location("_ObjectToWorld");
@@ -32,11 +31,8 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Draws with depth written from the shader (the rolled sheet hides itself correctly).</summary>
     public bool UsesDepth { get; init; }
 
-    public IReadOnlyDictionary<string, float> DefaultFloats => m_defaultFloats;
-    public IReadOnlyDictionary<string, Vector4> DefaultVectors => m_defaultVectors;
-
-    public ShaderProgram WithDefault(string name, float value) { m_defaultFloats[name] = value; return this; }
-    public ShaderProgram WithDefault(string name, Vector4 value) { m_defaultVectors[name] = value; return this; }
+    public IReadOnlyDictionary<string, float> DefaultFloats { get; }
+    public IReadOnlyDictionary<string, Vector4> DefaultVectors { get; }
 
     /// <summary>The uniform's location, or -1 when the program has no such uniform.</summary>
     public int Location(string name)

@@ -4,8 +4,8 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
 /// <summary>
-/// Dynamic vertex and index buffers that every batch is streamed through: a batch costs two buffer
-/// updates and one draw, whatever its size. Indices are 16-bit (rlgl draws elements as unsigned shorts),
+/// Dynamic vertex and index buffers that every batch is streamed through: the batches of a pass are packed into
+/// segments of up to 65 536 vertices, each uploaded with two buffer updates and drawn with one call per batch. Indices are 16-bit (rlgl draws elements as unsigned shorts),
 /// so batches above 65 536 vertices are drawn in de-indexed chunks. A few buffer sets are used in turn,
 /// so writing a batch does not wait for the GL to finish drawing an earlier one from the same buffer.
 /// </summary>
@@ -24,6 +24,69 @@ internal sealed unsafe class StreamingMesh : IDisposable
     }
 
     StreamBuffers Next() => m_sets[m_turn = (m_turn + 1) % Sets];
+
+    // The batches packed into the current segment: where each one's indices start, and how many it has.
+    int[] m_packedStart = new int[64], m_packedCount = new int[64];
+    StreamBuffers? m_packedSet;
+
+    /// <summary>
+    /// Packs the batches from <paramref name="first"/> on into one segment (as many as fit 65 536 vertices) and uploads
+    /// it with one vertex and one index update; each is then drawn with <see cref="DrawPacked"/>. Answers how many were
+    /// packed: 0 when the first one alone is too large (draw it with <see cref="Draw"/>). One upload for many draws
+    /// matters most to a software rasteriser, which must finish the queued draws before a buffer they read is rewritten.
+    /// </summary>
+    public int Pack(List<DrawBatch> batches, int first)
+    {
+        int vertices = 0, indices = 0, n = 0;
+        for (int b = first; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            int vc = Math.Min(batch.VertexCount, batch.Vertices.Length), ic = Math.Min(batch.IndexCount, batch.Indices.Length);
+            ic -= ic % 3;
+            if (vc < 0) vc = 0;
+            if (ic < 0) ic = 0;
+            if (vertices + vc > MaxIndexedVertices) break;
+            vertices += vc; indices += ic; n++;
+        }
+        if (n == 0) return 0;
+        if (m_expanded.Length < vertices) m_expanded = new Vertex[NextPow2(vertices)];
+        if (m_indices16.Length < indices) m_indices16 = new ushort[NextPow2(indices)];
+        if (m_packedStart.Length < n) { m_packedStart = new int[NextPow2(n)]; m_packedCount = new int[m_packedStart.Length]; }
+        int vbase = 0, ibase = 0;
+        for (int k = 0; k < n; k++)
+        {
+            var batch = batches[first + k];
+            int vc = Math.Max(0, Math.Min(batch.VertexCount, batch.Vertices.Length));
+            int ic = Math.Max(0, Math.Min(batch.IndexCount, batch.Indices.Length));
+            ic -= ic % 3;
+            Array.Copy(batch.Vertices, 0, m_expanded, vbase, vc);
+            for (int i = 0; i < ic; i++)
+            {
+                uint v = (uint)batch.Indices[i];
+                m_indices16[ibase + i] = (ushort)(vbase + (v < (uint)vc ? (int)v : 0));   // a bad index draws a degenerate corner
+            }
+            m_packedStart[k] = ibase;
+            m_packedCount[k] = vc > 0 ? ic : 0;
+            vbase += vc; ibase += ic;
+        }
+        var set = m_packedSet = Next();
+        set.Ensure(Math.Max(1, vertices), Math.Max(1, indices));
+        Rlgl.EnableVertexArray(set.Vao);
+        fixed (Vertex* pv = m_expanded) Rlgl.UpdateVertexBuffer(set.Vbo, pv, vertices * sizeof(Vertex), 0);
+        fixed (ushort* pi = m_indices16) Rlgl.UpdateVertexBufferElements(set.Ebo, pi, indices * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
+        return n;
+    }
+
+    /// <summary>Draws the <paramref name="slot"/>-th batch of the last <see cref="Pack"/>; returns the draw calls made.</summary>
+    public int DrawPacked(int slot)
+    {
+        if (m_packedSet is null || m_packedCount[slot] <= 0) return 0;
+        Rlgl.EnableVertexArray(m_packedSet.Vao);
+        Rlgl.DrawVertexArrayElements(m_packedStart[slot], m_packedCount[slot], null);
+        Rlgl.DisableVertexArray();
+        return 1;
+    }
 
     /// <summary>Uploads and draws the batch's triangles; returns the number of draw calls made.</summary>
     public int Draw(DrawBatch batch)

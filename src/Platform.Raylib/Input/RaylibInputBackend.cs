@@ -12,7 +12,18 @@ namespace Stickerbloom.Platform.Raylib.Input;
 public sealed class RaylibInputBackend : IInputBackend
 {
     readonly StringBuilder m_text = new();
+    readonly InputEdgeQueue<Vector2?> m_buttonEdges = new();
+    readonly InputEdgeQueue<Vector2?> m_keyEdges = new();
+    readonly List<(int button, bool down, Vector2 windowPoint)> m_buttonChanges = new();
+    readonly List<(int key, bool down)> m_keyChanges = new();
     float m_lastPinchDistance;
+
+    /// <summary>Made once the window is open: hooks the window's callbacks so that no press or release of a frame is lost.</summary>
+    public RaylibInputBackend()
+    {
+        if (!GlfwEdgeHooks.TryInstall(out var reason))
+            Log.Info($"Input: quick clicks and key taps within one frame are read as the window polls them ({reason})");
+    }
 
     public void Poll(RawInputFrame frame)
     {
@@ -21,16 +32,28 @@ public sealed class RaylibInputBackend : IInputBackend
         int height = Raylib_cs.Raylib.GetRenderHeight();
 
         var m = Raylib_cs.Raylib.GetMousePosition();
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        if (GlfwEdgeHooks.Installed)
+        {
+            m_buttonChanges.Clear(); m_keyChanges.Clear();
+            wheel = GlfwEdgeHooks.Drain(m_buttonChanges, m_keyChanges);
+            foreach (var (button, down, at) in m_buttonChanges) m_buttonEdges.Add(button, down, at);
+            foreach (var (key, down) in m_keyChanges) m_keyEdges.Add(key, down, null);
+        }
         frame.MousePresent = true;
-        frame.MousePosition = ToEngine(m, sx, sy, height);
-        frame.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
-        frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        var pointer = m;
+        for (int b = 0; b < 3; b++)
+        {
+            frame.MouseButtons[b] = m_buttonEdges.Next(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b), out var at);
+            // A change taken from the queue happened where the pointer was then.
+            if (at is { } where) pointer = where;
+        }
+        frame.MousePosition = ToEngine(pointer, sx, sy, height);
+        frame.Wheel = wheel;
 
         frame.KeysDown.Clear();
         foreach (var (key, rl) in KeyMap.All)
-            if (Raylib_cs.Raylib.IsKeyDown(rl)) frame.KeysDown.Add(key);
+            if (m_keyEdges.Next((int)rl, Raylib_cs.Raylib.IsKeyDown(rl), out _)) frame.KeysDown.Add(key);
 
         m_text.Clear();
         for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())

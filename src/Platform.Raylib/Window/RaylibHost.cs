@@ -4,7 +4,11 @@ using Raylib_cs;
 namespace Stickerbloom.Platform.Raylib.Window;
 
 /// <summary>How the window opens: a size in pixels, or null for the default portrait size that fits the monitor.</summary>
-public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60, bool VSync = false);
+public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60, bool VSync = false)
+{
+    /// <summary>Where the window was last time; used when no size is given.</summary>
+    public WindowPlacement? Remembered { get; init; }
+}
 
 /// <summary>
 /// The game's window: resizable, portrait, high-DPI aware. Keeps the engine's screen (pixels, origin
@@ -42,9 +46,15 @@ public sealed class RaylibHost : IDisposable
             error = "The window could not be opened (no usable display or OpenGL 3.3 driver).";
             return null;
         }
+        // Escape is the game's back key, never a way out: only the window's close button ends the game.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         var host = new RaylibHost { m_open = true };
-        if (options.Width is null || options.Height is null) host.FitToMonitor();
-        Raylib_cs.Raylib.SetWindowMinSize(270, 480);
+        if (options.Width is null || options.Height is null)
+        {
+            if (options.Remembered is { } remembered) host.Restore(remembered);
+            else host.FitToMonitor();
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
         return host;
     }
@@ -60,6 +70,41 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
+    void Restore(WindowPlacement remembered)
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var p = remembered.FittedTo((int)origin.X, (int)origin.Y, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        Raylib_cs.Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib_cs.Raylib.SetWindowPosition(p.X, p.Y);
+        m_windowed = p with { Fullscreen = false };
+        if (p.Fullscreen) ToggleFullscreen();
+    }
+
+    WindowPlacement? m_windowed;
+
+    /// <summary>Whether the window fills its monitor without borders.</summary>
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Fills the monitor without borders, or goes back to the window it was (Alt+Enter, F11).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) m_windowed = CurrentWindow();
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        // The switch maps the window anew; keep the keyboard on it (without a window manager nothing else would).
+        Raylib_cs.Raylib.SetWindowFocused();
+    }
+
+    WindowPlacement CurrentWindow()
+    {
+        var pos = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>The placement to remember: the windowed size and position (those before fullscreen while it fills the screen).</summary>
+    public WindowPlacement Placement() =>
+        IsFullscreen ? (m_windowed ?? CurrentWindow()) with { Fullscreen = true } : CurrentWindow();
+
     /// <summary>9:16 at <see cref="DefaultHeightOfMonitor"/> of the monitor's height, narrowed if the monitor is narrower still.</summary>
     public static (int width, int height) DefaultWindowSize(int monitorWidth, int monitorHeight)
     {
@@ -71,7 +116,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     public bool IsOpen => m_open;
-    /// <summary>The close button or Escape was pressed.</summary>
+    /// <summary>The window's close button was pressed.</summary>
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
     /// <summary>Seconds the last frame took (what the engine ticks by).</summary>
     public float FrameTime => Raylib_cs.Raylib.GetFrameTime();

@@ -50,10 +50,17 @@ public sealed class AppPaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
     }
 
+    /// <summary>Creates the data and cache folders; a folder that cannot be made (read-only, full disk) is logged, and the game runs on without saving there.</summary>
     public void EnsureWritableFolders()
     {
-        Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(TemporaryCachePath);
+        foreach (var folder in new[] { PersistentDataPath, TemporaryCachePath })
+        {
+            try { Directory.CreateDirectory(folder); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Folder '{folder}' could not be made ({e.Message}); nothing is saved there this run");
+            }
+        }
     }
 
     /// <summary>
@@ -80,7 +87,11 @@ public sealed class AppInfo
     /// <summary>The system language as an English name ("English", "Japanese"…).</summary>
     public string SystemLanguage { get; set; } = "English";
     public bool IsEditor { get; set; }
-    public bool InternetReachable { get; set; } = true;
+    bool m_reachable = true;
+    /// <summary>Whether the network answers; the game's requests keep it up to date, and it is false while <see cref="ForcedOffline"/>.</summary>
+    public bool InternetReachable { get => m_reachable && !ForcedOffline; set => m_reachable = value; }
+    /// <summary>The run was started offline: nothing reached makes the network count as there.</summary>
+    public bool ForcedOffline { get; set; }
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
     public void Quit() { QuitRequested = true; Quitting?.Invoke(); }

@@ -2,7 +2,25 @@ namespace Stickerbloom.Platform;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2, Exception = 3 }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, string StackTrace, int ThreadId);
+public readonly record struct LogEntry(LogLevel Level, string Message, string StackTrace, int ThreadId)
+{
+    /// <summary>How many frames of an exception's stack its log line shows.</summary>
+    public const int LineFrames = 4;
+
+    /// <summary>
+    /// The line as written to the console: the message, and for an exception the top frames of its stack, so the line
+    /// alone says what failed and where.
+    /// </summary>
+    public string Line
+    {
+        get
+        {
+            if (Level != LogLevel.Exception || string.IsNullOrWhiteSpace(StackTrace)) return $"[{Level}] {Message}";
+            var frames = StackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(LineFrames);
+            return $"[{Level}] {Message}\n    " + string.Join("\n    ", frames);
+        }
+    }
+}
 
 /// <summary>
 /// One engine's log. Messages from any thread reach <see cref="MessageReceivedThreaded"/> at once, on the
@@ -37,7 +55,7 @@ public sealed class Logger
         if (WriteToConsole)
         {
             var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
-            w.WriteLine($"[{level}] {message}");
+            w.WriteLine(entry.Line);
         }
         foreach (var sink in m_sinks)
         {

@@ -97,6 +97,15 @@ public interface IGraphicsDevice : IDisposable
 
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp);
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
+
+    /// <summary>
+    /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device
+    /// calls). Null when the device has nothing to prepare (then the plain <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
+    /// </summary>
+    PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => null;
+
+    /// <summary>Creates a texture from data this device prepared (main thread).</summary>
+    TextureId CreateTexture(PreparedTexture prepared) => throw new NotSupportedException($"{Name} prepares no textures");
     void DestroyTexture(TextureId texture);
 
     RenderTargetId CreateRenderTarget(int width, int height);

@@ -60,7 +60,9 @@ public sealed class Material : Asset
         Touch();
     }
 
-    public float GetFloat(string name) => m_floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>The property's value; unset, the shader's default (<see cref="ShaderDefaults"/>), else 0.</summary>
+    public float GetFloat(string name) =>
+        m_floats.TryGetValue(name, out var v) ? v : ShaderDefaults.For(m_shader).Floats.GetValueOrDefault(name);
 
     public void SetInt(string name, int value) => SetFloat(name, value);
     public int GetInt(string name) => (int)GetFloat(name);
@@ -72,7 +74,8 @@ public sealed class Material : Asset
         Touch();
     }
 
-    public Vector4 GetVector(string name) => m_vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public Vector4 GetVector(string name) =>
+        m_vectors.TryGetValue(name, out var v) ? v : ShaderDefaults.For(m_shader).Vectors.GetValueOrDefault(name);
 
     public void SetColor(string name, Color c) => SetVector(name, new Vector4(c.R, c.G, c.B, c.A));
 

@@ -14,6 +14,9 @@ public sealed class Texture2D : Texture
     bool m_dirty = true, m_recreate = true;
     FilterMode m_filter = FilterMode.Bilinear;
     WrapMode m_wrap = WrapMode.Clamp;
+    // The device-ready copy a worker made of the current pixels (see PrepareUpload); dropped by any change and by the upload.
+    volatile PreparedTexture? m_prepared;
+    IGraphicsDevice? m_preparedBy;
 
     /// <summary>A transparent black, readable texture.</summary>
     public Texture2D(int width, int height, string name = "")
@@ -51,8 +54,8 @@ public sealed class Texture2D : Texture
 
     public override int Width => m_width;
     public override int Height => m_height;
-    public override FilterMode FilterMode { get => m_filter; set { if (m_filter != value) { m_filter = value; m_recreate = true; } } }
-    public override WrapMode WrapMode { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_recreate = true; } } }
+    public override FilterMode FilterMode { get => m_filter; set { if (m_filter != value) { m_filter = value; m_recreate = true; m_prepared = null; } } }
+    public override WrapMode WrapMode { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_recreate = true; m_prepared = null; } } }
 
     /// <summary>Whether the CPU copy of the pixels is kept (GetPixel, EncodeToPng, ReadPixels need it).</summary>
     public bool IsReadable => m_pixels is not null;
@@ -66,7 +69,7 @@ public sealed class Texture2D : Texture
         var rgba = ImageCodec.Decode(encoded, out int w, out int h);
         if (rgba is null) return false;
         if (w != m_width || h != m_height) m_recreate = true;
-        m_width = w; m_height = h; m_pixels = rgba; m_dirty = true;
+        m_width = w; m_height = h; m_pixels = rgba; m_dirty = true; m_prepared = null;
         return true;
     }
 
@@ -96,7 +99,7 @@ public sealed class Texture2D : Texture
         int i = Index(x, y);
         uint p = Vertex.Pack(c);
         m_pixels![i] = (byte)p; m_pixels[i + 1] = (byte)(p >> 8); m_pixels[i + 2] = (byte)(p >> 16); m_pixels[i + 3] = (byte)(p >> 24);
-        m_dirty = true;
+        m_dirty = true; m_prepared = null;
     }
 
     /// <summary>Replaces all pixels (RGBA8, rows from the top down); the size must match.</summary>
@@ -109,7 +112,7 @@ public sealed class Texture2D : Texture
         }
         m_pixels ??= new byte[rgba.Length];
         rgba.CopyTo(m_pixels);
-        m_dirty = true;
+        m_dirty = true; m_prepared = null;
     }
 
     /// <summary>A copy of the pixels (RGBA8, rows from the top down), or an empty array when not readable.</summary>
@@ -125,7 +128,7 @@ public sealed class Texture2D : Texture
         if (width <= 0 || height <= 0) { Log.Error($"Texture '{Name}': invalid size {width}x{height} ignored"); return; }
         m_width = width; m_height = height;
         m_pixels = new byte[width * height * 4];
-        m_dirty = m_recreate = true;
+        m_dirty = m_recreate = true; m_prepared = null;
     }
 
     /// <summary>The pixels as a PNG file; empty (with an error) when the texture is not readable.</summary>
@@ -143,7 +146,7 @@ public sealed class Texture2D : Texture
         if (width == m_width && height == m_height) return;
         m_pixels = ImageOps.Scale(m_pixels, m_width, m_height, width, height);
         m_width = width; m_height = height;
-        m_dirty = m_recreate = true;
+        m_dirty = m_recreate = true; m_prepared = null;
     }
 
     /// <summary>
@@ -173,7 +176,7 @@ public sealed class Texture2D : Texture
         int topRow = m_height - (dy + h);
         for (int row = 0; row < h; row++)
             rows.AsSpan(row * w * 4, w * 4).CopyTo(m_pixels.AsSpan(((topRow + row) * m_width + dx) * 4));
-        m_dirty = true;
+        m_dirty = true; m_prepared = null;
     }
 
     internal static RectInt Intersect(RectInt a, RectInt b)
@@ -193,6 +196,24 @@ public sealed class Texture2D : Texture
             m_pixels = null;
         }
     }
+
+    /// <summary>
+    /// Makes the device-ready copy of the pixels now, on the calling thread (a loading worker), so the first draw only
+    /// copies it into the device. For a texture nobody changes until it is drawn; any change drops the copy.
+    /// </summary>
+    public void PrepareUpload(IGraphicsDevice device)
+    {
+        var pixels = m_pixels;
+        if (pixels is null || m_id.IsValid) return;
+        m_preparedBy = device;
+        m_prepared = device.PrepareTexture(m_width, m_height, pixels, m_filter, m_wrap);
+    }
+
+    /// <summary>Whether a device-ready copy is waiting for the first draw.</summary>
+    public bool IsUploadPrepared => m_prepared is not null;
+
+    /// <summary>Whether the device holds the current pixels (nothing is left to upload).</summary>
+    public bool IsUploaded => m_id.IsValid && !m_dirty && !m_recreate;
 
     public override TextureId GetNativeTexture()
     {
@@ -215,9 +236,13 @@ public sealed class Texture2D : Texture
         else
         {
             ReleaseDevice();
-            m_id = device.CreateTexture(m_width, m_height, m_pixels, m_filter, m_wrap);
+            var prepared = m_prepared;
+            m_id = prepared is not null && m_preparedBy == device && prepared.Width == m_width && prepared.Height == m_height
+                ? device.CreateTexture(prepared)
+                : device.CreateTexture(m_width, m_height, m_pixels, m_filter, m_wrap);
             m_device = device;
         }
+        m_prepared = null;
         m_dirty = m_recreate = false;
     }
 
@@ -232,6 +257,7 @@ public sealed class Texture2D : Texture
     {
         ReleaseDevice();
         m_pixels = null;
+        m_prepared = null;
     }
 
     int Index(int x, int y)

@@ -6,7 +6,7 @@ namespace Stickerbloom.Platform;
 /// <summary>
 /// A small key-value store kept in one JSON file. Every change is written at once through a temporary file
 /// that replaces the old one, so a crash mid-write leaves the previous complete file. A file that cannot
-/// be read is moved aside (".corrupt") with a log line and the store starts empty.
+/// be read is moved aside (".corrupt-<UTC stamp>", every damaged copy kept) with a log line and the store starts empty.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -98,9 +98,9 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = m_path + ".corrupt";
+            m_values.Clear();
+            var aside = DamagedFile.SetAside(m_path);
             Log.Error($"Preferences file '{m_path}' could not be read ({e.Message}); starting with empty preferences, old file kept as '{aside}'");
-            try { File.Move(m_path, aside, overwrite: true); } catch (IOException) { }
         }
     }
 

@@ -79,12 +79,12 @@ internal sealed class TemplateReadContext
     BuiltObject? At(JsonArray path)
     {
         if (path.Count == 0) return null;
-        var r = (int)TemplateValues.ReadLong(path[0]!);
+        var r = (int)TemplateValues.ReadLong(path[0]);
         if (r < 0 || r >= m_roots.Count) return null;
         var b = m_roots[r];
         for (int k = 1; k < path.Count; k++)
         {
-            var i = (int)TemplateValues.ReadLong(path[k]!);
+            var i = (int)TemplateValues.ReadLong(path[k]);
             if (i < 0 || i >= b.Children.Count) return null;
             b = b.Children[i];
         }

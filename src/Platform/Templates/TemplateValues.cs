@@ -193,8 +193,10 @@ internal static class TemplateValues
 
     static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
-    internal static double ReadDouble(JsonNode node)
+    internal static double ReadDouble(JsonNode? node)
     {
+        // A JSON null inside a number list (a colour, a reference path) is a misfit like any other, not a crash.
+        if (node is null) throw new FormatException("null where a number belongs");
         if (node.GetValueKind() == JsonValueKind.String) return double.Parse(node.GetValue<string>(), CultureInfo.InvariantCulture);
         var v = node.AsValue();
         if (v.TryGetValue<double>(out var d)) return d;
@@ -206,8 +208,9 @@ internal static class TemplateValues
         throw new FormatException("not a number");
     }
 
-    internal static long ReadLong(JsonNode node)
+    internal static long ReadLong(JsonNode? node)
     {
+        if (node is null) throw new FormatException("null where a number belongs");
         var kind = node.GetValueKind();
         if (kind == JsonValueKind.True) return 1;
         if (kind == JsonValueKind.False) return 0;
@@ -222,7 +225,7 @@ internal static class TemplateValues
     {
         if (node is not JsonArray a || a.Count < count) throw new FormatException($"expected {count} numbers");
         var f = new float[count];
-        for (int i = 0; i < count; i++) f[i] = (float)ReadDouble(a[i]!);
+        for (int i = 0; i < count; i++) f[i] = (float)ReadDouble(a[i]);
         return f;
     }
 }

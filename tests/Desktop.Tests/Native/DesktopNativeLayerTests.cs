@@ -37,7 +37,7 @@ public sealed class DesktopNativeLayerTests : IDisposable
     void Seconds(float s) => m_engine.Step((int)MathF.Ceiling(s * 60f), 1f / 60f);
 
     [Fact]
-    public void A_rewarded_card_watched_to_the_end_completes_and_can_then_be_closed()
+    public void A_rewarded_card_watched_to_the_end_completes_when_it_is_closed()
     {
         var layer = Layer();
         Assert.True(layer.Call<bool>("IsRewardVideoSuc", ""));
@@ -51,6 +51,10 @@ public sealed class DesktopNativeLayerTests : IDisposable
         Seconds(1f);
         Assert.True(card.CanClose);                                  // may be skipped, without a reward
         Seconds(3f);
+        Assert.True(card.Completed);
+        // The reward waits for the player to come back: a dialog that shows it would play it under the card.
+        Assert.Empty(m_messages);
+        card.Close();
         Assert.Equal(new[] { ("onVideoComplete", "") }, m_messages);
         card.Close();
         m_engine.Step();
@@ -177,6 +181,9 @@ public sealed class DesktopNativeLayerTests : IDisposable
             Assert.True(sdk.IsCanPlayVideo(""));
             sdk.ShowRewardVideo("");
             Seconds(5.2f);
+            Assert.Equal(0, completed);                              // watched, but the card is still up
+            layer.Cards.Current!.Close();
+            m_engine.Step();
             Assert.Equal(1, completed);
             Assert.Equal(80, sdk.GetADBannerHeight());
         }

@@ -52,10 +52,11 @@ public sealed class ContentBuildTests : IClassFixture<ContentBuildFixture>
         var root = template.Roots.Single();
         Assert.Equal("prefab_fish", root.Name);
         var art = System.Text.Json.JsonSerializer.Deserialize<Art.Output.LevelArtManifest>(File.ReadAllText(Path.Combine(m_build.Root, "art", "fish", "fish_art.json")), Art.Output.LevelArtWriter.Json)!;
-        Assert.Equal(new[] { "fish_background", "fish_scenery_background" }, root.Children.Take(2).Select(c => c.Name));
-        Assert.Equal(art.Stickers.Count + 2, root.Children.Count);
+        // The painted layers arrive flattened into one background: one full-scene draw.
+        Assert.Equal(new[] { "fish_background" }, root.Children.Take(1).Select(c => c.Name));
+        Assert.Equal(art.Stickers.Count + 1, root.Children.Count);
         var orders = new List<int>();
-        foreach (var child in root.Children.Skip(2))
+        foreach (var child in root.Children.Skip(1))
         {
             var sticker = art.Stickers.Single(s => s.Name == child.Name);
             Assert.Equal(sticker.LocalPosition.X, child.Transform.Position.X, 3);

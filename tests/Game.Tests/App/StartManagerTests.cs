@@ -62,6 +62,26 @@ public sealed class StartManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_refuses_writes_does_not_stop_the_start_and_the_player_is_told_once()
+    {
+        // A read-only data folder: the save opens and reads, but SQLite refuses every write.
+        DatabaseKeyMigration.ResetSqliteKey();
+        SQLQuery.Run(MSQLite.Instance.Connection, "PRAGMA query_only=1");
+        var start = Boot();
+        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 60 * 8));
+        Assert.True(m_gameSceneBuilt);
+        Assert.True(MSQLite.Instance.UnsavedCount > 0);
+        Assert.Contains("readonly", MSQLite.Instance.NotSavingReason);
+        // What was written this run reads back as written.
+        GameData.Instance.SetUserFindOptNum(7);
+        Assert.Equal(7, GameData.Instance.GetUserFindOptNum());
+        SaveNotices.Instance.ShowDue();
+        SaveNotices.Instance.ShowDue();
+        Assert.Equal(new[] { SaveNotices.ReadOnlyMessage }, SaveNotices.Instance.Shown);
+    }
+
+    [Fact]
     public void The_wait_ends_at_once_when_both_answers_are_in()
     {
         var start = Boot();

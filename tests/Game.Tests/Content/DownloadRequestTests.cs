@@ -83,6 +83,30 @@ public sealed class DownloadRequestTests : IDisposable
         Assert.Contains(m_test.Logs.Entries, e => e.Message.Contains("not a path inside the data folder"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_download_that_ends_well_without_its_temporary_file_still_answers(bool finalFileThere)
+    {
+        // Two addresses for one file: whichever is handled first takes the shared temporary file away.
+        var final = Path.Combine(m_test.DataFolder, "icons", "gone.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(final)!);
+        if (finalFileThere) File.WriteAllText(final, "from before");
+        var answers = new List<RequestAsset?>();
+        DownloadRequest.Instance.DownloadOne(Ask("/slow/gone.png", "icons/gone.png", answers));
+        Assert.True(m_test.StepUntilReal(() => m_server.HitsOf("/slow/gone.png") == 1));
+        m_server.ReleaseSlow();
+        var temporary = final + "_";
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(temporary), TimeSpan.FromSeconds(20)));
+        Thread.Sleep(100);
+        File.Delete(temporary);
+
+        Assert.True(m_test.StepUntilReal(() => answers.Count == 1, 10), "the spinner would never stop: no answer");
+        if (finalFileThere) Assert.Equal(final, answers[0]!.filePath);
+        else Assert.Null(answers[0]);
+        Assert.Equal(0, DownloadRequest.Instance.RunningCount);
+    }
+
     [Fact]
     public void A_forced_stop_answers_every_caller_with_nothing()
     {

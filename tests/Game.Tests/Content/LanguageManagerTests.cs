@@ -81,6 +81,44 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("Jouer", lang.SetStrToLocalCulture("Play"));
     }
 
+    public static TheoryData<string, string, string, string> AnswersWithNullTexts => new()
+    {
+        // answer's language table, then what "Play" and "Home" show, and the version kept
+        { "{\"Play\":null,\"Home\":\"Maison\"}", "Play", "Maison", "5" },
+        { "{\"Play\":null}", "Jouer", "Accueil", "-1" },
+        { "null", "Jouer", "Accueil", "-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswersWithNullTexts))]
+    public void Null_texts_in_an_answer_are_left_out_and_never_shown(string table, string play, string home, string version)
+    {
+        var lang = Start("French");
+        lang.SaveNetLanguage("{\"error\":0,\"data\":{\"version\":\"5\",\"language\":" + table + "}}");
+        Assert.Equal((play, home, version), (lang.SetStrToLocalCulture("Play"), lang.SetStrToLocalCulture("Home"), GameData.Instance.GetGameLanguageVersion()));
+        var next = Start("French");
+        Assert.Equal((play, home), (next.SetStrToLocalCulture("Play"), next.SetStrToLocalCulture("Home")));
+    }
+
+    [Theory]
+    [InlineData("{\"Play\":\"Jou")]
+    [InlineData("{\"Play\":null}")]
+    [InlineData("\u0000\u0001")]
+    public void A_damaged_downloaded_table_is_set_aside_once_and_fetched_again(string damaged)
+    {
+        var lang = Start("French");
+        lang.SaveNetLanguage("{\"error\":0,\"data\":{\"version\":\"3\",\"language\":{\"Play\":\"Jouer !\"}}}");
+        var file = Path.Combine(m_test.Paths.PersistentDataPath, LanguageManager.LanguagePath, "French");
+        File.WriteAllText(file, damaged);
+        var next = Start("French");
+        for (int i = 0; i < 50; i++) Assert.Equal("Jouer", next.SetStrToLocalCulture("Play"));
+        Assert.Single(m_test.Logs.Entries, e => e.Message.StartsWith("LoadLocalLanguage error"));
+        Assert.False(File.Exists(file));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, "French.corrupt-*"));
+        // The version is forgotten, so the server sends the whole table again.
+        Assert.Equal("-1", GameData.Instance.GetGameLanguageVersion());
+    }
+
     [Fact]
     public void Japanese_texts_switch_to_the_font_with_their_glyphs()
     {

@@ -75,6 +75,34 @@ public sealed class ListRequestControlTests : IDisposable
     }
 
     [Fact]
+    public async Task The_cached_catalogue_matches_the_next_answer_whatever_port_the_server_listens_on()
+    {
+        var serverDir = Path.Combine(m_content.Root, "server");
+        Directory.CreateDirectory(serverDir);
+        var pics = CatalogueFixture.Catalogue(new[] { "meadow", "fish" }, Array.Empty<(string, int)>());
+        pics["cdn"] = "cdn/";
+        File.WriteAllText(Path.Combine(serverDir, "catalogue.json"), pics.ToJsonString());
+
+        int Launch(ContentServerHost server)
+        {
+            // A new run: a fresh service, the same save and cache.
+            if (ListRequestControl.HasInstance) EngineObject.DestroyImmediate(ListRequestControl.Instance.GameObject);
+            var service = Service(server.BaseUrl);
+            int changed = 0, ended = 0;
+            service.SetNewListCallback((_, _) => changed++);
+            service.SetNetListCallback(() => ended++);
+            Assert.True(m_test.StepUntilReal(() => ended > 0), $"requests {service.RequestsMade}\n" + string.Join("\n", m_test.Logs.Entries.Select(e => e.Message)));
+            Assert.Equal(server.BaseUrl + "/cdn/", service.GetCDN());   // resolved against where it came from
+            return changed;
+        }
+
+        await using var first = await ContentServerHost.StartAsync(serverDir);
+        await using var second = await ContentServerHost.StartAsync(serverDir);
+        Assert.Equal(1, Launch(first));
+        Assert.Equal(0, Launch(second));
+    }
+
+    [Fact]
     public void An_answer_identical_to_the_cache_changes_nothing_but_still_hands_over_the_ad_settings()
     {
         var service = Service("http://127.0.0.1:9");

@@ -169,6 +169,21 @@ public sealed class GameFlowTests : IDisposable
         Assert.DoesNotContain(m_home.Play.Calls, c => c.StartsWith("load", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Network, NetworkCheck.NoInternetTitle, NetworkCheck.NoInternetMessage)]
+    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Damaged, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DamagedMessage)]
+    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Disk, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DiskMessage)]
+    public void A_failed_download_tells_its_cause(Stickerbloom.Game.Content.Packages.DownloadFailure cause, string title, string message)
+    {
+        m_home.Packages.Present = false;
+        m_home.Packages.Failure = cause;
+        Game.ItemChoose(0, Game.NormalLevels[0].levelName, null, GamePlayMode.Normal);
+        m_home.Test.StepSeconds(0.6f);
+        var alert = EngineObject.FindObjectOfType<CommonAlert>();
+        Assert.NotNull(alert);
+        Assert.Equal((title, message), (alert!._Title!.Value, alert._TxtContent!.Value));
+    }
+
     [Fact]
     public void An_unknown_name_opens_nothing()
     {

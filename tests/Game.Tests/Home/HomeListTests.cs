@@ -147,6 +147,29 @@ public sealed class HomeListTests : IDisposable
         Assert.True(item._title2txt!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("not a picture")]
+    [InlineData("")]
+    public void A_damaged_downloaded_icon_is_set_aside_and_fetched_again_once(string damaged)
+    {
+        var level = m_home.Game.NormalLevels[0];
+        var path = RequestConfig.GetPath(level.levelIconResUrl)!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, damaged);
+        var item = FreshCard(level);
+        m_home.Test.Step(6);
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, Path.GetFileName(path) + ".corrupt-*"));
+        Assert.True(DownloadRequest.Instance.RunningCount + DownloadRequest.Instance.ParkedCount > 0, "the icon is not fetched again");
+        Assert.NotNull(item.IconSprite); // the built-in icon meanwhile
+
+        // The same damage again in this run is not fetched a second time.
+        File.WriteAllText(path, damaged);
+        FreshCard(level);
+        m_home.Test.Step(6);
+        Assert.True(File.Exists(path));
+    }
+
     [Fact]
     public void An_icon_path_that_leaves_the_data_folder_is_refused_for_the_built_in_icon()
     {

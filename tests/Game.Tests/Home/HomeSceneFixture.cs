@@ -27,6 +27,8 @@ sealed class ScriptedPackages : ILevelPackages
 {
     public bool Present = true;
     public bool AnswerNow = true;
+    public Stickerbloom.Game.Content.Packages.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.DownloadFailure.Network;
+    public Stickerbloom.Game.Content.Packages.DownloadFailure LastFailure(string packageName) => Failure;
     public Action<bool>? Pending;
     public readonly List<string> Calls = new();
     public bool GetPackageExist(string packageName) => Present;
@@ -44,21 +46,25 @@ sealed class ScriptedPackages : ILevelPackages
 }
 
 /// <summary>
-/// The main scene "Game" of the real content build, running headless with no content server: the home
-/// canvas, the game manager with its play camera, and the built-in catalogue's lists.
+/// The main scene "Game" of the real content build, running headless online but with no content on the server
+/// (every request answers "not found"): the home canvas, the game manager with its play camera, and the built-in
+/// catalogue's lists.
 /// </summary>
 sealed class HomeSceneFixture : IDisposable
 {
     public readonly TestEngine Test;
     public readonly RecordingPlayControl Play = new();
     public readonly ScriptedPackages Packages = new();
+    readonly Support.LoopbackServer m_server = new();
 
     public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null, Stickerbloom.Game.Services.INativeBridge? native = null)
     {
         Test = new TestEngine(width, height, contentRoot: PackageContent.BuildRoot);
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, Test.Engine);
         if (safeArea is { } safe) Test.Engine.Screen.SafeArea = safe;
-        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        ListRequestControl.DefaultServerBaseUrl = m_server.BaseUrl + "/missing";
+        // Set on the service itself as well: another test may change the shared default before the game asks for it.
+        ListRequestControl.Instance.ServerBaseUrl = m_server.BaseUrl + "/missing";
         GameFlowServices.Packages = Packages;
         GameFlowServices.GamePlay = Play;
         Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
@@ -72,5 +78,9 @@ sealed class HomeSceneFixture : IDisposable
     public HomeContentCtrl Home => UI.HomeContent!;
     public HomeContentScroll NormalList => Home.NormalScroll!;
 
-    public void Dispose() => Test.Dispose();
+    public void Dispose()
+    {
+        Test.Dispose();
+        m_server.Dispose();
+    }
 }

@@ -34,8 +34,28 @@ public sealed class HomeScreenTests : IDisposable
         var live = m_home.NormalList.LiveItems;
         Assert.NotEmpty(live);
         Assert.Equal(Enumerable.Range(0, live.Count), live.Select(i => i.getListIndex).OrderBy(i => i));
-        Assert.All(live, i => Assert.Equal(HomeContentItem.PositionOf(i.getListIndex), ((RectTransform)i.Transform).AnchoredPosition));
+        // Two cards a row, 265 either side of the middle; the first row at -267, each next one 547.4 further down.
+        var expected = new Dictionary<int, Vector2> { [0] = new(-265, -267), [1] = new(265, -267), [2] = new(-265, -814.4f), [3] = new(265, -814.4f) };
+        Assert.All(live.Where(i => expected.ContainsKey(i.getListIndex)), i =>
+            Assert.True(Vector2.Distance(expected[i.getListIndex], ((RectTransform)i.Transform).AnchoredPosition) < 0.01f,
+                $"card {i.getListIndex} at {((RectTransform)i.Transform).AnchoredPosition}"));
+        Assert.True(live.Count(i => expected.ContainsKey(i.getListIndex)) >= 2);
         Assert.Equal(m_home.Game.NormalLevels[0].levelName, live.Single(i => i.getListIndex == 0).Level!.levelName);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Touching_a_card_offline_says_so_and_opens_nothing(bool offline, bool alert)
+    {
+        m_home.Test.Engine.App.ForcedOffline = offline;
+        var card = m_home.NormalList.LiveItems.Single(i => i.getListIndex == 1);
+        card._button!.Press();
+        m_home.Test.StepSeconds(0.5f);
+        var alerts = EngineObject.FindObjectsOfType<CommonAlert>().Where(EngineObject.IsAlive).Select(a => a._Title!.Value).ToList();
+        Assert.Equal(alert, alerts.Contains(NetworkCheck.NoInternetTitle));
+        Assert.Equal(!offline, m_home.UI.loadingCover!.IsShown);
+        Assert.DoesNotContain(m_home.Test.Logs.Entries, e => e.Message.Contains("Malformed URL"));
     }
 
     [Fact]

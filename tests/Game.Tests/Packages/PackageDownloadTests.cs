@@ -36,7 +36,7 @@ public sealed class PackageDownloadTests : PackageTestBase
 
         var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
         var backgrounds = scene.Transform.Children.Where(c => c.Name.EndsWith(GameConst.BackgroundExName)).ToList();
-        Assert.Equal(new[] { "fish_background", "fish_scenery_background" }, backgrounds.Select(b => b.Name));
+        Assert.Equal(new[] { "fish_background" }, backgrounds.Select(b => b.Name));
         Assert.All(backgrounds, b => Assert.NotNull(b.GameObject.GetComponent<SpriteRenderer>()!.Sprite));
         foreach (var s in stickers.stickerDatas)
         {
@@ -97,7 +97,7 @@ public sealed class PackageDownloadTests : PackageTestBase
 
         var template = Load(new AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/packages/meadow/v1");
         var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
-        Assert.Equal(14, scene.Transform.Children.Count);
+        Assert.Equal(13, scene.Transform.Children.Count);   // its background and 12 stickers
         Assert.All(scene.GetComponentsInChildren<SpriteRenderer>(), r => Assert.NotNull(r.Sprite));
     }
 

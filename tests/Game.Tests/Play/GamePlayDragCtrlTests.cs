@@ -211,6 +211,64 @@ public sealed class GamePlayDragCtrlTests : IDisposable
         Assert.Equal(1.1f, Ctrl.Scale, 4);
     }
 
+    void Hold(Key key, int frames)
+    {
+        T.Input.SetKey(key, true);
+        T.Step(frames);
+        T.Input.SetKey(key, false);
+        T.Step();
+    }
+
+    [Fact]
+    public void Plus_and_minus_zoom_around_the_middle_of_the_view_while_held()
+    {
+        m_s.Root.Position = new Vector3(1, -1, 0);
+        var middle = m_s.WorldUnder(C);
+        var local = m_s.Root.InverseTransformPoint(middle);
+        Hold(Key.Equal, 30);
+        Assert.Equal(MathF.Pow(2.2f, 30 / 60f), Ctrl.Scale, 2);
+        Assert.Equal(middle, m_s.Root.TransformPoint(local), new Vec3Tolerance(1e-3f));
+        Hold(Key.KeypadSubtract, 120);                   // never below the range
+        Assert.Equal(1f, Ctrl.Scale, 4);
+        Assert.True(m_s.PinchSteps > 0);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, -1f, 0f)]
+    [InlineData(Key.Left, 1f, 0f)]
+    [InlineData(Key.Up, 0f, -1f)]
+    [InlineData(Key.Down, 0f, 1f)]
+    public void Arrow_keys_slide_the_view_their_way_within_the_limits(Key key, float dx, float dy)
+    {
+        Hold(key, 10);
+        // 0.9 of the 1920-pixel screen per second for a sixth of a second, 0.01 world units a pixel.
+        Assert.Equal(new Vector2(dx, dy) * 2.88f, m_s.Root.Position.XY(), new Vec2Tolerance(0.05f));
+        Hold(key, 240);
+        Assert.Equal(new Vector2(dx < 0 ? -5.5f : dx > 0 ? 5.5f : 0f, dy < 0 ? -5f : dy > 0 ? 6.5f : 0f), m_s.Root.Position.XY(), new Vec2Tolerance(1e-4f));
+        Assert.True(m_s.PanSteps > 0);
+    }
+
+    [Theory]
+    [InlineData(1, true)]     // right button
+    [InlineData(2, true)]     // middle button
+    [InlineData(-1, false)]   // right button pressed over the UI strip
+    public void The_right_or_middle_button_drags_the_picture_unless_pressed_on_the_ui(int button, bool pans)
+    {
+        var start = button < 0 ? PanZoomScene.OnStrip : C;
+        int b = Math.Abs(button);
+        T.Input.MousePosition = start;
+        T.Step();
+        T.Input.SetMouseButton(b, true);
+        T.Step();
+        for (int i = 1; i <= 4; i++) { T.Input.MousePosition = start + new Vector2(25, 12.5f) * i; T.Step(); }
+        T.Input.SetMouseButton(b, false);
+        T.Step();
+        T.Input.MousePosition = start + new Vector2(300, 300);
+        T.Step();
+        Assert.Equal(pans ? new Vector2(1f, 0.5f) : Vector2.Zero, m_s.Root.Position.XY(), new Vec2Tolerance(1e-3f));
+        Assert.Empty(m_s.Taps);
+    }
+
     [Fact]
     public void The_focus_tween_brings_a_point_to_the_middle_at_its_scale_and_blocks_input_meanwhile()
     {

@@ -28,6 +28,9 @@ public static class SaveProbe
                     store.SetValue(args[i + 1], args[i + 2], args[i + 3]);
                     i += 4;
                     break;
+                case "place-forever":
+                    PlaceForever(args[i + 1]);
+                    return 0;
                 default:
                     Console.Error.WriteLine("unknown command " + args[i]);
                     return 2;
@@ -37,8 +40,41 @@ public static class SaveProbe
         return 0;
     }
 
+    /// <summary>The score a placement with this progress count saves (the kill test checks the file against it).</summary>
+    public static long ScoreAt(int count) => 10L * count;
+
+    /// <summary>Places the level's stickers one after another, as the play controller saves them, until it is killed; prints each committed count.</summary>
+    static void PlaceForever(string level)
+    {
+        var data = GameData.Instance;
+        data.SetNowLevelName(level);
+        int count = data.GetLevelStickerFinishNum(level);
+        Console.WriteLine("ready " + count);
+        while (true)
+        {
+            count++;
+            using (data.BeginPlacement())
+            {
+                data.SetStickerFinishState(count, 1);
+                data.SetLevelStickerFinishNum(level, count);
+                data.SetLevelPlayingScore(ScoreAt(count), level);
+            }
+            Console.WriteLine("placed " + count);
+        }
+    }
+
     /// <summary>Starts this test assembly as a new process over <paramref name="root"/>; returns its output lines.</summary>
     public static List<string> Start(string root, params string[] commands)
+    {
+        using var process = Process.Start(StartInfo(root, commands))!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000)) { process.Kill(); throw new TimeoutException("the save probe did not finish"); }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"save probe failed ({process.ExitCode}): {output} {stderr.Result}");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+    }
+
+    public static ProcessStartInfo StartInfo(string root, params string[] commands)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -52,11 +88,6 @@ public static class SaveProbe
         info.ArgumentList.Add(Verb);
         info.ArgumentList.Add(root);
         foreach (var c in commands) info.ArgumentList.Add(c);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(60_000)) { process.Kill(); throw new TimeoutException("the save probe did not finish"); }
-        if (process.ExitCode != 0) throw new InvalidOperationException($"save probe failed ({process.ExitCode}): {output} {stderr.Result}");
-        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        return info;
     }
 }

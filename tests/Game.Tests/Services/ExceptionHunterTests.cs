@@ -36,6 +36,23 @@ public sealed class ExceptionHunterTests : IDisposable
         Assert.Equal(32, ((string)report["e_object"]).Length);
     }
 
+    [Theory]
+    [InlineData("Desktop", "Desktop")]   // what the desktop build runs as: never a phone it is not
+    [InlineData("Android", "Android")]
+    [InlineData("Ios", "Ios")]
+    [InlineData("", "Unknown")]
+    public void Reports_name_the_platform_the_game_runs_on(string platform, string reported)
+    {
+        using var engine = new Engine(new EngineOptions { Clock = new SteppingClock() });
+        engine.App.Platform = platform;
+        var sent = new List<IReadOnlyDictionary<string, object>>();
+        ExceptionHunter.Instance.Sender = (_, p) => sent.Add(p);
+        engine.Logger.Write(LogLevel.Error, "texture missing", "at Level.Load()");
+        engine.Step(9 * 60);
+        Assert.Equal(reported, Assert.Single(sent)["e_type"]);
+        m_engine.MakeCurrent();
+    }
+
     [Fact]
     public void Warnings_and_plain_lines_are_not_reported()
     {

@@ -71,9 +71,22 @@ public sealed class PreferencesStoreTests : IDisposable
         var s = new PreferencesStore(PrefsPath);
         Assert.False(s.HasKey("refills"));
         Assert.Single(m_test.Logs.Errors);
-        Assert.Equal(corrupt, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.Equal(corrupt, File.ReadAllText(Assert.Single(SetAside())));
         s.SetInt("refills", 4);
         Assert.Equal(4, new PreferencesStore(PrefsPath).GetInt("refills"));
+    }
+
+    string[] SetAside() => Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, Path.GetFileName(PrefsPath) + ".corrupt-*");
+
+    [Fact]
+    public void A_second_damaged_file_is_kept_beside_the_first()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "first damage");
+        _ = new PreferencesStore(PrefsPath);
+        File.WriteAllText(PrefsPath, "second damage");
+        _ = new PreferencesStore(PrefsPath);
+        Assert.Equal(new[] { "first damage", "second damage" }, SetAside().Select(File.ReadAllText).Order());
     }
 
     [Fact]

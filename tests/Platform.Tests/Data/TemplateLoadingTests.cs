@@ -34,6 +34,11 @@ public sealed class TemplateLoadingTests : IDisposable
     [InlineData("\"_index\": \"seven\"", "_index")]       // value of the wrong kind
     [InlineData("\"_v3\": [1, 2]", "_v3")]                // too few numbers
     [InlineData("\"_target\": 5", "_target")]             // reference that is not a reference
+    [InlineData("\"_color\": [null, 0.96, 0.96, 1]", "_color")] // a null among the numbers
+    [InlineData("\"_v3\": [1, null, 2]", "_v3")]
+    [InlineData("\"_target\": { \"$ref\": [null] }", "_target")] // a null in a reference path
+    [InlineData("\"_target\": { \"$ref\": [0, null] }", "_target")]
+    [InlineData("\"_index\": null", "_index")]            // null for a number
     public void A_field_that_does_not_fit_warns_and_keeps_the_default(string field, string named)
     {
         var json = OneObject($$"""{ "type": "{{Sink}}", "fields": { {{field}}, "_speed": 2.5 } }""");

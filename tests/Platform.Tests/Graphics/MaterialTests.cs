@@ -93,4 +93,26 @@ public class MaterialTests
         Assert.NotEqual(version, m.Version);
         Assert.Equal(0f, m.GetShaderParams()!.Floats["_backTexFlag"]);
     }
+
+    [Theory]
+    [InlineData(BuiltinShaders.BackgroundReveal, "_RunNum", 0f)]     // an unfinished level's faded print
+    [InlineData(BuiltinShaders.PaperCurl, "_Radius", 1f)]
+    [InlineData(BuiltinShaders.PaperCircleSpread, "_CircleRadius", 10f)]
+    [InlineData(BuiltinShaders.Sprite, "_RunNum", 0f)]               // no such property: 0
+    [InlineData("Some/Unknown", "_Radius", 0f)]
+    public void An_unset_property_reads_what_the_shader_draws_with(string shader, string property, float drawn)
+    {
+        var m = new Material(shader);
+        Assert.Equal(drawn, m.GetFloat(property));
+        Assert.False(m.HasProperty(property));
+        Assert.Equal(drawn, new Material(m).GetFloat(property));
+    }
+
+    [Fact]
+    public void Unset_vectors_read_the_shader_defaults_too()
+    {
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0, 0), new Material(BuiltinShaders.PaperCircleSpread).GetVector("_CircleCenter"));
+        Assert.Equal(new Vector4(0, 0, 0, 1), new Material(BuiltinShaders.Text).GetVector("_OutlineColor"));
+        Assert.Equal(Vector4.Zero, new Material(BuiltinShaders.Sprite).GetVector("_OutlineColor"));
+    }
 }

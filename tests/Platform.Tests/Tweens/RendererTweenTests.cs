@@ -34,4 +34,13 @@ public class RendererTweenTests : TweenFixture
         Assert.False(t.IsActive);
         E.Logs.EnsureNoErrors();
     }
+
+    [Fact]
+    public void A_tween_of_an_unset_property_starts_from_the_shaders_default()
+    {
+        var curl = new Material(BuiltinShaders.PaperCurl);   // "_Radius" is drawn at 1 until set
+        curl.TweenFloat("_Radius", 3f, 1f).SetEase(Ease.Linear);
+        Step(4);
+        Assert.Equal(2f, curl.GetFloat("_Radius"), 3);
+    }
 }

@@ -7,8 +7,8 @@ public class RectTransformTests : IDisposable
     readonly Engine m_engine = new(new EngineOptions { Clock = new SteppingClock() });
     public void Dispose() => m_engine.Dispose();
 
-    static void Near(Vector2 expected, Vector2 actual, float eps = 1e-3f) =>
-        Assert.True(Vector2.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+    static void Near(Vector2 expected, Vector2 actual, float eps = 1e-3f, string what = "") =>
+        Assert.True(Vector2.Distance(expected, actual) < eps, $"{what}: expected {expected}, got {actual}");
 
     static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
@@ -44,11 +44,15 @@ public class RectTransformTests : IDisposable
     public void Anchors_pivot_and_size_place_the_rect_in_its_parent(string name, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchored, Vector2 local, Vector2 size)
     {
         var child = Child(Root(), aMin, aMax, pivot, sizeDelta, anchored);
-        Near(local, Xy(child.LocalPosition));
-        Near(size, child.Rect.Size);
-        Near(-pivot * size, child.Rect.Position);
-        Near(anchored, child.AnchoredPosition);
-        Assert.False(string.IsNullOrEmpty(name));
+        Near(local, Xy(child.LocalPosition), what: name + " position");
+        Near(size, child.Rect.Size, what: name + " size");
+        Near(-pivot * size, child.Rect.Position, what: name + " rect origin");
+        Near(anchored, child.AnchoredPosition, what: name + " anchored position");
+        // The rect's corners in the parent: what drawing and hit tests use.
+        var world = new Vector3[4];
+        child.GetWorldCorners(world);
+        Near(local - pivot * size, Xy(world[0]), what: name + " bottom-left corner");
+        Near(local + (Vector2.One - pivot) * size, Xy(world[2]), what: name + " top-right corner");
     }
 
     [Fact]

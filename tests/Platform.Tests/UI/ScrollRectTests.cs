@@ -112,6 +112,24 @@ public class ScrollRectTests : IDisposable
         Assert.Equal(800f, Y, 2);
     }
 
+    [Theory]
+    [InlineData(-1f, 1, 200f)]    // one notch: one step, gliding there rather than jumping
+    [InlineData(-3f, 1, 600f)]    // three notches in one frame
+    [InlineData(-1f, 2, 400f)]    // two notches a frame apart add up
+    [InlineData(-10f, 1, 800f)]   // more than the list holds: it stops at the end
+    public void A_gliding_wheel_notch_travels_about_its_sensitivity(float notches, int times, float expected)
+    {
+        m_scroll.MovementType = MovementType.Clamped;
+        m_scroll.ScrollSensitivity = 200f;
+        m_scroll.WheelGlides = true;
+        m_ui.T.Wheel(Centre, notches);
+        Assert.True(Y < 0.5f * 200f * -notches, $"the wheel jumped to {Y} instead of gliding");
+        for (int i = 1; i < times; i++) m_ui.T.Wheel(Centre, notches);
+        m_ui.T.Step(240);
+        Assert.Equal(expected, Y, expected * 0.03f);
+        Assert.Equal(Vector2.Zero, m_scroll.Velocity);
+    }
+
     [Fact]
     public void Normalized_position_moves_the_content_and_changes_are_reported_once_per_move()
     {

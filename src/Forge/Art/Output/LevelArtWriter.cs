@@ -37,12 +37,13 @@ public static class LevelArtWriter
 
         // Every image of the level is encoded in parallel; the manifest is assembled in a fixed order.
         var jobs = new List<Action>();
-        foreach (var (layer, name) in new[] { (art.Far, art.FarLayerName), (art.Scenery, art.SceneryLayerName) })
+        // The layers are flattened into the one background the game draws (see BackgroundFlattener).
+        var background = BackgroundFlattener.Flatten(new[] { art.Far, art.Scenery });
         {
-            string file = name + ".png";
-            jobs.Add(() => Png.Write(layer, Path.Combine(dir, file)));
-            textures.Add(new TextureInfo(file, "background", layer.Width, layer.Height));
-            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, layer.Width, layer.Height, 0), center, SceneSize.PixelsPerUnit, new()));
+            string name = art.FarLayerName, file = name + ".png";
+            jobs.Add(() => { using (background) Png.Write(background, Path.Combine(dir, file)); });
+            textures.Add(new TextureInfo(file, "background", background.Width, background.Height));
+            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, background.Width, background.Height, 0), center, SceneSize.PixelsPerUnit, new()));
         }
 
         // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
@@ -85,7 +86,7 @@ public static class LevelArtWriter
 
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
-            textures, new List<string> { art.FarLayerName, art.SceneryLayerName }, sprites, stickers);
+            textures, new List<string> { art.FarLayerName }, sprites, stickers);
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
     }

@@ -150,6 +150,9 @@ public static class ListTemplates
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.MovementType = MovementType.Elastic;
+        // A wheel notch glides the list on by about one row of cards.
+        scroll.ScrollSensitivity = HomeContentItem.RowPitch;
+        scroll.WheelGlides = true;
         list._scrollRect = scroll;
         if (emptyText is not null)
         {

@@ -13,6 +13,7 @@ public static class PlayTemplates
         Directory.CreateDirectory(resources);
         PlaySprites.WriteAll(resources);
         ButtonRowSprites.WriteAll(resources);
+        PopupTemplates.WriteSprites(resources);
         DialogTemplate.WriteSprites(resources);
         var fonts = System.IO.Path.Combine(resources, "Fonts");
         if (!File.Exists(System.IO.Path.Combine(fonts, "Comfortaa-Bold.ttf")))
@@ -36,6 +37,7 @@ public static class PlayTemplates
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
             studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);
             studio.SaveTemplate(PaperCurlPool.BuildFlipItem().GameObject, resources, PaperCurlPool.TemplatePath);
+            PopupTemplates.WriteTemplates(studio, resources);
             studio.SaveTemplate(ButtonRowTemplate.BuildComboTip(studio, kit), resources, UIButtonPanel_Ctrl.ComboTipPath);
             studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources, UIButtonPanel_Ctrl.FinderFlyPath);
             studio.SaveTemplate(DialogTemplate.Build(studio, kit), resources, StoryCtrl.DialogTemplatePath);

@@ -20,6 +20,8 @@ public interface ILevelPackages
     void WarmUp(string packageName, string url) { }
     /// <summary>Lets go of a package warmed for a level that was not entered after all.</summary>
     void ReleaseWarm(string packageName) { }
+    /// <summary>Why the package's last update failed.</summary>
+    Content.Packages.DownloadFailure LastFailure(string packageName) => Content.Packages.DownloadFailure.Network;
 }
 
 /// <summary>Every level counts as present: the answer of a build whose levels all ship with it.</summary>

@@ -26,5 +26,7 @@ public sealed class PackageManagerLevelPackages : ILevelPackages
         });
     }
 
+    public Content.Packages.DownloadFailure LastFailure(string packageName) => AssetPackageControl.Instance.LastFailure(packageName);
+
     public void ReleaseWarm(string packageName) => AssetBundleManager.Instance.ReleaseAsset(packageName);
 }

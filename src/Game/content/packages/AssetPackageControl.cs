@@ -28,6 +28,11 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
 
     public bool IsUpdating(string package) => m_ListUpdateDownload.ContainsKey(package);
 
+    readonly Dictionary<string, DownloadFailure> m_lastFailure = new(StringComparer.Ordinal);
+
+    /// <summary>Why the package's last update failed (none after a success), so the player is told the right thing.</summary>
+    public DownloadFailure LastFailure(string packageName) => m_lastFailure.GetValueOrDefault(packageName);
+
     public bool GetPackageExist(string packageName)
     {
         if (string.IsNullOrEmpty(packageName))
@@ -37,6 +42,21 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
         }
         return StreamingAssetsHelper.Instance.PackageExists(packageName)
             || MSQLite.Instance.GetValue(PackageDownloadedTable.Name, PackageDownloadedTable.DownloadedKey(packageName), false);
+    }
+
+    /// <summary>
+    /// The package's cached version could not be loaded: its damaged files and its active mark are set aside and it is
+    /// no longer counted as downloaded, so the next entry downloads it again.
+    /// </summary>
+    public void SetAsideCachedVersion(string packageName)
+    {
+        if (!PackageFileNames.IsPlainName(packageName)) return;
+        AssetBundleManager.Instance.ReleaseAsset(packageName);
+        var cache = new PackageCache(packageName, Application.PersistentDataPath, Application.StreamingAssetsPath);
+        foreach (var line in cache.SetAsideActiveVersion()) Log.Warning(line);
+        var store = MSQLite.Instance;
+        store.Delete(PackageDownloadedTable.Name, PackageDownloadedTable.DownloadedKey(packageName));
+        store.Delete(PackageDownloadedTable.Name, PackageDownloadedTable.VersionKey(packageName));
     }
 
     public bool GetPackageVersionNeedUpdate(string packageName, string url) =>
@@ -68,7 +88,8 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
         var init = package.InitializeAsync(Options(cdn + url));
         m_InitPackage[packageName] = init;
         yield return init;
-        if (init.Status != OperationStatus.Succeeded) Log.Error("初始化资源包 " + packageName + " 失败：" + init.Error);
+        m_lastFailure.Remove(packageName);
+        if (init.Status != OperationStatus.Succeeded) { Log.Error("初始化资源包 " + packageName + " 失败：" + init.Error); m_lastFailure[packageName] = DownloadFailure.Damaged; }
         yield return null;
         if (init.Status == OperationStatus.Succeeded) yield return DownloadRoutine(packageName, package, url);
         Finish(packageName, record, callback);
@@ -80,13 +101,19 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
         var version = package.RequestPackageVersionAsync(appendTimeTicks: false, timeout: PackageUpdateConfig.queryTimeout);
         yield return version;
         if (version.Status != OperationStatus.Succeeded)
+        {
             Log.Error("Updated package " + packageName + " Version failed : " + version.Error);
+            m_lastFailure[packageName] = DownloadFailure.Network;
+        }
         else
         {
             var manifest = package.UpdatePackageManifestAsync(version.PackageVersion, savePackageVersion: true, timeout: PackageUpdateConfig.queryTimeout);
             yield return manifest;
             if (manifest.Status != OperationStatus.Succeeded)
+            {
                 Log.Error("update package " + packageName + " manifest failed: $" + manifest.Error);
+                m_lastFailure[packageName] = manifest.ReachedServer ? DownloadFailure.Damaged : DownloadFailure.Network;
+            }
             else
             {
                 var downloader = package.CreateResourceDownloader(PackageUpdateConfig.maxDownloadAmount, PackageUpdateConfig.failedTryAgain, PackageUpdateConfig.downloadTimeout);
@@ -97,7 +124,11 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
                     downloader.BeginDownload();
                     yield return downloader;
                     if (downloader.Status == OperationStatus.Succeeded) flag = true;
-                    else Log.Error("download package " + packageName + " failed: " + downloader.Error);
+                    else
+                    {
+                        Log.Error("download package " + packageName + " failed: " + downloader.Error);
+                        m_lastFailure[packageName] = downloader.Failure;
+                    }
                 }
             }
         }

@@ -125,6 +125,9 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     public void ResetUIForBanner(float moveHeight)
     {
         EnsureReady();
+        // Also on every resize: the panel takes the shape the window asks for before the picture is fitted beside it.
+        if (m_uiStickerPanel is not null && m_rectTrans is not null)
+            PanelColumnLayout.Apply(m_uiStickerPanel, m_uiButtonPanel as UIButtonPanel_Ctrl, m_rectTrans.Rect);
         m_uiStickerPanel?.ResetPosForBanner(moveHeight);
         m_uiButtonPanel?.ResetPosForBanner(moveHeight);
     }
@@ -135,7 +138,9 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     float UIHeight { get { EnsureReady(); return m_rectTrans?.Rect.Height ?? 0f; } }
 
     /// <summary>The height left for the picture: the UI's height less the panel and the reserved strip.</summary>
-    public float CalculateEmptyPanelHeight() => UIHeight - (m_uiStickerPanel?.GetPanelShowHeight ?? 0f) - ReservedHeight;
+    public float CalculateEmptyPanelHeight() => UIHeight - (PanelIsColumn ? 0f : m_uiStickerPanel?.GetPanelShowHeight ?? 0f) - ReservedHeight;
+
+    bool PanelIsColumn => m_uiStickerPanel?.IsColumn == true;
 
     /// <summary>That height as a fraction of the UI's height (0 for a UI of no height).</summary>
     public float CaculateEmptyPanelHeightRatio()
@@ -148,6 +153,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     public Vector3 CaculateEmptyMidWorldPos()
     {
         EnsureReady();
+        if (PanelIsColumn) return Transform.TransformPoint(new Vector3(-PanelColumnLayout.ColumnWidth * 0.5f, 0f, 0f));
         float show = m_uiStickerPanel?.GetPanelShowHeight ?? 0f;
         return Transform.TransformPoint(new Vector3(0f, show * 0.5f, 0f));
     }

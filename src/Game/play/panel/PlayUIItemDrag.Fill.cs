@@ -109,12 +109,13 @@ public sealed partial class PlayUIItemDrag
     /// <summary>The pixel rectangle of the sprite that marks the sticker's place (a popup sticker gets it once its scene loads).</summary>
     public void ResetRectSize(Rect rect) => m_triggerNodeSize = rect;
 
-    /// <summary>Slots line up by sibling order, one pitch apart, sibling 1 at x 0.</summary>
+    /// <summary>Slots line up by sibling order, one pitch apart, sibling 1 in the middle (side by side, or stacked in a column panel).</summary>
     public void SetItemPosWithSibling()
     {
         var rt = RectTransform;
         if (rt is null) return;
-        rt.AnchoredPosition = new Vector2((Transform.SiblingIndex - 1) * ItemBasePosX, rt.AnchoredPosition.Y);
+        bool column = GetComponentInParent<UIStickerPanel_Ctrl>()?.IsColumn == true;
+        rt.AnchoredPosition = PanelColumnLayout.SlotPosition(Transform.SiblingIndex, ItemBasePosX, column);
     }
 
     /// <summary>Fits a picture whose larger side is above <see cref="ItemBaseSize"/> into that size, for the image, its shadow and the drag's remembered scales.</summary>

@@ -1,3 +1,4 @@
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform;
@@ -63,10 +64,8 @@ public sealed partial class UIButtonPanel_Ctrl
     public void OnBtnShopClick()
     {
         UISound.PlayClick();
-        var stack = UIManager.Find();
-        if (stack is null) { Log.Warning("Button row: no UI manager; the shop cannot open"); return; }
-        try { stack.ShowPanel(UIConfig.ShopPop); }
-        catch (InvalidOperationException e) { Log.Error($"Button row: the shop cannot open ({e.Message})"); }
+        // The shop page of the home screen is a page, not a dialog: in a level its "Coming soon" comes as a message.
+        CommonAlert.Open(UIManager.ShopTitle, UIManager.ShopMessage + "\n" + LanguageManager.Instance.SetStrToLocalCulture(UIManager.ComingSoonLabel), CommonAlert.CommonAlertType.SingleBtn, 0f);
     }
 
     static string PlayingLevelName => GamePlayControl.HasInstance ? GamePlayControl.Instance.nowPlayingLevelName : "";

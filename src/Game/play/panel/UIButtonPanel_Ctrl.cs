@@ -207,6 +207,14 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
         if (m_panelOnNormalMode && m_rectTransform is not null) m_rectTransform.OffsetMin = m_offMinWithBanner;
     }
 
+    /// <summary>The row's right edge keeps <paramref name="inset"/> clear (of the sticker column in a landscape window).</summary>
+    public void SetRightInset(float inset)
+    {
+        SetUp();
+        m_offMax = new Vector2(-inset, m_offMax.Y);
+        if (m_panelOnNormalMode && m_rectTransform is not null) m_rectTransform.OffsetMax = m_offMax;
+    }
+
     /// <summary>The row's top edge moves down by <paramref name="height"/>, below the screen's unsafe strip.</summary>
     public void MoveLow(float height)
     {

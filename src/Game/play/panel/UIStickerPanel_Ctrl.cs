@@ -51,6 +51,7 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
         m_trans = RectTransform;
         if (m_trans is not null)
         {
+            m_bottomHeight = m_trans.SizeDelta.Y;
             m_baseAnchorPos = new Vector3(m_trans.AnchoredPosition, 0f);
             m_baseAnchorPosWithBanner = m_baseAnchorPos;
         }
@@ -121,6 +122,29 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
         foreach (var item in m_dragItems)
             if (item.dragDataState == PlayUIItemDrag.DragDataState.GotData) item.SetItemShadow(sprite);
     }
+
+    /// <summary>The panel stands as a column beside the picture (a landscape window).</summary>
+    public bool IsColumn { get; private set; }
+    /// <summary>The sheet's height in its bottom shape, as the template made it.</summary>
+    public float BottomHeight { get { EnsureReady(); return m_bottomHeight; } }
+    float m_bottomHeight;
+
+    public void SetColumn(bool column)
+    {
+        EnsureReady();
+        IsColumn = column;
+        ResetStickerPos();
+        // The progress tag sits on the sheet's top edge; at the top of a column that edge is the screen's, so it moves in.
+        if (m_gameProgressNumRect is not null)
+        {
+            m_numberBottomY ??= m_gameProgressNumAnchorPos.Y;
+            float y = column ? -m_gameProgressNumRect.Rect.Height : m_numberBottomY.Value;
+            m_gameProgressNumAnchorPos = m_gameProgressNumAnchorPos with { Y = y };
+            m_gameProgressNumRect.AnchoredPosition = new Vector2(m_gameProgressNumRect.AnchoredPosition.X, y);
+        }
+    }
+
+    float? m_numberBottomY;
 
     public void ResetStickerPos()
     {
@@ -198,7 +222,9 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
     public void ResetPosForBanner(float moveHeight)
     {
         EnsureReady();
-        m_baseAnchorPosWithBanner = m_baseAnchorPos with { Y = m_baseAnchorPos.Y + moveHeight };
+        // A column keeps its top at the screen's top and ends above the banner: it shortens and its middle rises by half.
+        m_baseAnchorPosWithBanner = m_baseAnchorPos with { Y = m_baseAnchorPos.Y + (IsColumn ? moveHeight * 0.5f : moveHeight) };
+        if (m_trans is not null && IsColumn) m_trans.SizeDelta = new Vector2(m_trans.SizeDelta.X, -moveHeight);
         if (m_trans is null || (m_previewCover is not null && m_previewCover.ActiveSelf)) return;
         m_trans.AnchoredPosition = new Vector2(m_baseAnchorPosWithBanner.X, m_baseAnchorPosWithBanner.Y);
     }

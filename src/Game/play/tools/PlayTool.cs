@@ -2,6 +2,7 @@ using System.Collections;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play.Tools;
@@ -33,22 +34,30 @@ public partial class PlayTool : BaseTool
     public HideShowState _hideShowState;
     SpriteTouch? _spriteTouch;
     public PopupState _popupState;
+    StickerRandomPos? m_sitckerRandomPos;
     bool m_isShowPopupOnCurlFinish;
     Action<PlayTool>? actionWaitTrigger;
 
     public PopupState GetPopupState => _popupState;
     public SpriteTouch? spriteTouch => _spriteTouch;
+    public StickerRandomPos? getStickerRandomPos => IsAlive(m_sitckerRandomPos) ? m_sitckerRandomPos : null;
 
     protected override void Awake()
     {
         base.Awake();
         _stickerAnim ??= GetComponent<Animator>();
+        m_sitckerRandomPos = GetComponent<StickerRandomPos>();
     }
 
     bool IsHideShowType => _ToolType is ToolType.HideShow or ToolType.HideShowAnim or ToolType.HideShowPopup;
     bool IsPopupType => _ToolType is ToolType.HideShowPopup or ToolType.Popup;
 
-    public override void SetTriggerData(string levelName, string levelAssetName) => base.SetTriggerData(levelName, levelAssetName);
+    /// <summary>The reveal starts; a wandering sticker stops where it was caught and keeps that spot.</summary>
+    public override void SetTriggerData(string levelName, string levelAssetName)
+    {
+        base.SetTriggerData(levelName, levelAssetName);
+        (getStickerRandomPos ?? GetComponent<StickerRandomPos>())?.SaveNowPosAsFinalPos();
+    }
 
     /// <summary>After the reveal: fire at <c>CurlFinish</c>, then the tool type's own next step.</summary>
     protected override void CurlFinishPlayNextStep()
@@ -206,6 +215,18 @@ public partial class PlayTool : BaseTool
         }
         _spriteTouch.spriteTouchCamera = GamePlayControl.HasInstance ? GamePlayControl.Instance.GamePlayCamera : null;
         _spriteTouch.layerMask = 1 << GameObject.Layer;
+        ShowPopupTip();
+    }
+
+    /// <summary>The bouncing arrow over an entrance ("GamePlay/PopupTipArray"), once per entrance.</summary>
+    public void ShowPopupTip()
+    {
+        if (Transform.Find(PopupTip.InstanceName) is not null) return;
+        var tip = PopupTip.Create(Transform);
+        if (tip is null) return;
+        float h = spriteRenderer?.Sprite is { } sp ? sp.WorldSize.Y : 0f;
+        if (tip.ChildCount > 0) tip.GetChild(0).LocalPosition = new System.Numerics.Vector3(0f, h * 0.5f + 0.3f, -100f);
+        tip.TweenLocalMoveY(0.15f, 0.4f).SetLoops(-1, Platform.Tweening.LoopType.Yoyo);
     }
 
     public void StartPlayStory(int step) { }

@@ -103,7 +103,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour
 
     void HandleInput()
     {
-        if (!InputAccepted) { ClearPress(); return; }
+        if (!InputAccepted) { ClearPress(); m_panButton = -1; return; }
         CheckPinch();
         if (m_IsZooming || FingersOnScreen() >= 2)
         {
@@ -112,6 +112,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour
             return;
         }
         CheckWheelZoom();
+        CheckDesktopControls();
         if (Input.TouchCount == 0) m_IsTriggeredLongPressOnThisPress = false;
 
         if (!m_IsDown && Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began)

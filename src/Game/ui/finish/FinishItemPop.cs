@@ -96,6 +96,7 @@ public sealed class FinishItemPop : AlertBase, IFinishItemPop
         {
             sdk.RemoveSaveToPhotoAlbumResult(OnResult);
             Log.Info($"FinishItemPop: photo album answered {result} for '{levelName}'");
+            SavedPictureMessage.Show(result, sdk);
         }
         sdk.AddSaveToPhotoAlbumResult(OnResult);
         sdk.SaveToPhotoAlbum(png);

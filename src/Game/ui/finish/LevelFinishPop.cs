@@ -22,7 +22,8 @@ public sealed class LevelFinishPop : AlertBase
     public const float CountUpTime = 0.5f, LabelPopTime = 0.3f, LabelPopScale = 20f;
     public const int TripleFinders = 2;
     public const float FlyOutTime = 0.1f, FlyStagger = 0.05f, FlyHomeTime = 0.4f, FlySpacing = 100f;
-    public const string FinderCountText = "X2";
+    /// <summary>The finder chip's text: "X" and the finders the player has.</summary>
+    public static string FinderCountText(int finders) => "X" + finders.ToString(CultureInfo.InvariantCulture);
 
     public Button? btnClose, btnContinue, btnThriple;
     public Text? title;
@@ -66,6 +67,8 @@ public sealed class LevelFinishPop : AlertBase
         if (_labelStickerFly is not null) m_labelBasePos = _labelStickerFly.LocalPosition;
         if (_scoreFly is not null) m_scoreBasePos = _scoreFly.LocalPosition;
         _labelStickerFly?.GameObject.SetActive(false);
+        // The chip counts the player's finders from the start, not the template's placeholder.
+        SetFinderCount();
         OpenShow();
     }
 
@@ -182,7 +185,7 @@ public sealed class LevelFinishPop : AlertBase
 
     void SetFinderCount()
     {
-        if (IsAlive(this) && _FindNum is not null) _FindNum.Value = FinderCountText;
+        if (IsAlive(this) && _FindNum is not null) _FindNum.Value = FinderCountText(GameData.Instance.GetUserFindOptNum());
     }
 
     public void OnbtnContinueTouch()

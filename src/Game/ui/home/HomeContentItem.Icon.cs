@@ -42,11 +42,14 @@ public sealed partial class HomeContentItem
             ShowBuiltinIcon();
             return;
         }
-        if (File.Exists(path)) { LoadLocal(wanted, onFail: ShowBuiltinIcon); return; }
+        if (File.Exists(path)) { LoadLocal(wanted, onFail: () => RepairIcon(path)); return; }
         ShowBuiltinIcon();
         if (m_download is not null) return;
+        // Offline, or with no content address, the built-in picture stays: nothing to ask for.
+        var cdn = ListRequestControl.Instance.GetCDN();
+        if (!Application.InternetReachable || cdn.Length == 0) return;
         var level = m_level;
-        m_download = new RequestAsset { url = ListRequestControl.Instance.GetCDN() + wanted, filePath = wanted };
+        m_download = new RequestAsset { url = cdn + wanted, filePath = wanted };
         m_download.callback = answer =>
         {
             m_download = null;
@@ -55,6 +58,14 @@ public sealed partial class HomeContentItem
             if (File.Exists(path)) LoadLocal(wanted, onFail: ShowBuiltinIcon);
         };
         DownloadRequest.Instance.DownloadOne(m_download);
+    }
+
+    /// <summary>A downloaded icon that cannot be read is set aside and fetched again (once); meanwhile the built-in one shows.</summary>
+    void RepairIcon(string path)
+    {
+        if (!IconRepairs.Instance.SetAside(path) || _icon is null) { ShowBuiltinIcon(); return; }
+        _icon.GameObject.Name = "";
+        LoadNormalIcon();
     }
 
     /// <summary>The picture that ships with the game ("GameListConfig/" + the asset name); the spinner shows when there is none.</summary>

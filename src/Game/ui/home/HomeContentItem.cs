@@ -57,15 +57,22 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
     public Sprite? IconSprite => _icon?.Sprite;
     public string IconName => _icon?.GameObject.Name ?? "";
 
-    /// <summary>The anchored position of the card at list position <paramref name="index"/>: two per row.</summary>
-    public static Vector2 PositionOf(int index, float posX = 265f) =>
-        new(posX * (2 * (index % 2) - 1), FirstRowY - RowPitch * (index / 2));
+    /// <summary>The anchored position of the card at list position <paramref name="index"/>: <paramref name="columns"/> per row (two on a phone), centred.</summary>
+    public static Vector2 PositionOf(int index, float posX = 265f, int columns = 2) =>
+        new(posX * (2 * (index % columns) - (columns - 1)), FirstRowY - RowPitch * (index / columns));
 
     protected override void Awake()
     {
         if (Color.TryParseHtml(HardFrameColor, out var hard)) m_hardColor = hard;
         if (Color.TryParseHtml(IndexLockTitleColor, out var locked)) m_indexLockColor = locked;
         Wire();
+    }
+
+    // The badges' labels are in the player's language by now: their pills grow to hold them.
+    protected override void Start()
+    {
+        Fit.BadgeFit.Fit(_labelNew);
+        Fit.BadgeFit.Fit(_adLock);
     }
 
     void Wire()
@@ -182,6 +189,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
             case ItemState.IapLock:
             case ItemState.IndexLock:
             case ItemState.Score:
+                LockedCardMessage.Show(level, m_state);
                 return;
             case ItemState.AdLock:
                 GameFlowServices.Locks.ShowLevelItemAdLockTimes(level.levelName, ok =>

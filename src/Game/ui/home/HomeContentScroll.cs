@@ -80,7 +80,9 @@ public sealed class HomeContentScroll : Behaviour
         m_viewBaseHeight = m_pageHeight + m_viewBaseY;
         int n = m_levels.Count;
         _emptyPanel?.SetActive(n < 1);
-        int rows = Math.Max(1, (n + 1) / 2);
+        int columns = ColumnsFor(View?.Rect.Width ?? 0f);
+        if (columns != m_columns) { m_columns = columns; rebuildAll = true; }
+        int rows = Math.Max(1, (n + m_columns - 1) / m_columns);
         m_contentBaseHeight = rows * RowPitch + m_menuHeight;
         ResetScrollSize();
         if (!m_listenerAdded && _scrollRect is not null)
@@ -119,19 +121,28 @@ public sealed class HomeContentScroll : Behaviour
     }
 
     /// <summary>The first and last list positions of the rows in view when scrolled by <paramref name="scrolled"/> with a view <paramref name="viewHeight"/> tall.</summary>
-    public static (int first, int last) VisibleRange(float scrolled, float viewHeight, int count)
+    public static (int first, int last) VisibleRange(float scrolled, float viewHeight, int count, int columns = 2)
     {
         // A hair of tolerance so that a scroll of exactly k rows (as floats add up) counts as k, not k + 1.
         const float eps = 1e-3f;
-        int a = (Math.Max((int)MathF.Ceiling(scrolled / RowPitch - eps), 1) - 1) * 2;
-        int b = Math.Min((int)MathF.Ceiling((scrolled + viewHeight) / RowPitch - eps) * 2 - 1, count - 1);
+        int a = (Math.Max((int)MathF.Ceiling(scrolled / RowPitch - eps), 1) - 1) * columns;
+        int b = Math.Min((int)MathF.Ceiling((scrolled + viewHeight) / RowPitch - eps) * columns - 1, count - 1);
         return (a, b);
     }
+
+    /// <summary>Cards per row: as many as the list's width holds (a landscape window shows more), two at least, six at most.</summary>
+    public static int ColumnsFor(float viewWidth) =>
+        Math.Clamp((int)MathF.Floor((viewWidth - ColumnMargin) / ColumnPitch), MinColumns, MaxColumns);
+
+    public const float ColumnPitch = 530f, ColumnMargin = 20f;
+    public const int MinColumns = 2, MaxColumns = 6;
+    int m_columns = MinColumns;
+    public int Columns => m_columns;
 
     public void OnScrollRoll()
     {
         if (Content is not { } content || View is not { } view) return;
-        var (a, b) = VisibleRange(content.AnchoredPosition.Y, view.Rect.Height, m_levels.Count);
+        var (a, b) = VisibleRange(content.AnchoredPosition.Y, view.Rect.Height, m_levels.Count, m_columns);
         for (int i = m_items.Count - 1; i >= 0; i--)
         {
             var item = m_items[i];
@@ -150,6 +161,7 @@ public sealed class HomeContentScroll : Behaviour
             var level = m_levels[p];
             item.PlayMode = level.levelPlayMode;
             item.SetLevelItemData(p, level);
+            if (item.Transform is RectTransform at) at.AnchoredPosition = HomeContentItem.PositionOf(p, item.posX, m_columns);
             item.SetLevelItemTouchCallBack(OnItemTouch);
             m_items.Add(item);
         }
@@ -174,7 +186,7 @@ public sealed class HomeContentScroll : Behaviour
         if (Content is not { } content) return;
         int j = index - 1 >= 0 ? index - 1 : index;
         Tweens.Kill(content);
-        content.TweenAnchorPosY(j / 2 * RowPitch, 0.1f);
+        content.TweenAnchorPosY(j / m_columns * RowPitch, 0.1f);
     }
 
     public void RefreshItemFinishNum(bool alsoRelayout)

@@ -11,13 +11,22 @@ out vec4 finalColor;
 
 const float PI = 3.14159265;
 
+vec3 Faded(vec3 rgb)
+{
+    float lum = dot(rgb, vec3(0.299, 0.587, 0.114));
+    return mix(mix(vec3(lum), rgb, 0.22), vec3(0.97, 0.95, 0.91), 0.38);
+}
+
 void main()
 {
     vec4 c = texture(_MainTex, fragTexCoord) * fragColor;
     float run = clamp(_RunNum, 0.0, 1.0);
+    // At rest (every frame of play, and every frame after the finish) the wave is nowhere on screen: a uniform
+    // branch leaves only the sample and, faded, one colour mix. The wave's maths below give the same pixels there.
+    if (run <= 0.0) { finalColor = vec4(Faded(c.rgb), c.a); return; }
+    if (run >= 1.0) { finalColor = c; return; }
 
-    float lum = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-    vec3 faded = mix(mix(vec3(lum), c.rgb, 0.22), vec3(0.97, 0.95, 0.91), 0.38);
+    vec3 faded = Faded(c.rgb);
 
     vec2 size = vec2(textureSize(_MainTex, 0));
     vec2 aspect = vec2(size.x / max(size.y, 1.0), 1.0);

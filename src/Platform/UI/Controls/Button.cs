@@ -15,7 +15,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     [Serialized] ButtonTransition m_transition = ButtonTransition.ColorTint;
     [Serialized] Graphic? m_targetGraphic;
     [Serialized] Color m_normalColor = Color.White;
-    [Serialized] Color m_highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
+    [Serialized] Color m_highlightedColor = new(0.88f, 0.88f, 0.9f, 1f);   // a hovered button darkens enough to see
     [Serialized] Color m_pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     [Serialized] Color m_disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     [Serialized] float m_pressedScale = 0.95f;

@@ -31,6 +31,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     [Serialized] float m_decelerationRate = 0.135f;
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     [Serialized] float m_scrollSensitivity = 50f;
+    /// <summary>A wheel notch sets the content gliding (as a flick does) over about <see cref="ScrollSensitivity"/> instead of jumping.</summary>
+    [Serialized] bool m_wheelGlides;
 
     Vector2 m_velocity;
     bool m_dragging;
@@ -55,6 +57,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>The fraction of its speed a gliding content keeps after one second (0 stops at once, 1 never slows).</summary>
     public float DecelerationRate { get => m_decelerationRate; set => m_decelerationRate = Mathf.Clamp01(value); }
     public float ScrollSensitivity { get => m_scrollSensitivity; set => m_scrollSensitivity = value; }
+    public bool WheelGlides { get => m_wheelGlides; set => m_wheelGlides = value; }
     /// <summary>Canvas units per second the content is moving.</summary>
     public Vector2 Velocity { get => m_velocity; set => m_velocity = value; }
     public bool IsDragging => m_dragging;
@@ -119,6 +122,13 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         delta.Y *= -1f;
         if (m_vertical && !m_horizontal) { if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X; delta.X = 0f; }
         if (m_horizontal && !m_vertical) { if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y; delta.Y = 0f; }
+        if (m_wheelGlides && m_inertia && m_decelerationRate is > 0f and < 1f)
+        {
+            // Gliding from speed v slows by the deceleration rate per second and covers v ÷ −ln(rate) in all, so this
+            // speed covers the sensitivity per notch; notches in quick succession add up.
+            m_velocity += delta * m_scrollSensitivity * -MathF.Log(m_decelerationRate);
+            return;
+        }
         var position = m_content.AnchoredPosition + delta * m_scrollSensitivity;
         if (m_movementType != MovementType.Unrestricted) position += CalculateOffset(position - m_content.AnchoredPosition);
         SetContentAnchoredPosition(position);

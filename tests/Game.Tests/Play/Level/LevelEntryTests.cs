@@ -91,23 +91,23 @@ public sealed class LevelEntryTests
     }
 
     [Fact]
-    public void Unreadable_sticker_data_logs_and_stays_loading()
+    public void Unreadable_sticker_data_logs_and_ends_the_entry()
     {
         using var s = new PlayLevelScene();
         s.Package.Add("lv_data", new TextAsset("{ not json", "lv_data"));
         s.Enter();
-        Assert.Equal(PlayState.LoadingAsset, s.Control.GamePlayState);
+        Assert.Equal(PlayState.EndPlay, s.Control.GamePlayState);
         Assert.True(s.T.Logs.Contains("LoadJsonData:", LogLevel.Error));
         Assert.Empty(s.UI.Panel.Given);
     }
 
     [Fact]
-    public void Missing_scene_template_leaves_the_cover_up()
+    public void Missing_scene_template_ends_the_entry_without_uncovering_a_level()
     {
         using var s = new PlayLevelScene();
         s.Package.Remove("prefab_lv");
         s.Enter();
-        Assert.Equal(PlayState.LoadingAsset, s.Control.GamePlayState);
+        Assert.Equal(PlayState.EndPlay, s.Control.GamePlayState);
         Assert.Equal(0, s.Flow.CoverHides);
     }
 
@@ -128,5 +128,29 @@ public sealed class LevelEntryTests
         Assert.Equal(1f, preview.Control.PlayRoot!.LocalScale.X);
         Assert.Equal(GamePlayView.Preview, preview.UI.View);
         Assert.Equal("", GameData.Instance.GetLevelEnterTime(PlayLevelScene.Level) ?? "");
+    }
+
+    /// <summary>The level's background layer as the play scene drew it.</summary>
+    static Stickerbloom.Platform.Graphics.SpriteRenderer Background(PlayLevelScene s) =>
+        s.Control.playRootStickerPanel!.Transform.Find("sky_background")!.GameObject.GetComponent<Stickerbloom.Platform.Graphics.SpriteRenderer>()!;
+
+    [Theory]
+    [InlineData(0, 0f)]   // a new level: faded
+    [InlineData(3, 0f)]   // part placed: still faded
+    [InlineData(5, 1f)]   // every sticker placed in an earlier visit: bloomed
+    public void A_level_opens_with_its_background_faded_until_every_sticker_is_placed(int placedBefore, float run)
+    {
+        using var s = new PlayLevelScene();
+        // A scene may bring a material that was left revealed: entering fades it again.
+        s.Background.SetFloat(PlayController.RunNum, 1f);
+        GameData.Instance.SetNowLevelName(PlayLevelScene.Level);
+        for (int i = 0; i < placedBefore; i++) GameData.Instance.SetStickerFinishState(i, 1);
+
+        s.Enter();
+
+        var bg = Background(s);
+        Assert.Equal(run, bg.SharedMaterial!.GetFloat(PlayController.RunNum));
+        // A bloomed level does not change the shared material the next level starts from.
+        Assert.Equal(0f, s.Background.GetFloat(PlayController.RunNum));
     }
 }

@@ -27,12 +27,13 @@ sealed class PlayLevelScene : IDisposable
     public readonly int Count;
     readonly string? m_contentRoot;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, Action<string>? writeResources = null)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, (int entrance, int count)? popup = null, Action<Transform>? configurePopup = null, Dictionary<string, string>? renames = null, Action<string>? writeResources = null)
     {
         Count = count;
-        if (findEffect || writeResources is not null) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
+        if (findEffect || popup is not null || writeResources is not null) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
         T = new TestEngine(screenWidth, screenHeight, contentRoot: m_contentRoot);
         if (findEffect) WriteFindEffect();
+        if (popup is not null) WritePopupTip();
         writeResources?.Invoke(T.Paths.ResourcesPath);
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, T.Engine);
         DatabaseKeyMigration.ResetSqliteKey();
@@ -74,13 +75,58 @@ sealed class PlayLevelScene : IDisposable
             // Out of index order on purpose: the controller sorts.
             stickerDatas = Enumerable.Range(0, count).Reverse().Select(i => new StickerPerData { Name = "s" + i, index = i }).ToArray(),
         };
+        // A sticker whose object the test renamed keeps its index under the new name.
+        foreach (var d in data.stickerDatas) if (renames?.GetValueOrDefault(d.Name) is { } renamed) d.Name = renamed;
+        if (popup is { } p)
+        {
+            var extra = AddPopup(p.entrance, p.count, configurePopup).ToList();
+            data.stickerDatas = data.stickerDatas.Where(x => x.index != p.entrance).Concat(extra).ToArray();
+        }
         Package.Add(Level + "_data", new TextAsset(JsonUtil.ToJson(data), Level + "_data"));
-        for (int i = 0; i < count; i++)
+        foreach (var name in data.stickerDatas.Where(d => !d.IsInPopup).Select(d => d.Name))
             foreach (var suffix in new[] { "", "_white", "_outline" })
-                Package.Add("s" + i + suffix, MakeSprite("s" + i + suffix));
+                Package.Add(name + suffix, MakeSprite(name + suffix));
+    }
+
+    public int PopupEntrance = -1, PopupCount;
+    public string PopupScene => $"prefab_{PopupEntrance}_{Level}";
+
+    /// <summary>
+    /// Sticker <paramref name="entrance"/> opens a close-up "prefab_{entrance}_lv" holding "p0".. (indices after the
+    /// level's own, 1 × 1 units apart) and a "pop_background" layer.
+    /// </summary>
+    IEnumerable<StickerPerData> AddPopup(int entrance, int n, Action<Transform>? configure)
+    {
+        PopupEntrance = entrance;
+        PopupCount = n;
+        var root = new GameObject(PopupScene);
+        var bg = new GameObject("pop_background", root.Transform);
+        bg.AddComponent<SpriteRenderer>().Sprite = MakeSprite("pop_background");
+        for (int j = 0; j < n; j++)
+        {
+            var o = new GameObject("p" + j, root.Transform);
+            o.Transform.LocalPosition = new Vector3(j * 2 - 2, 0, 0);
+            o.AddComponent<SpriteRenderer>();
+            foreach (var suffix in new[] { "", "_white", "_outline" }) Package.Add("p" + j + suffix, MakeSprite("p" + j + suffix));
+        }
+        configure?.Invoke(root.Transform);
+        Package.Add(PopupScene, Template.FromObjects(root));
+        EngineObject.DestroyImmediate(root);
+        return Enumerable.Range(0, n).Select(j => new StickerPerData { Name = "p" + j, index = Count + j, showPopup = entrance })
+            .Prepend(new StickerPerData { Name = "s" + entrance, index = entrance, showPopup = (int)PopupType.PopupRoot });
     }
 
     public const int FindEffectGlints = 3;
+
+    /// <summary>The entrance's arrow among the built-in resources (without a picture).</summary>
+    void WritePopupTip()
+    {
+        using var studio = new TemplateStudio();
+        var holder = studio.Object("bench");
+        var tip = Stickerbloom.Game.Play.Tools.PopupTip.Build(null);
+        tip.Transform.SetParent(holder.Transform, false);
+        studio.SaveTemplate(tip, T.Paths.ResourcesPath, Stickerbloom.Game.Play.Tools.PopupTip.TemplatePath);
+    }
 
     /// <summary>The finder's sparkle among the built-in resources: a halo and three glints (without pictures).</summary>
     void WriteFindEffect()
@@ -108,15 +154,19 @@ sealed class PlayLevelScene : IDisposable
     public void Settle() => T.Step(4);
 
     public GameObject Sticker(int i) => Control.playRootStickerPanel!.Transform.Find("s" + i)!.GameObject;
+    public Stickerbloom.Game.Play.Tools.PopupStickerCtrl? Popup => Control.GetPopupStickerCtrlIsLoad(PopupEntrance);
+    public GameObject PopupSticker(int j) => Popup!.GetStickerNodeWithName("p" + j)!.GameObject;
     public string? SpriteOf(int i) => Sticker(i).GetComponent<SpriteRenderer>()!.Sprite?.Name;
 
     /// <summary>Drops the panel slot holding sticker <paramref name="index"/> on its place and steps until its page has curled away.</summary>
     public void Place(int index)
     {
         var slot = UI.Panel.Slots.Single(s => s.Sticker?.index == index);
-        var hit = Sticker(index).GetComponent<Collider2D>();
+        bool inPopup = slot.Sticker!.IsInPopup;
+        var obj = inPopup ? PopupSticker(index - Count) : Control.playRootStickerPanel!.Transform.Find(slot.Sticker.Name)!.GameObject;
+        var hit = obj.GetComponent<Collider2D>();
         UI.Panel.Place(slot, hit, Control.playController.ListIndexOf(index));
-        T.StepUntil(() => SpriteOf(index) == "s" + index, maxFrames: 120);
+        T.StepUntil(() => obj.GetComponent<SpriteRenderer>()!.Sprite?.Name == obj.Name, maxFrames: 120);
         Settle();
     }
 

@@ -42,4 +42,7 @@ sealed class TestLevelPackage : ILevelAssetSource
     }
 
     public void ReleaseAsset(string packageName) => Released.Add(packageName);
+
+    public readonly List<string> SetAside = new();
+    public void SetAsideDamaged(string packageName) => SetAside.Add(packageName);
 }

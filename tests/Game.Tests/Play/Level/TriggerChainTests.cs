@@ -82,3 +82,124 @@ public sealed class TriggerChainTests
         Assert.False(s.Sticker(3).GetComponent<PlayTool>()!.GetToolIsHide());
     }
 }
+
+/// <summary>When a waited-for sticker fires, by its step, and what the listeners then see.</summary>
+public sealed class TriggerStepTests
+{
+    /// <summary>s0 (a popup entrance kind when asked) fires s1 (hidden until then) at <paramref name="step"/>; s0 animates.</summary>
+    static Action<Transform> FiringAt(PlayTool.TriggerOtherStep step, PlayTool.ToolType firer, List<string> seen)
+    {
+        return root =>
+        {
+            GameObject O(int i) => root.Find("s" + i)!.GameObject;
+            var a = O(0).AddComponent<PlayTool>();
+            a._ToolType = firer;
+            a._triggerType = PlayTool.TriggerType.TriggerOther;
+            a._TirggerObj = new[] { O(1) };
+            a._TriggerOtherStep = step;
+            var animator = O(0).AddComponent<Animator>();
+            animator.AddState("Idle", new AnimationClip("idle") { Loop = true, Length = 1f });
+            animator.Enabled = false;
+            a._stickerAnim = animator;
+            var hidden = O(1).AddComponent<PlayTool>();
+            hidden._ToolType = PlayTool.ToolType.HideShow;
+        };
+    }
+
+    public static TheoryData<PlayTool.TriggerOtherStep, PlayTool.ToolType, bool, bool> Steps => new()
+    {
+        // step, firer kind, fired after the reveal?, animation already enabled when fired?
+        { PlayTool.TriggerOtherStep.CurlFinish, PlayTool.ToolType.HideShowAnim, true, false },
+        { PlayTool.TriggerOtherStep.AnimPlay, PlayTool.ToolType.HideShowAnim, true, true },
+        { PlayTool.TriggerOtherStep.AnimPlay, PlayTool.ToolType.PlayAnim, true, true },
+        { PlayTool.TriggerOtherStep.PopupFinish, PlayTool.ToolType.PlayAnim, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_sticker_fires_its_listeners_at_its_step(PlayTool.TriggerOtherStep step, PlayTool.ToolType firer, bool firedByReveal, bool animOnWhenFired)
+    {
+        var seen = new List<string>();
+        using var s = new PlayLevelScene(count: 3, configure: FiringAt(step, firer, seen));
+        s.Enter();
+        // Record what the firing sticker looked like at the moment its listener ran.
+        bool? animAtFire = null;
+        var firing = s.Sticker(0).GetComponent<PlayTool>()!;
+        firing.SetWaitTriggerAction(_ => animAtFire = s.Sticker(0).GetComponent<Animator>()!.Enabled);
+        var hidden = s.Sticker(1);
+        Assert.False(hidden.GetComponent<SpriteRenderer>()!.Enabled);
+
+        s.Place(0);
+        Assert.Equal(firedByReveal, animAtFire is not null);
+        Assert.Equal(firedByReveal, hidden.GetComponent<SpriteRenderer>()!.Enabled);
+        if (firedByReveal)
+        {
+            Assert.Equal(animOnWhenFired, animAtFire);
+            Assert.True(hidden.GetComponent<Collider2D>()!.Enabled);
+            return;
+        }
+        // A PopupFinish step fires only when the sticker's animation reports it.
+        firing.TriggerWaitActionInvoke((int)PlayTool.TriggerOtherStep.AnimPlay);
+        Assert.False(hidden.GetComponent<SpriteRenderer>()!.Enabled);
+        firing.TriggerWaitActionInvoke((int)PlayTool.TriggerOtherStep.PopupFinish);
+        Assert.True(hidden.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal((int)PlayTool.HideShowState.Show, GameData.Instance.GetStickerHideShowState(1));
+    }
+
+    [Fact]
+    public void An_animation_event_reports_the_popup_finish_step_and_reveals_the_hidden_sticker()
+    {
+        using var s = new PlayLevelScene(count: 3, configure: FiringAt(PlayTool.TriggerOtherStep.PopupFinish, PlayTool.ToolType.PlayAnim, new()));
+        s.Enter();
+        s.Sticker(0).GetComponent<Animator>()!.AddState("Idle",
+            new AnimationClip("wave") { Length = 0.5f }.AddEvent(0.25f, nameof(PlayTool.TriggerWaitActionInvoke), (int)PlayTool.TriggerOtherStep.PopupFinish));
+        s.Place(0);
+        Assert.True(s.T.StepUntil(() => s.Sticker(1).GetComponent<SpriteRenderer>()!.Enabled, 60));
+        Assert.True(s.Sticker(1).GetComponent<Collider2D>()!.Enabled);
+    }
+
+    [Fact]
+    public void With_animations_switched_off_nothing_plays_but_the_chain_goes_on_as_if_it_had()
+    {
+        using var s = new PlayLevelScene(count: 3, configure: FiringAt(PlayTool.TriggerOtherStep.AnimPlay, PlayTool.ToolType.PlayAnim, new()));
+        s.Enter();
+        GameData.Instance.SetAnimIsOn(false);
+        s.Place(0);
+        Assert.False(s.Sticker(0).GetComponent<Animator>()!.Enabled);
+        Assert.Equal((int)PlayTool.AnimState.PlayedAnim, GameData.Instance.GetStickerAnimState(0));
+        Assert.True(s.Sticker(1).GetComponent<SpriteRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_chain_of_three_reveals_its_end_only_after_the_middle_animates_and_resumes_without_binding_again()
+    {
+        using var s = new PlayLevelScene(count: 4, configure: root =>
+        {
+            GameObject O(int i) => root.Find("s" + i)!.GameObject;
+            O(0).AddComponent<PlayTool>();
+            var mid = O(1).AddComponent<PlayTool>();
+            mid._ToolType = PlayTool.ToolType.PlayAnim;
+            mid._triggerType = PlayTool.TriggerType.WaitOtherAndTriggerOther;
+            mid._WaitObj = new[] { O(0) };
+            mid._TirggerObj = new[] { O(2) };
+            mid._TriggerOtherStep = PlayTool.TriggerOtherStep.AnimPlay;
+            var animator = O(1).AddComponent<Animator>();
+            animator.Enabled = false;
+            mid._stickerAnim = animator;
+            O(2).AddComponent<PlayTool>()._ToolType = PlayTool.ToolType.HideShow;
+        });
+        s.Enter();
+        s.Place(1);
+        Assert.False(s.Sticker(2).GetComponent<SpriteRenderer>()!.Enabled);
+        s.Place(0);
+        Assert.True(s.Sticker(1).GetComponent<Animator>()!.Enabled);
+        Assert.True(s.Sticker(2).GetComponent<SpriteRenderer>()!.Enabled);
+
+        s.Control.ReleaseNowGamePlayData();
+        s.Enter();
+        Assert.True(s.Sticker(1).GetComponent<Animator>()!.Enabled);      // played before: plays at once
+        Assert.True(s.Sticker(2).GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.True(s.Sticker(2).GetComponent<PlayTool>()!.CheckAllWaitListFinish());
+        Assert.Equal((int)PlayTool.IsWaitForOtherTrigger.Waited, GameData.Instance.GetStickerAnimWaitTriggerFinish(2, "s1"));
+    }
+}

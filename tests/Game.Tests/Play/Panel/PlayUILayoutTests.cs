@@ -172,8 +172,22 @@ public sealed class PlayUIWindowLayoutTests
         var centre = s.Control.Transform.Position;
         var bottom = TestEngine.ScreenPointOf(s.Camera, centre - new Vector3(0, pictureHeight / 2, 0)).Y;
         var top = TestEngine.ScreenPointOf(s.Camera, centre + new Vector3(0, pictureHeight / 2, 0)).Y;
-        float panelTop = slots.Max(x => ScreenRect(s.Camera, (RectTransform)x.Transform).YMax);
-        if (bottom < panelTop - 0.5f) problems.Add($"the picture's bottom ({bottom:0}) lies over the stickers (top {panelTop:0})");
+        // A landscape window stands the panel as a column at the right, slots stacked; the picture keeps left of it.
+        Assert.Equal(w > h, panel.IsColumn);
+        if (panel.IsColumn)
+        {
+            var rects = slots.Select(x => ScreenRect(s.Camera, (RectTransform)x.Transform)).ToList();
+            if (rects.Select(r => MathF.Round(r.Center.X)).Distinct().Count() != 1) problems.Add("the column's slots are not stacked");
+            float columnLeft = rects.Min(r => r.XMin);
+            float pictureWidth = 1800f / 100f * s.Control.playRootStickerPanel!.Transform.LocalScale.X;
+            var right = TestEngine.ScreenPointOf(s.Camera, centre + new Vector3(pictureWidth / 2, 0, 0)).X;
+            if (right > columnLeft + 0.5f) problems.Add($"the picture's right edge ({right:0}) lies under the column (left {columnLeft:0})");
+        }
+        else
+        {
+            float panelTop = slots.Max(x => ScreenRect(s.Camera, (RectTransform)x.Transform).YMax);
+            if (bottom < panelTop - 0.5f) problems.Add($"the picture's bottom ({bottom:0}) lies over the stickers (top {panelTop:0})");
+        }
         if (top > h + 0.5f) problems.Add($"the picture's top ({top:0}) is above the window ({h})");
         Assert.True(problems.Count == 0, what + ":\n" + string.Join("\n", problems));
     }

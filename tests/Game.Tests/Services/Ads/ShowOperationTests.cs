@@ -123,6 +123,16 @@ public sealed class BannerTests : IDisposable
         Assert.False(m_fx.Ads.IsBannerRoutineRunning);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_banner_is_ready_only_once_the_native_layer_has_one_loaded(bool loaded, bool ready)
+    {
+        m_fx.BannerLoaded = loaded;
+        Assert.Equal(ready, ADManager.Instance.IsAdReady(ADManager.ADType.AD_BANNER, ignoreCoolDown: false));
+        Assert.Equal(1, m_fx.CallsOf("IsBannerSuc"));
+    }
+
     [Fact]
     public void A_banner_already_on_screen_only_moves_the_layout()
     {

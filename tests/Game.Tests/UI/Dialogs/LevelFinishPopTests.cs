@@ -93,9 +93,11 @@ public sealed class LevelFinishPopTests : IDisposable
     public void A_watched_video_gives_two_finders_and_flies_them_to_the_counter()
     {
         m_fx.Ads.RewardedReady = true;
+        GameData.Instance.AddUserFindOptNum(3);
         var pop = Open();
         m_fx.Step(1.5f);
         int before = GameData.Instance.GetUserFindOptNum();
+        Assert.Equal("X" + before, pop._FindNum!.Value);                  // the real count, not the template's "X0"
         var continueY = pop.btnContinue!.Transform.LocalPosition.Y;
         pop.OnbtnThripleTouch();
         Assert.Equal(before, GameData.Instance.GetUserFindOptNum());   // not before the video ends
@@ -107,9 +109,9 @@ public sealed class LevelFinishPopTests : IDisposable
         Assert.All(finders, f => Assert.True(f.GameObject.ActiveSelf));
         m_fx.Step(LevelFinishPop.FlyOutTime);
         Assert.Equal(new[] { -50f, 50f }, finders.Select(f => MathF.Round(f.LocalPosition.X)));   // spread out side by side first
-        Assert.NotEqual("X2", pop._FindNum!.Value);
+        Assert.Equal("X" + before, pop._FindNum.Value);                   // counted up only when they arrive
         m_fx.Step(LevelFinishPop.FlyHomeTime + finders.Count * LevelFinishPop.FlyStagger + 0.05f);
-        Assert.Equal("X2", pop._FindNum.Value);
+        Assert.Equal("X" + (before + 2), pop._FindNum.Value);
         Assert.All(finders, f => Assert.True(Vector3.Distance(f.Position, pop._FindPath!.Position) < 0.01f));
         Assert.True(pop.TripleTaken);
     }

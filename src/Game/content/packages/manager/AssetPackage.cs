@@ -128,14 +128,25 @@ public sealed class AssetPackage
         {
             if (IsDestroyed) { op.Fail("the package was destroyed"); return; }
             if (!r.IsSuccess) { op.Fail(r.Error ?? "no answer"); return; }
+            op.ReachedServer = true;
             var manifest = PackageManifest.Parse(r.Text, PackageName, packageVersion, out var error);
             if (manifest is null) { op.Fail(error); return; }
-            if (savePackageVersion)
+            if (!savePackageVersion) { op.Succeed(); return; }
+            try
             {
+                Cache.SaveManifest(manifest);
+                m_pending = manifest;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
+            // Files already here become part of the active version only when their digests match (checked on a worker).
+            var engine = Engine.Current;
+            Task.Run(() => Cache.SetAsideDamagedFiles(manifest)).ContinueWith(t => engine.Post(() =>
+            {
+                foreach (var line in t.IsCompletedSuccessfully ? t.Result : new List<string> { $"Package '{PackageName}': cached files could not be checked ({t.Exception?.GetBaseException().Message})" })
+                    Log.Warning(line);
+                if (IsDestroyed) { op.Fail("the package was destroyed"); return; }
                 try
                 {
-                    Cache.SaveManifest(manifest);
-                    m_pending = manifest;
                     if (MissingFiles(manifest).Count == 0)
                     {
                         Cache.Activate(manifest);
@@ -143,8 +154,8 @@ public sealed class AssetPackage
                     }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
-            }
-            op.Succeed();
+                op.Succeed();
+            }));
         });
         return op;
     }

@@ -17,7 +17,7 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     static readonly Dictionary<string, Type> s_kinds = new()
     {
         ["Sprite"] = typeof(Sprite), ["Texture2D"] = typeof(Texture2D), ["TextAsset"] = typeof(TextAsset),
-        ["Template"] = typeof(Template), ["Material"] = typeof(Material), ["AnimationClip"] = typeof(AnimationClip),
+        ["Template"] = typeof(Template), ["Material"] = typeof(Material), ["AnimationClip"] = typeof(Platform.Animation.AnimationClip),
     };
 
     readonly PackageManifest m_manifest;
@@ -28,6 +28,9 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     readonly ConcurrentDictionary<string, Lazy<SpriteSheet>> m_sheets = new();
     readonly ConcurrentDictionary<string, Lazy<Texture2D?>> m_textures = new();
     readonly Dictionary<(string, Type), Asset> m_loaded = new();
+    // The engine (the store is made on its main thread): decoded pages are readied for its device on the worker that
+    // decoded them and queued for upload in the coming frames.
+    readonly Engine? m_engine = Engine.CurrentOrNull;
     bool m_unloaded;
 
     public PackageAssetStore(PackageManifest manifest, Func<PackageFileEntry, string?> locate, IDecryptionServices decryption)
@@ -130,7 +133,7 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
             Texture2D t => t,
             string templateText when kind == typeof(Template) => Template.Parse(templateText, entry.name, this),
             MaterialDescription d => MakeMaterial(entry.name, d),
-            byte[] clip when kind == typeof(AnimationClip) => AnimationClip.Parse(Utf8(clip), entry.name, this),
+            byte[] clip when kind == typeof(Platform.Animation.AnimationClip) => Platform.Animation.AnimationClip.Parse(Utf8(clip), entry.name, this),
             byte[] bytes => new TextAsset(bytes, entry.name),
             _ => null,
         };
@@ -196,7 +199,15 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
 
     Texture2D? Texture(PackageFileEntry file, string entry) =>
         m_textures.GetOrAdd(entry, _ => new Lazy<Texture2D?>(() =>
-            Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry)))).Value;
+        {
+            var texture = Texture2D.FromEncoded(Bundle(file).Read(entry), Path.GetFileNameWithoutExtension(entry));
+            if (m_engine is { } engine && texture is not null)
+            {
+                texture.PrepareUpload(engine.Graphics);
+                if (texture.IsUploadPrepared) engine.Post(() => engine.Service<TextureUploads>().Enqueue(texture));
+            }
+            return texture;
+        })).Value;
 
     Texture2D? TextureByEntryOrNull(string entry) => m_textures.TryGetValue(entry, out var t) && t.IsValueCreated ? t.Value : null;
 

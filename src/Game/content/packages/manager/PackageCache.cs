@@ -68,6 +68,41 @@ public sealed class PackageCache
         else Log.Warning(line);
     }
 
+    /// <summary>
+    /// Sets aside each cached file of <paramref name="manifest"/> whose size or digest is not the manifest's (damaged on
+    /// disk), so it counts as missing and is downloaded again; returns the log lines (it runs on workers too).
+    /// </summary>
+    public List<string> SetAsideDamagedFiles(PackageManifest manifest)
+    {
+        var lines = new List<string>();
+        foreach (var file in manifest.files)
+        {
+            var path = CachedPath(file.name);
+            if (!File.Exists(path) || FileDigest.Matches(path, file)) continue;
+            var aside = DamagedFile.SetAside(path, "damaged");
+            lines.Add($"Package '{Package}': cached file '{file.name}' does not match its manifest; kept as '{aside}' and downloaded again");
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// The cached active version proved unusable: its damaged files and its "active" mark are set aside, so the package
+    /// loads its built-in copy if it has one and the next update downloads the version again.
+    /// </summary>
+    public List<string> SetAsideActiveVersion()
+    {
+        var active = Path.Combine(Root, ActiveManifestFile);
+        if (!File.Exists(active)) return new List<string> { $"Package '{Package}': no cached version to set aside" };
+        string text;
+        try { text = File.ReadAllText(active); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { text = ""; }
+        var manifest = PackageManifest.Parse(text, Package, null, out _);
+        var lines = manifest is null ? new List<string>() : SetAsideDamagedFiles(manifest);
+        var aside = DamagedFile.SetAside(active, "damaged");
+        lines.Add($"Package '{Package}': cached version {manifest?.version ?? "(unreadable)"} set aside as '{aside}'");
+        return lines;
+    }
+
     public void SaveManifest(PackageManifest manifest) =>
         WriteAtomically(Path.Combine(Root, PackageFileNames.ManifestFile(Package, manifest.version)), manifest.ToJson());
 

@@ -43,7 +43,11 @@ public sealed class PackageManifest
     {
         PackageManifest? m;
         try { m = JsonSerializer.Deserialize<PackageManifest>(json, s_json); }
-        catch (JsonException e) { error = "manifest is not valid JSON: " + e.Message; return null; }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            error = "manifest is not valid JSON: " + e.Message;
+            return null;
+        }
         if (m is null) { error = "manifest is empty"; return null; }
         error = m.Check(expectedPackage, expectedVersion) ?? "";
         return error.Length == 0 ? m : null;
@@ -54,13 +58,22 @@ public sealed class PackageManifest
         if (format != CurrentFormat) return $"manifest format {format} is not {CurrentFormat}";
         if (package != expectedPackage) return $"manifest is for package '{package}', not '{expectedPackage}'";
         if (expectedVersion is not null && version != expectedVersion) return $"manifest is version '{version}', not '{expectedVersion}'";
-        if (!PackageFileNames.IsPlainName(version)) return $"manifest version '{version}' is not a plain name";
-        foreach (var f in files)
+        if (version is null || !PackageFileNames.IsPlainName(version)) return $"manifest version '{version}' is not a plain name";
+        // A JSON null where a list or a record belongs is a broken manifest, not a crash.
+        if (files is null) return "manifest has no file list";
+        for (int i = 0; i < files.Count; i++)
         {
-            if (!PackageFileNames.IsPlainName(f.name)) return $"file name '{f.name}' is not a plain name";
-            if (f.size < 0 || f.sha256.Length != 64 || !f.sha256.All(Uri.IsHexDigit)) return $"file '{f.name}' has no valid size and digest";
+            var f = files[i];
+            if (f is null) return $"file entry {i} is null";
+            if (f.name is null || !PackageFileNames.IsPlainName(f.name)) return $"file name '{f.name}' is not a plain name";
+            if (f.size < 0 || f.sha256 is not { Length: 64 } || !f.sha256.All(Uri.IsHexDigit)) return $"file '{f.name}' has no valid size and digest";
+            if (f.assets is null) return $"file '{f.name}' has no asset list";
             foreach (var a in f.assets)
+            {
+                if (a is null) return $"file '{f.name}' lists a null asset";
+                if (a.name is null || a.type is null || a.entry is null) return $"an asset of file '{f.name}' has no name, type or entry";
                 if (!PackageFileNames.IsSafeEntry(a.entry)) return $"asset '{a.name}' names the unsafe entry '{a.entry}'";
+            }
         }
         return null;
     }

@@ -56,4 +56,8 @@ public sealed class PackageVersionOperation : PackageOperation
     public string PackageVersion { get; internal set; } = "";
 }
 
-public sealed class ManifestUpdateOperation : PackageOperation { }
+public sealed class ManifestUpdateOperation : PackageOperation
+{
+    /// <summary>The server answered: a failure after that is the manifest's, not the network's.</summary>
+    public bool ReachedServer { get; internal set; }
+}

@@ -83,7 +83,7 @@ public sealed class ResourceDownloaderOperation : PackageOperation
     {
         m_running.Remove(request);
         if (m_cancelled || IsDone) { m_inFlight--; TryDelete(temp); return; }
-        if (!request.IsSuccess) { m_inFlight--; Retry(file, temp, request.Error ?? "unknown error"); return; }
+        if (!request.IsSuccess) { m_inFlight--; Retry(file, temp, request.Error ?? "unknown error", DownloadFailure.Network); return; }
         var engine = Engine.Current;
         // Hashing a large bundle is work for a worker.
         Task.Run(() =>
@@ -99,18 +99,22 @@ public sealed class ResourceDownloaderOperation : PackageOperation
     {
         m_inFlight--;
         if (m_cancelled || IsDone) { TryDelete(temp); return; }
+        var kind = DownloadFailure.Damaged;
         if (problem is null)
         {
             try { File.Move(temp, m_package.Cache.CachedPath(file.name), overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"'{file.name}' could not be stored: {e.Message}"; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"'{file.name}' could not be stored: {e.Message}"; kind = DownloadFailure.Disk; }
         }
-        if (problem is not null) { Retry(file, temp, problem); return; }
+        if (problem is not null) { Retry(file, temp, problem, kind); return; }
         CurrentDownloadCount++;
         if (CurrentDownloadCount == TotalDownloadCount) Activate();
         else Pump();
     }
 
-    void Retry(PackageFileEntry file, string temp, string error)
+    /// <summary>Why the download failed, once it has.</summary>
+    public DownloadFailure Failure { get; private set; }
+
+    void Retry(PackageFileEntry file, string temp, string error, DownloadFailure kind)
     {
         TryDelete(temp);
         int failures = m_failures.GetValueOrDefault(file) + 1;
@@ -120,6 +124,7 @@ public sealed class ResourceDownloaderOperation : PackageOperation
             foreach (var r in m_running.ToArray()) r.Abort();
             m_running.Clear();
             m_cancelled = true;
+            Failure = kind;
             Fail($"{file.name}: {error} (after {failures} attempts)");
             return;
         }

@@ -1,0 +1,14 @@
+namespace Stickerbloom.Play.Bench;
+
+/// <summary>The machine's load averages (1, 5, 15 minutes), printed beside every figure: a shared machine moves them.</summary>
+static class MachineLoad
+{
+    public static string Now
+    {
+        get
+        {
+            try { return "load " + string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+            catch (IOException) { return "load ?"; }
+        }
+    }
+}

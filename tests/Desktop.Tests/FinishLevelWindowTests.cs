@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using static Stickerbloom.Desktop.Tests.GameWindowLog;
+
+namespace Stickerbloom.Desktop.Tests;
+
+/// <summary>
+/// In a landscape window, with the real mouse: place every sticker of the first level, and the finish dialog that
+/// opens has its Continue button inside the window, where a click takes the player on to the next level.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed partial class FinishLevelWindowTests(DisplayFixture display)
+{
+    const int Width = 1000, Height = 700;
+
+    [GeneratedRegex(@"^layout: sticker (\d+) '([^']+)' slot \((-?\d+), (-?\d+)\) place \((-?\d+), (-?\d+)\) drop \((-?\d+), (-?\d+)\)$")]
+    private static partial Regex StickerLine();
+
+    sealed record Spot(string Name, (int x, int y) Slot, (int x, int y) Drop);
+
+    static List<Spot> Spots(IEnumerable<string> block) => block.Select(l => StickerLine().Match(l)).Where(m => m.Success).Select(m =>
+    {
+        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Spot(m.Groups[2].Value, (N(3), N(4)), (N(7), N(8)));
+    }).ToList();
+
+    [SkippableFact]
+    public void Finishing_a_level_in_a_landscape_window_and_pressing_continue_opens_the_next_level()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var missing = XDesktop.MissingTool();
+        Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped.");
+        var x = new XDesktop(display.Display!);
+        var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
+        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+        var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
+        Assert.True(window is not null, "the game's window never appeared\n" + game);
+        var origin = x.Origin(window!);
+        IReadOnlyList<string> Block() => LastBlock(game.Lines);
+        void Click((int x, int y) at) => x.Click(origin.x + at.x, origin.y + at.y);
+
+        // Home, with whatever the start opened closed, then the first card (the left card of the first row).
+        Assert.True(WaitFor(() => HomeList(Block()) is not null, TimeSpan.FromSeconds(90)), "no home screen\n" + game);
+        bool open = WaitFor(() =>
+        {
+            var b = Block();
+            if (InLevel(b)) return true;
+            if (Buttons(b).FirstOrDefault(v => v.Name == "Close") is { } close) Click(close.Centre);
+            else Click((Width * 40 / 100, Height * 30 / 100));
+            return WaitFor(() => InLevel(Block()), TimeSpan.FromSeconds(5));
+        }, TimeSpan.FromSeconds(90), TimeSpan.Zero);
+        Assert.True(open, "the first level did not open\n" + game);
+        var firstLevel = Spots(Block()).Select(s => s.Name).ToHashSet();
+
+        // Place stickers until the finish dialog shows.
+        List<DialogButton> finish = new();
+        for (int drops = 0; drops < 40 && finish.Count == 0; drops++)
+        {
+            var block = Block();
+            finish = Buttons(block).Where(b => b.Dialog == "UI/AlertPop/LevelFinishPop").ToList();
+            if (finish.Count > 0) break;
+            var spot = Spots(block).FirstOrDefault();
+            if (spot is null) { Thread.Sleep(500); continue; }
+            x.Drag((origin.x + spot.Slot.x, origin.y + spot.Slot.y), (origin.x + spot.Drop.x, origin.y + spot.Drop.y), steps: 8);
+            WaitFor(() => !ReferenceEquals(Block(), block) && !Spots(Block()).Any(s => s.Name == spot.Name) || Dialog(Block()) is not null, TimeSpan.FromSeconds(8));
+        }
+        Assert.True(WaitFor(() => (finish = Buttons(Block()).Where(b => b.Dialog == "UI/AlertPop/LevelFinishPop").ToList()).Count > 0, TimeSpan.FromSeconds(30)),
+            "the finish dialog did not open after the stickers were placed\n" + game);
+        Assert.All(finish, b => Assert.True(b.Inside, $"{b} is outside the {Width}×{Height} window"));
+
+        var next = finish.Single(b => b.Name == "Continue");
+        Click(next.Centre);
+        bool nextLevel = WaitFor(() => Spots(Block()) is { Count: > 0 } s && !s.Any(v => firstLevel.Contains(v.Name)), TimeSpan.FromSeconds(60));
+        Assert.True(nextLevel, "Continue did not open the next level\n" + game);
+    }
+}

@@ -25,7 +25,7 @@ public sealed class StoryAuthorTests : IDisposable
         var studio = new TemplateStudio();
         var root = studio.Object("prefab_" + art.Level);
         foreach (var s in art.Stickers) root.Child(s.Name).At(s.LocalPosition.X, s.LocalPosition.Y);
-        StoryAuthor.AddTo(root, art, log ?? TextWriter.Null);
+        StoryAuthor.AddTo(root, art, log: log ?? TextWriter.Null);
         return (root, studio);
     }
 
@@ -95,6 +95,25 @@ public sealed class StoryAuthorTests : IDisposable
             Assert.Contains(lines, l => l.Contains("pig #0") && l.Contains("'farm_moo'"));
             Assert.Empty(StoryAuthor.Clips(Art("farm", "tree", "cow", "duck")));
         }
+    }
+
+    [Fact]
+    public void A_story_never_animates_a_sticker_that_already_moves_on_its_own()
+    {
+        var art = Art("farm", "tree", "cow", "duck", "pig");
+        // The cow hops by itself (a tool with its own clip); the pig wanders.
+        var features = LevelFeaturePlan.Resolve(art, new LevelFeatureSet("farm",
+            new[] { new ToolFeature(StickerRef.Of("cow"), Game.Play.Tools.PlayTool.ToolType.PlayAnim, ClipKind.Hop) },
+            new[] { new WanderFeature(StickerRef.Of("pig"), new[] { (1f, 0f) }) }), _ => { });
+        var log = new StringWriter();
+        Assert.Empty(StoryAuthor.Resolve(features.Art, log, StoryAuthor.Busy(features)));
+        Assert.Empty(StoryAuthor.Clips(features.Art, features));
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("cow #0") && l.Contains("'farm_moo'") && l.Contains("moves on its own"));
+        Assert.Contains(lines, l => l.Contains("pig #0") && l.Contains("'farm_oink'"));
+
+        // Without features both stories stay.
+        Assert.Equal(2, StoryAuthor.Resolve(art, TextWriter.Null, StoryAuthor.Busy(null)).Count);
     }
 
     [Fact]

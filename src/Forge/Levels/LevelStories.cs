@@ -65,9 +65,9 @@ public static class LevelStories
             new StoryPlan("winter_snowman", new[]
             {
                 Needs(Sticker("fox")),
-                Glide(Sticker("penguin"), 1.2f, 1.8f),
-                Play(Jump, 0.1f, Sticker("penguin")),
-                Say(Sticker("penguin"), "Brr! Let's build another snowman {0}"),
+                Glide(Sticker("rabbit"), 1.2f, 1.8f),
+                Play(Jump, 0.1f, Sticker("rabbit")),
+                Say(Sticker("rabbit"), "Brr! Let's build another snowman {0}"),
                 Glide(Sticker("snowman"), 1.0f, 1.6f),
                 Play(Spin, 0.2f, Sticker("snowman")),
                 Say(Sticker("snowman"), "Whee! Careful with my carrot nose!"),
@@ -77,9 +77,9 @@ public static class LevelStories
         {
             new StoryPlan("forest_owl", new[]
             {
-                Glide(Sticker("owl"), 1.2f, 1.8f),
-                Play(Wave, 0.2f, Sticker("owl")),
-                Say(Sticker("owl"), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
+                Glide(Sticker("owl", 2), 1.2f, 1.8f),
+                Play(Wave, 0.2f, Sticker("owl", 2)),
+                Say(Sticker("owl", 2), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
             }),
         },
     };

@@ -15,8 +15,20 @@ namespace Stickerbloom.Forge.Levels;
 /// </summary>
 public static class StoryAuthor
 {
-    /// <summary>The stories of <paramref name="art"/>'s level with their targets resolved; stories with a missing target are left out (and said so).</summary>
-    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null)
+    /// <summary>
+    /// The stickers that already move on their own (a tool with its own clips, a wanderer): a story clip would take
+    /// their animator over or pin them where the picture first had them, so no story animates them.
+    /// </summary>
+    public static ISet<string> Busy(LevelFeaturePlan? features) => features is null
+        ? new HashSet<string>()
+        : features.Tools.Where(t => FeatureSceneAuthor.ClipsOf(t).Any()).Select(t => t.Sticker.Name)
+            .Concat(features.Wanderers.Select(w => LevelFeaturePlan.WanderName(w.Sticker))).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The stories of <paramref name="art"/>'s level with their targets resolved; a story with a missing target, or
+    /// one that animates a sticker in <paramref name="busy"/>, is left out (and said so).
+    /// </summary>
+    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null, ISet<string>? busy = null)
     {
         var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object).ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
         string? NameOf(StoryTarget t) =>
@@ -31,17 +43,22 @@ public static class StoryAuthor
                 (log ?? Console.Out).WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
                 continue;
             }
+            if (busy is not null && plan.Animations.FirstOrDefault(a => busy.Contains(NameOf(a.Target)!)) is { Target: { } taken })
+            {
+                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is left out");
+                continue;
+            }
             result.Add((plan, t => NameOf(t)!));
         }
         return result;
     }
 
     /// <summary>The clips the level's characters need, each once: the rest state and every state a story plays on them.</summary>
-    public static IReadOnlyList<(string Sticker, AnimationClip Clip)> Clips(LevelArtManifest art)
+    public static IReadOnlyList<(string Sticker, AnimationClip Clip)> Clips(LevelArtManifest art, LevelFeaturePlan? features = null)
     {
         var stickers = art.Stickers.ToDictionary(s => s.Name, StringComparer.Ordinal);
         var wanted = new SortedSet<(string, string)>();
-        foreach (var (plan, nameOf) in Resolve(art, TextWriter.Null))
+        foreach (var (plan, nameOf) in Resolve(art, TextWriter.Null, Busy(features)))
             foreach (var (target, clip) in plan.Animations)
             {
                 wanted.Add((nameOf(target), CharacterClips.Idle));
@@ -53,23 +70,19 @@ public static class StoryAuthor
 
     static Vector2 Rest(StickerInfo s) => new(s.LocalPosition.X, s.LocalPosition.Y);
 
-    public static void AddTo(GameObject root, LevelArtManifest art, TextWriter? log = null)
+    public static void AddTo(GameObject root, LevelArtManifest art, LevelFeaturePlan? features = null, TextWriter? log = null)
     {
-        var resolved = Resolve(art, log);
+        var resolved = Resolve(art, log, Busy(features));
         if (resolved.Count == 0) return;
         var half = new Vector2(art.Width, art.Height) / art.PixelsPerUnit * 0.5f;
         GameObject Find(string name) => root.Transform.Find(name)?.GameObject ?? MakeMarker(root, name, resolved, half);
 
-        foreach (var (sticker, clips) in Clips(art).GroupBy(c => c.Sticker).Select(g => (g.Key, g.Select(c => c.Clip).ToList())))
+        foreach (var (sticker, clips) in Clips(art, features).GroupBy(c => c.Sticker).Select(g => (g.Key, g.Select(c => c.Clip).ToList())))
         {
             var obj = root.Transform.Find(sticker)?.GameObject;
             if (obj is null) continue;
-            var animator = obj.GetComponent<Animator>();
-            if (animator is null)
-            {
-                animator = obj.AddComponent<Animator>();
-                animator.DefaultState = CharacterClips.Idle;
-            }
+            var animator = obj.AddComponent<Animator>();
+            animator.DefaultState = CharacterClips.Idle;
             foreach (var clip in clips) animator.AddState(clip.Name[(sticker.Length + 1)..], clip);
         }
 

@@ -55,7 +55,7 @@ public static class SceneTemplateAuthor
             });
         }
         if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
-        Levels.StoryAuthor.AddTo(root, art);
+        Levels.StoryAuthor.AddTo(root, art, features);
         return studio.Save(root);
     }
 

@@ -73,6 +73,17 @@ public static class LevelStories
                 Say(Sticker("snowman"), "Whee! Careful with my carrot nose!"),
             }),
         },
+        // The cat waits for the cupboard close-up to be full: the story comes once the close-up has closed.
+        ["kitchen"] = new[]
+        {
+            new StoryPlan("kitchen_cupboard", new[]
+            {
+                Needs(InCloseUp("cookie")), Needs(InCloseUp("cupcake")), Needs(InCloseUp("strawberry")), Needs(InCloseUp("apple")), Needs(InCloseUp("pear")),
+                Glide(Sticker("cat"), 1.2f, 1.8f),
+                Play(Jump, 0.1f, Sticker("cat")),
+                Say(Sticker("cat"), "Yum! The cupboard is full of treats again {0}"),
+            }),
+        },
         ["forestnight"] = new[]
         {
             new StoryPlan("forest_owl", new[]

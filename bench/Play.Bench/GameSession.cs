@@ -37,6 +37,8 @@ sealed class GameSession : IDisposable
         Engine = new Engine(new EngineOptions { Graphics = graphics, Input = Input, Paths = paths, ScreenWidth = width, ScreenHeight = height, RandomSeed = 7 });
         Engine.Logger.MinimumLevel = LogLevel.Warning;
         probe?.Mark(StartupProbe.EngineReady);
+        // The scripted player is a returning one: the home screen first, no tutorial in the levels.
+        Stickerbloom.Game.Play.Features.Guide.GuideCtrl.Instance.SkipTutorial = true;
         m_boot = GameBoot.Start(Engine, offline: false, server: server);
         probe?.Booted(m_boot);
         if (!RunUntil(() => { probe?.Frame(); return GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing && (probe?.HomeShown ?? true); }, 30))

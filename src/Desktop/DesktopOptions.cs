@@ -16,6 +16,8 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Rewarded offers complete at once; no interstitials or banner.</summary>
     public bool NoAds { get; init; }
+    /// <summary>Start as a player who has been through the tutorial (the home screen first, no guide or new-tricks dialogs in levels).</summary>
+    public bool SkipTutorial { get; init; }
     /// <summary>Log where the panel's stickers and their places are on screen while a level is open.</summary>
     public bool LogLayout { get; init; }
     /// <summary>A sponsor card ("rewarded", "interstitial") or the banner ("banner") to open at start.</summary>
@@ -34,10 +36,10 @@ public sealed record DesktopOptions
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
 
-    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel";
+    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel", SceneTextCard = "text-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel] [--showcase] [--no-ads] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--skip-tutorial] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +60,7 @@ public sealed record DesktopOptions
                 case "--offline": o = o with { Offline = true }; break;
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--log-layout": o = o with { LogLayout = true }; break;
+                case "--skip-tutorial": o = o with { SkipTutorial = true }; break;
                 case "--language":
                     var language = Value();
                     if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter)) { error = "--language needs a language name such as French"; return null; }
@@ -115,7 +118,7 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     var scene = Value();
-                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard} or {ScenePlayPanel}, not '{scene}'"; return null; }
+                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel or SceneTextCard)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard}, {ScenePlayPanel} or {SceneTextCard}, not '{scene}'"; return null; }
                     o = o with { Scene = scene };
                     break;
                 default:

@@ -56,10 +56,12 @@ public static class DesktopRunner
             engine.Logger.WriteToConsole = true;
             engine.App.SystemLanguage = options.Language ?? DeviceLanguage.Detect();
             host?.UpdateScreen(engine.Screen);
+            if (options.SkipTutorial) Game.Play.Features.Guide.GuideCtrl.Instance.SkipTutorial = true;
             GameBoot? boot = null;
             if (options.Scene == DesktopOptions.SceneTestCard) TestCardScene.Build(engine);
             else if (options.Scene == DesktopOptions.SceneShowcase) ShowcaseScene.Build(engine);
             else if (options.Scene == DesktopOptions.ScenePlayPanel) PlayPanelScene.Build(engine);
+            else if (options.Scene == DesktopOptions.SceneTextCard) TextCardScene.Build(engine);
             else boot = GameBoot.Start(engine, options.Offline, options.OpenPage, server, options.ContentUrl);
             Native.DesktopNativeSetup.ShowRequested(options);
             if (options.LogLayout)

@@ -20,8 +20,11 @@ public sealed class LayoutLog : Behaviour
     string m_logged = "", m_pending = "";
     float m_steady;
 
+    bool m_guideWatched;
+
     protected override void Update()
     {
+        WatchGuide();
         // An animated entrance never stands still: its point is written with the layout but does not unsettle it.
         var (key, text) = Describe();
         if (key != m_pending) { m_pending = key; m_steady = 0f; return; }
@@ -32,6 +35,14 @@ public sealed class LayoutLog : Behaviour
         if (text.Length > 0) { Console.Out.Write(text + BlockEnd + "\n"); Console.Out.Flush(); }
     }
 
+    /// <summary>Each tutorial step is logged as it is saved done ("guide: GuideStepStickerAutoMove done").</summary>
+    void WatchGuide()
+    {
+        if (m_guideWatched || !Game.Play.Features.Guide.GuideCtrl.HasInstance) return;
+        m_guideWatched = true;
+        Game.Play.Features.Guide.GuideCtrl.Instance.StepFinished += step => { Console.Out.Write($"guide: {step} done\n"); Console.Out.Flush(); };
+    }
+
     /// <summary>The layout's text, and the part of it that must stand still before it is written.</summary>
     static (string key, string text) Describe()
     {
@@ -40,7 +51,18 @@ public sealed class LayoutLog : Behaviour
         if (ui is { IsReady: true })
         {
             if (ui.getMainUIShowing && ui.loadingCover?.IsGone != false && ui.HomeContent?.NormalScroll?._scrollRect?.Content is { } list)
+            {
                 sb.Append(CultureInfo.InvariantCulture, $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
+                // Where the first cards of the list are, to press them.
+                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.getListIndex < 4).OrderBy(c => c.getListIndex))
+                    if (card.Transform is RectTransform r)
+                    {
+                        var canvas = r.GetComponentInParent<Canvas>();
+                        var through = canvas?.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
+                        var b = RectTransformUtility.ScreenBounds(r, through);
+                        sb.Append(CultureInfo.InvariantCulture, $"layout: card {card.getListIndex} ({MathF.Round(b.Center.X)}, {MathF.Round(Screen.Height - b.Center.Y)})\n");
+                    }
+            }
             if (Game.UI.Keys.TopDialog.Find() is { } dialog && dialog is not Game.UI.AlertBase { IsAnimating: true })
             {
                 sb.Append(CultureInfo.InvariantCulture, $"layout: dialog {dialog.uiPanelName}\n");

@@ -10,7 +10,7 @@ namespace Stickerbloom.Desktop;
 /// </summary>
 public sealed class OpenPageOnStart : Behaviour
 {
-    public static readonly string[] Pages = { "finish", "finishitem", "home", "hard", "collection", "premium", "shop", "played" };
+    public static readonly string[] Pages = { "finish", "finishitem", "level", "home", "hard", "collection", "premium", "shop", "played" };
     public string Page = "home";
 
     protected override void Update()
@@ -19,6 +19,11 @@ public sealed class OpenPageOnStart : Behaviour
         switch (Page)
         {
             case "hard": ui.HomeContent?.OnHardBtnTouch(); break;
+            case "level":
+                foreach (var open in ui.OpenPanels.ToArray()) open.DestroySelf();
+                var first = GameManager.Instance.NormalLevels[0];
+                GameManager.Instance.ItemChoose(0, first.levelName, null, first.levelPlayMode);
+                break;
             case "collection": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_collection); break;
             case "premium": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_premium); break;
             case "shop": ui.SetMenuTo(BottomMenuCtrl.MenuItems.menu_shop); break;

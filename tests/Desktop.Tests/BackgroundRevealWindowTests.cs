@@ -41,7 +41,7 @@ public sealed partial class BackgroundRevealWindowTests(DisplayFixture display)
         Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
         var x = new XDesktop(display.Display!);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout");
 
         var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
         Assert.True(window is not null, "the game's window never appeared\n" + game);

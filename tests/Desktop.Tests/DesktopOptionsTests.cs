@@ -5,7 +5,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/sb", "--headless", "--offline", "--frames", "12", "--screenshot", "out.png@7", "--size", "400x700", "--scene", "test-card", "--log-layout" }, out var error);
+        var o = DesktopOptions.Parse(new[] { "--data-dir", "/tmp/sb", "--headless", "--offline", "--frames", "12", "--screenshot", "out.png@7", "--size", "400x700", "--scene", "test-card", "--log-layout", "--skip-tutorial" }, out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("/tmp/sb", o!.DataDir);
@@ -16,6 +16,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((400, 700), (o.Width, o.Height));
         Assert.Equal(DesktopOptions.SceneTestCard, o.Scene);
         Assert.True(o.LogLayout);
+        Assert.True(o.SkipTutorial);
     }
 
     [Fact]
@@ -35,6 +36,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.Frames);
         Assert.Null(o.Width);
         Assert.False(o.LogLayout);
+        Assert.False(o.SkipTutorial);
         Assert.Equal(DesktopOptions.SceneGame, o.Scene);
         Assert.Equal(DesktopOptions.SceneShowcase, DesktopOptions.Parse(new[] { "--showcase" }, out _)!.Scene);
     }

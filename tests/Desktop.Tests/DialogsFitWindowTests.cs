@@ -17,7 +17,7 @@ public sealed class DialogsFitWindowTests(DisplayFixture display)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        var run = DesktopProcess.Run(display.Display, "--size", $"{width}x{height}", "--data-dir", data, "--no-ads", "--offline", "--tour-dialogs", "all", "--frames", "5000");
+        var run = DesktopProcess.Run(display.Display, "--size", $"{width}x{height}", "--data-dir", data, "--no-ads", "--offline", "--skip-tutorial", "--tour-dialogs", "all", "--frames", "5000");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("dialogs: done", run.Output);
         var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();

@@ -62,7 +62,7 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
         {
             X = new XDesktop(displayName);
             var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-            Game = DesktopProcess.Start(displayName, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+            Game = DesktopProcess.Start(displayName, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout");
             var window = X.WaitForWindow(Game.Id, TimeSpan.FromSeconds(60), () => Game.HasExited);
             Assert.True(window is not null, "the game's window never appeared\n" + Game);
             Origin = X.Origin(window!);

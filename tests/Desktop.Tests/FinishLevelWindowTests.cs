@@ -32,7 +32,7 @@ public sealed partial class FinishLevelWindowTests(DisplayFixture display)
         Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped.");
         var x = new XDesktop(display.Display!);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout");
+        using var game = DesktopProcess.Start(display.Display!, "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout");
         var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
         Assert.True(window is not null, "the game's window never appeared\n" + game);
         var origin = x.Origin(window!);
@@ -46,7 +46,7 @@ public sealed partial class FinishLevelWindowTests(DisplayFixture display)
             var b = Block();
             if (InLevel(b)) return true;
             if (Buttons(b).FirstOrDefault(v => v.Name == "Close") is { } close) Click(close.Centre);
-            else Click((Width * 40 / 100, Height * 30 / 100));
+            else if (Card(b, 0) is { } card) Click(card);
             return WaitFor(() => InLevel(Block()), TimeSpan.FromSeconds(5));
         }, TimeSpan.FromSeconds(90), TimeSpan.Zero);
         Assert.True(open, "the first level did not open\n" + game);

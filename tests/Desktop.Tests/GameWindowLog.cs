@@ -46,6 +46,15 @@ public static partial class GameWindowLog
     public static int? HomeList(IReadOnlyList<string> block) =>
         block.Select(l => HomeLine().Match(l)).Where(m => m.Success).Select(m => (int?)int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)).FirstOrDefault();
 
+    [GeneratedRegex(@"^layout: card (\d+) \((-?\d+), (-?\d+)\)$")]
+    private static partial Regex CardLine();
+
+    /// <summary>The window point of home card <paramref name="index"/>'s middle, when the layout shows it.</summary>
+    public static (int x, int y)? Card(IReadOnlyList<string> block, int index) =>
+        block.Select(l => CardLine().Match(l)).Where(m => m.Success && m.Groups[1].Value == index.ToString(CultureInfo.InvariantCulture))
+            .Select(m => ((int x, int y)?)(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
+            .FirstOrDefault();
+
     public static bool InLevel(IReadOnlyList<string> block) => block.Any(l => l.StartsWith("layout: sticker ", StringComparison.Ordinal));
 
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)

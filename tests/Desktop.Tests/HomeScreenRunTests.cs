@@ -13,7 +13,7 @@ public sealed class HomeScreenRunTests(DisplayFixture display)
         var shot = DesktopProcess.TempFile("home.png");
         var data = Path.GetDirectoryName(shot)!;
         // Without ads: the banner strip would sit where the menu bar is looked for.
-        var run = DesktopProcess.Run(display.Display, "--size", "360x640", "--data-dir", data, "--no-ads", "--frames", "240", "--screenshot", shot);
+        var run = DesktopProcess.Run(display.Display, "--size", "360x640", "--data-dir", data, "--no-ads", "--skip-tutorial", "--frames", "240", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", run.Output);
         var png = Png.Load(shot);

@@ -22,7 +22,7 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
         public Session(string displayName, string data, params string[] args)
         {
             X = new XDesktop(displayName);
-            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--offline", "--log-layout" }.Concat(args).ToArray());
+            Game = DesktopProcess.Start(displayName, new[] { "--data-dir", data, "--no-ads", "--skip-tutorial", "--log-layout" }.Concat(args).ToArray());
             var window = X.WaitForWindow(Game.Id, TimeSpan.FromSeconds(60), () => Game.HasExited);
             Assert.True(window is not null, "the game's window never appeared\n" + Game);
             Window = window!;
@@ -90,7 +90,7 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
         // Into the first level and back out with Escape.
         bool inLevel = WaitFor(() =>
         {
-            s.QuickClick(Width * 39 / 100, Height * 30 / 100);
+            if (Card(s.Block, 0) is { } card) s.QuickClick(card.x, card.y);
             return s.Until(InLevel, 10);
         }, TimeSpan.FromSeconds(60), TimeSpan.Zero);
         Assert.True(inLevel, "the first level did not open\n" + s.Game);

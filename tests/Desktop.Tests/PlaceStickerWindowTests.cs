@@ -55,24 +55,29 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
         return condition();
     }
 
-    [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there(bool fromStaticHost)
+    /// <summary>The game in its window on a fresh data folder, with the layout log; skips without a display or xdotool.</summary>
+    (XDesktop x, DesktopProcess.Running game, (int x, int y) origin) StartInWindow(params string[] extra)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var missing = XDesktop.MissingTool();
         Skip.If(missing is not null, $"{missing} is not installed: the real-input window test is skipped. Install xdotool and x11-apps (bash .ci/run does).");
         var x = new XDesktop(display.Display!);
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        using var export = fromStaticHost ? new ExportedContent() : null;
-        var args = new List<string> { "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout" };
-        if (export is not null) args.AddRange(new[] { "--content-url", export.Host.BaseUrl });
-        using var game = DesktopProcess.Start(display.Display!, args.ToArray());
-
+        var game = DesktopProcess.Start(display.Display!, new[] { "--size", $"{Width}x{Height}", "--data-dir", data, "--no-ads", "--log-layout" }.Concat(extra).ToArray());
         var window = x.WaitForWindow(game.Id, TimeSpan.FromSeconds(60), () => game.HasExited);
+        if (window is null) game.Dispose();
         Assert.True(window is not null, "the game's window never appeared\n" + game);
-        var origin = x.Origin(window!);
+        return (x, game, x.Origin(window!));
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dragging_a_sticker_onto_its_silhouette_shows_its_picture_there(bool fromStaticHost)
+    {
+        using var export = fromStaticHost ? new ExportedContent() : null;
+        var (x, game, origin) = StartInWindow(export is null ? new[] { "--skip-tutorial" } : new[] { "--skip-tutorial", "--content-url", export.Host.BaseUrl });
+        using var _ = game;
 
         // The first level card of the home screen (the left card of the first row), or from the static host the second
         // (the right one). The home screen may still be coming up, or the click land in the frame the window first
@@ -112,5 +117,21 @@ public sealed partial class PlaceStickerWindowTests(DisplayFixture display)
             Assert.Contains(export.Host.Requests, r => r.StartsWith("GET /cdn/packages/fish/") && r.EndsWith(".bundle"));
             Assert.DoesNotContain(export.Host.Requests, r => !r.StartsWith("GET "));
         }
+    }
+
+    [SkippableFact]
+    public void A_new_player_lands_in_the_first_level_where_the_guide_carries_a_sticker_onto_its_silhouette()
+    {
+        var (x, game, origin) = StartInWindow();
+        using var _ = game;
+        // No touch at all: the level opens by itself and its panel is logged.
+        Assert.True(WaitFor(() => Stickers(game.Lines).Count > 0 || game.HasExited, TimeSpan.FromSeconds(90)), "the first level did not open by itself\n" + game);
+        var first = Stickers(game.Lines).Take(3).Select(s => s.Index).ToList();
+        Assert.True(WaitFor(() => game.Lines.Any(l => l.Contains("guide: GuideStepStickerAutoMove done")), TimeSpan.FromSeconds(30)),
+            "the guide did not carry a sticker\n" + game);
+        // The carried sticker left the panel, which took the next one in its place.
+        bool refilled = WaitFor(() => Stickers(game.Lines).TakeLast(3).Select(s => s.Index).Except(first).Any(), TimeSpan.FromSeconds(20));
+        Assert.True(refilled, "the panel still shows the stickers it opened with\n" + game);
+        Assert.Single(first.Except(Stickers(game.Lines).TakeLast(3).Select(s => s.Index)));
     }
 }

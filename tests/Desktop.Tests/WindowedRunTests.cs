@@ -117,7 +117,7 @@ public sealed class DisplaylessRunTests
     {
         using var export = new ExportedContent();
         var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
-        var run = DesktopProcess.Run(null, "--headless", "--frames", "1800", "--data-dir", data, "--content-url", export.Host.BaseUrl);
+        var run = DesktopProcess.Run(null, "--headless", "--frames", "1800", "--data-dir", data, "--skip-tutorial", "--content-url", export.Host.BaseUrl);
         Assert.True(run.ExitCode == 0, run.ToString());
         var asked = export.Host.Requests.ToList();
         foreach (var file in new[] { "GET /config/v1", "GET /remoteconfig.json", "GET /localization/English.json", "GET /cdn/icons/fish.png" })

@@ -75,13 +75,13 @@ public sealed class DesktopBannerStrip
         tagImage.Sprite = ShowcaseArt.RoundedBox(48, 12);
         tagImage.Type = ImageType.Sliced;
         tagImage.Color = new Color(0.91f, 0.42f, 0.55f);
-        Label(tag.Transform, "Label", font, "Ad", 16, Color.White, TextAnchor.MiddleCenter);
+        Label(tag.Transform, "Label", font, NativeTexts.T(NativeTexts.AdLabel), 16, Color.White, TextAnchor.MiddleCenter);
 
         var text = new GameObject("Line", strip.Transform, ui: true);
         var xrt = text.RectTransform!;
         xrt.AnchorMin = new Vector2(0, 0); xrt.AnchorMax = new Vector2(1, 1);
         xrt.OffsetMin = new Vector2(72, 0); xrt.OffsetMax = new Vector2(-14, 0);
-        Label(text.Transform, "Text", font, "Stickerbloom · a new sticker scene every week", 20, new Color(0.27f, 0.18f, 0.24f), TextAnchor.MiddleLeft);
+        Label(text.Transform, "Text", font, NativeTexts.T(NativeTexts.BannerMessage), 20, new Color(0.27f, 0.18f, 0.24f), TextAnchor.MiddleLeft);
     }
 
     static void Label(Transform parent, string name, Font? font, string value, float size, Color colour, TextAnchor anchor)
@@ -91,6 +91,7 @@ public sealed class DesktopBannerStrip
         rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.SizeDelta = Vector2.Zero;
         var t = go.AddComponent<Text>();
         if (font is not null) t.Font = font;
+        NativeTexts.Localised(t);
         t.FontSize = size;
         t.Color = colour;
         t.Alignment = anchor;

@@ -59,10 +59,10 @@ public sealed class SponsorCard : Behaviour
         if (m_progress is not null) m_progress.FillAmount = m_duration <= 0 ? 1f : Math.Clamp(m_elapsed / m_duration, 0f, 1f);
         bool closable = m_completed || (m_kind == SponsorCardKind.Rewarded && m_elapsed >= RewardedSkipAfter);
         if (m_closeButton is not null && m_closeButton.ActiveSelf != closable) m_closeButton.SetActive(closable);
-        if (m_closeLabel is not null) m_closeLabel.Value = m_completed || m_kind == SponsorCardKind.Interstitial ? "Close" : "Skip · no reward";
+        if (m_closeLabel is not null) m_closeLabel.Value = NativeTexts.T(m_completed || m_kind == SponsorCardKind.Interstitial ? NativeTexts.CloseLabel : NativeTexts.SkipLabel);
         if (m_status is not null)
-            m_status.Value = m_kind == SponsorCardKind.Interstitial ? "A word from Stickerbloom"
-                : m_completed ? "Reward earned!" : "Watch to the end for your reward";
+            m_status.Value = NativeTexts.T(m_kind == SponsorCardKind.Interstitial ? NativeTexts.InterstitialMessage
+                : m_completed ? NativeTexts.EarnedMessage : NativeTexts.WatchMessage);
     }
 
     /// <summary>Closes the card; a rewarded card reports its video complete, or failed when closed before its end.</summary>

@@ -47,7 +47,7 @@ public static class SponsorCardView
 
         var tag = Box(c, "Sponsored", SponsorArt.Rounded, Rose, new Vector2(-285, 520), new Vector2(250, 70));
         tag.Type = ImageType.Sliced;
-        Label(tag.Transform, "Label", font, "Sponsored", 34, Color.White, Vector2.Zero, new Vector2(250, 70));
+        Label(tag.Transform, "Label", font, NativeTexts.T(NativeTexts.SponsoredLabel), 34, Color.White, Vector2.Zero, new Vector2(250, 70));
 
         var badge = Box(c, "Countdown", SponsorArt.Disc, Ink, new Vector2(350, 520), new Vector2(96, 96));
         var countdown = Label(badge.Transform, "Seconds", font, "", 46, Color.White, Vector2.Zero, new Vector2(96, 96));
@@ -58,8 +58,8 @@ public static class SponsorCardView
         image.PreserveAspect = true;
         if (!picture.IsLevelIcon) Box(frame.Transform, "Sticker", SponsorPicture.Sticker, Color.White, new Vector2(0, -40), new Vector2(230, 230));
 
-        Label(c, "Title", font, picture.Title, 68, Ink, new Vector2(0, -210), new Vector2(800, 90));
-        Label(c, "Pitch", font, "A new sticker scene is waiting for you", 36, Muted, new Vector2(0, -285), new Vector2(800, 56));
+        Label(c, "Title", font, NativeTexts.T(picture.Title), 68, Ink, new Vector2(0, -210), new Vector2(800, 90));
+        Label(c, "Pitch", font, NativeTexts.T(NativeTexts.PitchMessage), 36, Muted, new Vector2(0, -285), new Vector2(800, 56));
 
         var track = Box(c, "Progress", SponsorArt.Rounded, Track, new Vector2(0, -360), new Vector2(700, 26));
         track.Type = ImageType.Sliced;
@@ -72,7 +72,7 @@ public static class SponsorCardView
         var closeBox = Box(c, "Close", SponsorArt.Rounded, Ink, new Vector2(0, -505), new Vector2(440, 110));
         closeBox.Type = ImageType.Sliced;
         closeBox.RaycastTarget = true; // the button takes the player's press through its picture
-        var closeLabel = Label(closeBox.Transform, "Label", font, "Close", 44, Color.White, Vector2.Zero, new Vector2(440, 110));
+        var closeLabel = Label(closeBox.Transform, "Label", font, NativeTexts.T(NativeTexts.CloseLabel), 44, Color.White, Vector2.Zero, new Vector2(440, 110));
         var close = closeBox.GameObject.AddComponent<Button>();
         close.Transition = ButtonTransition.ColorTintAndScale;
 
@@ -91,7 +91,7 @@ public static class SponsorCardView
     }
 
     static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 at, Vector2 box) =>
-        CodeBuiltUi.Label(parent, name, font, value, size, colour, new Vector2(0.5f), at, box);
+        NativeTexts.Localised(CodeBuiltUi.Label(parent, name, font, value, size, colour, new Vector2(0.5f), at, box));
 }
 
 /// <summary>The sponsor card's shapes: a sliced rounded box, a disc and a soft shadow.</summary>

@@ -11,6 +11,7 @@ public static class ShellTranslations
         ("Stickerbloom", new[] { "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom", "Stickerbloom" }),
         ("a sticker picture book", new[] { "un livre d'images à stickers", "ein Sticker-Bilderbuch", "un libro illustrato di adesivi", "um livro de figuras com adesivos", "un libro de imágenes con pegatinas", "스티커 그림책", "ステッカー絵本" }),
         ("Animation", new[] { "Animation", "Animation", "Animazione", "Animação", "Animación", "애니메이션", "アニメーション" }),
+        ("Language", new[] { "Langue", "Sprache", "Lingua", "Idioma", "Idioma", "언어", "言語" }),
         ("Version", new[] { "Version", "Version", "Versione", "Versão", "Versión", "버전", "バージョン" }),
         ("Level", new[] { "Niveau", "Level", "Livello", "Nível", "Nivel", "레벨", "レベル" }),
         ("Notice", new[] { "Information", "Hinweis", "Avviso", "Aviso", "Aviso", "알림", "お知らせ" }),
@@ -41,6 +42,15 @@ public static class ShellTranslations
         ("New sticker packs will be sold here.", new[] { "Les nouveaux packs de stickers seront vendus ici.", "Neue Stickerpakete gibt es bald hier zu kaufen.", "Qui saranno in vendita nuovi pacchetti di adesivi.", "Novos pacotes de adesivos serão vendidos aqui.", "Aquí se venderán nuevos paquetes de pegatinas.", "새 스티커 팩을 여기서 판매할 예정이에요.", "新しいステッカーパックはここで販売されます。" }),
         ("Sticker album", new[] { "Album de stickers", "Stickeralbum", "Album di adesivi", "Álbum de adesivos", "Álbum de pegatinas", "스티커 앨범", "ステッカーアルバム" }),
         ("Your finished pictures will gather here.", new[] { "Vos images terminées se rassembleront ici.", "Deine fertigen Bilder sammeln sich hier.", "Le tue immagini finite si raccoglieranno qui.", "Suas imagens concluídas vão se reunir aqui.", "Tus imágenes terminadas se reunirán aquí.", "완성한 그림이 여기에 모여요.", "完成した絵がここに集まります。" }),
+        // The desktop's banner strip and sponsor cards
+        ("Ad", new[] { "Pub", "Anzeige", "Pubbl.", "Anúncio", "Anuncio", "광고", "広告" }),
+        ("Stickerbloom · a new sticker scene every week", new[] { "Stickerbloom · une nouvelle scène de stickers chaque semaine", "Stickerbloom · jede Woche eine neue Sticker-Szene", "Stickerbloom · una nuova scena di adesivi ogni settimana", "Stickerbloom · uma nova cena de adesivos toda semana", "Stickerbloom · una nueva escena de pegatinas cada semana", "Stickerbloom · 매주 새로운 스티커 장면", "Stickerbloom · 毎週新しいステッカーシーン" }),
+        ("Sponsored", new[] { "Sponsorisé", "Gesponsert", "Sponsorizzato", "Patrocinado", "Patrocinado", "스폰서", "スポンサー" }),
+        ("A new sticker scene is waiting for you", new[] { "Une nouvelle scène de stickers vous attend", "Eine neue Sticker-Szene wartet auf dich", "Una nuova scena di adesivi ti aspetta", "Uma nova cena de adesivos espera por você", "Una nueva escena de pegatinas te espera", "새로운 스티커 장면이 기다리고 있어요", "新しいステッカーシーンが待っています" }),
+        ("Skip · no reward", new[] { "Passer · sans récompense", "Überspringen · keine Belohnung", "Salta · nessuna ricompensa", "Pular · sem recompensa", "Saltar · sin recompensa", "건너뛰기 · 보상 없음", "スキップ · 報酬なし" }),
+        ("A word from Stickerbloom", new[] { "Un mot de Stickerbloom", "Ein Wort von Stickerbloom", "Un messaggio da Stickerbloom", "Uma palavra do Stickerbloom", "Unas palabras de Stickerbloom", "Stickerbloom의 한마디", "Stickerbloomからのお知らせ" }),
+        ("Reward earned!", new[] { "Récompense gagnée !", "Belohnung verdient!", "Ricompensa ottenuta!", "Recompensa ganha!", "¡Recompensa obtenida!", "보상 획득!", "報酬ゲット！" }),
+        ("Watch to the end for your reward", new[] { "Regardez jusqu'au bout pour votre récompense", "Schau bis zum Ende für deine Belohnung", "Guarda fino alla fine per la ricompensa", "Assista até o fim para ganhar a recompensa", "Mira hasta el final para tu recompensa", "끝까지 보면 보상을 받아요", "最後まで見ると報酬がもらえます" }),
         // Ads and limits
         ("No Ads", new[] { "Pas de pub", "Keine Werbung", "Nessuna pubblicità", "Sem anúncios", "Sin anuncios", "광고 없음", "広告なし" }),
         ("No ads available, try again later.", new[] { "Aucune pub disponible, réessayez plus tard.", "Gerade keine Werbung verfügbar, versuch es später noch einmal.", "Nessuna pubblicità disponibile, riprova più tardi.", "Nenhum anúncio disponível, tente mais tarde.", "No hay anuncios disponibles, inténtalo más tarde.", "지금은 광고가 없어요. 나중에 다시 시도해 주세요.", "広告がありません。あとでもう一度お試しください。" }),

@@ -72,6 +72,37 @@ public static class Translations
         ("Come back every day for more hints", new[] { "Revenez chaque jour pour plus d'indices", "Komm jeden Tag wieder für mehr Hinweise", "Torna ogni giorno per altri aiuti", "Volte todos os dias para mais dicas", "Vuelve cada día para más pistas", "매일 돌아와서 힌트를 더 받으세요", "毎日来てヒントをもっともらおう" }),
         ("A special sticker background", new[] { "Un fond de stickers spécial", "Ein besonderer Sticker-Hintergrund", "Uno sfondo speciale per gli adesivi", "Um fundo especial de adesivos", "Un fondo de pegatinas especial", "특별한 스티커 배경", "特別なステッカー背景" }),
         ("Hidden Stickers", new[] { "Stickers cachés", "Versteckte Sticker", "Adesivi nascosti", "Adesivos escondidos", "Pegatinas ocultas", "숨은 스티커", "かくれステッカー" }),
+        // New tricks, star gifts and the tutorial
+        ("New Tricks", new[] { "Nouvelles astuces", "Neue Tricks", "Nuovi trucchi", "Novos truques", "Nuevos trucos", "새로운 요소", "新しいしかけ" }),
+        ("Wandering Stickers", new[] { "Stickers baladeurs", "Wandernde Sticker", "Adesivi vaganti", "Adesivos andarilhos", "Pegatinas errantes", "돌아다니는 스티커", "うろうろステッカー" }),
+        ("Watch as the stickers roam and playfully change positions in the scene.", new[]
+        {
+            "Regardez les stickers se promener et changer de place dans la scène.",
+            "Sieh zu, wie die Sticker umherwandern und verspielt ihren Platz in der Szene wechseln.",
+            "Guarda gli adesivi vagare e cambiare posto nella scena per gioco.",
+            "Veja os adesivos passearem e trocarem de lugar na cena.",
+            "Mira cómo las pegatinas pasean y cambian de sitio en la escena.",
+            "스티커가 장면 곳곳을 돌아다니며 장난스럽게 자리를 바꿔요.",
+            "ステッカーがシーンの中を歩きまわって、いたずらに場所を変えるよ。",
+        }),
+        ("Uncover the mystery elements and reveal the hidden stickers.", new[]
+        {
+            "Découvrez les éléments mystère et révélez les stickers cachés.",
+            "Entdecke die geheimnisvollen Stellen und bring die versteckten Sticker zum Vorschein.",
+            "Scopri gli elementi misteriosi e rivela gli adesivi nascosti.",
+            "Descubra os elementos misteriosos e revele os adesivos escondidos.",
+            "Descubre los elementos misteriosos y revela las pegatinas ocultas.",
+            "비밀 요소를 찾아 숨은 스티커를 드러내세요.",
+            "なぞのしかけを見つけて、かくれたステッカーを出そう。",
+        }),
+        ("Star Gifts", new[] { "Cadeaux étoiles", "Sternengeschenke", "Regali stella", "Presentes de estrelas", "Regalos de estrellas", "별 선물", "スターギフト" }),
+        ("Every sticker you place earns a star.", new[] { "Chaque sticker posé rapporte une étoile.", "Jeder platzierte Sticker bringt einen Stern.", "Ogni adesivo che posizioni vale una stella.", "Cada adesivo colocado vale uma estrela.", "Cada pegatina que colocas gana una estrella.", "스티커를 붙일 때마다 별을 얻어요.", "ステッカーを貼るたびに星がもらえるよ。" }),
+        ("New gifts in", new[] { "Nouveaux cadeaux dans", "Neue Geschenke in", "Nuovi regali tra", "Novos presentes em", "Nuevos regalos en", "새 선물까지", "次のギフトまで" }),
+        ("Open with a video", new[] { "Ouvrir avec une vidéo", "Mit einem Video öffnen", "Apri con un video", "Abrir com um vídeo", "Abrir con un vídeo", "동영상 보고 열기", "動画で開ける" }),
+        ("Collect more stars", new[] { "Récoltez plus d'étoiles", "Sammle mehr Sterne", "Raccogli più stelle", "Colete mais estrelas", "Consigue más estrellas", "별을 더 모으세요", "もっと星を集めよう" }),
+        ("You got", new[] { "Vous avez reçu", "Du hast bekommen", "Hai ottenuto", "Você ganhou", "Has conseguido", "획득!", "ゲット！" }),
+        ("Drag to look around", new[] { "Glissez pour explorer", "Ziehe, um dich umzusehen", "Trascina per guardarti intorno", "Arraste para explorar", "Arrastra para mirar alrededor", "드래그해서 둘러보세요", "ドラッグして見まわそう" }),
+        ("Pinch or scroll to zoom", new[] { "Pincez ou faites défiler pour zoomer", "Zum Zoomen ziehen oder scrollen", "Pizzica o scorri per ingrandire", "Pince ou role para ampliar", "Pellizca o desplaza para ampliar", "두 손가락이나 휠로 확대하세요", "ピンチかスクロールでズーム" }),
         // Settings
         ("Settings", new[] { "Paramètres", "Einstellungen", "Impostazioni", "Configurações", "Ajustes", "설정", "設定" }),
         ("Sound", new[] { "Son", "Ton", "Audio", "Som", "Sonido", "소리", "サウンド" }),

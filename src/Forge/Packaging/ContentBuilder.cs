@@ -67,6 +67,7 @@ public static class ContentBuilder
         Templates.HomeTemplates.WriteAll(layout.Resources);
         Templates.Play.PlayTemplates.WriteAll(layout.Resources);
         Templates.Dialogs.DialogTemplates.WriteAll(layout.Resources);
+        Templates.Guide.GuideTemplates.WriteAll(layout.Resources);
         Languages.LanguageTables.WriteAll(layout.Resources, Path.Combine(layout.Server, "languages"));
         var result = new ContentBuildResult(packages, artTime, clock.Elapsed - artTime);
         foreach (var step in ExtraSteps) step.Build(layout, result);

@@ -77,6 +77,8 @@ public sealed class StartManager : Behaviour
         yield return null;
 
         Step("ADsCtrl"); ADsCtrl.Instance.Init();
+        // The tutorial lives for the whole run; the game manager asks it whether a new player goes straight into a level.
+        Play.Features.Guide.GuideCtrl.Instance.Init();
         Step("InitRemoteListener"); ADManager.Instance.InitRemoteListener();
         Step("SendFirstOpenEvent"); AnalysisSendEvent.Instance.SendFirstOpenEvent();
         Step("SendLaunchGameEvent"); AnalysisSendEvent.Instance.SendLaunchGameEvent("app_launch");

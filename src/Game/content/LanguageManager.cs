@@ -38,11 +38,21 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
 
     protected override void OnInit()
     {
-        m_systemLanguage = SystemLanguageName(Application.Info.SystemLanguage);
+        m_systemLanguage = SystemLanguageName(LanguageChoice.Saved ?? Application.Info.SystemLanguage);
         var folder = Path.Combine(Application.PersistentDataPath, LanguagePath);
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("Language folder could not be made: " + e.Message); }
         localLanguageFilePath = Path.Combine(folder, m_systemLanguage);
+    }
+
+    /// <summary>Speaks <paramref name="language"/> from now on (the player chose it): its table and font load on the next text.</summary>
+    public void SwitchTo(string language)
+    {
+        m_systemLanguage = SystemLanguageName(language);
+        localLanguageFilePath = Path.Combine(Application.PersistentDataPath, LanguagePath, m_systemLanguage);
+        m_languagedic = null;
+        m_loadTried = false;
+        m_localFontAsset = null;
     }
 
     public void FetchNetLangage() => StartRoutine(DownloadRoutine());
@@ -114,9 +124,28 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         m_loadTried = true;
         m_languagedic = LocalLanguageCache.Read(localLanguageFilePath, out var damaged) ?? LocalLanguageCache.ReadBuiltin(m_systemLanguage);
         if (damaged && hasGotNetLanguage) FetchNetLangage();
+        WarmGlyphs(m_languagedic);
     }
 
     bool m_loadTried;
+
+    /// <summary>
+    /// Renders the glyphs of every text of the table on a worker, in the game's font and (for Korean and Japanese) the
+    /// language's own, so a screen showing new words does not stop to draw their letters.
+    /// </summary>
+    void WarmGlyphs(Dictionary<string, string>? table)
+    {
+        if (table is null || table.Count == 0) return;
+        var letters = new string(table.Values.SelectMany(v => v).Where(c => !char.IsControl(c)).Distinct().ToArray()) + "0123456789/%+×";
+        var fonts = new List<Font>();
+        if (Font.Default is { } main) fonts.Add(main);
+        if (m_systemLanguage is "Japanese" or "Korean")
+        {
+            m_localFontAsset ??= Platform.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
+            if (m_localFontAsset is not null) fonts.Add(m_localFontAsset);
+        }
+        foreach (var font in fonts) _ = font.RequestCharactersAsync(letters);
+    }
 
     public string SetStrToLocalCulture(string text)
     {
@@ -148,8 +177,25 @@ public static class TextElementExtensions
 /// <summary>For texts laid out in templates: passes the element's own text through the translation when created.</summary>
 public sealed class LanguageToLocal : Behaviour
 {
+    string? m_english, m_shown;
+    Font? m_font;
+
     protected override void Awake()
     {
-        if (GetComponent<Text>() is { } text) text.SetIText(text.Value);
+        if (GetComponent<Text>() is not { } text) return;
+        m_english = text.Value;
+        m_font = text.Font;
+        m_shown = text.SetIText(m_english).Value;
+    }
+
+    /// <summary>
+    /// Shows the laid-out words again in the current language (after the player chose another), unless code has put
+    /// other words there since (a message box's own title): those are the code's to set.
+    /// </summary>
+    public void Refresh()
+    {
+        if (m_english is null || GetComponent<Text>() is not { } text || text.Value != m_shown) return;
+        if (m_font is not null) text.Font = m_font;
+        m_shown = text.SetIText(m_english).Value;
     }
 }

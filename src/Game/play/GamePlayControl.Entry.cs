@@ -17,9 +17,6 @@ public sealed partial class GamePlayControl
 
     public int LoadingSpriteCount => m_StartLoadingAssetCount;
 
-    /// <summary>The guide's tips for hidden and wandering stickers; skipped while there is none.</summary>
-    public INewTricksTips? newTricksTips { get; set; }
-
     /// <summary>
     /// Enters a level: releases another loaded level, asks the package for the scene template and the sticker
     /// data (in either answer order the second one restores the level), and reports "start_enter".
@@ -196,6 +193,7 @@ public sealed partial class GamePlayControl
                 tool.StartTriggerBinding();
                 tool.CheckSetHideShow();
             }
+            if (obj is not null) (PlayLinks.Current.Guide as IPlayGuide)?.OfferNewTricks(obj);
         }
         if (obj is null) return placed;
 
@@ -205,7 +203,6 @@ public sealed partial class GamePlayControl
         var target = obj;
         var level = m_nowPlayingLevelName;
         RequestLevelAsset(spriteName, typeof(Sprite), a => { if (level == m_nowPlayingLevelName) OnAssetStickerWhiteLoad(a as Sprite, target); });
-        newTricksTips?.OnStickerRestored(entry.Name, obj.GetComponent<PlayTool>()?.GetToolIsHide() ?? false, obj.GetComponent<StickerRandomPos>() is not null);
         return placed;
     }
 

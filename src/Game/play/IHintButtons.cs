@@ -22,4 +22,6 @@ public interface IHintButtons
     void SetPointerNum();
     void StoryMoveOut();
     void StoryMoveIn();
+    /// <summary>A sticker was placed at <paramref name="target"/>: the star collector flies a star from it.</summary>
+    void ShowStarGet(Transform target) { }
 }

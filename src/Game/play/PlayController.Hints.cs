@@ -25,6 +25,10 @@ public sealed partial class PlayController
     FindOptEffect? m_findOptEffect;
     bool m_warnedNoFindOptEffect;
     IHintButtons? m_uiButtonPanel;
+
+    /// <summary>The play UI's hint buttons, when it has them.</summary>
+    public IHintButtons? HintButtonRow => Buttons;
+    static IPlayGuide? Guide => PlayLinks.Current.Guide as IPlayGuide;
     bool m_subscribedButtons;
     Engine? m_hintEventsEngine;
 
@@ -47,6 +51,7 @@ public sealed partial class PlayController
         if (slot?.Sticker is null) { Log.Error("目测是场景上的拖动的3个都是隐藏的"); return; }
         data.SetUserFindOptNum(data.GetUserFindOptNum() - 1);
         Control.nowLevelUsedFindOptNum++;
+        Guide?.SetFindPointerOptGuideFinish(true);
         FindMoveAndToTarget(slot.Sticker.index);
         nowFindingOptObj = slot.Sticker.index;
     }
@@ -266,6 +271,7 @@ public sealed partial class PlayController
         var (node, _) = GetPointerStickerNode();
         if (node is null) return;
         data.SetUserPointerOptNum(data.GetUserPointerOptNum() - 1);
+        Guide?.SetFindPointerOptGuideFinish(false);
         Control.nowLevelUsedPointerOptNum++;
         compass?.StartPointSomeone();
         compass?.ResetPointSomeone(node);

@@ -41,6 +41,7 @@ public sealed partial class PlayController
         using var placementSave = GameData.Instance.BeginPlacement();
         Control.SendEventItemDrag("right", stickerIndex);
         Control.flow.CheckADBreakReady();
+        Guide?.OnStickerPlaced(this);
         AddNowFinishNum();
         var hitCollider = slot?.itemLastTriggerCol;
 
@@ -141,6 +142,7 @@ public sealed partial class PlayController
         long best = GameData.Instance.GetLevelMaxScore(level);
         if (best > m_enterGameBestScore) analytics.SendLevelMaxScoreUpgradeEvent(level, best, Control.playingGamePlayMode);
         StopFinderHighlight();
+        Guide?.OnLevelCompleted();
         analytics.SendAttributionForLevelComplete(finishedCount);
         LevelCompleted?.Invoke();
         return true;
@@ -152,6 +154,7 @@ public sealed partial class PlayController
         var story = Control.playRootStickerStorysManager;
         bool storyDue = story is not null && story.CheckOneStoryCanPlayAndRemove();
         if (storyDue) story!.ShowCoverFirst();
+        Buttons?.ShowStarGet(target.Transform);
 
         var tool = target.GetComponent<PlayTool>() ?? target.AddComponent<PlayTool>();
         tool.SetStickerData(record);

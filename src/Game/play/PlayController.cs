@@ -102,6 +102,7 @@ public sealed partial class PlayController : Behaviour
         SubscribeHintButtons();
         StartAdBreakWatch();
         m_enterGameBestScore = data.GetLevelMaxScore(Control.nowPlayingLevelName);
+        Guide?.OnLevelStarted(this);
     }
 
     /// <summary>Outside preview the ads policy counts this visit's placements towards an ad break.</summary>
@@ -177,6 +178,7 @@ public sealed partial class PlayController : Behaviour
         }
         Panel?.ResetStickerPos();
         RefreshPointerObj();
+        Guide?.OnStickerLoadedIntoPanel(this);
     }
 
     static GameObject? FindInChildren(GameObject? root, string name)

@@ -31,6 +31,9 @@ public sealed partial class MSQLite
     /// <summary>Raised once each time saving stops working (a run in memory counts from its start).</summary>
     public event Action<string>? SavingStopped;
 
+    /// <summary>Transactions written to the file so far this run (tests count them).</summary>
+    public int Commits { get; private set; }
+
     /// <summary>Changes waiting for the file (tests and the notices look at it).</summary>
     public int UnsavedCount => m_unsaved.Count;
 
@@ -98,6 +101,7 @@ public sealed partial class MSQLite
             SQLQuery.RunPrepared(db, "BEGIN IMMEDIATE");
             foreach (var w in writes) Apply(db, w);
             SQLQuery.RunPrepared(db, "COMMIT");
+            Commits++;
             m_tables.UnionWith(m_tablesThisCommit);
             if (NotSavingReason is not null && !IsTemporary)
             {

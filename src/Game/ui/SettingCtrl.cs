@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform;
@@ -16,6 +17,8 @@ public sealed class SettingCtrl : AlertBase
     public Button? btnClose;
     public Text? _version;
     public Button? _btnPrivacy;
+    /// <summary>Shows the language in its own name; each press moves on to the next language the game speaks.</summary>
+    public Button? _btnLanguage;
     /// <summary>Settings have no main action: the confirm key leaves the switches alone.</summary>
     public override Button? MainButton => null;
     public RectTransform? _bg;
@@ -26,6 +29,8 @@ public sealed class SettingCtrl : AlertBase
         foreach (var tog in new[] { togSoundSwitchs, togHapticsSwitchs, togAnimSwitchs }) tog?.AddTogListener(OnTogChange);
         if (btnClose is not null) btnClose.OnClick += OnCloseTouch;
         if (_btnPrivacy is not null) _btnPrivacy.OnClick += OnPrivacyTouch;
+        if (_btnLanguage is not null) _btnLanguage.OnClick += OnLanguageTouch;
+        ShowLanguage();
         var sdk = SDKManager.Instance;
         if (sdk is null || !sdk.IsGDPUser())
         {
@@ -42,20 +47,20 @@ public sealed class SettingCtrl : AlertBase
     void HideVibrationRow()
     {
         if (togHapticsSwitchs?.Transform is not RectTransform haptics) return;
-        var label = RowLabel(haptics);
         float y = haptics.AnchoredPosition.Y;
         haptics.GameObject.SetActive(false);
-        label?.GameObject.SetActive(false);
-        if (togAnimSwitchs?.Transform is RectTransform anim)
-        {
-            if (RowLabel(anim) is { } animLabel) animLabel.AnchoredPosition = new Vector2(animLabel.AnchoredPosition.X, y);
-            anim.AnchoredPosition = new Vector2(anim.AnchoredPosition.X, y);
-        }
+        RowLabel(haptics)?.GameObject.SetActive(false);
+        float step = togAnimSwitchs?.Transform is RectTransform a ? y - a.AnchoredPosition.Y : 0f;
+        // Every row below moves up by one row.
+        foreach (var row in new[] { togAnimSwitchs?.Transform as RectTransform, RowLabel(togAnimSwitchs?.Transform as RectTransform),
+                     _btnLanguage?.Transform as RectTransform, (_btnLanguage?.Transform.Parent?.Find("Language label")) as RectTransform })
+            if (row is not null) row.AnchoredPosition += new Vector2(0, step);
     }
 
     /// <summary>The label beside a switch: the sibling named like it ("Sound switch" → "Sound label").</summary>
-    static RectTransform? RowLabel(RectTransform switchRect)
+    static RectTransform? RowLabel(RectTransform? switchRect)
     {
+        if (switchRect is null) return null;
         var name = switchRect.Name.EndsWith(" switch", StringComparison.Ordinal) ? switchRect.Name[..^" switch".Length] + " label" : null;
         return name is null ? null : switchRect.Parent?.Find(name) as RectTransform;
     }
@@ -83,6 +88,23 @@ public sealed class SettingCtrl : AlertBase
             case TogSwitch.SetType.Haptics: data.SetHapticsIsOn(on); break;
             case TogSwitch.SetType.Animation: data.SetAnimIsOn(on); break;
         }
+    }
+
+    void OnLanguageTouch()
+    {
+        UISound.PlayClick();
+        LanguageChoice.Choose(LanguageChoice.Next(LanguageManager.Instance.systemLanguage));
+        UIManager.Find()?.RefreshLevelNames();
+        ShowLanguage();
+    }
+
+    void ShowLanguage()
+    {
+        if (_btnLanguage?.Transform.Find("Text")?.GetComponent<Text>() is not { } label) return;
+        var language = LanguageManager.Instance.systemLanguage;
+        label.Value = LanguageChoice.OwnNames.TryGetValue(language, out var own) ? own : language;
+        // Korean and Japanese names need the font with their glyphs.
+        LanguageManager.Instance.SetFontToLocalCulture(label);
     }
 
     void OnPrivacyTouch() => SDKManager.Instance?.ShowUmpView();

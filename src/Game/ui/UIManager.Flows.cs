@@ -249,6 +249,13 @@ public sealed partial class UIManager
 
     /// <summary>Makes room for a bottom banner of <paramref name="height"/> canvas units.</summary>
     /// <summary>After the window changed size: the home lists take their pages' new height and show the rows that now fit.</summary>
+    /// <summary>The cards show their level names again (another language was chosen).</summary>
+    public void RefreshLevelNames()
+    {
+        foreach (var list in new[] { m_homeContentCtrl?.NormalScroll, m_homeContentCtrl?.HardScroll })
+            if (list is not null && IsAlive(list)) list.LoadScrollItems(rebuildAll: true);
+    }
+
     public void RefitListsToScreen()
     {
         float menu = bottomMenuCtrl?.GetMenuHeight() ?? 0f;

@@ -12,7 +12,7 @@ namespace Stickerbloom.Platform.Raylib.Graphics;
 /// read the same way. Each batch streams through one dynamic buffer and one indexed draw.
 /// Needs an open window (its GL context); create it after <see cref="Window.RaylibHost"/> opened.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     sealed record TextureEntry(uint GlId, int Width, int Height, bool Mipmaps, int OwnerTarget);
 

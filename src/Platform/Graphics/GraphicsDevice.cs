@@ -6,7 +6,9 @@ namespace Stickerbloom.Platform.Graphics;
 public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None = default; }
 public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen = default; }
 
-public enum FilterMode { Point, Bilinear }
+/// <summary>How a texture is sampled. <see cref="BilinearFlat"/> is bilinear without mipmaps at any size (distance-field
+/// atlases: averaging a field with its neighbours' in smaller levels thins and drops strokes).</summary>
+public enum FilterMode { Point, Bilinear, BilinearFlat }
 public enum WrapMode { Clamp, Repeat }
 public enum BlendMode { Alpha, Additive, Multiply, Premultiplied }
 
@@ -97,6 +99,12 @@ public interface IGraphicsDevice : IDisposable
 
     TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp);
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
+    /// <summary>
+    /// Replaces rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> − 1 (counted from the top, as
+    /// texture data is) with <paramref name="rgba"/>, those rows only; false when the device cannot, and the caller then
+    /// updates the whole texture. Lets a glyph atlas send only the shelf that gained glyphs.
+    /// </summary>
+    bool UpdateTextureRows(TextureId texture, int top, int rows, ReadOnlySpan<byte> rgba) => false;
 
     /// <summary>
     /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device

@@ -53,6 +53,38 @@ public sealed class LanguageManagerTests : IDisposable
         Assert.Equal("Not in any table", lang.SetStrToLocalCulture("Not in any table"));
     }
 
+    Text Shown(string english)
+    {
+        var go = new GameObject("label " + english, null, ui: true);
+        var text = go.AddComponent<Text>();
+        text.Value = english;
+        go.AddComponent<LanguageToLocal>();
+        return text;
+    }
+
+    [Fact]
+    public void A_chosen_language_switches_the_shown_words_at_once_and_wins_over_the_device_at_the_next_start()
+    {
+        Start("English");
+        var play = Shown("Play");
+        var title = Shown("Home");
+        title.SetIText("Set by code");                 // code's own words are the code's to change
+        Assert.Equal("Play", play.Value);
+
+        Assert.Equal("French", LanguageChoice.Next("English"));
+        Assert.Equal("English", LanguageChoice.Next("Japanese"));   // round again after the last
+        LanguageChoice.Choose("French");
+        Assert.Equal("Jouer", play.Value);
+        Assert.Equal("Set by code", title.Value);
+        Assert.Equal("Accueil", LanguageManager.Instance.SetStrToLocalCulture("Home"));
+
+        LanguageChoice.Choose("Klingon");               // not spoken: nothing changes
+        Assert.Equal("French", LanguageChoice.Saved);
+        Assert.Equal("French", Start("English").systemLanguage);
+        m_test.Engine.Prefs.SetString(LanguageChoice.PrefsKey, "Klingon");   // a damaged choice: the device decides
+        Assert.Equal("English", Start("English").systemLanguage);
+    }
+
     [Fact]
     public async Task A_downloaded_table_replaces_the_built_in_one_and_is_read_on_the_next_start()
     {

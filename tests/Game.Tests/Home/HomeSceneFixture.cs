@@ -57,7 +57,7 @@ sealed class HomeSceneFixture : IDisposable
     public readonly ScriptedPackages Packages = new();
     readonly Support.LoopbackServer m_server = new();
 
-    public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null, Stickerbloom.Game.Services.INativeBridge? native = null)
+    public HomeSceneFixture(int width = 1080, int height = 1920, Rect? safeArea = null, Stickerbloom.Game.Services.INativeBridge? native = null, Action? beforeLoad = null, bool waitForHome = true)
     {
         Test = new TestEngine(width, height, contentRoot: PackageContent.BuildRoot);
         if (native is not null) Stickerbloom.Game.Services.NativeBridgeRegistry.Register(Stickerbloom.Game.Services.BuildSettings.NativeBridgeClass, () => native, Test.Engine);
@@ -68,8 +68,9 @@ sealed class HomeSceneFixture : IDisposable
         GameFlowServices.Packages = Packages;
         GameFlowServices.GamePlay = Play;
         Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        beforeLoad?.Invoke();
         Assert.NotNull(SceneManager.LoadScene("Game"));
-        Assert.True(Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && UI.IsReady, 120), "the home screen did not come up");
+        Assert.True(Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && (UI.IsReady || !waitForHome), 120), "the home screen did not come up");
         Test.Step(3);
     }
 

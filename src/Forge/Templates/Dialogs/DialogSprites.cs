@@ -33,7 +33,7 @@ public static class DialogSprites
         Write(resources, Rays, Draw(256, 256, DrawRays));
     }
 
-    static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
+    internal static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
     {
         using (bitmap)
         {

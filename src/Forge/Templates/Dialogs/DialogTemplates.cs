@@ -124,10 +124,14 @@ public static class DialogTemplates
         // Title and close button hang from the top edge and the version line from the bottom edge, so they
         // follow the body when it shrinks for players who are not asked for consent.
         kit.Label(Kit.Rect(card, "Title", new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new(0, -40), new(700, 100)), "Settings", 64, Kit.Ink);
-        setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 150);
-        setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 20);
-        setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -110);
-        setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -250, 420, 110, Kit.Sky, "Privacy", out _, 42);
+        setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 170);
+        setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 60);
+        setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -50);
+        kit.Label(Kit.Rect(card, "Language label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, -160), new(360, 90)), "Language", 48, Kit.Ink, TextAnchor.MiddleLeft);
+        setting._btnLanguage = Pill(kit, card, "Language button", 190, -160, 300, 96, Kit.Sky, "English", out var languageName, 40);
+        // The button shows a language's own name, never a translation.
+        if (languageName.GetComponent<Stickerbloom.Game.Content.LanguageToLocal>() is { } noTranslation) EngineObject.DestroyImmediate(noTranslation);
+        setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -280, 420, 110, Kit.Sky, "Privacy", out _, 42);
         setting._version = kit.Label(Kit.Rect(card, "Version", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 30), new(760, 90)), "Version", 28, Kit.InkSoft, bold: false);
         var close = CloseButton(kit, card, 0, 0);
         var cr = (RectTransform)close.Transform;

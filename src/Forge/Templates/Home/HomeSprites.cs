@@ -193,15 +193,7 @@ public static class HomeSprites
 
     static void DrawStarShape(SKCanvas c, float cx, float cy, float r, SKPaint paint)
     {
-        using var p = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            double a = -Math.PI / 2 + i * Math.PI / 5;
-            float rr = i % 2 == 0 ? r : r * 0.45f;
-            float x = cx + rr * (float)Math.Cos(a), y = cy + rr * (float)Math.Sin(a);
-            if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
-        }
-        p.Close();
+        using var p = StarPath(cx, cy, r, 0.45f);
         paint.PathEffect = SKPathEffect.CreateCorner(r * 0.12f);
         c.DrawPath(p, paint);
     }

@@ -47,9 +47,7 @@ public static class UIManagerTemplate
         kit.Label(Rect(top, "Logo", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(50, -6), new(600, 110)), "Stickerbloom", 74, Rose, TextAnchor.MiddleLeft);
 
         var star = Rect(top, "BtnStarCollect", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-190, -6), new(250, 96));
-        Image(star, HomeSprites.Pill, Color.White, sliced: true);
-        Image(Box(star, "Star", -80, 0, 76, 76), HomeSprites.IconStar, Sun);
-        kit.Label(Box(star, "Count", 30, 0, 150, 80), "0/20", 40, Ink);
+        Guide.StarCollectorTemplates.BuildButton(star, kit);
 
         var setting = Rect(top, "btnSetting", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-40, -6), new(110, 110));
         var bg = Image(setting, HomeSprites.Circle, Color.White, raycast: true);

@@ -25,7 +25,7 @@ public static class ButtonRowTemplate
     public static void Build(GameObject row, UiKit kit)
     {
         var star = Rect(row, "BtnStarCollect", new(1, 1), new(1, 1), new(0.5f, 0.5f), new(-Margin - 240f, -Margin), new(250, 96));
-        _ = star;   // the star collector's spot: its own component joins it
+        Guide.StarCollectorTemplates.BuildButton(star, kit);
         BuildCompass(row, kit);
         RoundButton(row, "BtnHome", new(0, 1), new(Margin, -Margin), ButtonRowSprites.House, Rose);
         RoundButton(row, "BtnShop", new(1, 1), new(-Margin, -Margin), ButtonRowSprites.Bag, Sun);

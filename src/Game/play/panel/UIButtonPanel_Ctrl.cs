@@ -228,6 +228,14 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
 
     public void StopPointer() => compassPointer?.StopPointer();
 
+    public void ShowStarGet(Transform target)
+    {
+        SetUp();
+        if (m_uIStarCollector is null) return;
+        var collector = m_uIStarCollector.GetComponent<Features.Stars.UIStarCollectorCtrl>() ?? m_uIStarCollector.GameObject.AddComponent<Features.Stars.UIStarCollectorCtrl>();
+        collector.ShowStarGet(target);
+    }
+
     public void ShowComboNum(int comboNum) => comboUICtrl?.ShowComboNum(comboNum);
 
     /// <summary>The hint buttons drop away and the home button and star spot rise away while a story plays.</summary>

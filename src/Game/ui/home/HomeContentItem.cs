@@ -96,6 +96,9 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
         if (Transform is RectTransform r) r.AnchoredPosition = PositionOf(position, posX);
         _titleTxt?.SetIText(level.showName);
         _title2txt?.SetIText(level.showName);
+        // The badges' words may have changed language since the card was made.
+        Fit.BadgeFit.Fit(_labelNew);
+        Fit.BadgeFit.Fit(_adLock);
         InitItem();
     }
 

@@ -87,6 +87,8 @@ internal sealed class FontAtlas : IDisposable
         readonly byte[] m_rgba = new byte[PageSize * PageSize * 4];
         int m_shelfY, m_shelfHeight, m_cursorX;
         int m_version;
+        // Rows that gained glyphs since the last upload (top-first, end exclusive): only they are sent again.
+        int m_dirtyTop = int.MaxValue, m_dirtyEnd;
         readonly Dictionary<IGraphicsDevice, (TextureId id, int version)> m_uploads = new(ReferenceEqualityComparer.Instance);
 
         public Page()
@@ -111,6 +113,8 @@ internal sealed class FontAtlas : IDisposable
             for (int row = 0; row < h; row++)
                 for (int col = 0; col < w; col++)
                     m_rgba[((y + row) * PageSize + x + col) * 4 + 3] = alpha[row * w + col];
+            m_dirtyTop = Math.Min(m_dirtyTop, y);
+            m_dirtyEnd = Math.Max(m_dirtyEnd, y + h);
             m_version++;
         }
 
@@ -118,11 +122,21 @@ internal sealed class FontAtlas : IDisposable
         {
             if (m_uploads.TryGetValue(device, out var up))
             {
-                if (up.version != m_version) { device.UpdateTexture(up.id, m_rgba); m_uploads[device] = (up.id, m_version); }
+                if (up.version != m_version)
+                {
+                    // A new glyph changes a few rows of a 4 MB page: with one device those rows alone go up, so drawing
+                    // a new word never stalls a frame on a whole page.
+                    bool rowsOnly = m_uploads.Count == 1 && m_dirtyEnd > m_dirtyTop
+                        && device.UpdateTextureRows(up.id, m_dirtyTop, m_dirtyEnd - m_dirtyTop, m_rgba.AsSpan(m_dirtyTop * PageSize * 4, (m_dirtyEnd - m_dirtyTop) * PageSize * 4));
+                    if (!rowsOnly) device.UpdateTexture(up.id, m_rgba);
+                    m_uploads[device] = (up.id, m_version);
+                    m_dirtyTop = int.MaxValue; m_dirtyEnd = 0;
+                }
                 return up.id;
             }
-            var id = device.CreateTexture(PageSize, PageSize, m_rgba, FilterMode.Bilinear, WrapMode.Clamp);
+            var id = device.CreateTexture(PageSize, PageSize, m_rgba, FilterMode.BilinearFlat, WrapMode.Clamp);
             m_uploads[device] = (id, m_version);
+            m_dirtyTop = int.MaxValue; m_dirtyEnd = 0;
             return id;
         }
 

@@ -27,11 +27,13 @@ sealed class PlayLevelScene : IDisposable
     public readonly int Count;
     readonly string? m_contentRoot;
 
-    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, (int entrance, int count)? popup = null, Action<Transform>? configurePopup = null, Dictionary<string, string>? renames = null, Action<string>? writeResources = null)
+    public PlayLevelScene(int count = 5, Vector2? maxSize = null, int screenWidth = 1080, int screenHeight = 1920, bool withDragCtrl = false, bool touch = false, bool realCombo = false, Action<Transform>? configure = null, bool findEffect = false, Stickerbloom.Game.Services.INativeBridge? native = null, (int entrance, int count)? popup = null, Action<Transform>? configurePopup = null, Dictionary<string, string>? renames = null, Action<string>? writeResources = null, bool builtContent = false)
     {
         Count = count;
         if (findEffect || popup is not null || writeResources is not null) m_contentRoot = Path.Combine(Path.GetTempPath(), "sb-level-" + Guid.NewGuid().ToString("N")[..10]);
-        T = new TestEngine(screenWidth, screenHeight, contentRoot: m_contentRoot);
+        // builtContent: the content build's resources (read only), its templates, pictures and clips.
+        if (builtContent && m_contentRoot is not null) throw new ArgumentException("the built content is read only: nothing may be written into it");
+        T = new TestEngine(screenWidth, screenHeight, contentRoot: builtContent ? Packages.PackageContent.BuildRoot : m_contentRoot);
         if (findEffect) WriteFindEffect();
         if (popup is not null) WritePopupTip();
         writeResources?.Invoke(T.Paths.ResourcesPath);

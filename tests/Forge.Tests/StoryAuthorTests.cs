@@ -25,7 +25,7 @@ public sealed class StoryAuthorTests : IDisposable
         var studio = new TemplateStudio();
         var root = studio.Object("prefab_" + art.Level);
         foreach (var s in art.Stickers) root.Child(s.Name).At(s.LocalPosition.X, s.LocalPosition.Y);
-        StoryAuthor.AddTo(root, art, log ?? TextWriter.Null);
+        StoryAuthor.AddTo(root, art, log: log ?? TextWriter.Null);
         return (root, studio);
     }
 
@@ -95,6 +95,56 @@ public sealed class StoryAuthorTests : IDisposable
             Assert.Contains(lines, l => l.Contains("pig #0") && l.Contains("'farm_moo'"));
             Assert.Empty(StoryAuthor.Clips(Art("farm", "tree", "cow", "duck")));
         }
+    }
+
+    [Fact]
+    public void A_story_never_animates_a_sticker_that_already_moves_on_its_own()
+    {
+        var art = Art("farm", "tree", "cow", "duck", "pig");
+        // The cow hops by itself (a tool with its own clip); the pig wanders.
+        var features = LevelFeaturePlan.Resolve(art, new LevelFeatureSet("farm",
+            new[] { new ToolFeature(StickerRef.Of("cow"), Game.Play.Tools.PlayTool.ToolType.PlayAnim, ClipKind.Hop) },
+            new[] { new WanderFeature(StickerRef.Of("pig"), new[] { (1f, 0f) }) }), _ => { });
+        var log = new StringWriter();
+        Assert.Empty(StoryAuthor.Resolve(features.Art, log, StoryAuthor.Busy(features)));
+        Assert.Empty(StoryAuthor.Clips(features.Art, features));
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("cow #0") && l.Contains("'farm_moo'") && l.Contains("moves on its own"));
+        Assert.Contains(lines, l => l.Contains("pig #0") && l.Contains("'farm_oink'"));
+
+        // Without features both stories stay.
+        Assert.Equal(2, StoryAuthor.Resolve(art, TextWriter.Null, StoryAuthor.Busy(null)).Count);
+    }
+
+    [Fact]
+    public void The_kitchen_story_waits_for_its_close_ups_stickers_through_stand_ins_named_like_them()
+    {
+        var art = Art("kitchen", "jar", "cat", "teapot");
+        var cupboard = new PopupFeature("Cupboard", new[] { "cookie", "cupcake", "strawberry", "apple", "pear" }, PopupBackdrop.Shelf);
+        var features = LevelFeaturePlan.Resolve(art, new LevelFeatureSet("kitchen",
+            new[] { new ToolFeature(StickerRef.Any(-1, "teapot"), Game.Play.Tools.PlayTool.ToolType.Popup, ClipKind.Wiggle, Popup: cupboard) },
+            Array.Empty<WanderFeature>()), _ => { });
+        var closeUp = StoryAuthor.CloseUpStickers("kitchen", features).ToList();
+        Assert.Equal(cupboard.Kinds, closeUp.Select(c => c.Kind));
+        Assert.Equal(new[] { "kitchen_4", "kitchen_5", "kitchen_6", "kitchen_7", "kitchen_8" }, closeUp.Select(c => c.Name));
+
+        using var studio = new TemplateStudio();
+        var root = studio.Object("prefab_kitchen");
+        foreach (var st in features.Art.Stickers) root.Child(st.Name).At(st.LocalPosition.X, st.LocalPosition.Y);
+        StoryAuthor.AddTo(root, features.Art, features, TextWriter.Null);
+        var story = Assert.Single(root.GetComponents<StoryCtrl>());
+        story.InitStickerList();
+        Assert.Null(story.ContentError);
+        Assert.Equal(closeUp.Select(c => c.Name).Append("kitchen_2").Order(), story.StickerList.Keys.Order());
+        // The stand-ins are bare: nothing draws, collides or acts on them in the level's own scene.
+        foreach (var (_, name) in closeUp)
+            Assert.Equal(new[] { "Transform" }, root.Transform.Find(name)!.GameObject.GetComponents<Component>().Select(c => c.GetType().Name));
+        Assert.NotNull(root.Transform.Find("kitchen_2")!.GameObject.GetComponent<Animator>());
+
+        // Without the close-up (no features) the story names stickers the level lacks and is left out.
+        var log = new StringWriter();
+        Assert.Empty(StoryAuthor.Resolve(art, log));
+        Assert.Contains("close-up cookie #0", log.ToString());
     }
 
     [Fact]

@@ -59,6 +59,12 @@ public static class StoryTexts
             "Youpi ! Attention à mon nez en carotte !", "Juhu! Vorsicht mit meiner Karottennase!", "Wiii! Attenti al mio naso di carota!",
             "Uhuu! Cuidado com meu nariz de cenoura!", "¡Yupi! ¡Cuidado con mi nariz de zanahoria!", "야호! 내 당근 코 조심해!", "わーい！ぼくのニンジンのお鼻に気をつけて！",
         }),
+        ("Yum! The cupboard is full of treats again {0}", new[]
+        {
+            "Miam ! Le placard est de nouveau plein de gourmandises {0}", "Lecker! Der Schrank ist wieder voller Leckereien {0}",
+            "Gnam! La credenza è di nuovo piena di dolcetti {0}", "Hum! O armário está cheio de gostosuras de novo {0}",
+            "¡Ñam! La alacena vuelve a estar llena de golosinas {0}", "냠냠! 찬장이 다시 맛있는 간식으로 가득해 {0}", "おいしそう！戸棚がまたおやつでいっぱい {0}",
+        }),
         ("Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", new[]
         {
             "Hou-hou ! Bonne nuit, les petits. Dormez bien sous la lune et rêvez de ciels étoilés.",

@@ -23,7 +23,7 @@ public static class CharacterClips
 
     public static AnimationClip Make(string sticker, string state, Vector2 rest) => state switch
     {
-        Idle => Clip(sticker, state).SetRotationZ("", (0f, 0f)),
+        Idle => Rest(Clip(sticker, state)),
         LevelStories.Wave => Wave(Clip(sticker, state)),
         LevelStories.Jump => Jump(Clip(sticker, state), rest.Y),
         LevelStories.Spin => Spin(Clip(sticker, state)),
@@ -31,6 +31,13 @@ public static class CharacterClips
     };
 
     static AnimationClip Clip(string sticker, string state) => new(ClipName(sticker, state));
+
+    /// <summary>The rest pose, held: a short clip that keys nothing but the upright turn.</summary>
+    static AnimationClip Rest(AnimationClip c)
+    {
+        c.Length = 0.1f;
+        return c.SetRotationZ("", (0f, 0f));
+    }
 
     static AnimationClip Wave(AnimationClip c) =>
         c.SetCurve("", AnimatedProperty.RotationZ, Smooth((0f, 0f), (0.18f, 16f), (0.42f, -13f), (0.66f, 12f), (0.9f, -7f), (1.1f, 0f)))

@@ -65,21 +65,32 @@ public static class LevelStories
             new StoryPlan("winter_snowman", new[]
             {
                 Needs(Sticker("fox")),
-                Glide(Sticker("penguin"), 1.2f, 1.8f),
-                Play(Jump, 0.1f, Sticker("penguin")),
-                Say(Sticker("penguin"), "Brr! Let's build another snowman {0}"),
+                Glide(Sticker("rabbit"), 1.2f, 1.8f),
+                Play(Jump, 0.1f, Sticker("rabbit")),
+                Say(Sticker("rabbit"), "Brr! Let's build another snowman {0}"),
                 Glide(Sticker("snowman"), 1.0f, 1.6f),
                 Play(Spin, 0.2f, Sticker("snowman")),
                 Say(Sticker("snowman"), "Whee! Careful with my carrot nose!"),
+            }),
+        },
+        // The cat waits for the cupboard close-up to be full: the story comes once the close-up has closed.
+        ["kitchen"] = new[]
+        {
+            new StoryPlan("kitchen_cupboard", new[]
+            {
+                Needs(InCloseUp("cookie")), Needs(InCloseUp("cupcake")), Needs(InCloseUp("strawberry")), Needs(InCloseUp("apple")), Needs(InCloseUp("pear")),
+                Glide(Sticker("cat"), 1.2f, 1.8f),
+                Play(Jump, 0.1f, Sticker("cat")),
+                Say(Sticker("cat"), "Yum! The cupboard is full of treats again {0}"),
             }),
         },
         ["forestnight"] = new[]
         {
             new StoryPlan("forest_owl", new[]
             {
-                Glide(Sticker("owl"), 1.2f, 1.8f),
-                Play(Wave, 0.2f, Sticker("owl")),
-                Say(Sticker("owl"), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
+                Glide(Sticker("owl", 2), 1.2f, 1.8f),
+                Play(Wave, 0.2f, Sticker("owl", 2)),
+                Say(Sticker("owl", 2), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
             }),
         },
     };

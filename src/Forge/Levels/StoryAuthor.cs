@@ -15,13 +15,27 @@ namespace Stickerbloom.Forge.Levels;
 /// </summary>
 public static class StoryAuthor
 {
-    /// <summary>The stories of <paramref name="art"/>'s level with their targets resolved; stories with a missing target are left out (and said so).</summary>
-    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null)
+    /// <summary>
+    /// The stickers that already move on their own (a tool with its own clips, a wanderer): a story clip would take
+    /// their animator over or pin them where the picture first had them, so no story animates them.
+    /// </summary>
+    public static ISet<string> Busy(LevelFeaturePlan? features) => features is null
+        ? new HashSet<string>()
+        : features.Tools.Where(t => FeatureSceneAuthor.ClipsOf(t).Any()).Select(t => t.Sticker.Name)
+            .Concat(features.Wanderers.Select(w => LevelFeaturePlan.WanderName(w.Sticker))).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The stories of <paramref name="art"/>'s level with their targets resolved; a story with a missing target, or
+    /// one that animates a sticker in <paramref name="busy"/>, is left out (and said so).
+    /// </summary>
+    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null, ISet<string>? busy = null,
+        LevelFeaturePlan? features = null)
     {
-        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object).ToDictionary(g => g.Key, g => g.ToList(), StringComparer.Ordinal);
+        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object).ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
+        var closeUps = CloseUpStickers(art.Level, features).GroupBy(s => s.Kind).ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
         string? NameOf(StoryTarget t) =>
             t.Marker is { } m ? m
-            : byKind.TryGetValue(t.Kind, out var list) && t.Occurrence < list.Count ? list[t.Occurrence].Name : null;
+            : (t.CloseUp ? closeUps : byKind).TryGetValue(t.Kind, out var list) && t.Occurrence < list.Count ? list[t.Occurrence] : null;
         var result = new List<(StoryPlan, Func<StoryTarget, string>)>();
         foreach (var plan in LevelStories.For(art.Level))
         {
@@ -31,17 +45,32 @@ public static class StoryAuthor
                 (log ?? Console.Out).WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
                 continue;
             }
+            if (plan.Steps.Any(s => s.Step != EStoryStep.None && s.Targets.Any(t => t.CloseUp)))
+            {
+                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': story '{plan.Name}' can only wait for a close-up's sticker; the story is left out");
+                continue;
+            }
+            if (busy is not null && plan.Animations.FirstOrDefault(a => busy.Contains(NameOf(a.Target)!)) is { Target: { } taken })
+            {
+                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is left out");
+                continue;
+            }
             result.Add((plan, t => NameOf(t)!));
         }
         return result;
     }
 
     /// <summary>The clips the level's characters need, each once: the rest state and every state a story plays on them.</summary>
-    public static IReadOnlyList<(string Sticker, AnimationClip Clip)> Clips(LevelArtManifest art)
+    /// <summary>The stickers of the level's close-ups, in play order, with the names the play data gives them.</summary>
+    public static IEnumerable<(string Kind, string Name)> CloseUpStickers(string level, LevelFeaturePlan? features) =>
+        features is null ? Enumerable.Empty<(string, string)>()
+        : features.Entrances.SelectMany(e => e.PopupKinds.Select((kind, j) => (kind, Art.LevelArtBuilder.StickerName(level, e.PopupFirstIndex + j))));
+
+    public static IReadOnlyList<(string Sticker, AnimationClip Clip)> Clips(LevelArtManifest art, LevelFeaturePlan? features = null)
     {
         var stickers = art.Stickers.ToDictionary(s => s.Name, StringComparer.Ordinal);
         var wanted = new SortedSet<(string, string)>();
-        foreach (var (plan, nameOf) in Resolve(art, TextWriter.Null))
+        foreach (var (plan, nameOf) in Resolve(art, TextWriter.Null, Busy(features), features))
             foreach (var (target, clip) in plan.Animations)
             {
                 wanted.Add((nameOf(target), CharacterClips.Idle));
@@ -53,23 +82,19 @@ public static class StoryAuthor
 
     static Vector2 Rest(StickerInfo s) => new(s.LocalPosition.X, s.LocalPosition.Y);
 
-    public static void AddTo(GameObject root, LevelArtManifest art, TextWriter? log = null)
+    public static void AddTo(GameObject root, LevelArtManifest art, LevelFeaturePlan? features = null, TextWriter? log = null)
     {
-        var resolved = Resolve(art, log);
+        var resolved = Resolve(art, log, Busy(features), features);
         if (resolved.Count == 0) return;
         var half = new Vector2(art.Width, art.Height) / art.PixelsPerUnit * 0.5f;
         GameObject Find(string name) => root.Transform.Find(name)?.GameObject ?? MakeMarker(root, name, resolved, half);
 
-        foreach (var (sticker, clips) in Clips(art).GroupBy(c => c.Sticker).Select(g => (g.Key, g.Select(c => c.Clip).ToList())))
+        foreach (var (sticker, clips) in Clips(art, features).GroupBy(c => c.Sticker).Select(g => (g.Key, g.Select(c => c.Clip).ToList())))
         {
             var obj = root.Transform.Find(sticker)?.GameObject;
             if (obj is null) continue;
-            var animator = obj.GetComponent<Animator>();
-            if (animator is null)
-            {
-                animator = obj.AddComponent<Animator>();
-                animator.DefaultState = CharacterClips.Idle;
-            }
+            var animator = obj.AddComponent<Animator>();
+            animator.DefaultState = CharacterClips.Idle;
             foreach (var clip in clips) animator.AddState(clip.Name[(sticker.Length + 1)..], clip);
         }
 
@@ -82,11 +107,15 @@ public static class StoryAuthor
         root.AddComponent<StorysManager>();
     }
 
+    /// <summary>
+    /// A bare point of the picture, or the stand-in of a close-up's sticker: an empty object with that sticker's name,
+    /// which the story's sticker list knows it by (the sticker itself lives in the close-up's own scene).
+    /// </summary>
     static GameObject MakeMarker(GameObject root, string name, IEnumerable<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> resolved, Vector2 half)
     {
-        var t = resolved.SelectMany(r => r.Plan.Steps).SelectMany(s => s.Targets).First(t => t.Marker == name);
+        var t = resolved.SelectMany(r => r.Plan.Steps.SelectMany(s => s.Targets).Select(t => (t, r.NameOf))).First(x => x.NameOf(x.t) == name).t;
         var marker = new GameObject(name, root.Transform);
-        marker.Transform.LocalPosition = new Vector3(t.X * half.X, t.Y * half.Y, 0f);
+        if (t.Marker is not null) marker.Transform.LocalPosition = new Vector3(t.X * half.X, t.Y * half.Y, 0f);
         return marker;
     }
 

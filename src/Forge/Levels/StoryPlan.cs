@@ -7,11 +7,13 @@ namespace Stickerbloom.Forge.Levels;
 /// order), or, with a <see cref="Marker"/> name, a bare point of the picture at (<see cref="X"/>, <see cref="Y"/>)
 /// given as shares of its half width and half height from the centre (1, 1 is the top-right corner).
 /// </summary>
-public sealed record StoryTarget(string Kind, int Occurrence = 0, string? Marker = null, float X = 0f, float Y = 0f)
+public sealed record StoryTarget(string Kind, int Occurrence = 0, string? Marker = null, float X = 0f, float Y = 0f, bool CloseUp = false)
 {
     public static StoryTarget Sticker(string kind, int occurrence = 0) => new(kind, occurrence);
     public static StoryTarget Point(string marker, float x, float y) => new("", 0, marker, x, y);
-    public override string ToString() => Marker is null ? $"{Kind} #{Occurrence}" : $"marker '{Marker}'";
+    /// <summary>A sticker inside one of the level's close-ups; a story can only wait for it (<see cref="StorySteps.Needs"/>).</summary>
+    public static StoryTarget InCloseUp(string kind, int occurrence = 0) => new(kind, occurrence, CloseUp: true);
+    public override string ToString() => Marker is not null ? $"marker '{Marker}'" : CloseUp ? $"close-up {Kind} #{Occurrence}" : $"{Kind} #{Occurrence}";
 }
 
 /// <summary>

@@ -84,7 +84,7 @@ public static class PackageBuilder
             sceneAssets.Add(record);
         }
 
-        foreach (var (_, clip) in Levels.StoryAuthor.Clips(art))
+        foreach (var (_, clip) in Levels.StoryAuthor.Clips(art, features))
         {
             sceneEntries.Add((clip.Name + Platform.Animation.AnimationClip.Extension, Encoding.UTF8.GetBytes(clip.ToJson())));
             sceneAssets.Add(new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = clip.Name + Platform.Animation.AnimationClip.Extension });

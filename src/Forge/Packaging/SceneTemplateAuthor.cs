@@ -68,7 +68,7 @@ public static class SceneTemplateAuthor
                 child.With<AmbientMotion>(m => Set(m, motion.Kind, motion.Amplitude, motion.Period, motion.Phase, whenPlaced: true));
         }
         if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
-        Levels.StoryAuthor.AddTo(root, art);
+        Levels.StoryAuthor.AddTo(root, art, features);
         return studio.Save(root);
     }
 

@@ -142,7 +142,8 @@ public sealed partial class GamePlayControl
     void SetSceneTouchable(bool on)
     {
         foreach (var c in m_SceneColliderList) if (IsAlive(c)) c.Enabled = on;
-        m_gamePlayDrag?.AllowCtrl(on);
+        // A close-up that finishes closing while a story plays leaves panning off: the story's end gives it back.
+        m_gamePlayDrag?.AllowCtrl(on && !(m_playRootStorysManager?.StoryIsReadyToShow() ?? false));
     }
 
     public void AddStickerRandomPosToMark(IRandomPosSticker? sticker)

@@ -69,6 +69,9 @@ public sealed class StoryPlayTests
         Assert.False(((PlayRootPanZoom)s.Control.gamePlayDrag!).Allowed);
         Assert.True(s.T.StepUntil(() => Bubble(s, 2) is not null, 10));
         Assert.Equal("wave", s.Sticker(2).GetComponent<Animator>()!.CurrentState);
+        Assert.True(Bubble(s, 2)!.LocalScale.X < 0.2f);
+        s.T.StepSeconds(BubbleScaleTime);
+        Assert.Equal(1f, Bubble(s, 2)!.LocalScale.X, 3);
         Assert.False(s.Flow.AdBreakCheck!());
 
         if (leaveMidStory)
@@ -195,5 +198,48 @@ public sealed class StoryPlayTests
         Assert.True(s.T.StepUntil(() => s.UI.Panel.StorySlides.Count == 2, 120));
         Assert.Equal(scale, root.LocalScale);
         Assert.Equal(position, root.LocalPosition);
+    }
+}
+
+public sealed class CloseUpStoryTests
+{
+    [Fact]
+    public void A_story_waiting_for_a_close_ups_stickers_plays_once_the_filled_close_up_has_closed()
+    {
+        // s1 opens a close-up of p0..p2 (indices 3..5); the story knows them by stand-ins named like them.
+        using var s = new PlayLevelScene(count: 3, popup: (1, 3), writeResources: WriteBubble, configure: WithStories(root =>
+        {
+            foreach (var p in new[] { "p0", "p1", "p2" }) new GameObject(p, root);
+            AddStory(root, "cupboard", Needs(root, "p0"), Needs(root, "p1"), Needs(root, "p2"), Say(root, "s0", "Full again {0}", typed: false));
+        }));
+        s.Enter();
+        Assert.Equal(new[] { "p0", "p1", "p2", "s0" }, ((StorysManager)s.Control.playRootStickerStorysManager!).Waiting[0].StickerList.Keys.Order());
+        s.Place(0);
+        s.Place(1);
+        Assert.True(s.T.StepUntil(() => s.Popup is { isPopUpShowing: true, isPlayingShow: false }, 60));
+        var popup = s.Popup!;
+        s.Place(3);
+        s.Place(4);
+        Assert.Empty(s.UI.Panel.StorySlides);
+
+        bool? closeUpAnswersAtStart = null;
+        var pan = (PlayRootPanZoom)s.Control.gamePlayDrag!;
+        bool pannableDuringStory = false;
+        s.UI.Panel.Slid = what => { if (what == "out") closeUpAnswersAtStart = popup._btnClose!.Enabled; };
+        var slot = s.UI.Panel.Slots.Single(x => x.Sticker?.index == 5);
+        s.UI.Panel.Place(slot, s.PopupSticker(2).GetComponent<Collider2D>(), s.Control.playController.ListIndexOf(5));
+        Assert.True(GameData.Instance.GetLevelStoryPlayed("cupboard"));
+        Assert.True(s.T.StepUntil(() =>
+        {
+            if (s.UI.Panel.StorySlides.Count == 1 && pan.Allowed) pannableDuringStory = true;
+            return s.UI.Panel.StorySlides.Count == 2;
+        }, 900));
+        // The story starts as the close-up begins to close, and its parking afterwards does not give panning back.
+        Assert.False(closeUpAnswersAtStart);
+        Assert.False(popup.isPopUpShowing);
+        Assert.False(pannableDuringStory);
+        Assert.True(pan.Allowed);
+        Assert.False(s.Control.playRootStickerStorysManager!.StoryIsReadyToShow());
+        Assert.Empty(s.T.Logs.Errors);
     }
 }

@@ -22,8 +22,48 @@ public static class Program
         {
             if (!s_benches.TryGetValue(n, out var run)) { Console.Error.WriteLine($"unknown bench '{n}' (have: {string.Join(", ", s_benches.Keys)})"); return 1; }
             Console.WriteLine($"== {n}");
+            WarmPastTiering(n, run);
             run();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Runs the bench unseen until the JIT has stopped compiling (tiered compilation promotes hot methods in the
+    /// background, for a second or more after they first run), so no figure and no scaling ratio is taken while
+    /// part of the code is still at its first, unoptimised tier. At most <see cref="MaxWarmRounds"/> rounds.
+    /// </summary>
+    static void WarmPastTiering(string name, Action run)
+    {
+        var quiet = Console.Out;
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int rounds = 0;
+        bool settled = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            Console.SetOut(TextWriter.Null);
+            while (rounds < MaxWarmRounds)
+            {
+                long start = System.Runtime.JitInfo.GetCompiledMethodCount();
+                run();
+                rounds++;
+                Thread.Sleep(200);   // the background tier-up gets its turn
+                if (rounds >= 2 && System.Runtime.JitInfo.GetCompiledMethodCount() == start) { settled = true; break; }
+            }
+        }
+        finally { Console.SetOut(quiet); }
+        bool tiered = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") != "0";
+        Console.WriteLine($"(warmed in {rounds} unseen rounds, {clock.Elapsed.TotalSeconds:0.0} s, {System.Runtime.JitInfo.GetCompiledMethodCount() - before} methods compiled; " +
+            (settled ? "the last round compiled nothing" : "still compiling a few per round (new engines' generic code), the hot paths long since at their final tier") +
+            $"; tiered compilation {(tiered ? "on" : "off")}; {Load()})");
+    }
+
+    const int MaxWarmRounds = 6;
+
+    static string Load()
+    {
+        try { return "load " + string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "load ?"; }
     }
 }

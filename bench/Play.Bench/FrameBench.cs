@@ -24,8 +24,12 @@ static class FrameBench
 
     public sealed record Result(string Scene, FrameSample Sample, double BaselineMs, string BaselineName, int Sprites, int DrawCalls);
 
-    public static List<Result> Run(bool windowed, int? width, int? height)
+    /// <summary>Levels from the smallest to the stress level, for the table of frame cost against sticker count.</summary>
+    public static readonly string[] SizeLevels = { "meadow", "fish", "city", "garden", "toyroom", LargestLevel, LevelCatalog.StressLevel };
+
+    public static List<Result> Run(bool windowed, int? width, int? height, string[]? levels = null)
     {
+        levels ??= Levels;
         var results = new List<Result>();
         RaylibHost? host = null;
         if (windowed)
@@ -37,7 +41,7 @@ static class FrameBench
         var recorder = timed is null ? null : new FrameRecorder(timed);
         IGraphicsDevice device = recorder ?? (IGraphicsDevice)new NullGraphicsDevice();
         int w = host is null ? width ?? 720 : 0, h = host is null ? height ?? 1280 : 0;
-        using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, Levels))
+        using (var session = new GameSession(device, w == 0 ? 720 : w, h == 0 ? 1280 : h, levels))
         {
             host?.UpdateScreen(session.Engine.Screen);
             string where = host is null ? "headless" : $"window {session.Engine.Screen.Width}x{session.Engine.Screen.Height}, {GlRenderer.Describe()}";
@@ -46,7 +50,7 @@ static class FrameBench
             var home = Measure(session, host, null);
             Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame (median {home.Median:0.000})");
             if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
-            foreach (var level in Levels)
+            foreach (var level in levels)
             {
                 session.Enter(level);
                 session.RunSeconds(1.0);
@@ -116,6 +120,12 @@ static class FrameBench
             session.Tick();
         }
         if (recorder.Recorded is null) { recorder.RecordNextFrame(); session.Tick(); }
+        Console.WriteLine("  recorded frame, batches per pass in order (S sprite, U UI, T text, t outlined text, B background, C curl, O circle): " +
+            string.Join(" | ", recorder.Recorded!.Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
+            {
+                BuiltinShaders.Text => b.Params is { IsEmpty: false } ? 't' : 'T',
+                BuiltinShaders.UI => 'U', BuiltinShaders.BackgroundReveal => 'B', BuiltinShaders.PaperCurl => 'C', BuiltinShaders.PaperCircleSpread => 'O', _ => 'S',
+            })))));
         using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();
         if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frame's textures)");

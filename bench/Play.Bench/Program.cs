@@ -16,7 +16,8 @@ public static class Program
     {
         if (args.FirstOrDefault() == StartBench.ChildVerb) return StartBench.Child(args.Skip(1).ToArray());
         if (args.FirstOrDefault() == "shots") return RevealShots.Run(args.Skip(1).ToArray());
-        var parts = args.Where(a => a is "frames" or "enter" or "memory" or "start").ToList();
+        if (args.FirstOrDefault() == LevelShots.Verb) return LevelShots.Run(args.Skip(1).ToArray());
+        var parts = args.Where(a => a is "frames" or "enter" or "memory" or "start" or "sizes").ToList();
         if (args.Any(a => a.StartsWith('-') && a is not ("--headless" or "--size")) ) return Usage();
         if (parts.Count == 0) parts = new() { "frames", "enter", "memory", "start" };
         bool headlessOnly = args.Contains("--headless");
@@ -38,6 +39,12 @@ public static class Program
         {
             frames.AddRange(FrameBench.Run(windowed: false, width, height));
             if (!headlessOnly) frames.AddRange(FrameBench.Run(windowed: true, width, height));
+        }
+        if (parts.Contains("sizes"))
+        {
+            var headless = FrameBench.Run(windowed: false, width, height, FrameBench.SizeLevels);
+            var window = headlessOnly ? new List<FrameBench.Result>() : FrameBench.Run(windowed: true, width, height, FrameBench.SizeLevels);
+            PrintSizes(headless, window);
         }
         if (parts.Contains("enter"))
         {
@@ -64,7 +71,7 @@ public static class Program
 
     static int Usage()
     {
-        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [enter] [memory] [start] [--headless] [--size WxH] | shots OUT_DIR");
+        Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Play.Bench -- [frames] [sizes] [enter] [memory] [start] [--headless] [--size WxH] | shots OUT_DIR");
         return 2;
     }
 
@@ -97,6 +104,20 @@ public static class Program
             Row($"{e.Level}: touch to cover leaving, cold", e.Cold.CoverLeaving, "ms", CoverBudgetMs, double.NaN, "");
             Row($"{e.Level}: touch to cover leaving, warm median", e.WarmMedian.CoverLeaving, "ms", CoverBudgetMs, double.NaN, "");
             Row($"{e.Level}: touch to cover gone, warm median", e.WarmMedian.CoverGone, "ms", double.NaN, double.NaN, "");
+        }
+    }
+
+    /// <summary>Frame cost against the number of sprites a level shows, headless and in the window (with the raw replay of the same frame).</summary>
+    static void PrintSizes(List<FrameBench.Result> headless, List<FrameBench.Result> window)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{"level",-34} {"sprites",7} {"headless ms",12} {"window ms",10} {"raw replay ms",14} {"ratio",6}");
+        foreach (var h in headless.Where(r => !r.Scene.Contains(" vs home")))
+        {
+            string level = h.Scene[..h.Scene.IndexOf(' ')];
+            var w = window.FirstOrDefault(r => r.Scene.StartsWith(level + " ", StringComparison.Ordinal));
+            string win = w is null ? "" : $"{w.Sample.Mean,10:0.00} {w.BaselineMs,14:0.00} {w.Sample.Mean / w.BaselineMs,5:0.00}x";
+            Console.WriteLine($"{level,-34} {h.Sprites,7} {h.Sample.Mean,12:0.00} {win}  [{MachineLoad.Now}]");
         }
     }
 

@@ -51,6 +51,7 @@ public sealed class GameBoot : IDisposable
 
     public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null, string? contentUrl = null)
     {
+        NativeHeap.KeepLargeBlocksReturnable();
         var boot = new GameBoot();
         ListRequestControl.DefaultStaticContent = contentUrl is not null;
         engine.App.ForcedOffline = offline;

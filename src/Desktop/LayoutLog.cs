@@ -53,14 +53,14 @@ public sealed class LayoutLog : Behaviour
             if (ui.getMainUIShowing && ui.loadingCover?.IsGone != false && ui.HomeContent?.NormalScroll?._scrollRect?.Content is { } list)
             {
                 sb.Append(CultureInfo.InvariantCulture, $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
-                // Where the first cards of the list are, to press them.
-                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.getListIndex < 4).OrderBy(c => c.getListIndex))
+                // Where the cards in view are, with their levels, to press them.
+                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.GameObject.ActiveInHierarchy).OrderBy(c => c.getListIndex))
                     if (card.Transform is RectTransform r)
                     {
                         var canvas = r.GetComponentInParent<Canvas>();
                         var through = canvas?.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
                         var b = RectTransformUtility.ScreenBounds(r, through);
-                        sb.Append(CultureInfo.InvariantCulture, $"layout: card {card.getListIndex} ({MathF.Round(b.Center.X)}, {MathF.Round(Screen.Height - b.Center.Y)})\n");
+                        sb.Append(CultureInfo.InvariantCulture, $"layout: card {card.getListIndex} '{card.Level?.levelName}' ({MathF.Round(b.Center.X)}, {MathF.Round(Screen.Height - b.Center.Y)})\n");
                     }
             }
             if (Game.UI.Keys.TopDialog.Find() is { } dialog && dialog is not Game.UI.AlertBase { IsAnimating: true })

@@ -58,7 +58,7 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
         public readonly DesktopProcess.Running Game;
         public readonly (int x, int y) Origin;
 
-        public Session(string displayName, (float x, float y) card)
+        public Session(string displayName, string level)
         {
             X = new XDesktop(displayName);
             var data = Path.GetDirectoryName(DesktopProcess.TempFile("data"))!;
@@ -66,12 +66,14 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
             var window = X.WaitForWindow(Game.Id, TimeSpan.FromSeconds(60), () => Game.HasExited);
             Assert.True(window is not null, "the game's window never appeared\n" + Game);
             Origin = X.Origin(window!);
-            var at = (Origin.x + (int)(Width * card.x), Origin.y + (int)(Height * card.y));
+            // The level's card as the home screen lays it out; a dialog the start opened is closed first.
             bool open = WaitFor(() =>
             {
                 if (Now.Stickers.Count > 0) return true;
                 if (Game.HasExited) return false;
-                X.Click(at.Item1, at.Item2);
+                var block = GameWindowLog.LastBlock(Game.Lines);
+                if (GameWindowLog.Buttons(block).FirstOrDefault(b => b.Name == "Close") is { } close) X.Click(Origin.x + close.Centre.x, Origin.y + close.Centre.y);
+                else if (GameWindowLog.CardOf(block, level) is { } card) X.Click(Origin.x + card.x, Origin.y + card.y);
                 return WaitFor(() => Now.Stickers.Count > 0, TimeSpan.FromSeconds(4));
             }, TimeSpan.FromSeconds(90));
             Assert.True(open, "the level did not open from the home screen\n" + Game);
@@ -104,7 +106,7 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
     public void The_kitchen_teapot_opens_its_close_up_which_closes_by_itself_when_its_stickers_are_placed()
     {
         SkipWithoutDisplay();
-        using var s = new Session(display.Display!, (0.746f, 0.575f));
+        using var s = new Session(display.Display!, "kitchen");
         int? entrance = null, placedInside = 0;
         for (int turn = 0; turn < 80; turn++)
         {
@@ -117,12 +119,14 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
                     "the close-up did not open after its entrance was placed\n" + s.Game);
                 continue;
             }
-            if (now.Stickers.Count == 0) break;
-            var next = now.Stickers[0];
+            // Between the entrance's reveal and its close-up opening the panel shows nothing placeable for a moment.
+            if (now.Stickers.Count == 0 && !WaitFor(() => s.Now.Stickers.Count > 0 || (entrance is null && s.Now.Popups.Count > 0), TimeSpan.FromSeconds(10))) break;
+            if (s.Now.Stickers.Count == 0) continue;
+            var next = s.Now.Stickers[0];
             Assert.True(s.Place(next), $"sticker {next.Index} '{next.Name}' was not placed\n" + s.Game);
             if (entrance is { } k && next.Index > k) placedInside++;
         }
-        Assert.NotNull(entrance);
+        Assert.True(entrance is not null, "no close-up entrance was placed\n" + s.Game);
         Assert.InRange(placedInside!.Value, 3, 6);
         // Its last sticker placed, the close-up blooms for a second and closes by itself.
         Assert.True(WaitFor(() => s.Now.Popups.Any(p => p.Number == entrance && !p.Open), TimeSpan.FromSeconds(10)),
@@ -133,7 +137,7 @@ public sealed partial class FeatureWindowTests(DisplayFixture display)
     public void A_wandering_car_of_the_city_is_caught_with_a_drag()
     {
         SkipWithoutDisplay();
-        using var s = new Session(display.Display!, (0.256f, 0.575f));
+        using var s = new Session(display.Display!, "city");
         static bool Wanders(Sticker x) => char.IsAsciiDigit(x.Name[0]);
         for (int turn = 0; turn < 45; turn++)
         {

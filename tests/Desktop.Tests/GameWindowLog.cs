@@ -46,13 +46,20 @@ public static partial class GameWindowLog
     public static int? HomeList(IReadOnlyList<string> block) =>
         block.Select(l => HomeLine().Match(l)).Where(m => m.Success).Select(m => (int?)int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)).FirstOrDefault();
 
-    [GeneratedRegex(@"^layout: card (\d+) \((-?\d+), (-?\d+)\)$")]
+    [GeneratedRegex(@"^layout: card (\d+) '([^']*)' \((-?\d+), (-?\d+)\)$")]
     private static partial Regex CardLine();
 
     /// <summary>The window point of home card <paramref name="index"/>'s middle, when the layout shows it.</summary>
     public static (int x, int y)? Card(IReadOnlyList<string> block, int index) =>
-        block.Select(l => CardLine().Match(l)).Where(m => m.Success && m.Groups[1].Value == index.ToString(CultureInfo.InvariantCulture))
-            .Select(m => ((int x, int y)?)(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
+        CardWhere(block, m => m.Groups[1].Value == index.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The window point of the middle of the home card of <paramref name="level"/>, when the layout shows it.</summary>
+    public static (int x, int y)? CardOf(IReadOnlyList<string> block, string level) =>
+        CardWhere(block, m => m.Groups[2].Value == level);
+
+    static (int x, int y)? CardWhere(IReadOnlyList<string> block, Func<Match, bool> which) =>
+        block.Select(l => CardLine().Match(l)).Where(m => m.Success && which(m))
+            .Select(m => ((int x, int y)?)(int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture)))
             .FirstOrDefault();
 
     public static bool InLevel(IReadOnlyList<string> block) => block.Any(l => l.StartsWith("layout: sticker ", StringComparison.Ordinal));

@@ -30,24 +30,50 @@ public sealed class StickerShapeTests : IClassFixture<FishLevelFixture>
     [Fact]
     public void The_white_spot_carries_the_stickers_number_and_the_hard_one_does_not()
     {
-        static int InkAroundDeepestPoint(SkiaSharp.SKBitmap bitmap, AlphaMask shape)
+        static int InkAround(SkiaSharp.SKBitmap bitmap, float cx, float cy, float r)
         {
-            var inner = shape.DistanceToOutside();
-            int deepest = 0;
-            for (int i = 1; i < inner.Length; i++) if (inner[i] > inner[deepest]) deepest = i;
-            int cx = deepest % shape.Width, cy = deepest / shape.Width, r = (int)inner[deepest], ink = 0;
-            for (int y = Math.Max(0, cy - r); y < Math.Min(shape.Height, cy + r); y++)
-            for (int x = Math.Max(0, cx - r); x < Math.Min(shape.Width, cx + r); x++)
-                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r / 2 && bitmap.GetPixel(x, y) is { Alpha: 255, Red: < 205 }) ink++;
+            int ink = 0;
+            for (int y = Math.Max(0, (int)(cy - r)); y < Math.Min(bitmap.Height, (int)(cy + r)); y++)
+            for (int x = Math.Max(0, (int)(cx - r)); x < Math.Min(bitmap.Width, (int)(cx + r)); x++)
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r && bitmap.GetPixel(x, y) is { Alpha: 255, Red: < 150 }) ink++;
             return ink;
         }
 
         foreach (var s in Stickers)
         {
-            var shape = AlphaMask.From(s.Picture.Bitmap);
-            Assert.True(InkAroundDeepestPoint(s.White.Bitmap, shape) > 20, $"{s.Name}: no number in its white spot");
-            Assert.Equal(0, InkAroundDeepestPoint(s.HardWhite.Bitmap, AlphaMask.From(s.HardWhite.Bitmap)));
+            var m = s.Number!;
+            Assert.True(InkAround(s.White.Bitmap, m.CenterX, m.CenterY, m.DigitHeight / 2) > 20, $"{s.Name}: no number in its white spot");
+            Assert.Equal(0, InkAround(s.HardWhite.Bitmap, m.CenterX, m.CenterY, m.DigitHeight / 2));
         }
+    }
+
+    [Fact]
+    public void Hard_silhouettes_give_less_away_yet_stay_close_to_the_shape_and_show_no_number()
+    {
+        static (int area, int edge) Measure(AlphaMask m)
+        {
+            int area = 0, edge = 0;
+            for (int y = 0; y < m.Height; y++)
+            for (int x = 0; x < m.Width; x++)
+            {
+                if (!m.IsInside(x, y)) continue;
+                area++;
+                if (!m.IsInside(x - 1, y) || !m.IsInside(x + 1, y) || !m.IsInside(x, y - 1) || !m.IsInside(x, y + 1)) edge++;
+            }
+            return (area, edge);
+        }
+
+        int blunter = 0;
+        foreach (var s in Stickers)
+        {
+            var (area, edge) = Measure(AlphaMask.From(s.Picture.Bitmap));
+            var (hardArea, hardEdge) = Measure(AlphaMask.From(s.HardWhite.Bitmap));
+            // Fair: the spot is still the object's own shape, not a blob much bigger than it.
+            Assert.InRange(hardArea, area, (int)(area * 1.45f));
+            // Harder: gaps closed and details gone, so the outline is shorter for nearly every sticker.
+            if (hardEdge < edge) blunter++;
+        }
+        Assert.True(blunter >= Stickers.Count() * 0.8, $"only {blunter} of {Stickers.Count()} hard silhouettes are blunter than the shape");
     }
 
     [Fact]

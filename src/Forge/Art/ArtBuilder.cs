@@ -39,14 +39,17 @@ public static class ArtBuilder
         Directory.CreateDirectory(options.OutDir);
         Directory.CreateDirectory(Path.Combine(options.OutDir, LevelArtWriter.IconFolder));
 
-        bool keep = options.ContactSheetPath != null;
+        // The contact sheet takes each level as it is built; the level with thin silhouettes also gives its variants.
+        using var sheet = options.ContactSheetPath != null ? new ContactSheet(themes.Count) : null;
+        var variantsOf = themes.FirstOrDefault(t => t.HasThinSilhouettes) ?? themes[0];
         var manifests = new LevelArtManifest[themes.Count];
-        var arts = new LevelArt?[themes.Count];
         Parallel.For(0, themes.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var art = LevelArtBuilder.Build(themes[i]);
+            using var art = LevelArtBuilder.Build(themes[i]);
             manifests[i] = LevelArtWriter.Write(art, options.OutDir);
-            if (keep) arts[i] = art; else art.Dispose();
+            if (sheet == null) return;
+            sheet.AddLevel(i, art, Path.Combine(options.OutDir, manifests[i].Icon));
+            if (themes[i] == variantsOf) sheet.AddVariants(art);
         });
 
         var index = themes.Select((t, i) => new LevelIndexEntry(t.Name, t.Title, manifests[i].HardLevel, manifests[i].Stickers.Count,
@@ -54,14 +57,7 @@ public static class ArtBuilder
         File.WriteAllText(Path.Combine(options.OutDir, IndexFile), JsonSerializer.Serialize(index, LevelArtWriter.Json));
         BuildStamp.Write(options.OutDir, stamp);
 
-        if (keep)
-        {
-            var shown = arts.Where(a => a != null).Select(a => a!).ToList();
-            var variants = shown.FirstOrDefault(a => a.Theme.HasThinSilhouettes) ?? shown[0];
-            using var sheet = ContactSheet.Draw(shown, variants);
-            Png.Write(sheet, options.ContactSheetPath!);
-            foreach (var a in shown) a.Dispose();
-        }
+        sheet?.Write(options.ContactSheetPath!);
         return new ArtBuildResult(manifests, clock.Elapsed);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Scenes;
+using BackdropLight = Stickerbloom.Forge.Art.Stickers.BackdropLight;
 
 namespace Stickerbloom.Forge.Art;
 
@@ -21,25 +22,38 @@ public sealed record BuiltSticker(PlannedSticker Plan, string Name, SpriteImage 
         if (HardWhiteThin != null) yield return HardWhiteThin;
     }
 
+    /// <summary>Where the number sits in the white silhouette and how it reads.</summary>
+    public Stickers.NumberMark? Number { get; init; }
+
+    /// <summary>Whether the scene behind the spot is light, so its outline was drawn stronger.</summary>
+    public bool LightBehind { get; init; }
+
     /// <summary>Top-left of the sticker's canvas in scene pixels.</summary>
     public SKPoint Origin => new(Plan.CenterX - Picture.Bitmap.Width / 2f, Plan.CenterY - Picture.Bitmap.Height / 2f);
 }
 
+/// <summary>How a level's picture is shown: finished, its faded background alone, with the white or the hard silhouettes.</summary>
+public enum PictureView { Finished, Background, Silhouettes, HardSilhouettes }
+
 /// <summary>A level's art in memory: its two background layers and its stickers in drawing order.</summary>
 public sealed class LevelArt : IDisposable
 {
-    public LevelArt(Theme theme, SKBitmap far, SKBitmap scenery, List<BuiltSticker> stickers)
+    public LevelArt(Theme theme, SKBitmap far, SKBitmap scenery, List<BuiltSticker> stickers, List<Ambient.AmbientSprite>? ambient = null)
     {
         Theme = theme;
         Far = far;
         Scenery = scenery;
         Stickers = stickers;
+        Ambient = ambient ?? new();
     }
 
     public Theme Theme { get; }
     public SKBitmap Far { get; }
     public SKBitmap Scenery { get; }
     public List<BuiltSticker> Stickers { get; }
+
+    /// <summary>The moving background sprites, drawn over the scenery layer below the stickers.</summary>
+    public List<Ambient.AmbientSprite> Ambient { get; }
 
     public string FarLayerName => Theme.Name + "_background";
     public string SceneryLayerName => Theme.Name + "_scenery_background";
@@ -48,7 +62,9 @@ public sealed class LevelArt : IDisposable
     /// The whole picture. Finished: backgrounds and every sticker. Unfinished: the backgrounds faded
     /// as the game shows them before the reveal, with every sticker's white silhouette.
     /// </summary>
-    public SKBitmap Compose(bool finished, float scale = 1f)
+    public SKBitmap Compose(bool finished, float scale = 1f) => Compose(finished ? PictureView.Finished : PictureView.Silhouettes, scale);
+
+    public SKBitmap Compose(PictureView view, float scale = 1f)
     {
         int w = (int)MathF.Round(SceneSize.Width * scale), h = (int)MathF.Round(SceneSize.Height * scale);
         var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -58,14 +74,18 @@ public sealed class LevelArt : IDisposable
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         using (var far = SKImage.FromBitmap(Far)) canvas.DrawImage(far, 0, 0, sampling, paint);
         using (var sc = SKImage.FromBitmap(Scenery)) canvas.DrawImage(sc, 0, 0, sampling, paint);
-        if (!finished)
+        foreach (var a in Ambient)
         {
-            using var veil = new SKPaint { Color = new SKColor(255, 255, 255, 150) };
-            canvas.DrawRect(0, 0, SceneSize.Width, SceneSize.Height, veil);
+            using var img = SKImage.FromBitmap(a.Image.Bitmap);
+            canvas.DrawImage(img, a.CenterX - a.Image.Bitmap.Width / 2f, a.CenterY - a.Image.Bitmap.Height / 2f, sampling, paint);
         }
+        canvas.Flush();
+        if (view != PictureView.Finished) BackdropLight.WashOut(bmp);
+        if (view == PictureView.Background) return bmp;
         foreach (var s in Stickers)
         {
-            using var img = SKImage.FromBitmap(finished ? s.Picture.Bitmap : s.White.Bitmap);
+            var sprite = view switch { PictureView.Finished => s.Picture, PictureView.HardSilhouettes => s.HardWhite, _ => s.White };
+            using var img = SKImage.FromBitmap(sprite.Bitmap);
             canvas.DrawImage(img, s.Origin.X, s.Origin.Y, sampling, paint);
         }
         canvas.Flush();
@@ -79,5 +99,6 @@ public sealed class LevelArt : IDisposable
         foreach (var s in Stickers)
         foreach (var sprite in s.Sprites())
             sprite.Bitmap.Dispose();
+        foreach (var a in Ambient) a.Image.Bitmap.Dispose();
     }
 }

@@ -15,16 +15,21 @@ public static class LevelArtBuilder
     public static LevelArt Build(Theme theme)
     {
         var plan = SceneComposer.Plan(theme);
-        var stickers = new BuiltSticker[plan.Count];
+        var drawn = new DrawnSticker[plan.Count];
         var far = NewLayer();
         var scenery = NewLayer();
+        List<Ambient.AmbientSprite> ambient = new();
         Parallel.Invoke(
-            () => Parallel.For(0, plan.Count, i => stickers[i] = BuildSticker(theme, plan[i])),
+            () => ambient = Ambient.AmbientArt.Draw(theme),
+            () => Parallel.For(0, plan.Count, i => drawn[i] = DrawSticker(theme, plan[i])),
             () => Paint(far, theme, salt: 1, theme.PaintFar),
             () => Paint(scenery, theme, salt: 2, theme.PaintScenery));
+        // The white spots know the scene behind them: on a light patch their outline is stronger.
+        var stickers = new BuiltSticker[plan.Count];
+        Parallel.For(0, plan.Count, i => stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
         using (var canvas = new SKCanvas(scenery))
             DrawShadows(canvas, theme.Palette, stickers);
-        return new LevelArt(theme, far, scenery, stickers.ToList());
+        return new LevelArt(theme, far, scenery, stickers.ToList(), ambient);
     }
 
     private static void Paint(SKBitmap layer, Theme theme, int salt, Action<Backdrop> painter)
@@ -35,11 +40,20 @@ public static class LevelArtBuilder
         painter(d);
     }
 
-    public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p)
+    /// <summary>A sticker's picture and the variants that do not depend on the scene behind it.</summary>
+    private sealed record DrawnSticker(PlannedSticker Plan, string Name, SpriteImage Picture, AlphaMask Mask, List<List<System.Numerics.Vector2>> Shape,
+        AlphaMask HardMask, SpriteImage HardWhite, SpriteImage Outline, SpriteImage? WhiteThin, SpriteImage? HardThin)
+    {
+        public SKPoint Origin => new(Plan.CenterX - Picture.Bitmap.Width / 2f, Plan.CenterY - Picture.Bitmap.Height / 2f);
+    }
+
+    public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p, bool lightBehind = false) => Finish(theme, DrawSticker(theme, p), lightBehind);
+
+    private static DrawnSticker DrawSticker(Theme theme, PlannedSticker p)
     {
         var obj = ObjectLibrary.Get(p.Object);
         string name = StickerName(theme.Name, p.Index);
-        var picture = ObjectRenderer.Render(obj, new Look(theme.Palette, p.Variant), p.DesignHeight, p.Rotation, p.Mirror);
+        var picture = ObjectRenderer.Render(obj, new Look(theme.Palette, p.Variant, p.Design), p.DesignHeight, p.Rotation, p.Mirror);
         var mask = AlphaMask.From(picture);
         var shape = PhysicsShapeTracer.Trace(mask);
         var hardMask = mask.Closed(Math.Max(3f, Math.Min(mask.Width, mask.Height) * 0.07f));
@@ -53,12 +67,21 @@ public static class LevelArtBuilder
             whiteThin = new SpriteImage(name + "_white_thin", SilhouettePainter.Thin(mask), shape);
             hardThin = new SpriteImage(name + "_hardwhite_thin", SilhouettePainter.Thin(hardMask), hardShape);
         }
-        return new BuiltSticker(p, name,
-            new SpriteImage(name, picture, shape),
-            new SpriteImage(name + "_white", SilhouettePainter.Numbered(SilhouettePainter.White(mask), mask, p.Index), shape),
+        return new DrawnSticker(p, name, new SpriteImage(name, picture, shape), mask, shape, hardMask,
             new SpriteImage(name + "_hardwhite", SilhouettePainter.Flat(hardMask), hardShape),
-            new SpriteImage(name + "_outline", outline, outlineShape),
-            whiteThin, hardThin);
+            new SpriteImage(name + "_outline", outline, outlineShape), whiteThin, hardThin);
+    }
+
+    private static BuiltSticker Finish(Theme theme, DrawnSticker d, bool lightBehind)
+    {
+        var white = SilhouettePainter.White(d.Mask, lightBehind);
+        var (numbered, mark) = SilhouettePainter.Numbered(white, d.Mask, d.Plan.Index, SilhouettePainter.EdgeWidth(d.Mask, lightBehind));
+        var hard = lightBehind ? new SpriteImage(d.HardWhite.Name, SilhouettePainter.Flat(d.HardMask, true), d.HardWhite.PhysicsShape) : d.HardWhite;
+        if (lightBehind) d.HardWhite.Bitmap.Dispose();
+        return new BuiltSticker(d.Plan, d.Name, d.Picture, new SpriteImage(d.Name + "_white", numbered, d.Shape), hard, d.Outline, d.WhiteThin, d.HardThin)
+        {
+            Number = mark, LightBehind = lightBehind,
+        };
     }
 
     /// <summary>Soft shadows of the stickers, cast down and to the right onto the scenery layer.</summary>

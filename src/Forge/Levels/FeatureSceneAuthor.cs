@@ -40,6 +40,7 @@ public static class FeatureSceneAuthor
             var clips = ClipsOf(t).ToList();
             if (clips.Count == 0) continue;
             if (t.Feature.Clip == ClipKind.Door) AddDoor(go, t.Sticker, named);
+            if (t.Feature.Clip == ClipKind.Glow) AddLight(go, t.Sticker);
             var animator = go.AddComponent<Animator>();
             foreach (var (state, clip) in clips) animator.AddState(state, clip);
             animator.DefaultState = StickerClips.IdleState;
@@ -87,6 +88,24 @@ public static class FeatureSceneAuthor
         }
         Part(StickerClips.DoorwayChild, FeatureArt.DoorwaySprite(s.Name), -0.01f);
         Part(StickerClips.DoorChild, FeatureArt.DoorSprite(s.Name), -0.02f);
+    }
+
+    /// <summary>A warm point light at the top of a lamp, off until its clip switches it on; its reach keeps step with the zoom.</summary>
+    static void AddLight(GameObject lamp, StickerInfo s)
+    {
+        var size = new Vector2(s.Size.X, s.Size.Y) / Art.Scenes.SceneSize.PixelsPerUnit;
+        var centre = StickerClips.LightCentre(size);
+        var go = new GameObject(StickerClips.LightChild, lamp.Transform);
+        go.Transform.LocalPosition = new Vector3(centre.X, centre.Y, -0.03f);
+        var light = go.AddComponent<Platform.Effects.PointLight2D>();
+        light.Color = new Color(1f, 0.86f, 0.55f, 1f);
+        light.Intensity = 0.55f;
+        light.InnerRadius = size.X * 0.15f;
+        light.OuterRadius = MathF.Max(size.X, size.Y * 0.5f) * 1.1f;
+        light.Falloff = 1.6f;
+        light.SortingOrder = lamp.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+        go.AddComponent<Light2DRangeZoom>()._light2D = light;
+        go.SetActive(false);
     }
 
     /// <summary>A close-up's scene template: its card behind, its stickers' silhouettes on it.</summary>

@@ -31,7 +31,7 @@ public static class LevelFeatureTable
             },
             Array.Empty<WanderFeature>()),
         new LevelFeatureSet("city",
-            new[] { Anim(Any(1, "house", "barn"), ClipKind.Door), Anim(Of("bird"), ClipKind.Flap) },
+            new[] { Anim(Any(2, "house", "barn"), ClipKind.Door), Anim(Of("bird"), ClipKind.Flap), Anim(Of("lamppost"), ClipKind.Glow) },
             new[]
             {
                 Wander(Of("car", 1), (-2.4f, 0f), (2.2f, 0.3f), (0.8f, -0.4f)),
@@ -53,6 +53,7 @@ public static class LevelFeatureTable
                 Anim(Of("owl", 1), ClipKind.Flap, new[] { Of("frog") }, Step.AnimPlay),
                 Hidden(Of("fox"), Of("owl", 1)),
                 Anim(Of("star"), ClipKind.Spin), Anim(Of("owl", 2), ClipKind.Flap),
+                Anim(Of("lamppost", 1), ClipKind.Glow), Anim(Of("lamppost", 2), ClipKind.Glow),
             },
             Array.Empty<WanderFeature>()),
         new LevelFeatureSet("space",
@@ -90,7 +91,7 @@ public static class LevelFeatureTable
         new LevelFeatureSet("winter",
             new[]
             {
-                Hidden(Of("gift"), Of("snowman")), Anim(Of("snowman", 2), ClipKind.Wiggle),
+                Hidden(Of("gift"), Of("snowman")), Anim(Of("snowman", 2), ClipKind.Wiggle), Anim(Of("lamppost"), ClipKind.Glow),
                 Anim(Of("bird"), ClipKind.Flap), Anim(Of("owl"), ClipKind.Flap),
             },
             new[]

@@ -3,7 +3,7 @@ using Stickerbloom.Game.Play.Tools;
 namespace Stickerbloom.Forge.Levels;
 
 /// <summary>The motions a sticker's clip can make (see <see cref="StickerClips"/>).</summary>
-public enum ClipKind { None, Flap, Swim, Door, Hop, Hover, Pulse, Sway, Shake, Spin, Wiggle }
+public enum ClipKind { None, Flap, Swim, Door, Hop, Hover, Pulse, Sway, Shake, Spin, Wiggle, Glow }
 
 /// <summary>
 /// What one sticker does beyond being placed: its tool type, whom it waits for, whom it fires and at which step,

@@ -12,7 +12,10 @@ namespace Stickerbloom.Forge.Levels;
 public static class StickerClips
 {
     public const string IdleState = "Idle", FinishState = "PopupFinish";
-    public const string DoorChild = "door", DoorwayChild = "doorway";
+    public const string DoorChild = "door", DoorwayChild = "doorway", LightChild = "light";
+
+    /// <summary>Where a lamp's light hangs: near the top of the sticker.</summary>
+    public static Vector2 LightCentre(Vector2 size) => new(0f, size.Y * 0.36f);
 
     /// <summary>Door leaf size as a share of the sticker's size, and how far above its bottom edge it stands.</summary>
     public const float DoorWidth = 0.22f, DoorHeight = 0.34f, DoorLift = 0.08f;
@@ -69,6 +72,13 @@ public static class StickerClips
                     Smooth(c, DoorChild, AnimatedProperty.PositionX, (0f, d.X), (0.3f, d.X), (0.9f, d.X - dw * 0.44f), (2.4f, d.X - dw * 0.44f), (3.0f, d.X), (3.6f, d.X));
                     break;
                 }
+            case ClipKind.Glow:
+                // The lamp lights up and its glow breathes (its reach follows its scale, and so the zoom).
+                c.Length = 2.4f;
+                c.SetActive(LightChild, (0f, true));
+                Smooth(c, LightChild, AnimatedProperty.ScaleX, (0f, 1f), (1.2f, 1.18f), (2.4f, 1f));
+                Smooth(c, LightChild, AnimatedProperty.ScaleY, (0f, 1f), (1.2f, 1.18f), (2.4f, 1f));
+                break;
             case ClipKind.Hop:
                 c.Length = 1.4f;
                 Smooth(c, "", AnimatedProperty.PositionY, (0f, at.Y), (0.1f, at.Y), (0.35f, at.Y + 0.35f * h), (0.6f, at.Y), (1.4f, at.Y));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Levels;
+using Stickerbloom.Game.Play.Ambient;
 using Stickerbloom.Game.App;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
@@ -46,17 +48,40 @@ public static class SceneTemplateAuthor
                 r.SortingOrder = BackgroundOrderStart + i;
             });
         }
+        // Idle life over the scenery, below every sticker; named as background layers, so it fades and blooms with them.
+        foreach (var a in art.Ambient ?? new())
+        {
+            root.Child(a.Sprite).At(a.LocalPosition.X, a.LocalPosition.Y).With<SpriteRenderer>(r =>
+            {
+                r.Sprite = Named(placeholder, a.Sprite);
+                r.SortingOrder = AmbientOrder;
+            }).With<AmbientMotion>(m => Set(m, a.Motion, a.Amplitude, a.Period, a.Phase, whenPlaced: false));
+        }
         foreach (var s in art.Stickers.OrderBy(s => s.SortOrder).ThenBy(s => s.Index))
         {
-            root.Child(s.Name).At(s.LocalPosition.X, s.LocalPosition.Y).With<SpriteRenderer>(r =>
+            var child = root.Child(s.Name).At(s.LocalPosition.X, s.LocalPosition.Y).With<SpriteRenderer>(r =>
             {
                 r.Sprite = Named(placeholder, s.Sprites.White);
                 r.SortingOrder = StickerOrderStart + s.SortOrder;
             });
+            if (AmbientArt.ForSticker(s.Object, s.Index) is { } motion)
+                child.With<AmbientMotion>(m => Set(m, motion.Kind, motion.Amplitude, motion.Period, motion.Phase, whenPlaced: true));
         }
         if (features is not null) FeatureSceneAuthor.Apply(root, features, n => Named(placeholder, n));
         Levels.StoryAuthor.AddTo(root, art, features);
         return studio.Save(root);
+    }
+
+    /// <summary>Moving background sprites draw over both layers and under the stickers.</summary>
+    public const int AmbientOrder = StickerOrderStart - 2;
+
+    static void Set(AmbientMotion m, int kind, float amplitude, float period, float phase, bool whenPlaced)
+    {
+        m.Kind = kind;
+        m.Amplitude = amplitude;
+        m.Period = period;
+        m.Phase = phase;
+        m.WhenPlaced = whenPlaced;
     }
 
     // Only the name is saved: the package resolves it to the real sprite when the template loads.

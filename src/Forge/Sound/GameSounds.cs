@@ -1,9 +1,10 @@
 using Stickerbloom.Platform.Audio;
+using FeatureSoundPaths = Stickerbloom.Game.Play.Tools.FeatureSounds;
 
 namespace Stickerbloom.Forge.Sound;
 
 /// <summary>The game's sound effects and its background loop, drawn from code (no recordings).</summary>
-public static class GameSounds
+public static partial class GameSounds
 {
     /// <summary>Resource path (without extension) → the sound's samples at <see cref="Synth.SampleRate"/>, mono.</summary>
     public static IReadOnlyDictionary<string, Func<float[]>> All { get; } = new Dictionary<string, Func<float[]>>
@@ -14,6 +15,9 @@ public static class GameSounds
         ["music/correct"] = Correct,
         ["music/sticker_an"] = StickerPeel,
         ["music/bg"] = BackgroundLoop,
+        [FeatureSoundPaths.PopupOpen] = PopupOpen,
+        [FeatureSoundPaths.StickerAppear] = StickerAppear,
+        [FeatureSoundPaths.PopupFinish] = PopupFinish,
     };
 
     /// <summary>Writes every sound as a 16-bit WAV under <paramref name="resourcesDir"/>; returns the files written.</summary>

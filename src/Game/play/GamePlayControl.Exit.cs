@@ -33,7 +33,12 @@ public sealed partial class GamePlayControl
         nowPopStickerCtrl = null;
 
         m_playUIControl?.StickerPanel?.ReleaseUIItemData();
-        if (!string.IsNullOrEmpty(m_nowPlayingLevelAssetName)) assetSource?.ReleaseAsset(m_nowPlayingLevelAssetName);
+        if (!string.IsNullOrEmpty(m_nowPlayingLevelAssetName))
+        {
+            assetSource?.ReleaseAsset(m_nowPlayingLevelAssetName);
+            // The level's pictures are tens of megabytes: give their memory back now, under the closed cover.
+            NativeHeap.CollectReleased();
+        }
 
         m_nowPlayingLevelName = "";
         m_nowPlayingLevelAssetName = "";

@@ -54,9 +54,23 @@ public sealed class ContentBuildTests : IClassFixture<ContentBuildFixture>
         var art = System.Text.Json.JsonSerializer.Deserialize<Art.Output.LevelArtManifest>(File.ReadAllText(Path.Combine(m_build.Root, "art", "fish", "fish_art.json")), Art.Output.LevelArtWriter.Json)!;
         // The painted layers arrive flattened into one background: one full-scene draw.
         Assert.Equal(new[] { "fish_background" }, root.Children.Take(1).Select(c => c.Name));
-        Assert.Equal(art.Stickers.Count + 1, root.Children.Count);
+        // Idle life comes next: moving sprites named as background layers (so they fade and bloom with them), under the stickers.
+        var ambient = art.Ambient!;
+        Assert.NotEmpty(ambient);
+        Assert.Equal(art.Stickers.Count + 1 + ambient.Count, root.Children.Count);
+        foreach (var child in root.Children.Skip(1).Take(ambient.Count))
+        {
+            Assert.EndsWith(Game.App.GameConst.BackgroundExName, child.Name);
+            Assert.Contains(child.Components, c => c.Type.EndsWith("AmbientMotion"));
+            var renderer = child.Components.Single(c => c.Type.EndsWith("SpriteRenderer"));
+            Assert.InRange(renderer.Fields["m_sortingOrder"]!.GetValue<int>(), SceneTemplateAuthor.BackgroundOrderStart + 1, SceneTemplateAuthor.StickerOrderStart - 1);
+        }
+        // Placed fish bob; their motion waits for the placement.
+        var fish = root.Children.Where(c => art.Stickers.Any(s => s.Name == c.Name && s.Object == "fish")).ToList();
+        Assert.NotEmpty(fish);
+        Assert.All(fish, f => Assert.True(f.Components.Single(c => c.Type.EndsWith("AmbientMotion")).Fields["WhenPlaced"]!.GetValue<bool>()));
         var orders = new List<int>();
-        foreach (var child in root.Children.Skip(1))
+        foreach (var child in root.Children.Skip(1 + ambient.Count))
         {
             var sticker = art.Stickers.Single(s => s.Name == child.Name);
             Assert.Equal(sticker.LocalPosition.X, child.Transform.Position.X, 3);

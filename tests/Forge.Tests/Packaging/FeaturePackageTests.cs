@@ -136,5 +136,10 @@ public sealed class FeaturePackageTests : IClassFixture<FeatureContentFixture>
         }
         var house = root.Children.Single(c => c.Children.Any(x => x.Name == StickerClips.DoorChild));
         Assert.Contains(sheet.sprites, s => s.name == FeatureArt.DoorSprite(house.Name));
+        // The lamppost's light, off until it is placed, keeps its reach in step with the zoom.
+        var light = root.Children.SelectMany(c => c.Children).Single(x => x.Name == StickerClips.LightChild);
+        Assert.False(light.Active);
+        Assert.Contains(light.Components, c => c.Type.EndsWith(".PointLight2D"));
+        Assert.Contains(light.Components, c => c.Type.EndsWith(".Light2DRangeZoom"));
     }
 }

@@ -36,7 +36,9 @@ public sealed class PackageDownloadTests : PackageTestBase
 
         var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
         var backgrounds = scene.Transform.Children.Where(c => c.Name.EndsWith(GameConst.BackgroundExName)).ToList();
-        Assert.Equal(new[] { "fish_background" }, backgrounds.Select(b => b.Name));
+        // The background, then the moving sprites of its idle life (water glints), which fade and bloom with it.
+        Assert.Equal("fish_background", backgrounds[0].Name);
+        Assert.All(backgrounds.Skip(1), b => Assert.NotNull(b.GameObject.GetComponent<Stickerbloom.Game.Play.Ambient.AmbientMotion>()));
         Assert.All(backgrounds, b => Assert.NotNull(b.GameObject.GetComponent<SpriteRenderer>()!.Sprite));
         foreach (var s in stickers.stickerDatas)
         {
@@ -97,7 +99,9 @@ public sealed class PackageDownloadTests : PackageTestBase
 
         var template = Load(new AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/packages/meadow/v1");
         var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
-        Assert.Equal(13, scene.Transform.Children.Count);   // its background and 12 stickers
+        // Its background, its idle life's moving sprites (named as background layers) and 12 stickers.
+        Assert.Equal("meadow_background", scene.Transform.Children[0].Name);
+        Assert.Equal(12, scene.Transform.Children.Count(c => !c.Name.EndsWith(GameConst.BackgroundExName)));
         Assert.All(scene.GetComponentsInChildren<SpriteRenderer>(), r => Assert.NotNull(r.Sprite));
     }
 

@@ -122,6 +122,33 @@ public class CanvasDrawingTests : IDisposable
     }
 
     [Fact]
+    public void Labels_nested_at_different_depths_still_share_a_batch_when_nothing_lies_between()
+    {
+        var font = TestFonts.Regular();
+        var badge = new Texture2D(8, 8, "badge");
+        Text Label(Transform parent, string value)
+        {
+            var t = m_ui.Rect("label", parent, Vector2.Zero, new Vector2(180, 60)).GameObject.AddComponent<Text>();
+            t.Font = font; t.Value = value; t.Alignment = TextAnchor.MiddleCenter;
+            return t;
+        }
+        // A row of hint buttons: a plain one, then ones whose count sits on a badge over the picture (one level deeper).
+        Label(m_ui.Image("plain", null, new Vector2(-300, 0), new Vector2(180, 180)).Transform, "1");
+        for (int i = 1; i < 4; i++)
+        {
+            var button = m_ui.Image($"button{i}", null, new Vector2(-300 + i * 200, 0), new Vector2(180, 180));
+            var dot = m_ui.Image($"badge{i}", button.Transform, Vector2.Zero, new Vector2(120, 120));
+            dot.Sprite = Sprite.Create(badge, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+            Label(dot.Transform, $"{i + 1}");
+        }
+
+        var batches = Frame();
+        // Pictures, badges, then every count: three batches, each count still over its own badge.
+        Assert.Equal(new[] { BuiltinShaders.UI, BuiltinShaders.UI, BuiltinShaders.Text }, batches.Select(b => b.Shader));
+        Assert.Equal(4 * 4, batches[2].VertexCount);
+    }
+
+    [Fact]
     public void Text_draws_with_the_distance_field_shader_and_outlines_carry_their_parameters()
     {
         var font = TestFonts.Regular();

@@ -9,6 +9,9 @@ namespace Stickerbloom.Forge.Art.Objects;
 public sealed record ArtObject(string Name, float Width, float Height, Action<Brush, Look> Draw)
 {
     public float Aspect => Width / Height;
+
+    /// <summary>How many shape designs the object has (<see cref="Look.Design"/> 0 .. Designs − 1).</summary>
+    public int Designs { get; init; } = 1;
 }
 
 /// <summary>The colours one drawing of an object uses: its theme's palette and a variant number.</summary>
@@ -16,14 +19,18 @@ public sealed class Look
 {
     private int _picks;
 
-    public Look(Palette palette, int variant)
+    public Look(Palette palette, int variant, int design = 0)
     {
         Palette = palette;
         Variant = variant;
+        Design = design;
     }
 
     public Palette Palette { get; }
     public int Variant { get; }
+
+    /// <summary>Which of an object's shape designs to draw (roof, body plan, hull…); objects with one design ignore it.</summary>
+    public int Design { get; }
 
     /// <summary>Picks one of the given hues for this variant; successive calls pick independently.</summary>
     public SkiaSharp.SKColor Pick(params Hue[] options)

@@ -34,11 +34,35 @@ public static class ObjectRenderer
         canvas.Translate(cw / 2f, ch / 2f);
         canvas.RotateDegrees(rotationDeg);
         canvas.Scale(mirror ? -scale : scale, scale);
+        var (shape, proportion) = SplitDesign(obj, look.Design);
+        Proportions(canvas, proportion);
         canvas.Translate(-obj.Width / 2f, -obj.Height / 2f);
         using var brush = new Brush(canvas, look.Palette, outline);
-        obj.Draw(brush, look);
+        obj.Draw(brush, new Look(look.Palette, look.Variant, shape));
         canvas.Flush();
         return CropToDrawing(bmp, margin: 2);
+    }
+
+    /// <summary>How many proportion variants each shape design has (a stockier, taller or leaning build of it).</summary>
+    public const int ProportionVariants = 5;
+
+    /// <summary>How many distinct designs an object can be drawn in: its shape designs times their proportions.</summary>
+    public static int DesignCount(ArtObject obj) => obj.Designs * ProportionVariants;
+
+    /// <summary>A design number is a shape design and a proportion variant of it.</summary>
+    public static (int Shape, int Proportion) SplitDesign(ArtObject obj, int design) =>
+        (design % obj.Designs, design / obj.Designs % ProportionVariants);
+
+    // Variant 0 is the object as drawn; the others squash, stretch or lean it around its centre.
+    private static void Proportions(SKCanvas canvas, int proportion)
+    {
+        switch (proportion)
+        {
+            case 1: canvas.Scale(1.12f, 0.92f); break;
+            case 2: canvas.Scale(0.9f, 1.08f); break;
+            case 3: canvas.Scale(1.05f, 0.97f); canvas.Skew(0.1f, 0f); break;
+            case 4: canvas.Scale(0.95f, 1.03f); canvas.Skew(-0.08f, 0.04f); break;
+        }
     }
 
     /// <summary>Crops to the drawn pixels plus a margin, keeping the sizes even so the centre is a whole pixel.</summary>

@@ -9,7 +9,6 @@ public static class PlantObjects
 {
     public static IEnumerable<ArtObject> All() => new[]
     {
-        new ArtObject("tree", 110, 140, Tree),
         new ArtObject("pine", 90, 140, Pine),
         new ArtObject("flower", 70, 120, Flower),
         new ArtObject("tulip", 60, 120, Tulip),
@@ -26,19 +25,6 @@ public static class PlantObjects
         new ArtObject("birdhouse", 80, 130, Birdhouse),
     };
 
-    static void Tree(Brush b, Look l)
-    {
-        var leaf = l.Pick(Hue.Leaf, Hue.Leaf, Hue.Sun);
-        b.Fill(Poly(46, 140, 50, 80, 40, 66, 52, 70, 56, 60, 62, 72, 72, 64, 62, 84, 66, 140), l[Hue.Wood]);
-        var crown = Union(Circle(55, 42, 34), Circle(28, 62, 24), Circle(84, 60, 24), Circle(55, 78, 24), Circle(36, 36, 20), Circle(78, 34, 20));
-        b.Fill(crown, leaf);
-        var fruit = l.Pick(Hue.Warm, Hue.Accent, Hue.Sun);
-        foreach (var (x, y) in new[] { (36f, 56f), (70f, 46f), (58f, 74f), (84f, 68f), (48f, 32f) })
-        {
-            b.Fill(Circle(x, y, 5), fruit, 0.4f);
-            b.Gloss(x - 1.5f, y - 1.5f, 1.6f, 1.4f);
-        }
-    }
 
     static void Pine(Brush b, Look l)
     {
@@ -185,9 +171,13 @@ public static class PlantObjects
         b.Fill(Round(0, 56, 140, 12, 3), Tone.Shade(c, 0.1f));
         for (int i = 0; i < 5; i++)
         {
-            float x = 6 + i * 28;
-            b.Fill(Poly(x, 80, x, 14, x + 9, 4, x + 18, 14, x + 18, 80), c);
+            float x = 4 + i * 28;
+            b.Fill(Poly(x, 80, x, 14, x + 11, 4, x + 22, 14, x + 22, 80), c);
         }
+        // A painted board across the middle pickets: the fence's silhouette gets a solid spot for its number.
+        var board = Round(34, 30, 72, 36, 5);
+        b.Fill(board, Tone.Mix(c, l[Hue.Sun], 0.3f));
+        b.Inside(board, c, () => b.Paint(Circle(70, 48, 7), Tone.Alpha(l[Hue.Warm], 0.7f)));
     }
 
     static void Cactus(Brush b, Look l)

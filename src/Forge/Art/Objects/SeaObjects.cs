@@ -9,7 +9,6 @@ public static class SeaObjects
 {
     public static IEnumerable<ArtObject> All() => new[]
     {
-        new ArtObject("fish", 120, 80, Fish),
         new ArtObject("crab", 120, 84, Crab),
         new ArtObject("shell", 100, 92, Shell),
         new ArtObject("starfish", 100, 100, Starfish),
@@ -21,29 +20,10 @@ public static class SeaObjects
         new ArtObject("seaweed", 60, 130, Seaweed),
         new ArtObject("turtle", 130, 84, Turtle),
         new ArtObject("whale", 150, 90, Whale),
-        new ArtObject("boat", 130, 110, Boat),
         new ArtObject("lighthouse", 70, 150, Lighthouse),
         new ArtObject("anchor", 90, 110, Anchor),
     };
 
-    static void Fish(Brush b, Look l)
-    {
-        var c = l.Pick(Hue.Warm, Hue.Sun, Hue.Accent, Hue.Water);
-        var fin = Tone.Mix(c, l[Hue.Sun], 0.35f);
-        b.Fill(Blob(38, 40, 6, 12, 2, 40, 6, 68), fin);
-        b.Fill(Blob(52, 16, 70, 4, 84, 14, 70, 22), fin);
-        var body = Blob(22, 40, 50, 12, 96, 18, 116, 42, 96, 66, 50, 68);
-        b.Fill(body, c);
-        b.Inside(body, c, () =>
-        {
-            b.Paint(Ellipse(58, 40, 5, 30), Tone.Alpha(l.Palette.White, 0.55f));
-            b.Paint(Ellipse(76, 40, 4, 28), Tone.Alpha(l.Palette.White, 0.45f));
-            b.Paint(Ellipse(70, 62, 40, 10), Tone.Alpha(Tone.Lighten(c, 0.6f), 0.6f));
-        });
-        b.Fill(Blob(64, 46, 80, 44, 70, 58), fin, 0.4f);
-        b.Eye(98, 34, 5.5f);
-        b.Ink(Arc(104, 46, 6, 4, 20, 120), 0.55f);
-    }
 
     static void Crab(Brush b, Look l)
     {
@@ -225,22 +205,6 @@ public static class SeaObjects
         b.Ink(Curve(106, 14, 110, 4, 116, 2), l[Hue.Water], 0.8f);
     }
 
-    static void Boat(Brush b, Look l)
-    {
-        var c = l.Pick(Hue.Warm, Hue.Water, Hue.Sun);
-        b.Fill(Round(62, 6, 6, 74, 3), l[Hue.Wood]);
-        var sail = Poly(70, 10, 70, 70, 120, 70);
-        b.Fill(sail, l.Palette.White);
-        b.Inside(sail, l.Palette.White, () => b.Paint(Rect(60, 44, 70, 8), Tone.Alpha(l.Pick(Hue.Warm, Hue.Water), 0.85f)));
-        b.Fill(Poly(62, 20, 62, 70, 22, 70), Tone.Lighten(l[Hue.Sun], 0.3f));
-        b.Fill(Poly(70, 4, 88, 9, 70, 14), l[Hue.Warm], 0.3f);
-        var hull = Blob(10, 76, 120, 76, 110, 102, 20, 102);
-        b.Fill(hull, c);
-        b.Inside(hull, c, () => b.Paint(Rect(0, 80, 130, 5), Tone.Lighten(c, 0.5f)));
-        b.Flat(Circle(40, 90, 4.5f), l.Palette.White);
-        b.Flat(Circle(60, 90, 4.5f), l.Palette.White);
-        b.Flat(Circle(80, 90, 4.5f), l.Palette.White);
-    }
 
     static void Lighthouse(Brush b, Look l)
     {

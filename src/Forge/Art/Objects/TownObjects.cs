@@ -9,7 +9,6 @@ public static class TownObjects
 {
     public static IEnumerable<ArtObject> All() => new[]
     {
-        new ArtObject("house", 120, 120, House),
         new ArtObject("barn", 130, 110, Barn),
         new ArtObject("car", 130, 70, Car),
         new ArtObject("bus", 160, 90, Bus),
@@ -33,19 +32,6 @@ public static class TownObjects
         }
     }
 
-    static void House(Brush b, Look l)
-    {
-        var wall = l.Pick(Hue.Paper, Hue.Sun, Hue.Accent, Hue.Water);
-        var roof = l.Pick(Hue.Warm, Hue.Water, Hue.Wood);
-        b.Fill(Round(80, 14, 14, 30, 2), l[Hue.Stone]);
-        b.Fill(Round(14, 54, 92, 64, 4), Tone.Lighten(wall, 0.2f));
-        b.Fill(Poly(2, 60, 60, 8, 118, 60, 108, 66, 60, 24, 12, 66), roof);
-        b.Fill(Poly(12, 62, 60, 20, 108, 62), roof);
-        b.Fill(Round(50, 80, 22, 38, 10), l[Hue.Wood]);
-        b.Paint(Circle(66, 100, 2), l[Hue.Sun]);
-        Windows(b, l, (22, 72, 20, 20), (82, 72, 20, 20));
-        b.Flat(Circle(60, 46, 7), Tone.Lighten(l[Hue.Sun], 0.35f), 0.7f);
-    }
 
     static void Barn(Brush b, Look l)
     {
@@ -158,8 +144,14 @@ public static class TownObjects
         var c = l.Pick(Hue.Accent, Hue.Water, Hue.Warm, Hue.Leaf);
         foreach (var x in new[] { 26f, 104f })
         {
-            var ring = Cut(Circle(x, 54, 24), Circle(x, 54, 18));
-            b.Fill(ring, l[Hue.Ink], 0);
+            // Solid wheels (a tyre round a pale disc with spokes) give the silhouette two round spots, not two rings.
+            b.Fill(Circle(x, 54, 24), l[Hue.Ink], 0);
+            b.Flat(Circle(x, 54, 18), Tone.Lighten(l[Hue.Stone], 0.55f), 0.3f);
+            for (int k = 0; k < 4; k++)
+            {
+                float a = k * MathF.PI / 4;
+                b.Ink(Line(x - MathF.Cos(a) * 17, 54 - MathF.Sin(a) * 17, x + MathF.Cos(a) * 17, 54 + MathF.Sin(a) * 17), l[Hue.Stone], 0.35f);
+            }
             b.Paint(Circle(x, 54, 4), l[Hue.Stone]);
         }
         var frame = new SKPath();

@@ -20,7 +20,8 @@ public sealed record LevelArtManifest(
     List<TextureInfo> Textures,
     List<string> Backgrounds,
     List<SpriteInfo> Sprites,
-    List<StickerInfo> Stickers)
+    List<StickerInfo> Stickers,
+    List<AmbientInfo>? Ambient = null)
 {
     /// <summary>The manifest of <paramref name="level"/> in an art output folder, or null when it is not there.</summary>
     public static LevelArtManifest? Read(string outDir, string level)
@@ -47,3 +48,9 @@ public sealed record StickerSprites(string Picture, string White, string HardWhi
 
 public sealed record StickerInfo(
     int Index, string Name, string Object, int SortOrder, Point2 Center, Point2 LocalPosition, Point2 Size, float Rotation, StickerSprites Sprites);
+
+/// <summary>
+/// A moving background sprite (a cloud, a water glint, a grass tuft) drawn over the scenery layer: its sprite, its
+/// place (world units from the picture's centre, y up), and its motion (the game's motion kind, swing, period, phase).
+/// </summary>
+public sealed record AmbientInfo(string Sprite, Point2 LocalPosition, int Motion, float Amplitude, float Period, float Phase);

@@ -15,7 +15,22 @@ public static class LevelArtWriter
     public const string IconFolder = "GameListConfig";
     public const int IconWidth = 406, IconHeight = 435;
 
-    private static readonly string[] AtlasUses = { "scene", "hard", "panel" };
+    /// <summary>How much of a page a band of sprites may take: shelves leave some of it empty.</summary>
+    private const long BandArea = (long)(0.7 * ShelfPacker.PageSize * ShelfPacker.PageSize);
+
+    /// <summary>Adds sprites of one use as groups of about a page each (or one group), numbering groups on from the last.</summary>
+    private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use, IEnumerable<SpriteImage> sprites, bool banded = true)
+    {
+        long area = 0;
+        bool open = false;
+        foreach (var s in sprites)
+        {
+            long a = (long)(s.Bitmap.Width + ShelfPacker.Gap) * (s.Bitmap.Height + ShelfPacker.Gap);
+            if (!open || (banded && area + a > BandArea)) { uses.Add(use); area = 0; open = true; }
+            into.Add((s, uses.Count - 1));
+            area += a;
+        }
+    }
 
     public static readonly JsonSerializerOptions Json = new()
     {
@@ -47,10 +62,17 @@ public static class LevelArtWriter
         }
 
         // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
-        // silhouettes, and the panel pictures. A level in play then draws from few pages.
-        var grouped = art.Stickers.OrderBy(s => s.Plan.Index)
-            .SelectMany(s => new[] { (s.Picture, 0), (s.White, 0), (s.WhiteThin, 0), (s.HardWhite, 1), (s.HardWhiteThin, 1), (s.Outline, 2) })
-            .Where(g => g.Item1 != null).Select(g => (sprite: g.Item1!, group: g.Item2)).ToList();
+        // silhouettes, and the panel pictures. A level in play then draws from few pages. The scene's sprites
+        // are cut into bands in drawing order (back to front), silhouettes apart from pictures, each band about
+        // one page: neighbours in the drawing order then share a page, and most of a level's draw runs in long
+        // batches, what the picture shows before play (the silhouettes) most of all.
+        var byDrawing = art.Stickers.OrderBy(s => s.Plan.SortOrder).ToList();
+        var grouped = new List<(SpriteImage sprite, int group)>();
+        var uses = new List<string>();
+        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin }).OfType<SpriteImage>()));
+        AddBands(grouped, uses, "scene", byDrawing.Select(s => s.Picture));
+        AddBands(grouped, uses, "hard", byDrawing.SelectMany(s => new[] { s.HardWhite, s.HardWhiteThin }).OfType<SpriteImage>());
+        AddBands(grouped, uses, "panel", art.Stickers.OrderBy(s => s.Plan.Index).Select(s => s.Outline), banded: false);
         var stickerSprites = grouped.Select(g => g.sprite).ToList();
         var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
@@ -60,7 +82,7 @@ public static class LevelArtWriter
             string file = $"{theme.Name}_atlas_{p}.png";
             jobs.Add(() => WritePage(Path.Combine(dir, file), pages[pageIndex], pageIndex, stickerSprites, placements));
             int group = grouped[Array.FindIndex(placements, pl => pl.Page == pageIndex)].group;
-            textures.Add(new TextureInfo(file, "atlas", pages[p].width, pages[p].height, AtlasUses[group]));
+            textures.Add(new TextureInfo(file, "atlas", pages[p].width, pages[p].height, uses[group]));
         }
         for (int i = 0; i < stickerSprites.Count; i++)
         {
@@ -74,7 +96,7 @@ public static class LevelArtWriter
         var stickers = art.Stickers.OrderBy(s => s.Plan.Index).Select(s => new StickerInfo(
             s.Plan.Index, s.Name, s.Plan.Object, s.Plan.SortOrder,
             new Point2(s.Plan.CenterX, s.Plan.CenterY),
-            new Point2((s.Plan.CenterX - SceneSize.Width / 2f) / SceneSize.PixelsPerUnit, (SceneSize.Height / 2f - s.Plan.CenterY) / SceneSize.PixelsPerUnit),
+            LocalPosition(s.Plan.CenterX, s.Plan.CenterY),
             new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
             s.Plan.Rotation,
             new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
@@ -86,10 +108,14 @@ public static class LevelArtWriter
 
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
-            textures, new List<string> { art.FarLayerName }, sprites, stickers);
+            textures, new List<string> { art.FarLayerName }, sprites, stickers,
+            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude, a.Motion.Period, a.Motion.Phase)).ToList());
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
     }
+
+    private static Point2 LocalPosition(float x, float y) =>
+        new((x - SceneSize.Width / 2f) / SceneSize.PixelsPerUnit, (SceneSize.Height / 2f - y) / SceneSize.PixelsPerUnit);
 
     private static void WritePage(string path, (int width, int height) size, int page, List<SpriteImage> sprites, Placement[] placements)
     {

@@ -7,8 +7,9 @@ public static class LevelCatalog
 {
     public static IReadOnlyList<Theme> All { get; } = new Theme[]
     {
-        new MeadowTheme(), new FishTheme(), new CityTheme(), new KitchenTheme(), new ForestNightTheme(), new SpaceTheme(),
-        new BeachTheme(), new FarmTheme(), new WinterTheme(), new GardenTheme(), new ToyRoomTheme(), new ReefTheme(),
+        new MeadowTheme(), new FishTheme(), new CityTheme(), new MarketTheme(), new KitchenTheme(), new ForestNightTheme(),
+        new CampTheme(), new SpaceTheme(), new BeachTheme(), new HarbourTheme(), new FarmTheme(), new AutumnTheme(),
+        new WinterTheme(), new GardenTheme(), new ToyRoomTheme(), new ReefTheme(),
         new StressTheme(),
     };
 

@@ -53,4 +53,20 @@ public static class Palettes
     public static readonly Palette Reef = new("reef",
         Warm: Hex(0xFF6B8B), Sun: Hex(0xFFB84D), Leaf: Hex(0x38C5A0), Water: Hex(0x2A6FBF), Accent: Hex(0x9D6BEA), Wood: Hex(0xC49A6C),
         Ink: Hex(0x15264A), Paper: Hex(0xFFF0DA), Stone: Hex(0x8FA8C0), SkyTop: Hex(0x1F5FAE), SkyBottom: Hex(0x4FC1D8));
+
+    public static readonly Palette Market = new("market",
+        Warm: Hex(0xE8604C), Sun: Hex(0xF4B63F), Leaf: Hex(0x78B85A), Water: Hex(0x4E9CD3), Accent: Hex(0xD9739F), Wood: Hex(0xA66E45),
+        Ink: Hex(0x3B2A30), Paper: Hex(0xFFF0DA), Stone: Hex(0xB3A89C), SkyTop: Hex(0xA6D8F0), SkyBottom: Hex(0xFFEBD2));
+
+    public static readonly Palette Camp = new("camp",
+        Warm: Hex(0xE86A4A), Sun: Hex(0xF8C44E), Leaf: Hex(0x4FA36B), Water: Hex(0x3E79B8), Accent: Hex(0x9A7BD8), Wood: Hex(0x94633F),
+        Ink: Hex(0x1E2338), Paper: Hex(0xF6ECD8), Stone: Hex(0x8E97A8), SkyTop: Hex(0x24305E), SkyBottom: Hex(0x8C7FB8));
+
+    public static readonly Palette Harbour = new("harbour",
+        Warm: Hex(0xE2504A), Sun: Hex(0xF5C24A), Leaf: Hex(0x5DB78A), Water: Hex(0x2F86C8), Accent: Hex(0xF08C6C), Wood: Hex(0x9C6B4A),
+        Ink: Hex(0x1E2A40), Paper: Hex(0xFFF4E2), Stone: Hex(0xA0AAB6), SkyTop: Hex(0x7FC6F0), SkyBottom: Hex(0xF3F0E4));
+
+    public static readonly Palette Autumn = new("autumn",
+        Warm: Hex(0xD9573B), Sun: Hex(0xEFA83A), Leaf: Hex(0x8DAA4A), Water: Hex(0x6A9FC8), Accent: Hex(0xB45B7A), Wood: Hex(0x8A5A3A),
+        Ink: Hex(0x35261F), Paper: Hex(0xFBEBD2), Stone: Hex(0xA89C92), SkyTop: Hex(0xF3C98E), SkyBottom: Hex(0xFCEBD4));
 }

@@ -22,6 +22,18 @@ public abstract class Theme
 
     public abstract IReadOnlyList<Zone> Zones { get; }
 
+    /// <summary>
+    /// Whether every sticker must be a drop target and carry a readable number at the first view. Only the
+    /// benchmark level, which no player sees, keeps its 300 stickers at the small sizes it measures with.
+    /// </summary>
+    public virtual bool ReadableAtFirstView => true;
+
+    /// <summary>One or two little stories the picture is about; their objects come out of the level's sticker count.</summary>
+    public virtual IReadOnlyList<FocalGroup> FocalGroups => Array.Empty<FocalGroup>();
+
+    /// <summary>Idle life over the scenery: clouds that drift, water that shimmers, grass that sways.</summary>
+    public virtual IReadOnlyList<Ambient.AmbientLayer> Ambience => Array.Empty<Ambient.AmbientLayer>();
+
     public abstract void PaintFar(Backdrop d);
 
     public abstract void PaintScenery(Backdrop d);

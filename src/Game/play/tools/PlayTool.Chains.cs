@@ -62,6 +62,7 @@ public partial class PlayTool
         if (!CheckAllWaitListFinish()) return;
         SetShowHideState(HideShowState.Show);
         SetRenderShowHideWithState(HideShowState.Show);
+        Services.AudioManager.Instance.PlaySoundEffect(FeatureSounds.StickerAppear);
     }
 
     public void SetRenderShowHideWithState(HideShowState state)

@@ -184,6 +184,7 @@ public partial class PlayTool : BaseTool
 
     public void OnPopupAllFinish()
     {
+        Services.AudioManager.Instance.PlaySoundEffect(FeatureSounds.PopupFinish);
         SetPopupState(PopupState.PopupFinish);
         PlayAnimPopup();
     }

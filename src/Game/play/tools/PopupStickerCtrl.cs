@@ -111,6 +111,7 @@ public sealed partial class PopupStickerCtrl : Behaviour
     /// <summary>Grows from the entrance to the middle of the play area over <see cref="showTime"/>.</summary>
     public void ShowPopupStickerOnlyWait()
     {
+        AudioManager.Instance.PlaySoundEffect(FeatureSounds.PopupOpen);
         Transform.KillTweens();
         Transform.TweenLocalMove(Vector3.Zero, showTime);
         Transform.TweenScale(Vector3.One, showTime).OnComplete(ShowPopThenShowMask);

@@ -6,9 +6,7 @@ namespace Stickerbloom.Platform;
 /// <summary>
 /// Moves each graphic's local mesh into the world and appends it with its alpha and clip. Graphics that do
 /// not overlap may be drawn out of hierarchy order so that those sharing a texture, shader and clip land in
-/// one batch: each graphic is given a depth (one above the deepest earlier graphic it overlaps with a
-/// different state, level with one of the same state), and the layer draws by depth, then by state, then in
-/// hierarchy order. Whatever overlaps still draws in hierarchy order.
+/// one batch (see <see cref="Schedule"/>). Whatever overlaps still draws in hierarchy order.
 /// </summary>
 internal sealed class CanvasBatcher
 {
@@ -22,26 +20,12 @@ internal sealed class CanvasBatcher
         public RectInt? Clip;
         public float Alpha;
         public DrawState? State;     // null: several parts, never merged with another graphic
-        public int StateGroup;
         public Rect Bounds;
-        public int Depth;
         public int Index;
     }
 
     Item[] m_items = new Item[64];
     int[] m_order = new int[64];
-    readonly List<DrawState> m_states = new();
-    readonly IComparer<int> m_byDepth;
-
-    public CanvasBatcher() => m_byDepth = Comparer<int>.Create(CompareItems);
-
-    int CompareItems(int a, int b)
-    {
-        ref var x = ref m_items[a]; ref var y = ref m_items[b];
-        if (x.Depth != y.Depth) return x.Depth.CompareTo(y.Depth);
-        if (x.StateGroup != y.StateGroup) return x.StateGroup.CompareTo(y.StateGroup);
-        return x.Index.CompareTo(y.Index);
-    }
 
     public void Draw(Canvas canvas, CanvasDrawList list, BatchBuilder builder)
     {
@@ -49,9 +33,7 @@ internal sealed class CanvasBatcher
         var white = UIResources.Current.White.GetNativeTexture();
         var toCanvas = canvas.Transform.WorldToLocalMatrix;
         int n = Prepare(list, device, white, toCanvas);
-        AssignDepths(n);
-        for (int i = 0; i < n; i++) m_order[i] = i;
-        Array.Sort(m_order, 0, n, m_byDepth);
+        Schedule(n);
         for (int k = 0; k < n; k++)
         {
             ref var it = ref m_items[m_order[k]];
@@ -68,7 +50,6 @@ internal sealed class CanvasBatcher
             m_items[m_order[k]] = default;
         }
         builder.Clip = null;
-        m_states.Clear();
     }
 
     int Prepare(CanvasDrawList list, IGraphicsDevice device, TextureId white, in Matrix4x4 toCanvas)
@@ -105,36 +86,42 @@ internal sealed class CanvasBatcher
         {
             ref var it = ref m_items[i];
             it.State = it.Mesh.PartCount == 1 ? StateOf(it.Graphic, it.Mesh.Part(0), device, white, it.Clip) : null;
-            it.StateGroup = GroupOf(it.State, i);
         }
         return n;
     }
 
-    int GroupOf(DrawState? state, int index)
-    {
-        if (state is not { } s) return int.MaxValue - index;
-        int i = m_states.IndexOf(s);
-        if (i >= 0) return i;
-        m_states.Add(s);
-        return m_states.Count - 1;
-    }
+    /// <summary>How far back (in draws) a graphic may move to join a draw of its state.</summary>
+    public const int RegroupWindow = 64;
 
-    void AssignDepths(int n)
+    /// <summary>
+    /// The drawing order: each graphic, in hierarchy order, goes right after the latest draw of its own state if it
+    /// overlaps none of the draws it passes on the way there (looking back at most <see cref="RegroupWindow"/> draws);
+    /// without one, right after the last draw it overlaps (past the end of a batch it would split), so that what comes
+    /// later can still join the draws before it; overlapping nothing, at the end. A pair that overlaps keeps its hierarchy order; what does not overlap
+    /// joins its state's batch however deep it sits in its own tree (a button's count over its badge over its picture).
+    /// </summary>
+    void Schedule(int n)
     {
+        int count = 0;
         for (int i = 0; i < n; i++)
         {
             ref var it = ref m_items[i];
-            int depth = 0;
-            for (int j = 0; j < i; j++)
+            int at = count;
+            int k = count - 1;
+            for (; k >= 0; k--)
             {
-                ref var below = ref m_items[j];
-                if (!Overlaps(it.Bounds, below.Bounds)) continue;
-                bool same = it.State is { } a && below.State is { } b && a.Equals(b);
-                depth = Math.Max(depth, below.Depth + (same ? 0 : 1));
+                if (count - k > RegroupWindow) break;
+                ref var placed = ref m_items[m_order[k]];
+                if (it.State is { } state && placed.State is { } other && other.Equals(state)) { at = k + 1; break; }
+                if (Overlaps(it.Bounds, placed.Bounds)) { at = k + 1; while (at < count && SameState(m_order[at - 1], m_order[at])) at++; break; }
             }
-            it.Depth = depth;
+            if (at < count) Array.Copy(m_order, at, m_order, at + 1, count - at);
+            m_order[at] = i;
+            count++;
         }
     }
+
+    bool SameState(int a, int b) => m_items[a].State is { } x && m_items[b].State is { } y && x.Equals(y);
 
     static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 

@@ -103,6 +103,24 @@ public sealed class PopupCloseUpTests
     }
 
     [Fact]
+    public void While_it_grows_its_cover_takes_every_touch_and_once_open_the_level_s_touches_come_back()
+    {
+        using var s = Scene();
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        s.Enter();
+        s.Place(1);
+        bool Covered()
+        {
+            s.T.MoveTo(s.T.ScreenCenter);
+            s.T.Step();
+            return events.IsPointerOverGameObject(EventSystem.MousePointerId);
+        }
+        Assert.True(Covered());
+        s.T.StepSeconds(PopupStickerCtrl.showTime + 0.05f);
+        Assert.False(Covered());
+    }
+
+    [Fact]
     public void The_close_area_does_not_answer_while_the_close_up_is_still_growing()
     {
         using var s = Scene();

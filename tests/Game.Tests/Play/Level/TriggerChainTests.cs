@@ -203,3 +203,63 @@ public sealed class TriggerStepTests
         Assert.Equal((int)PlayTool.IsWaitForOtherTrigger.Waited, GameData.Instance.GetStickerAnimWaitTriggerFinish(2, "s1"));
     }
 }
+
+public sealed class ToolResumeTests
+{
+    /// <summary>s0 animates once s1 is placed; s2 is hidden until s3 is placed and then animates.</summary>
+    static void Tools(Transform root)
+    {
+        GameObject O(int i) => root.Find("s" + i)!.GameObject;
+        Animator Anim(GameObject go)
+        {
+            var a = go.AddComponent<Animator>();
+            a.Enabled = false;
+            return a;
+        }
+        var waiting = O(0).AddComponent<PlayTool>();
+        waiting._ToolType = PlayTool.ToolType.PlayAnim;
+        waiting._triggerType = PlayTool.TriggerType.WaitOther;
+        waiting._WaitObj = new[] { O(1) };
+        waiting._stickerAnim = Anim(O(0));
+        O(1).AddComponent<PlayTool>();
+        var hidden = O(2).AddComponent<PlayTool>();
+        hidden._ToolType = PlayTool.ToolType.HideShowAnim;
+        hidden._triggerType = PlayTool.TriggerType.WaitOther;
+        hidden._WaitObj = new[] { O(3) };
+        hidden._stickerAnim = Anim(O(2));
+        O(3).AddComponent<PlayTool>();
+    }
+
+    [Fact]
+    public void An_animation_placed_before_leaving_but_still_waiting_binds_again_and_plays_when_its_wait_comes_after_re_entry()
+    {
+        using var s = new PlayLevelScene(count: 4, configure: Tools);
+        s.Enter();
+        s.Place(0);
+        Assert.False(s.Sticker(0).GetComponent<Animator>()!.Enabled);
+        s.Control.ReleaseNowGamePlayData();
+        s.Enter();
+        Assert.False(s.Sticker(0).GetComponent<Animator>()!.Enabled);
+        s.Place(1);
+        Assert.True(s.Sticker(0).GetComponent<Animator>()!.Enabled);
+        Assert.Equal((int)PlayTool.AnimState.PlayedAnim, GameData.Instance.GetStickerAnimState(0));
+    }
+
+    [Fact]
+    public void A_hidden_animated_sticker_placed_before_leaving_is_shown_and_animating_at_once_on_re_entry()
+    {
+        using var s = new PlayLevelScene(count: 4, configure: Tools);
+        s.Enter();
+        s.Place(0);     // the panel holds three: sticker 3 comes in once one is placed
+        Assert.False(s.Sticker(2).GetComponent<SpriteRenderer>()!.Enabled);
+        s.Place(3);
+        Assert.True(s.Sticker(2).GetComponent<SpriteRenderer>()!.Enabled);
+        s.Place(2);
+        Assert.True(s.Sticker(2).GetComponent<Animator>()!.Enabled);
+        s.Control.ReleaseNowGamePlayData();
+        s.Enter();
+        Assert.True(s.Sticker(2).GetComponent<Animator>()!.Enabled);
+        Assert.Equal((int)BaseTool.State.Anim, GameData.Instance.GetStickerFinishState(2));
+        Assert.Equal("s2", s.SpriteOf(2));
+    }
+}

@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -16,7 +17,18 @@ public sealed class FarmTheme : Theme
     {
         new Zone(0.04f, 0.24f, 0.05f, 0.95f, new[] { "bird", "sun", "cloud", "bird", "butterfly" }, 0.12f, 0.06f, 0.09f, false, 10),
         new Zone(0.38f, 0.52f, 0.04f, 0.96f, new[] { "barn", "windmill", "tree", "tractor", "house" }, 0.18f, 0.12f, 0.16f),
-        new Zone(0.58f, 0.96f, 0.04f, 0.96f, new[] { "cow", "pig", "sheep", "horse", "duck", "chick", "dog", "cat", "rabbit", "tractor", "chick", "fence", "sunflower" }, 0.7f, 0.08f, 0.12f),
+        new Zone(0.58f, 0.96f, 0.04f, 0.96f, new[] { "cow", "pig", "sheep", "horse", "duck", "chick", "dog", "cat", "rabbit", "tractor", "chick", "fence", "sunflower", "pumpkin", "basket", "scarecrow" }, 0.7f, 0.08f, 0.12f),
+    };
+
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.60f, 0.86f, 0.12f, new[] { "cow", "chick", "duck" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.22f, 2),
+        new AmbientLayer(AmbientKind.Grass, 0.6f, 0.96f, 4),
     };
 
     public override void PaintFar(Backdrop d)

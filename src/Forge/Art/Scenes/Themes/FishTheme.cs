@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -18,6 +19,17 @@ public sealed class FishTheme : Theme
     {
         new Zone(0.08f, 0.62f, 0.05f, 0.95f, new[] { "fish", "fish", "jellyfish", "turtle", "whale", "seahorse", "submarine", "octopus", "fish" }, 0.6f, 0.09f, 0.15f, false, 10),
         new Zone(0.72f, 0.96f, 0.04f, 0.96f, new[] { "crab", "shell", "starfish", "coral", "seaweed", "anchor" }, 0.4f, 0.09f, 0.14f),
+    };
+
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.30f, 0.90f, 0.10f, new[] { "anchor", "crab", "shell" }),
+        new FocalGroup(0.62f, 0.32f, 0.12f, new[] { "fish", "fish", "fish" }, Grounded: false),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Shimmer, 0.04f, 0.4f, 5),
     };
 
     public override void PaintFar(Backdrop d)

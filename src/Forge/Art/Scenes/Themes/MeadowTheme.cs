@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -13,8 +14,19 @@ public sealed class MeadowTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.06f, 0.30f, 0.05f, 0.95f, new[] { "butterfly", "bird", "bee", "kite", "balloon" }, 0.3f, 0.15f, 0.19f, false, 10),
-        new Zone(0.50f, 0.94f, 0.06f, 0.94f, new[] { "rabbit", "flower", "mushroom", "sheep", "tree", "snail", "ladybug", "hedgehog", "tulip", "frog" }, 0.7f, 0.21f, 0.27f),
+        new Zone(0.06f, 0.30f, 0.05f, 0.95f, new[] { "butterfly", "bird", "kite", "balloon" }, 0.4f, 0.15f, 0.19f, false, 10),
+        new Zone(0.50f, 0.94f, 0.06f, 0.94f, new[] { "rabbit", "sheep", "tree", "snail", "ladybug", "hedgehog", "tulip", "frog" }, 0.6f, 0.21f, 0.27f),
+    };
+
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.36f, 0.84f, 0.12f, new[] { "rabbit", "hedgehog", "frog" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.06f, 0.22f, 2),
+        new AmbientLayer(AmbientKind.Grass, 0.62f, 0.96f, 5),
     };
 
     public override void PaintFar(Backdrop d)

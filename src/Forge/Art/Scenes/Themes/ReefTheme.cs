@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -14,8 +15,19 @@ public sealed class ReefTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.04f, 0.58f, 0.03f, 0.97f, new[] { "fish", "jellyfish", "turtle", "seahorse", "fish", "octopus", "whale", "submarine", "fish" }, 0.5f, 0.045f, 0.075f, false, 14),
-        new Zone(0.60f, 0.97f, 0.03f, 0.97f, new[] { "coral", "seaweed", "shell", "starfish", "crab", "anchor", "coral", "octopus", "seahorse", "shell" }, 0.5f, 0.045f, 0.075f),
+        new Zone(0.03f, 0.56f, 0.03f, 0.97f, new[] { "fish", "jellyfish", "turtle", "seahorse", "fish", "octopus", "whale", "submarine", "fish", "fish", "shrimp" }, 0.56f, 0.045f, 0.07f, false, 14),
+        new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "coral", "seaweed", "shell", "starfish", "crab", "anchor", "coral", "octopus", "shell", "crab", "chest", "shrimp" }, 0.44f, 0.04f, 0.065f),
+    };
+
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.66f, 0.93f, 0.10f, new[] { "anchor", "crab", "starfish" }),
+        new FocalGroup(0.40f, 0.28f, 0.12f, new[] { "fish", "fish", "fish", "fish" }, Grounded: false),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Shimmer, 0.04f, 0.5f, 6),
     };
 
     public override void PaintFar(Backdrop d)

@@ -19,6 +19,11 @@ public sealed class SpaceTheme : Theme
         new Zone(0.84f, 0.95f, 0.05f, 0.95f, new[] { "alien", "rocket", "alien", "helmet" }, 0.2f, 0.09f, 0.12f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.70f, 0.93f, 0.12f, new[] { "alien", "rocket", "alien" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyTop, P.SkyBottom, Tone.Mix(P.SkyBottom, P.Accent, 0.4f));

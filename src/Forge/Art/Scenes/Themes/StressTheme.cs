@@ -13,6 +13,8 @@ public sealed class StressTheme : Theme
     public override Palette Palette => Palettes.Garden;
     public override int StickerCount => 300;
 
+    public override bool ReadableAtFirstView => false;
+
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
         new Zone(0.03f, 0.97f, 0.03f, 0.97f, ObjectLibrary.All.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(), 1f, 0.04f, 0.06f, false, 10),

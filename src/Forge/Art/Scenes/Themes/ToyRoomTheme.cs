@@ -18,6 +18,11 @@ public sealed class ToyRoomTheme : Theme
         new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "teddybear", "ball", "blocks", "train", "robot", "drum", "yoyo", "rubberduck", "car", "bus", "kite", "rocket", "dog", "cat", "gift", "ball", "blocks" }, 0.66f, 0.06f, 0.10f),
     };
 
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.40f, 0.88f, 0.12f, new[] { "teddybear", "blocks", "train" }),
+    };
+
     public override void PaintFar(Backdrop d)
     {
         d.Stripes(SkiaSharp.SKRect.Create(0, 0, d.W, 1400), 60, Tone.Lighten(P.Accent, 0.8f), Tone.Lighten(P.Accent, 0.72f));

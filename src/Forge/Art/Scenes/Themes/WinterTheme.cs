@@ -1,3 +1,4 @@
+using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
@@ -16,7 +17,17 @@ public sealed class WinterTheme : Theme
     {
         new Zone(0.04f, 0.26f, 0.05f, 0.95f, new[] { "snowflake", "star", "moon", "bird", "snowflake" }, 0.14f, 0.05f, 0.08f, false, 20),
         new Zone(0.36f, 0.54f, 0.04f, 0.96f, new[] { "house", "pine", "house", "pine", "lamppost" }, 0.28f, 0.10f, 0.14f),
-        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "snowman", "sled", "penguin", "gift", "mitten", "rabbit", "pine", "gift", "fox", "snowman", "owl" }, 0.58f, 0.07f, 0.11f),
+        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "snowman", "sled", "penguin", "gift", "mitten", "rabbit", "pine", "gift", "fox", "snowman", "owl", "deer", "lantern" }, 0.58f, 0.07f, 0.11f),
+    };
+
+    public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
+    {
+        new FocalGroup(0.40f, 0.86f, 0.12f, new[] { "snowman", "sled", "penguin" }),
+    };
+
+    public override IReadOnlyList<AmbientLayer> Ambience { get; } = new[]
+    {
+        new AmbientLayer(AmbientKind.Clouds, 0.05f, 0.22f, 2),
     };
 
     public override void PaintFar(Backdrop d)

@@ -61,6 +61,14 @@ public sealed partial class FinishLevelWindowTests(DisplayFixture display)
             if (finish.Count > 0) break;
             var spot = Spots(block).FirstOrDefault();
             if (spot is null) { Thread.Sleep(500); continue; }
+            // A story's camera glide may leave the view zoomed in on its characters: zoom out again to reach the place.
+            if (spot.Drop.x < 8 || spot.Drop.x > Width - 8 || spot.Drop.y < 8 || spot.Drop.y > Height - 8)
+            {
+                x.MoveTo(origin.x + Width * 40 / 100, origin.y + Height / 2);
+                for (int i = 0; i < 6; i++) { x.Run("xdotool", "click", "5"); Thread.Sleep(150); }
+                Thread.Sleep(1000);
+                continue;
+            }
             x.Drag((origin.x + spot.Slot.x, origin.y + spot.Slot.y), (origin.x + spot.Drop.x, origin.y + spot.Drop.y), steps: 8);
             WaitFor(() => !ReferenceEquals(Block(), block) && !Spots(Block()).Any(s => s.Name == spot.Name) || Dialog(Block()) is not null, TimeSpan.FromSeconds(8));
         }

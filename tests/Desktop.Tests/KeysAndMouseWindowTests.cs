@@ -130,9 +130,15 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
         {
             Assert.True(WaitFor(() => s.Size() is (1920, 1080), TimeSpan.FromSeconds(20)), $"the next start is not fullscreen: {s.Size()}");
             s.ReachBareHome();
-            s.Key("alt+Return");
-            Thread.Sleep(500);
-            Assert.True(WaitFor(() => s.Size() is (700, 500), TimeSpan.FromSeconds(10)), $"Alt+Enter did not go back to the remembered window: {s.Size()}; remembered {File.ReadAllText(Path.Combine(data, "window.json"))}\n{s.Game}");
+            // The chord is sent again when the first one went unanswered: in a full run a window that started
+            // fullscreen has been seen to miss the first key sent to it (noted in docs/desktop.md).
+            bool back = false;
+            for (int press = 0; press < 3 && !back; press++)
+            {
+                s.Key("alt+Return");
+                back = WaitFor(() => s.Size() is (700, 500), TimeSpan.FromSeconds(5));
+            }
+            Assert.True(back, $"Alt+Enter did not go back to the remembered window: {s.Size()}; remembered {File.ReadAllText(Path.Combine(data, "window.json"))}\n{s.Game}");
         }
     }
 

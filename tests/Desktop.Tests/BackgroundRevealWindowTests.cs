@@ -63,12 +63,7 @@ public sealed partial class BackgroundRevealWindowTests(DisplayFixture display)
             $"during play the background at {spot} is {playing}: not the pale, washed-out print of an unfinished level");
 
         // Zoomed out, every place is in view; then each panel sticker goes onto its place until none is left.
-        void ZoomOut()
-        {
-            x.MoveTo(origin.x + Width / 2, origin.y + Height * 45 / 100);
-            for (int i = 0; i < 6; i++) { x.Run("xdotool", "click", "5"); Thread.Sleep(150); }
-        }
-        static bool InWindow((int x, int y) p) => p.x > 8 && p.x < Width - 8 && p.y > 8 && p.y < Height - 8;
+        void ZoomOut() => x.Wheel(origin.x + Width / 2, origin.y + Height * 45 / 100, 6);
         ZoomOut();
         (double r, double g, double b) bloomed = default;
         bool finished = false;
@@ -80,7 +75,7 @@ public sealed partial class BackgroundRevealWindowTests(DisplayFixture display)
             if (panel.Count == 0) break;
             var sticker = panel[0];
             // A story's camera glide may leave the view zoomed in on its characters: zoom out again to reach the place.
-            if (!InWindow(sticker.Drop)) { ZoomOut(); Thread.Sleep(1000); continue; }
+            if (!GameWindowLog.InWindow(sticker.Drop, Width, Height)) { ZoomOut(); Thread.Sleep(1000); continue; }
             x.Drag((origin.x + sticker.Slot.x, origin.y + sticker.Slot.y), (origin.x + sticker.Drop.x, origin.y + sticker.Drop.y));
             bool last = panel.Count == 1;
             // The last placement: the picture comes home and its colour blooms out before the finish dialog covers it.

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using static Stickerbloom.Desktop.Tests.GameWindowLog;
 
 namespace Stickerbloom.Desktop.Tests;
@@ -9,20 +7,12 @@ namespace Stickerbloom.Desktop.Tests;
 /// opens has its Continue button inside the window, where a click takes the player on to the next level.
 /// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class FinishLevelWindowTests(DisplayFixture display)
+public sealed class FinishLevelWindowTests(DisplayFixture display)
 {
     const int Width = 1000, Height = 700;
 
-    [GeneratedRegex(@"^layout: sticker (\d+) '([^']+)' slot \((-?\d+), (-?\d+)\) place \((-?\d+), (-?\d+)\) drop \((-?\d+), (-?\d+)\)$")]
-    private static partial Regex StickerLine();
-
-    sealed record Spot(string Name, (int x, int y) Slot, (int x, int y) Drop);
-
-    static List<Spot> Spots(IEnumerable<string> block) => block.Select(l => StickerLine().Match(l)).Where(m => m.Success).Select(m =>
-    {
-        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Spot(m.Groups[2].Value, (N(3), N(4)), (N(7), N(8)));
-    }).ToList();
+    // The panel's stickers as the layout log names them (the same reading as the drag test's).
+    static List<PlaceStickerWindowTests.Sticker> Spots(IEnumerable<string> block) => PlaceStickerWindowTests.Stickers(block);
 
     [SkippableFact]
     public void Finishing_a_level_in_a_landscape_window_and_pressing_continue_opens_the_next_level()
@@ -62,10 +52,9 @@ public sealed partial class FinishLevelWindowTests(DisplayFixture display)
             var spot = Spots(block).FirstOrDefault();
             if (spot is null) { Thread.Sleep(500); continue; }
             // A story's camera glide may leave the view zoomed in on its characters: zoom out again to reach the place.
-            if (spot.Drop.x < 8 || spot.Drop.x > Width - 8 || spot.Drop.y < 8 || spot.Drop.y > Height - 8)
+            if (!InWindow(spot.Drop, Width, Height))
             {
-                x.MoveTo(origin.x + Width * 40 / 100, origin.y + Height / 2);
-                for (int i = 0; i < 6; i++) { x.Run("xdotool", "click", "5"); Thread.Sleep(150); }
+                x.Wheel(origin.x + Width * 40 / 100, origin.y + Height / 2, 6);
                 Thread.Sleep(1000);
                 continue;
             }

@@ -62,6 +62,9 @@ public static partial class GameWindowLog
             .Select(m => ((int x, int y)?)(int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture)))
             .FirstOrDefault();
 
+    /// <summary>Whether a window point lies inside a window of the given size, clear of its edge.</summary>
+    public static bool InWindow((int x, int y) p, int width, int height) => p.x > 8 && p.x < width - 8 && p.y > 8 && p.y < height - 8;
+
     public static bool InLevel(IReadOnlyList<string> block) => block.Any(l => l.StartsWith("layout: sticker ", StringComparison.Ordinal));
 
     public static bool WaitFor(Func<bool> condition, TimeSpan timeout, TimeSpan? every = null)

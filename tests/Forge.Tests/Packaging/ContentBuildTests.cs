@@ -18,7 +18,8 @@ public sealed class ContentBuildTests : IClassFixture<ContentBuildFixture>
 
     BuiltPackage Fish => m_build.Result.Packages["fish"];
 
-    byte[] Entry(BuiltPackage p, BundleEncryption kind, string entry)
+    /// <summary>One entry of a built package's bundle, decrypted and unzipped.</summary>
+    internal static byte[] Entry(BuiltPackage p, BundleEncryption kind, string entry)
     {
         var file = p.Manifest.files.Single(f => f.encryption == kind);
         var bytes = File.ReadAllBytes(Path.Combine(p.Folder, file.name));

@@ -33,18 +33,7 @@ public sealed class FeaturePackageTests : IClassFixture<FeatureContentFixture>
     readonly FeatureContentFixture m_build;
     public FeaturePackageTests(FeatureContentFixture build) => m_build = build;
 
-    static byte[] Entry(BuiltPackage p, BundleEncryption kind, string entry)
-    {
-        var file = p.Manifest.files.Single(f => f.encryption == kind);
-        var bytes = File.ReadAllBytes(Path.Combine(p.Folder, file.name));
-        if (kind == BundleEncryption.FileOffset) bytes = bytes[GameDecryptionServices.FileOffset..];
-        else BundleStream.Apply(bytes, BundleKey.Value);
-        using var zip = new ZipArchive(new MemoryStream(bytes));
-        using var s = zip.GetEntry(entry)!.Open();
-        using var m = new MemoryStream();
-        s.CopyTo(m);
-        return m.ToArray();
-    }
+    static byte[] Entry(BuiltPackage p, BundleEncryption kind, string entry) => ContentBuildTests.Entry(p, kind, entry);
 
     static string Text(BuiltPackage p, string entry) => Encoding.UTF8.GetString(Entry(p, BundleEncryption.Stream, entry));
 

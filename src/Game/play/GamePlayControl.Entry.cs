@@ -9,7 +9,7 @@ using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Game.Play;
 
-public sealed partial class GamePlayControl
+public partial class GamePlayControl
 {
     bool m_shouldCheckLoadingAssetCount;
     int m_StartLoadingAssetCount;
@@ -21,7 +21,7 @@ public sealed partial class GamePlayControl
     /// Enters a level: releases another loaded level, asks the package for the scene template and the sticker
     /// data (in either answer order the second one restores the level), and reports "start_enter".
     /// </summary>
-    public void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
+    public virtual void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
     {
         if (string.IsNullOrEmpty(levelName)) { Log.Error("LoadSetGamePlayData: empty level name ignored"); return; }
         if (m_nowPlayingLevelName == levelName && m_playState is PlayState.LoadingAsset or PlayState.ReadyToPlay) return;
@@ -193,7 +193,7 @@ public sealed partial class GamePlayControl
                 tool.StartTriggerBinding();
                 tool.CheckSetHideShow();
             }
-            if (obj is not null) (PlayLinks.Current.Guide as IPlayGuide)?.OfferNewTricks(obj);
+            if (obj is not null && Features.Guide.GuideCtrl.HasInstance) Features.Guide.GuideCtrl.Instance.OfferNewTricks(obj);
         }
         if (obj is null) return placed;
 

@@ -4,10 +4,10 @@ using Stickerbloom.Platform;
 
 namespace Stickerbloom.Game.Play;
 
-public sealed partial class GamePlayControl
+public partial class GamePlayControl
 {
     /// <summary>Leaves the level: stops effects, destroys the scene and popups, frees the package, forgets the visit.</summary>
-    public void ReleaseNowGamePlayData()
+    public virtual void ReleaseNowGamePlayData()
     {
         if (m_playRootStickerPanel is null && string.IsNullOrEmpty(m_nowPlayingLevelName)) return;
         BaseTool.StopAllPaperCurl();

@@ -6,7 +6,7 @@ using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
 
-public sealed partial class GamePlayControl
+public partial class GamePlayControl
 {
     readonly Dictionary<string, PopupStickerCtrl> m_popUpGameObj = new();
     readonly Dictionary<int, List<StickerPerData>> _popupStickerNameIdx = new();
@@ -152,8 +152,8 @@ public sealed partial class GamePlayControl
     }
 
     public void RemoveStickerRandomPosMark(string name) => m_sitckerRandomPosList.Remove(name);
-    public void DisableRandomPosStickerWithName(string name) { if (GetRandomStickerPosWithName(name) is { } s) s.PauseTimerSetPos(); }
-    public void EnableRandomPosStickerWithName(string name) { if (GetRandomStickerPosWithName(name) is { } s) s.ResumeTimerSetPos(); }
+    public virtual void DisableRandomPosStickerWithName(string name) { if (GetRandomStickerPosWithName(name) is { } s) s.PauseTimerSetPos(); }
+    public virtual void EnableRandomPosStickerWithName(string name) { if (GetRandomStickerPosWithName(name) is { } s) s.ResumeTimerSetPos(); }
     public void StartAllRandomStickerPos() { foreach (var s in m_sitckerRandomPosList.Values) s.StartTimerSetPos(); }
     public void StartRandomStickerPosWithName(string name) { if (GetRandomStickerPosWithName(name) is { } s) s.StartTimerSetPos(); }
     public IRandomPosSticker? GetRandomStickerPosWithName(string name) => m_sitckerRandomPosList.GetValueOrDefault(name);

@@ -8,7 +8,7 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play;
 
-public sealed partial class GamePlayControl
+public partial class GamePlayControl
 {
     public const float DefaultRestoreScale = 1.5f;
 
@@ -65,7 +65,7 @@ public sealed partial class GamePlayControl
     }
 
     /// <summary>Saves the pan position and zoom of the play root for the next visit.</summary>
-    public void SavePosAtLastPlay()
+    public virtual void SavePosAtLastPlay()
     {
         if (string.IsNullOrEmpty(m_nowPlayingLevelName) || m_playRoot is null || m_playRootStickerPanel is null) return;
         var p = m_playRoot.LocalPosition;
@@ -90,7 +90,7 @@ public sealed partial class GamePlayControl
 
     string ModeText => m_playModel == GamePlayMode.Hard ? "hard" : "normal";
 
-    public void SendEventMapHome(string eventName, bool withBoostData)
+    public virtual void SendEventMapHome(string eventName, bool withBoostData)
     {
         if (gamePlayView == GamePlayView.Preview) return;
         var data = GameData.Instance;
@@ -101,7 +101,7 @@ public sealed partial class GamePlayControl
         AnalysisSendEvent.Instance.SendLevelMapPathEvent(eventName, m_nowPlayingLevelName, ModeText, boost, assets);
     }
 
-    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default)
+    public virtual void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default)
     {
         if (gamePlayView == GamePlayView.Preview) return;
         var local = m_playRootStickerPanel is null ? worldPos : m_playRootStickerPanel.Transform.InverseTransformPoint(worldPos);

@@ -16,7 +16,7 @@ namespace Stickerbloom.Game.Play;
 /// Lives in the "GamePlay" scene (not kept across scene loads). Entry, view, registries and exit live in the
 /// partial files next to this one.
 /// </summary>
-public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl
+public partial class GamePlayControl : SceneSingleton<GamePlayControl>
 {
     public const string PlayRootName = "playroot";
     public const string PopupRootName = "popupRoot";
@@ -75,7 +75,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     public Camera? GamePlayCameraUI => m_playUIControl?.UICamera;
     public Camera? screenShotCamera => m_screenShotCamera;
     public PlayController playController => m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
-    public Transform? PlayRoot => m_playRoot;
+    public virtual Transform? PlayRoot => m_playRoot;
     public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
     public GameObject? playRootStickerPanel => m_playRootStickerPanel;
     public IStoryManager? playRootStickerStorysManager => m_playRootStorysManager;
@@ -85,10 +85,10 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     public GamePlayMode playingGamePlayMode => m_playModel;
     public PlayState GamePlayState => m_playState;
     public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
-    public float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
+    public virtual float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
     public Transform? popupRoot => m_popupRoot;
     public PlayScreenShot? playScreenShot => m_playScreenShot;
-    public Transform? rootPlayTips => m_rootPlayTips;
+    public virtual Transform? rootPlayTips => m_rootPlayTips;
     public ALevelData? nowPlayingLevelData => m_nowPlayingLevelData;
     public string nowLevelPackageCDNUrl => m_nowLevelPackageCDNUrl;
     public int nowPlayingListIndex => m_nowPlayingListIndex;
@@ -101,24 +101,16 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     {
         base.Awake();
         Setup();
-        // A play control already registered (a stand-in set up first) keeps its place.
-        GameFlowServices.GamePlay ??= this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(GameFlowServices.GamePlay, this)) GameFlowServices.GamePlay = null;
-        base.OnDestroy();
     }
 
     /// <summary>Leaves the level for the home screen: ends the ad-break watch, keeps the camera and releases the level (the play UI closes the cover first).</summary>
-    public void BackToHome()
+    public virtual void BackToHome()
     {
         flow.StopCheckADBreak();
         SavePosAtLastPlay();
         Save.MSQLite.Instance.RetryUnsaved(); // writes the disk refused during the visit get another try now
         SendEventMapHome("interput", true);
-        FindObjectOfType<UI.UIManager>()?.ShowLoadingCoverAndShowMainUI();
+        flow.ShowLoadingCoverAndShowMainUI();
         StartRoutine(ReleaseAfterCover());
     }
 
@@ -200,19 +192,19 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         return ui.GetComponent<IPlayUI>();
     }
 
-    public void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
+    public virtual void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
     {
         m_gamePlayMainCamera = playCamera;
         if (m_playUIControl is not null) m_playUIControl.UICamera = uiCamera;
     }
 
-    public void SetNowLevelItemData(ALevelData? level, int listIdx)
+    public virtual void SetNowLevelItemData(ALevelData? level, int listIdx)
     {
         m_nowPlayingLevelData = level;
         m_nowPlayingListIndex = listIdx;
     }
 
-    public void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
+    public virtual void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
 
     public string GetStickerWhiteName(string name) => App.LevelNames.WhiteSprite(name, m_playModel);
     public string GetStickerOutLineName(string name) => App.LevelNames.OutlineSprite(name);

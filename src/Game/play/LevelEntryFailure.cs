@@ -24,6 +24,6 @@ public sealed class LevelEntryFailure : Singleton<LevelEntryFailure>
         Log.Error($"Level '{level}' could not open: its {what} could not be loaded from package '{package}'; back to the home screen, and the package is fetched again next time");
         control.assetSource.SetAsideDamaged(package);
         control.BackToHome();
-        EngineObject.FindObjectOfType<UIManager>()?.ShowMessageBox(Title, Message, singleButton: true, 0.3f);
+        UIManager.Instance?.ShowMessageBox(Title, Message, singleButton: true, 0.3f);
     }
 }

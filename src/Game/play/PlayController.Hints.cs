@@ -28,7 +28,7 @@ public sealed partial class PlayController
 
     /// <summary>The play UI's hint buttons, when it has them.</summary>
     public IHintButtons? HintButtonRow => Buttons;
-    static IPlayGuide? Guide => PlayLinks.Current.Guide as IPlayGuide;
+    static Features.Guide.GuideCtrl? Guide => Features.Guide.GuideCtrl.HasInstance ? Features.Guide.GuideCtrl.Instance : null;
     bool m_subscribedButtons;
     Engine? m_hintEventsEngine;
 

@@ -81,6 +81,6 @@ public sealed class LevelHintAndTouchTests
         Assert.Equal(2f, pan.Scale);
         Assert.True(pan.AllowCtrl);
         Assert.Equal(0f, pan.clampInfo_11!.up);
-        Assert.Same(s.Control, GameFlowServices.GamePlay);
+        Assert.Same(s.Control, GamePlayControl.Instance);
     }
 }

@@ -74,12 +74,7 @@ public partial class GamePlayControl
     }
 
     /// <summary>The point of the scene plane (z 0) under a screen point; the origin when the ray misses it.</summary>
-    public Vector3 ScreenPosToWorldPos(Vector2 screenPos)
-    {
-        if (m_gamePlayMainCamera is null) return Vector3.Zero;
-        var ray = m_gamePlayMainCamera.ScreenPointToRay(new Vector3(screenPos, 0f));
-        return ray.IntersectPlane(new Vector3(0, 0, -1), Vector3.Zero, out var d) ? ray.GetPoint(d) : Vector3.Zero;
-    }
+    public Vector3 ScreenPosToWorldPos(Vector2 screenPos) => PicturePlane.ScreenPosToWorldPos(m_gamePlayMainCamera, screenPos);
 
     public Vector2 WorldPosToScreenPos(Vector3 worldPos)
     {

@@ -83,7 +83,7 @@ public partial class GamePlayControl : SceneSingleton<GamePlayControl>
     public string nowPlayingLevelName => m_nowPlayingLevelName;
     public string nowPlayingLevelAssetName => m_nowPlayingLevelAssetName;
     public GamePlayMode playingGamePlayMode => m_playModel;
-    public PlayState GamePlayState => m_playState;
+    public virtual PlayState GamePlayState => m_playState;
     public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
     public virtual float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
     public Transform? popupRoot => m_popupRoot;

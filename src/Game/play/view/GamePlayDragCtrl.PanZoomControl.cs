@@ -20,10 +20,4 @@ public sealed partial class GamePlayDragCtrl : IPanZoomControl
         var world = Transform.Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
         AutoMoveToPosAndScale(world, Transform.LocalScale, time);
     }
-
-    /// <summary>The level play control of the scene, when the root was given no host of its own.</summary>
-    void FindHost()
-    {
-        if (host is null && GamePlayControl.HasInstance) host = new GamePlayControlViewHost(GamePlayControl.Instance);
-    }
 }

@@ -55,8 +55,7 @@ public sealed partial class GamePlayDragCtrl
         m_ZoomStartPivotLocalPos = Transform.InverseTransformPoint(m_ZoomStartPivotWorldPos);
     }
 
-    Vector3 ScreenPosToWorldPos(Vector2 screen) =>
-        host is not null ? host.ScreenPosToWorldPos(screen) : PicturePlane.ScreenPosToWorldPos(PlayCamera, screen);
+    static Vector3 ScreenPosToWorldPos(Vector2 screen) => PicturePlane.ScreenPosToWorldPos(PlayCamera, screen);
 
     /// <summary>A pinch step of <paramref name="d"/> pixels: faster the further in the picture is.</summary>
     void ZoomBy(float d)

@@ -41,7 +41,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     bool m_started;
 
     /// <summary>The level play control; without one the main camera is used and input is always accepted.</summary>
-    public IPlayViewHost? host;
+    static GamePlayControl? Play => GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
 
     /// <summary>After every applied pan step (the guide waits for the first one).</summary>
     public event Action? OnPanMoved;
@@ -58,13 +58,9 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     public bool IsPanning => m_IsStartDrag;
     public float Scale => Transform.LocalScale.X;
 
-    Camera? PlayCamera => host is not null ? host.GamePlayCamera : Camera.Main;
+    static Camera? PlayCamera => Play is { } play ? play.GamePlayCamera : Camera.Main;
 
-    protected override void Start()
-    {
-        CaptureInitial();
-        FindHost();
-    }
+    protected override void Start() => CaptureInitial();
 
     void CaptureInitial()
     {
@@ -91,7 +87,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour
         if (m_MoveSpeed < GlideStopSpeed) m_Move = false;
     }
 
-    bool InputAccepted => m_AllowCtrl && !m_IsFocusTweening && (host is null || host.GamePlayState == PlayState.ReadyToPlay);
+    bool InputAccepted => m_AllowCtrl && !m_IsFocusTweening && (Play is not { } play || play.GamePlayState == PlayState.ReadyToPlay);
 
     void ClearPress()
     {

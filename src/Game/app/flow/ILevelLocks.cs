@@ -1,7 +1,4 @@
-using System.Globalization;
-using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.App;

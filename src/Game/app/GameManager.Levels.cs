@@ -4,7 +4,7 @@ using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 

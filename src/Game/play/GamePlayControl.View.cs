@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 
@@ -140,7 +142,7 @@ public partial class GamePlayControl
         if (ui is null) return;
         bool banner = SDKManager.Instance?.IsBannerShow() ?? false;
         var camera = ui.UICamera;
-        var (w, h) = (Platform.Screen.Width, Platform.Screen.Height);
+        var (w, h) = (Platform.Core.Screen.Width, Platform.Core.Screen.Height);
         var last = m_laidOut;
         if (w == last.width && h == last.height && banner == last.banner && ReferenceEquals(ui, last.ui) && ReferenceEquals(camera, last.camera)) return;
         m_laidOut = (w, h, banner, ui, camera);

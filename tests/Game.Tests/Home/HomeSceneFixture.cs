@@ -1,10 +1,15 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Packages;
+using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.App.LevelListConfig;
 
@@ -39,8 +44,8 @@ sealed class ScriptedPackages : ILevelPackages
 {
     public bool Present = true;
     public bool AnswerNow = true;
-    public Stickerbloom.Game.Content.Packages.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.DownloadFailure.Network;
-    public Stickerbloom.Game.Content.Packages.DownloadFailure LastFailure(string packageName) => Failure;
+    public Stickerbloom.Game.Content.Packages.Manager.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.Manager.DownloadFailure.Network;
+    public Stickerbloom.Game.Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => Failure;
     public Action<bool>? Pending;
     public readonly List<string> Calls = new();
     public bool GetPackageExist(string packageName) => Present;
@@ -78,7 +83,7 @@ sealed class HomeSceneFixture : IDisposable
         // Set on the service itself as well: another test may change the shared default before the game asks for it.
         ListRequestControl.Instance.ServerBaseUrl = m_server.BaseUrl + "/missing";
         Play = RecordingPlayControl.Make();
-        Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        Font.Default ??= Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         beforeLoad?.Invoke();
         Assert.NotNull(SceneManager.LoadScene("Game"));
         GameManager.Instance.Packages = Packages;

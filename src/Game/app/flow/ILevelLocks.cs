@@ -1,7 +1,7 @@
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The answers about level locks, openings, the banner and the network day that the game flow and the home

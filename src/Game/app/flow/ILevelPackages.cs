@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The level-package operations the game manager needs (the package manager's and its control's).
@@ -22,5 +22,5 @@ public interface ILevelPackages
     /// <summary>Lets go of a package warmed for a level that was not entered after all.</summary>
     void ReleaseWarm(string packageName) { }
     /// <summary>Why the package's last update failed.</summary>
-    Content.Packages.DownloadFailure LastFailure(string packageName) => Content.Packages.DownloadFailure.Network;
+    Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => Content.Packages.Manager.DownloadFailure.Network;
 }

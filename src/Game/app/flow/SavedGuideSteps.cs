@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Save;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>The tutorial's steps as the save keeps them, without the guide: no level opens by itself.</summary>
 public sealed class SavedGuideSteps : IGuideSteps

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>The button row of the play UI (the component on "UIButtonPanel"), as the play UI drives it.</summary>
 public interface IPlayButtonPanel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>The picture plane z = 0 as seen through a camera.</summary>
 public static class PicturePlane

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Play;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>What the finish dialogs ask of the level being played: going home and the finder button's count.</summary>
 public static class PlayVisitExit

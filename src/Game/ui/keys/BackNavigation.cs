@@ -1,7 +1,7 @@
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
 
 namespace Stickerbloom.Game.UI.Keys;
 

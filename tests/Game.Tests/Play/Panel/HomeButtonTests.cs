@@ -1,6 +1,8 @@
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Features.Guide;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;

@@ -47,6 +47,14 @@ public sealed partial class TestEngine
         }
     }
 
+    /// <summary>Moves the mouse to <paramref name="position"/> without pressing and steps one frame.</summary>
+    public void Hover(Vector2 position)
+    {
+        if (!m_pointerDown) m_pointer = position;
+        Input.MousePosition = position;
+        Step();
+    }
+
     /// <summary>Holds the pointer still for <paramref name="frames"/> frames.</summary>
     public void Hold(int frames = 1) => Step(frames);
 

@@ -12,8 +12,10 @@ public sealed class LevelHintButtonsTests
     static PlayLevelScene WithRow(bool realCombo = false, bool flyIcons = false)
     {
         var s = new PlayLevelScene(realCombo: realCombo, findEffect: flyIcons);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new GameObject("PlayUI", null, ui: true);
         canvas.AddComponent<Canvas>().WorldCamera = s.Camera;
+        canvas.AddComponent<GraphicRaycaster>();
         s.UI.Row = ButtonRowBuilder.Build(canvas.Transform);
         if (flyIcons)
         {
@@ -32,7 +34,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserFindOptNum(2);
         var row = s.UI.Row!;
-        row.btnFind!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnFind");
         Assert.Equal(0, s.Control.playController.nowFindingOptObj);
         Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
         Assert.Equal("1", row.findNumber!.Value);
@@ -45,12 +47,11 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserPointerOptNum(3);
         var row = s.UI.Row!;
-        var press = row.btnPointer!.GetComponent<Button>()!;
-        press.Press();
+        s.T.Tap(row.btnPointer!);
         Assert.True(row.compassPointer!.shouldUpdate);
         Assert.Equal("s0", row.compassPointer.pointObj!.GameObject.Name);
         Assert.Equal("2", row.pointerNumber!.Value);
-        press.Press();
+        s.T.Tap(row.btnPointer);
         Assert.Equal(2, GameData.Instance.GetUserPointerOptNum());
         Assert.Equal(1, s.Control.nowLevelUsedPointerOptNum);
     }
@@ -63,7 +64,7 @@ public sealed class LevelHintButtonsTests
         GameData.Instance.SetUserFindOptNum(0);
         var row = s.UI.Row!;
         row.SetFindBtnNum();
-        row.btnFind!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnFind");
         Assert.Equal(new[] { "find" }, s.Flow.RewardAsks);
         Assert.True(row.findAdIcon!.ActiveSelf);
 
@@ -86,7 +87,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserPointerOptNum(0);
         var row = s.UI.Row!;
-        row.btnPointer!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnPointer");
         s.Flow.RewardAnswers[0](false, "");
         s.T.StepSeconds(0.5f);
         Assert.Equal(0, GameData.Instance.GetUserPointerOptNum());
@@ -116,7 +117,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserFindOptNum(0);
         var row = s.UI.Row!;
-        row.btnFind!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnFind");
         s.Flow.RewardAnswers[0](true, "");
         Assert.Equal("1", row.findNumber!.Value);
     }
@@ -141,7 +142,7 @@ public sealed class LevelHintButtonsTests
         using var s = WithRow();
         s.Enter();
         var compass = s.UI.Row!.compassPointer!;
-        s.UI.Row.btnPointer!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnPointer");
         Assert.True(compass.shouldUpdate);
         for (int i = 0; i < s.Count; i++) s.Place(i);
         Assert.False(compass.shouldUpdate);

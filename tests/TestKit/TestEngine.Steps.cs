@@ -41,7 +41,7 @@ public sealed partial class TestEngine
     {
         var lines = new List<string> { $"Step '{step}' failed: {e.Message}" };
         lines.Add(m_stepsDone.Count == 0 ? "No step passed before it." : "Passed before it: " + string.Join(", ", m_stepsDone.Select(s => $"'{s}'")));
-        if (aim is not null && e is not GestureException) lines.Add("Last aimed at: " + aim);
+        if (aim is not null && e is not GestureException) lines.Add("Last aimed at: " + aim + (aim.Miss is null ? "" : $" ({aim.Miss})"));
         return string.Join(Environment.NewLine, lines);
     }
 }

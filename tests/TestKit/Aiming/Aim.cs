@@ -32,7 +32,7 @@ public sealed class Aim
         var under = TopUI is null ? "no UI" : $"UI '{ElementFinder.PathOf(TopUI)}'";
         var colliders = IsUI ? "" : $", colliders [{string.Join(", ", Colliders.Select(c => c.Name))}]";
         return $"{what} '{ElementFinder.PathOf(Target)}' on screen at {Format(ScreenRect)}, aimed at {Format(Point)}; " +
-               $"under the pointer: {under}{colliders}" + (Miss is null ? "" : $" — {Miss}");
+               $"under the pointer: {under}{colliders}";
     }
 
     internal static string Format(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.#}, {p.Y:0.#})");

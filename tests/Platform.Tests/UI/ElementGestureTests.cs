@@ -1,4 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.UI;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.TestKit;
 

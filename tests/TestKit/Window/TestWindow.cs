@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Window;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Window;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.TestKit.Window;
 

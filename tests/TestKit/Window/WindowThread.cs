@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.TestKit.Window;
 

@@ -69,7 +69,7 @@ static class TestWindow
             if (s_host is null)
             {
                 s_error = error ?? "the window did not open";
-                Console.Error.WriteLine($"{Variable} is set but {s_error}; tests run headless");
+                Console.Error.WriteLine($"{Variable}=1, but the window did not open: {s_error} The tests run headless.");
                 return null;
             }
             return s_thread = thread;

@@ -69,20 +69,32 @@ public sealed class LevelHintButtonsTests
         GameData.Instance.SetUserFindOptNum(0);
         var row = s.UI.Row!;
         row.SetFindBtnNum();
-        s.T.Tap("BtnFind");
-        Assert.Equal(new[] { "find" }, s.Flow.RewardAsks);
-        Assert.True(row.findAdIcon!.ActiveSelf);
-
-        s.Flow.RewardAnswers[0](true, "");
-        Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
-        var fly = Assert.Single(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
-        Assert.True(row.findAdIcon.ActiveSelf);               // the count waits for the icon to land
-        s.T.StepSeconds(0.2f);
-        Assert.NotEqual(row.Transform.Position, fly.Transform.Position);
-        s.T.StepSeconds(0.25f);
-        Assert.False(row.findAdIcon.ActiveSelf);
-        Assert.Equal("1", row.findNumber!.Value);
-        Assert.Empty(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+        s.T.Step("tap the finder with none left", () =>
+        {
+            s.T.Tap("BtnFind");
+            Assert.Equal(new[] { "find" }, s.Flow.RewardAsks);
+            Assert.True(row.findAdIcon!.ActiveSelf);
+        });
+        var fly = s.T.Step("watch the video", () =>
+        {
+            s.Flow.RewardAnswers[0](true, "");
+            Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
+            var icon = Assert.Single(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+            Assert.True(row.findAdIcon!.ActiveSelf);               // the count waits for the icon to land
+            return icon;
+        });
+        s.T.Step("the finder icon flies in", () =>
+        {
+            s.T.StepSeconds(0.2f);
+            Assert.NotEqual(row.Transform.Position, fly.Transform.Position);
+        });
+        s.T.Step("it lands and the count shows it", () =>
+        {
+            s.T.StepSeconds(0.25f);
+            Assert.False(row.findAdIcon!.ActiveSelf);
+            Assert.Equal("1", row.findNumber!.Value);
+            Assert.Empty(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+        });
     }
 
     [Fact]

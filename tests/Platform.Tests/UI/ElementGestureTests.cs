@@ -43,6 +43,8 @@ public sealed class ElementGestureTests : IDisposable
         { "a canvas group that forbids interaction", "the button is not interactable" },
         { "a canvas group that lets presses through", "nothing there takes presses" },
         { "moved off the screen", "off the screen" },
+        { "scrolled out of a masked view", "outside the visible part of 'Canvas/View'" },
+        { "half inside a masked view", null },
     };
 
     void Put(string obstacle)
@@ -55,8 +57,18 @@ public sealed class ElementGestureTests : IDisposable
             case "a canvas group that forbids interaction": m_play.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
             case "a canvas group that lets presses through": m_play.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
             case "moved off the screen": m_playImage.RectTransform!.AnchoredPosition = new Vector2(2000, 0); break;
+            case "scrolled out of a masked view": InView(new Vector2(0, 400)); break;
+            // The view ends 10 units above the button's middle: the tap lands in the part it shows.
+            case "half inside a masked view": InView(new Vector2(0, -190)); break;
         }
         m_s.T.Step();
+    }
+
+    void InView(Vector2 at)
+    {
+        var view = m_s.Rect("View", m_s.Canvas.Transform, at, new Vector2(400, 400));
+        view.GameObject.AddComponent<RectMask2D>();
+        m_playImage.Transform.SetParent(view, worldPositionStays: true);
     }
 
     [Theory]
@@ -73,7 +85,7 @@ public sealed class ElementGestureTests : IDisposable
         var e = Assert.Throws<GestureException>(() => m_s.T.Tap("Play"));
         Assert.Contains("Tap 'Play'", e.Message);
         Assert.Contains(failure, e.Message);
-        Assert.Contains("UI element 'Canvas/Play' on screen at [", e.Message);   // its rect, as the kit worked it out
+        Assert.Matches(@"UI element 'Canvas(/View)?/Play' on screen at \[", e.Message);   // its rect, as the kit worked it out
         Assert.Equal(0, m_clicks);
 
         // Delivered anyway, the press goes where the event system sends it: never to the button.

@@ -45,7 +45,8 @@ public static class Aimer
         var center = RectTransformUtility.WorldToScreenPoint(camera, rt.TransformPoint(new Vector3(rt.Rect.Center, 0f)));
         var visible = Intersect(box, ScreenRect());
         string? miss = null;
-        if (visible is not { } shown) miss = "it is off the screen";
+        if (visible is not { } onScreen) miss = "it is off the screen";
+        else if (ClipOf(rt, camera, onScreen, out var mask) is not { } shown) miss = $"it is outside the visible part of '{ElementFinder.PathOf(mask!)}'";
         else if (!shown.Contains(center)) center = shown.Center;
 
         var events = EventSystem.Current;
@@ -82,6 +83,20 @@ public static class Aimer
             Target = target, IsUI = false, Point = point, ScreenRect = box, TopUI = top, Miss = miss,
             Colliders = Physics2D.OverlapPointAll(inside),
         };
+    }
+
+    /// <summary>The part of <paramref name="visible"/> that every rect mask above the element lets through; null (naming the mask) when none.</summary>
+    static Rect? ClipOf(RectTransform rt, Camera? camera, Rect visible, out GameObject? mask)
+    {
+        mask = null;
+        Rect? shown = visible;
+        for (var t = rt.Parent; t is not null && shown is not null; t = t.Parent)
+        {
+            if (t is not RectTransform area || t.GameObject.GetComponent<RectMask2D>() is not { IsActiveAndEnabled: true }) continue;
+            shown = Intersect(shown.Value, RectTransformUtility.ScreenBounds(area, camera));
+            mask = t.GameObject;
+        }
+        return shown;
     }
 
     /// <summary>The middle of the collider's bounds when the shape covers it, else the grid point inside nearest to it.</summary>

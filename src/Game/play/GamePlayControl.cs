@@ -53,12 +53,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     PlayController? m_playController;
     Transform? m_playRoot;
     IPanZoomControl? m_gamePlayDrag;
-    GameObject? m_playRootStickerPanel;
-    IStoryManager? m_playRootStorysManager;
     ICoverPanel? m_stickerCoverPanel;
-    StickerPerData[]? stickerDatas;
-    StickerPerData[]? noneStickerDatas;
-    Vector2 m_stickerMaxSize;
     string m_nowPlayingLevelName = "";
     string m_nowPlayingLevelAssetName = "";
     GamePlayMode m_playModel;
@@ -75,7 +70,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     /// <summary>The background layers' material while the level is unfinished ("_RunNum" 0 hidden .. 1 shown); set in the scene.</summary>
     public Material? m_backgroundMaterial;
 
-    bool m_restored;
+    LevelEntry? m_entry;
     StickerRestore? m_stickerRestore;
     LevelPopups? m_popups;
     SceneColliderMarks? m_sceneMarks;
@@ -84,6 +79,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     LevelCameraSave? m_cameraSave;
     PlayReports? m_reports;
 
+    LevelEntry Entry => m_entry ??= new LevelEntry(this);
     StickerRestore Restorer => m_stickerRestore ??= new StickerRestore(this);
     LevelPopups Popups => m_popups ??= new LevelPopups(this);
     SceneColliderMarks SceneMarks => m_sceneMarks ??= new SceneColliderMarks(this);
@@ -97,7 +93,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     /// <summary>Sticker pictures requested during the entry that have not arrived yet.</summary>
     public int LoadingSpriteCount => Restorer.Pending;
     /// <summary>Both entry answers are in and the stickers are restored.</summary>
-    internal bool IsRestored => m_restored;
+    internal bool IsRestored => Entry.IsRestored;
     internal ICoverPanel? StickerCoverPanel => m_stickerCoverPanel;
 
     public Camera? GamePlayCamera => m_gamePlayMainCamera;
@@ -106,23 +102,23 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     public PlayController playController => m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
     public Transform? PlayRoot => m_playRoot;
     public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
-    public GameObject? playRootStickerPanel => m_playRootStickerPanel;
-    public IStoryManager? playRootStickerStorysManager => m_playRootStorysManager;
-    public Vector2 stickerMaxSize => m_stickerMaxSize;
+    public GameObject? playRootStickerPanel => Entry.Scene;
+    public IStoryManager? playRootStickerStorysManager => Entry.Stories;
+    public Vector2 stickerMaxSize => Entry.MaxSize;
     public string nowPlayingLevelName => m_nowPlayingLevelName;
     public string nowPlayingLevelAssetName => m_nowPlayingLevelAssetName;
     public GamePlayMode playingGamePlayMode => m_playModel;
     public PlayState GamePlayState => m_playState;
     public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
-    public float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
+    public float stickerPanelScaleX => Entry.Scene?.Transform.LocalScale.X ?? 1f;
     public Transform? popupRoot => m_popupRoot;
     public PlayScreenShot? playScreenShot => m_playScreenShot;
     public Transform? rootPlayTips => m_rootPlayTips;
     public ALevelData? nowPlayingLevelData => m_nowPlayingLevelData;
     public string nowLevelPackageCDNUrl => m_nowLevelPackageCDNUrl;
     public int nowPlayingListIndex => m_nowPlayingListIndex;
-    public IReadOnlyList<StickerPerData> StickerList => stickerDatas ?? Array.Empty<StickerPerData>();
-    public IReadOnlyList<StickerPerData> NoneStickerList => noneStickerDatas ?? Array.Empty<StickerPerData>();
+    public IReadOnlyList<StickerPerData> StickerList => Entry.Stickers;
+    public IReadOnlyList<StickerPerData> NoneStickerList => Entry.NoneStickers;
 
     protected override void OnInit() => Setup();
 
@@ -255,7 +251,8 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
 
     /// <summary>
     /// Enters a level: releases another loaded level, asks the package for the scene template and the sticker
-    /// data (in either answer order the second one restores the level), and reports "start_enter".
+    /// data (in either answer order the second one restores the level, see <see cref="LevelEntry"/>), and reports
+    /// "start_enter".
     /// </summary>
     public void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
     {
@@ -272,34 +269,21 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
         m_playModel = gamePlayMode;
         gamePlayView = view;
         m_playState = PlayState.LoadingAsset;
-        m_restored = false;
         playController.Reset();
 
         m_nowPlayingLevelName = levelName;
         m_nowPlayingLevelAssetName = LevelNames.AssetName(levelName, gamePlayMode);
-
-        var requestedFor = levelName;
-        RequestLevelAsset(LevelNames.SceneTemplate(m_nowPlayingLevelAssetName), typeof(Template),
-            a => { if (requestedFor == m_nowPlayingLevelName) OnSceneTemplateLoad(a as Template); });
-        RequestLevelAsset(LevelNames.StickerData(m_nowPlayingLevelAssetName), typeof(TextAsset),
-            a => { if (requestedFor == m_nowPlayingLevelName) OnBasePlayDataLoad(a as TextAsset); });
+        Entry.Request();
         SendEventMapHome("start_enter", false);
-    }
-
-    void OnSceneTemplateLoad(Template? template)
-    {
-        if (template is null) { FailEntry("scene template"); return; }
-        if (m_playRootStickerPanel is not null) return;
-        var scene = Instantiate(template, m_playRoot);
-        SetLayerRecursively(scene.Transform, m_playRoot!.GameObject.Layer);
-        m_playRootStickerPanel = scene;
-        playController.SetPlayRootFirstChild(scene);
-        if (gamePlayView != GamePlayView.Preview) GiveBackgroundMaterial(scene.Transform);
-        InitStickToPlay();
     }
 
     /// <summary>Gives every background layer of the scene the hiding background material, faded ("_RunNum" 0).</summary>
     internal void GiveBackgroundMaterial(Transform scene) => BackgroundLayers.GiveHidingMaterial(scene, m_backgroundMaterial);
+
+    /// <summary>A finished level's backgrounds in full colour.</summary>
+    internal void ShowBackgroundBloomed(Transform scene) => BackgroundLayers.ShowBloomed(scene, m_backgroundMaterial);
+
+    internal void AddPopupSticker(StickerPerData entry) => Popups.AddSticker(entry);
 
     internal static void SetLayerRecursively(Transform t, int layer)
     {
@@ -307,49 +291,11 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
         foreach (var c in t.Children) SetLayerRecursively(c, layer);
     }
 
-    public void OnBasePlayDataLoad(TextAsset? asset)
+    public void OnBasePlayDataLoad(TextAsset? asset) => Entry.OnStickerDataLoad(asset);
+
+    /// <summary>Every sticker is restored (<paramref name="finished"/> of them placed): the level is fitted, started and recorded.</summary>
+    internal void StartRestoredLevel(int finished)
     {
-        if (asset is null) { FailEntry("sticker data"); return; }
-        if (!JsonUtil.TryFromJson<StickerData>(asset.Text, out var data, out var error) || data is null)
-        {
-            Log.Error("LoadJsonData:" + (error ?? "empty document"));
-            FailEntry("sticker data");
-            return;
-        }
-        // Entries without a record would fail every later step: drop them with one line.
-        var stickers = (data.stickerDatas ?? Array.Empty<StickerPerData>()).Where(s => s is not null).ToArray();
-        if (stickers.Length != (data.stickerDatas?.Length ?? 0)) Log.Error("LoadJsonData: null sticker entries dropped");
-        stickerDatas = stickers;
-        noneStickerDatas = (data.noneStickerDatas ?? Array.Empty<StickerPerData>()).Where(s => s is not null).ToArray();
-        m_stickerMaxSize = data.maxSize;
-        playController.SetPlayData(stickerDatas, noneStickerDatas);
-        InitStickToPlay();
-    }
-
-    void InitStickToPlay()
-    {
-        if (m_restored || stickerDatas is null || m_playRootStickerPanel is null) return;
-        m_restored = true;
-        var story = m_playRootStickerPanel.GetComponent<IStoryManager>();
-        m_playRootStorysManager = story;
-        if (story is not null)
-        {
-            story.InitStorysCtrlList();
-            story.ManagerSetStoryStartOrEndCall(OnToolMoveToRootState);
-        }
-
-        int finished = 0;
-        foreach (var entry in stickerDatas)
-        {
-            if (entry.IsInPopup) Popups.AddSticker(entry);
-            var obj = m_playRootStickerPanel.Transform.Find(entry.Name)?.GameObject;
-            bool placed = LoadWhiteSprToReplace(entry, obj);
-            story?.SetStickerNameStateIsFinish(entry.Name, placed ? StickerListStickerState.StickerFinish : StickerListStickerState.StickerNotFinish);
-            if (placed) finished++;
-        }
-        story?.RemoveAllStorysNotStickerInList();
-        if (finished > 0 && finished == stickerDatas.Length) BackgroundLayers.ShowBloomed(m_playRootStickerPanel.Transform, m_backgroundMaterial);
-
         m_playUIControl?.SetGamePlayMode(gamePlayView);
         ViewFit.FitRestoredLevel();
 
@@ -374,7 +320,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     public bool LoadWhiteSprToReplace(StickerPerData entry, GameObject? obj) => Restorer.Restore(entry, obj);
 
     /// <summary>The level's scene or sticker data cannot be had: the entry ends visibly instead of waiting behind the cover.</summary>
-    void FailEntry(string what)
+    internal void FailEntry(string what)
     {
         if (m_playState != PlayState.LoadingAsset) return;
         m_playState = PlayState.EndPlay;
@@ -384,21 +330,13 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     /// <summary>Leaves the level: stops effects, destroys the scene and popups, frees the package, forgets the visit.</summary>
     public void ReleaseNowGamePlayData()
     {
-        if (m_playRootStickerPanel is null && string.IsNullOrEmpty(m_nowPlayingLevelName)) return;
+        if (Entry.Scene is null && string.IsNullOrEmpty(m_nowPlayingLevelName)) return;
         BaseTool.StopAllPaperCurl();
         m_playState = PlayState.EndPlay;
-        m_stickerMaxSize = Vector2.Zero;
         playController.Reset();
         m_playModel = GamePlayMode.Normal;
-        stickerDatas = null;
-        noneStickerDatas = null;
-        m_restored = false;
+        Entry.Release();
         Restorer.StopCounting();
-
-        if (m_playRootStickerPanel is not null) DestroyImmediate(m_playRootStickerPanel);
-        m_playRootStickerPanel = null;
-        m_playRootStorysManager = null;
-
         Popups.Release();
         Wanderers.Clear();
         SceneMarks.Clear();

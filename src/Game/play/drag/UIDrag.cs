@@ -53,14 +53,12 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Ease tweenEase = Ease.Linear;
     public bool backKeepTop = true;
 
-    const float FirstFollowDamp = 0.3f, FollowDampStep = 0.01f, DragScaleTime = 0.4f, DropScaleTime = 0.25f;
+    const float DragScaleTime = 0.4f, DropScaleTime = 0.25f;
 
     Vector3 m_defaultPosition, m_defaultScale = Vector3.One, m_defaultRotation;
     int m_defaultIndex;
-    float m_dragMoveDamp;
-    Vector3 m_worldPos;
-    Vector3 m_touchDownTargetOffset;
     DragReturn? m_return;
+    DragFollow? m_follow;
     bool m_isDown;
     bool m_isDragging;
     bool m_canDrag = true;
@@ -98,7 +96,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>The follow point in world space.</summary>
-    public Vector3 dragTargetWorldPos { get => m_worldPos; set => m_worldPos = value; }
+    public Vector3 dragTargetWorldPos { get => Follow.Point; set => Follow.Point = value; }
 
     /// <summary>Target world position minus the trigger point's world position.</summary>
     public Vector3 orginToTriggerOffset
@@ -112,6 +110,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     DragReturn Return => m_return ??= new DragReturn(this);
+    DragFollow Follow => m_follow ??= new DragFollow(this);
 
     /// <summary>The target's parent when the drag began.</summary>
     public Transform? prevParent => Return.Parent;
@@ -168,11 +167,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     protected override void Update()
     {
         if (!m_canDrag || !m_isDragging || dragTarget is null || dragTarget.IsDestroyed) return;
-        if (m_dragMoveDamp < 1f) m_dragMoveDamp += FollowDampStep;
-        var next = Vector3.Lerp(dragTarget.Position, m_worldPos, Mathf.Clamp01(m_dragMoveDamp));
-        dragTarget.Position = next;
-        float dx = next.X - m_worldPos.X, dy = next.Y - m_worldPos.Y;
-        if (MathF.Sqrt(dx * dx + dy * dy) > 0.001f) OnDragTargetMoveAction?.Invoke(this);
+        if (Follow.Step(dragTarget)) OnDragTargetMoveAction?.Invoke(this);
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -226,7 +221,6 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (DragValidCheckEvent is not null && !DragValidCheckEvent(eventData)) { m_canDrag = false; return; }
         OnPrevBeginDragAction?.Invoke(this, eventData);
 
-        m_dragMoveDamp = FirstFollowDamp;
         m_isDown = true;
         m_canDrag = true;
         Tweens.Kill(dragTarget);
@@ -242,8 +236,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
         var p = dragTarget.Position;
         dragTarget.Position = p with { Z = p.Z + dragOffsetZ };
-        m_touchDownTargetOffset = TryPointerWorldPoint(eventData, out var grab) ? dragTarget.Position - grab : Vector3.Zero;
-        m_worldPos = dragTarget.Position + OffsetWorld;
+        Follow.Begin(dragTarget, eventData);
 
         Return.RememberParent(dragTarget.Parent);
         if (dragingParentNode is not null) dragTarget.SetParent(dragingParentNode, true);
@@ -257,8 +250,7 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (eventData.Dragging)
         {
             m_isDragging = true;
-            if (TryPointerWorldPoint(eventData, out var point))
-                m_worldPos = point + (isDragOriginPoint ? Vector3.Zero : m_touchDownTargetOffset) + OffsetWorld;
+            Follow.PointerMoved(eventData);
             if (sendHoverEvent)
             {
                 var found = QueryTrigger();
@@ -299,16 +291,6 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
         OnEndDragAction?.Invoke(this, eventData);
         SetOwnRaycastTarget(true);
-    }
-
-    Vector3 OffsetWorld => new(dragOffset.X * 0.01f, dragOffset.Y * 0.01f, 0f);
-
-    /// <summary>The pointer projected onto the target's plane; false when the camera's ray misses that plane.</summary>
-    bool TryPointerWorldPoint(PointerEventData? eventData, out Vector3 world)
-    {
-        world = default;
-        return eventData is not null && dragTarget is not null &&
-               RectTransformUtility.ScreenPointToWorldPointInRectangle(dragTarget, eventData.Position, rayCastCamera, out world);
     }
 
     /// <summary>Runs <paramref name="effect"/> once; <see cref="backEffect"/> keeps its value.</summary>

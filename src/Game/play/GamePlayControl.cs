@@ -1,16 +1,15 @@
 using System.Collections;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Game.Save;
 using System.Numerics;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 using static Stickerbloom.Game.Play.StickerDatas;
-using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Game.Play;
 
@@ -18,7 +17,7 @@ namespace Stickerbloom.Game.Play;
 /// One visit to one level: loads its scene template and sticker data, restores every sticker from the save,
 /// fits the picture to the free screen, restores the camera, and hands the level to the <see cref="PlayController"/>.
 /// Lives in the "GamePlay" scene (not kept across scene loads). It owns and forwards to the parts that keep state of
-/// their own: the stickers' restore and picture count (<see cref="StickerRestore"/>), the close-ups
+/// their own: the package's answers (<see cref="LevelEntry"/>), the stickers' restore and picture count (<see cref="StickerRestore"/>), the close-ups
 /// (<see cref="LevelPopups"/>), the scene's touch switch (<see cref="SceneColliderMarks"/>), the wandering stickers
 /// (<see cref="WanderingStickers"/>), the fit to the screen (<see cref="LevelViewFit"/>), the saved camera
 /// (<see cref="LevelCameraSave"/>) and the visit's analytics (<see cref="PlayReports"/>).

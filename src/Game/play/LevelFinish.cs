@@ -1,10 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;

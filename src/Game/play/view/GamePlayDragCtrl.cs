@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;
 

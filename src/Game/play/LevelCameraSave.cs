@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 

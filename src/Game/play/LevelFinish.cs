@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
@@ -77,7 +78,7 @@ public sealed class LevelPopups
         if (!m_holderTemplateTried)
         {
             m_holderTemplateTried = true;
-            m_holderTemplate = Resources.Load<Template>(PopupStickerCtrl.TemplatePath);
+            m_holderTemplate = Platform.Assets.Resources.Load<Template>(PopupStickerCtrl.TemplatePath);
         }
         var parent = m_owner.popupRoot ?? m_owner.Transform;
         PopupStickerCtrl holder;

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,5 +1,9 @@
+using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

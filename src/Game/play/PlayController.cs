@@ -1,11 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Drag;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

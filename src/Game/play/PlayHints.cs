@@ -1,7 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,4 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,3 +1,10 @@
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
+using static Stickerbloom.Game.Play.StickerDatas;
+
 namespace Stickerbloom.Game.Play;
 
 /// <summary>The level's wandering stickers by name: their timers start when they reach the panel and pause while one is dragged.</summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Stickerbloom.Game.App;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
 using static Stickerbloom.Game.App.ADsConfig;
 using static Stickerbloom.Game.App.LevelListConfig;
 
@@ -96,7 +99,7 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
             Log.Error("LoadLocalRemoteData error:" + e.Message);
         }
         if (fromCache && TryApplyLocal(text!, fromCache: true)) return;
-        text = Platform.Resources.Load<TextAsset>(BuiltinRemoteSettings)?.Text;
+        text = Platform.Assets.Resources.Load<TextAsset>(BuiltinRemoteSettings)?.Text;
         if (text is null) return;
         TryApplyLocal(text, fromCache: false);
     }
@@ -225,7 +228,7 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
     public void AddAutoSkipADS() => Locks.AddAutoSkipADS();
     public bool CheckLevelNormalItemIsLock(ALevelData level, int listPosition) => Locks.CheckLevelNormalItemIsLock(level, listPosition);
     public void SetLevelNormalItemIsLock(ALevelData level, int listPosition) => Locks.SetLevelNormalItemIsLock(level, listPosition);
-    public int GetLevelNormalItemLockIdx(Play.GamePlayMode mode) => Locks.GetLevelNormalItemLockIdx(mode);
+    public int GetLevelNormalItemLockIdx(GamePlayMode mode) => Locks.GetLevelNormalItemLockIdx(mode);
 
     // The ad-break watch.
     /// <summary>The level's combo timer: this one when set, else the level play control's combo scorer (when it keeps time).</summary>

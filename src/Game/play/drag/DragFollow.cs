@@ -1,7 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 /// <summary>
 /// The smoothed follow of a drag: the point the target is pulled towards (the pointer on the target's plane, kept at

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 /// <summary>What lies under a drag's trigger point in the 2D physics world: the point itself, a circle or a turned box.</summary>
 public static class DragTriggerQuery

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>
 /// The view placed by the game rather than by the player: the focus tween that zooms onto a picture point, and the

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Features;
-using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play.Panel;
-using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Json;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;

@@ -1,9 +1,5 @@
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

@@ -10,7 +10,6 @@ using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Physics;
-using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

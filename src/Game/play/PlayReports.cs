@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 

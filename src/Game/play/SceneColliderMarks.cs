@@ -1,7 +1,5 @@
-using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Physics;
-using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
 

@@ -4,8 +4,6 @@ using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Templates;
-using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

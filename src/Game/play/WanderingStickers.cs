@@ -1,9 +1,3 @@
-using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Physics;
-using Stickerbloom.Platform.Templates;
-using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
 

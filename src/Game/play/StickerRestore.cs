@@ -76,7 +76,7 @@ public sealed class StickerRestore
                 tool.StartTriggerBinding();
                 tool.CheckSetHideShow();
             }
-            if (obj is not null) (PlayLinks.Current.Guide as IPlayGuide)?.OfferNewTricks(obj);
+            if (obj is not null) m_owner.playController.Guide?.OfferNewTricks(obj);
         }
         if (obj is null) return placed;
 

@@ -10,7 +10,8 @@ namespace Stickerbloom.Game.Play.View;
 /// and keeps it inside limits that widen with the zoom. One finger pans once it has moved 13 pixels, two
 /// pinch around the point between them; on the desktop the mouse wheel and a trackpad pinch zoom around
 /// the cursor. Other parts of the game place the view through the focus tween and the automatic glide.
-/// Zooming (<see cref="PinchZoom"/>), the game's own view moves (<see cref="ViewFocus"/>) and the desktop's keys and
+/// The one-finger press (<see cref="FingerPan"/>), the flick's glide (<see cref="FlickGlide"/>), zooming
+/// (<see cref="PinchZoom"/>), the game's own view moves (<see cref="ViewFocus"/>) and the desktop's keys and
 /// mouse buttons (<see cref="DesktopLookAround"/>) are classes of their own that this one owns; the pointer-over-UI
 /// test stays a partial file until the event system answers it.
 /// </summary>
@@ -50,28 +51,21 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     /// <summary>Zoom factor per second while + or − is held; the part of the screen's height the arrows slide per second.</summary>
     public float keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
 
-    const float PanStartSquared = 13f * 13f, PanStepSquared = 0.5f, TapDistance = 50f, FlickMaxPressTime = 0.2f;
-    const float GlideStopSpeed = 0.001f;
-
     bool m_AllowCtrl = true;
-    bool m_IsDown, m_IsStartDrag;
-    int m_DownFinger;
-    Vector2 m_DownStartPos, m_LastPos;
-    float m_DownStartTime;
-    bool m_StartCheckLongPress, m_IsTriggeredLongPressOnThisPress;
-    bool m_Move;
-    float m_MoveSpeed;
-    Vector3 m_MoveDir;
     Vector3 m_InitialPos, m_InitialScale = Vector3.One;
     Matrix4x4 m_InitialLocalToWorldMatrix = Matrix4x4.Identity;
     bool m_started;
     PinchZoom? m_zoom;
     ViewFocus? m_focus;
     DesktopLookAround? m_desktop;
+    FingerPan? m_pan;
+    FlickGlide? m_glide;
 
     internal PinchZoom Zoom => m_zoom ??= new PinchZoom(this);
     ViewFocus Focus => m_focus ??= new ViewFocus(this);
     DesktopLookAround Desktop => m_desktop ??= new DesktopLookAround(this);
+    FingerPan Pan => m_pan ??= new FingerPan(this);
+    internal FlickGlide Glide => m_glide ??= new FlickGlide(this);
 
     /// <summary>The level play control; without one the main camera is used and input is always accepted.</summary>
     public IPlayViewHost? host;
@@ -85,10 +79,10 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
 
     public bool AllowCtrl { get => m_AllowCtrl; set => m_AllowCtrl = value; }
     public bool IsFocusTweening => Focus.IsFocusTweening;
-    public bool IsGliding => m_Move;
+    public bool IsGliding => Glide.IsGliding;
     public bool IsAutoPlaying => Focus.IsAutoPlaying;
     public bool IsZooming => Zoom.IsZooming;
-    public bool IsPanning => m_IsStartDrag;
+    public bool IsPanning => Pan.IsPanning;
     public float Scale => Transform.LocalScale.X;
 
     Camera? PlayCamera => host is not null ? host.GamePlayCamera : Camera.Main;
@@ -120,121 +114,30 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
 
     protected override void Update()
     {
-        if (Focus.IsFocusTweening || Zoom.IsEndPinchPlaying) m_Move = false;
-        Glide(Time.DeltaTime);
+        if (Focus.IsFocusTweening || Zoom.IsEndPinchPlaying) Glide.Stop();
+        Glide.Step(Time.DeltaTime);
         HandleInput();
-    }
-
-    void Glide(float dt)
-    {
-        if (!m_Move) return;
-        Transform.Position += m_MoveDir * m_MoveSpeed * dt;
-        ClampPosition();
-        m_MoveSpeed -= moveInfo.moveDamping * dt;
-        if (m_MoveSpeed < GlideStopSpeed) m_Move = false;
     }
 
     bool InputAccepted => m_AllowCtrl && !Focus.IsFocusTweening && (host is null || host.GamePlayState == PlayState.ReadyToPlay);
 
-    void ClearPress()
-    {
-        m_IsDown = false;
-        m_IsStartDrag = false;
-        m_StartCheckLongPress = false;
-        m_IsTriggeredLongPressOnThisPress = false;
-    }
-
     void HandleInput()
     {
-        if (!InputAccepted) { ClearPress(); Desktop.Cancel(); return; }
+        if (!InputAccepted) { Pan.Clear(); Desktop.Cancel(); return; }
         Zoom.CheckPinch();
         if (Zoom.IsZooming || FingersOnScreen() >= 2)
         {
-            ClearPress();
-            m_Move = false;
+            Pan.Clear();
+            Glide.Stop();
             return;
         }
         Zoom.CheckWheelZoom();
         Desktop.Check();
-        if (Input.TouchCount == 0) m_IsTriggeredLongPressOnThisPress = false;
-
-        if (!m_IsDown && Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began)
-        {
-            var t = Input.GetTouch(0);
-            if (!IsPointerOverUI(t.Position))
-            {
-                m_IsDown = true;
-                m_IsStartDrag = false;
-                m_DownFinger = t.FingerId;
-                m_DownStartPos = m_LastPos = t.Position;
-                m_DownStartTime = Time.CurrentTime;
-                m_StartCheckLongPress = true;
-                m_IsTriggeredLongPressOnThisPress = false;
-                m_Move = false;
-                return;
-            }
-        }
-        if (!m_IsDown) return;
-
-        if (!TryGetFinger(m_DownFinger, out var touch) || touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            var release = TryGetFinger(m_DownFinger, out touch) ? touch.Position : m_LastPos;
-            OnRelease(release);
-            return;
-        }
-        StillDown(touch.Position);
+        Pan.Check();
     }
 
-    void StillDown(Vector2 pointer)
-    {
-        if (!m_IsStartDrag && Vector2.DistanceSquared(pointer, m_DownStartPos) > PanStartSquared)
-        {
-            m_IsStartDrag = true;
-            Zoom.StopEndPinchTween();
-            m_StartCheckLongPress = false;
-        }
-        if (m_IsStartDrag)
-        {
-            if (Vector2.DistanceSquared(pointer, m_LastPos) > PanStepSquared)
-            {
-                var step = pointer - m_LastPos;
-                Transform.Position += new Vector3(ScreenToWorldLength(step.X), ScreenToWorldLength(step.Y), 0f);
-                ClampPosition();
-                m_LastPos = pointer;
-                OnPanMoved?.Invoke();
-            }
-        }
-        else if (m_StartCheckLongPress && Time.CurrentTime - m_DownStartTime > m_LongPressTriggerTime)
-        {
-            m_StartCheckLongPress = false;
-            m_IsTriggeredLongPressOnThisPress = true;
-        }
-    }
-
-    void OnRelease(Vector2 release)
-    {
-        bool longPress = m_IsTriggeredLongPressOnThisPress;
-        m_IsDown = false;
-        m_IsStartDrag = false;
-        m_StartCheckLongPress = false;
-        var travel = release - m_DownStartPos;
-        var flick = new Vector3(ScreenToWorldLength(travel.X), ScreenToWorldLength(travel.Y), 0f);
-
-        if (travel.Length() < TapDistance)
-        {
-            if (!longPress) HandleTap(release);
-            return;
-        }
-        float pressTime = Time.CurrentTime - m_DownStartTime;
-        if (moveInfo.shouldMoveAfterDrag && pressTime < FlickMaxPressTime && flick.LengthSquared() >= 1e-10f)
-        {
-            m_MoveSpeed = MathF.Min(moveInfo.maxMoveSpeed, flick.Length() / MathF.Max(pressTime, 0.001f));
-            m_MoveDir = flick.Length() > 1e-5f ? Vector3.Normalize(flick) : Vector3.Zero;
-            m_Move = true;
-        }
-    }
-
-    void HandleTap(Vector2 screen)
+    /// <summary>A tap on the picture; with <see cref="autoZoomOnFirstClick"/> the view zooms onto it.</summary>
+    internal void HandleTap(Vector2 screen)
     {
         OnTap?.Invoke(screen);
         if (autoZoomOnFirstClick && !Focus.IsFocusTweening) TweenFocusWithScaleOnScreenPos(screen, autoZoomScale, null);
@@ -245,14 +148,6 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
         int n = 0;
         foreach (var t in Input.Touches) if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) n++;
         return n;
-    }
-
-    static bool TryGetFinger(int id, out Touch touch)
-    {
-        foreach (var t in Input.Touches)
-            if (t.FingerId == id) { touch = t; return true; }
-        touch = default;
-        return false;
     }
 
     /// <summary>A length of screen pixels in world units at the root's position (0 without a camera).</summary>
@@ -309,7 +204,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
         Transform.LocalPosition = ClampPositionWithPosScale(Transform.LocalPosition, Transform.LocalScale.X);
     }
 
-    internal void StopGlide() => m_Move = false;
+    internal void StopGlide() => Glide.Stop();
     internal void RaisePinchScaled() => OnPinchScaled?.Invoke();
     internal void RaisePanMoved() => OnPanMoved?.Invoke();
     internal bool IsEndPinchPlayingForTests => Zoom.IsEndPinchPlaying;

@@ -22,19 +22,4 @@ public static class SpriteCanvas
     {
         Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
     };
-
-    /// <summary>A five-pointed star, point up, its inner corners at <paramref name="inner"/> of the radius.</summary>
-    public static SKPath StarPath(float cx, float cy, float r, float inner)
-    {
-        var path = new SKPath();
-        for (int i = 0; i < 10; i++)
-        {
-            double a = -Math.PI / 2 + i * Math.PI / 5;
-            float rr = i % 2 == 0 ? r : r * inner;
-            float x = cx + rr * (float)Math.Cos(a), y = cy + rr * (float)Math.Sin(a);
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
-        }
-        path.Close();
-        return path;
-    }
 }

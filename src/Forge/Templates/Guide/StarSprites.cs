@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Templates.Dialogs;
 using Stickerbloom.Game.Play.Features.Stars;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
@@ -93,7 +94,7 @@ public static class StarSprites
     /// <summary>A plump five-pointed star with a dark edge and a highlight.</summary>
     public static void DrawStar(SKCanvas c, float cx, float cy, float r, SKColor colour)
     {
-        using var path = StarPath(cx, cy, r, 0.48f);
+        using var path = Shapes.Star(cx, cy, 5, r, r * 0.48f);
         c.DrawPath(path, Fill(colour));
         using var edge = Stroke(Ink, MathF.Max(2f, r * 0.12f));
         c.DrawPath(path, edge);

@@ -193,7 +193,7 @@ public static class HomeSprites
 
     static void DrawStarShape(SKCanvas c, float cx, float cy, float r, SKPaint paint)
     {
-        using var p = StarPath(cx, cy, r, 0.45f);
+        using var p = Shapes.Star(cx, cy, 5, r, r * 0.45f);
         paint.PathEffect = SKPathEffect.CreateCorner(r * 0.12f);
         c.DrawPath(p, paint);
     }

@@ -121,7 +121,8 @@ public sealed class SmallDialogTests : IDisposable
         haptics.OnTouch();
         Assert.True(Stickerbloom.Game.Save.GameData.Instance.GetHapticsIsOn());
         m_fx.Step(0.3f);
-        Assert.Equal(40f, haptics.togMove!.LocalPosition.X, 3);     // on is the mirror of the off place
+        Assert.True(haptics.OffPosx < 0f, $"the knob's off place {haptics.OffPosx} is on the left");
+        Assert.Equal(-haptics.OffPosx, haptics.togMove!.LocalPosition.X, 3);     // on is the mirror of the off place
 
         setting.togSoundSwitchs.OnTouch();
         Assert.Equal(1f, Platform.Audio.AudioListener.Volume);

@@ -98,10 +98,7 @@ public static class GuideTemplates
         canvas.PlaneDistance = 90f;
         canvas.SortingLayerName = UIMgrBase.UISortingLayer;
         canvas.SortingOrder = order;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        UiKit.GameScaler(root);
         return canvas;
     }
 

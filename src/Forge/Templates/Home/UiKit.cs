@@ -16,6 +16,16 @@ public sealed class UiKit
 
     public static Sprite? Sprite(string path) => Platform.Resources.Load<Sprite>(path);
 
+    /// <summary>The scaler of every game canvas: 1080 × 1920 reference units, expanding so that all of them stay on screen.</summary>
+    public static CanvasScaler GameScaler(GameObject root)
+    {
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        return scaler;
+    }
+
     public static GameObject Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(name, parent.Transform, ui: true);

@@ -24,15 +24,8 @@ public static class PlayTemplates
                 if (File.Exists(System.IO.Path.Combine(from, f))) File.Copy(System.IO.Path.Combine(from, f), System.IO.Path.Combine(fonts, f), true);
         }
         DialogTemplate.CopyEmojiFont(resources, fontsFolder ?? HomeTemplates.FindFonts());
-        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "sb-play-templates-" + Guid.NewGuid().ToString("N")[..8]);
-        try
+        TemplateAuthoring.InEngine(resources, (studio, kit) =>
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Paths = new AppPaths(System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "cache"), System.IO.Path.Combine(root, "streaming"), resources),
-            });
-            using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(PlayUITemplate.Build(studio, kit), resources, PlayUITemplate.Path);
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
             studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);
@@ -42,10 +35,6 @@ public static class PlayTemplates
             studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources, UIButtonPanel_Ctrl.FinderFlyPath);
             studio.SaveTemplate(DialogTemplate.Build(studio, kit), resources, StoryCtrl.DialogTemplatePath);
             studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "PointerFly", ButtonRowSprites.Compass, UiKit.Leaf), resources, UIButtonPanel_Ctrl.PointerFlyPath);
-        }
-        finally
-        {
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        });
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
 
 namespace Stickerbloom.Forge.Templates;
 

@@ -1,5 +1,7 @@
 using Stickerbloom.Forge.Templates.Home;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates;
 
@@ -22,7 +24,7 @@ public static class TemplateAuthoring
                 Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             write(studio, kit);
         }
         finally

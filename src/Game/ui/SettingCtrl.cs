@@ -3,8 +3,11 @@ using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 

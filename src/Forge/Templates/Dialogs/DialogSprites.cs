@@ -1,7 +1,8 @@
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Output;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 

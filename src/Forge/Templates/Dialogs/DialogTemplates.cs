@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;

@@ -3,9 +3,14 @@ using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Play.Features.Stars;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -113,7 +118,7 @@ public static class GuideTemplates
     static Animator AnimatorWith(GameObject go, string state, string clipPath)
     {
         var animator = go.AddComponent<Animator>();
-        var clip = Platform.Resources.Load<AnimationClip>(clipPath) ?? throw new InvalidOperationException("clip " + clipPath + " was not written");
+        var clip = Platform.Assets.Resources.Load<AnimationClip>(clipPath) ?? throw new InvalidOperationException("clip " + clipPath + " was not written");
         animator.AddState(state, clip);
         animator.DefaultState = state;
         return animator;

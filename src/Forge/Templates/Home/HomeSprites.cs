@@ -1,8 +1,9 @@
 using SkiaSharp;
-using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Platform.Assets;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Forge.Templates.Home;

@@ -1,10 +1,11 @@
-using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Forge.Templates;
+namespace Stickerbloom.Forge.Templates.Home;
 
 /// <summary>
 /// Writes the home screen's built-in content into a resources folder: its sprites, the fonts, the loading

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -14,7 +19,7 @@ public sealed class UiKit
 
     public static Color Hex(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 
-    public static Sprite? Sprite(string path) => Platform.Resources.Load<Sprite>(path);
+    public static Sprite? Sprite(string path) => Platform.Assets.Resources.Load<Sprite>(path);
 
     /// <summary>The scaler of every game canvas: 1080 × 1920 reference units, expanding so that all of them stay on screen.</summary>
     public static CanvasScaler GameScaler(GameObject root)

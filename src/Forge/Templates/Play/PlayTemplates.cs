@@ -1,7 +1,11 @@
 using Stickerbloom.Forge.Templates.Home;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Play;
 

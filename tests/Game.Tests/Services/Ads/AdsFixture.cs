@@ -1,7 +1,7 @@
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.Tests.Support;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Services.Ads;

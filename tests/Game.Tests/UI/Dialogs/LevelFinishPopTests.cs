@@ -1,8 +1,11 @@
 using System.Numerics;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Home;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.App.LevelListConfig;

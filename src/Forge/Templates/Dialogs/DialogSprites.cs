@@ -1,8 +1,6 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Game.UI;
-using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 

@@ -2,7 +2,6 @@ using SkiaSharp;
 using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform.Assets;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Platform.Graphics;
 

@@ -1,9 +1,6 @@
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Templates;
-using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -36,7 +33,8 @@ public static class HomeTemplates
         });
     }
 
-    static void CopyFonts(string resources, string fonts)
+    /// <summary>Copies the UI fonts (and their licence) from <paramref name="fonts"/> into the resources' "Fonts" folder.</summary>
+    public static void CopyFonts(string resources, string fonts)
     {
         var dir = Path.Combine(resources, "Fonts");
         Directory.CreateDirectory(dir);

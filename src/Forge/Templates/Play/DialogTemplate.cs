@@ -2,7 +2,6 @@ using System.Numerics;
 using SkiaSharp;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.UI.Canvases;

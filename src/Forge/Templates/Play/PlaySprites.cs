@@ -1,6 +1,4 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Platform.Assets;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Play;

@@ -3,9 +3,6 @@ using Stickerbloom.Game.Play.Features.Stories;
 using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Templates;
-using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
@@ -19,14 +16,9 @@ public static class PlayTemplates
         ButtonRowSprites.WriteAll(resources);
         PopupTemplates.WriteSprites(resources);
         DialogTemplate.WriteSprites(resources);
-        var fonts = System.IO.Path.Combine(resources, "Fonts");
-        if (!File.Exists(System.IO.Path.Combine(fonts, "Comfortaa-Bold.ttf")))
-        {
-            Directory.CreateDirectory(fonts);
-            var from = fontsFolder ?? HomeTemplates.FindFonts();
-            foreach (var f in HomeTemplates.Fonts)
-                if (File.Exists(System.IO.Path.Combine(from, f))) File.Copy(System.IO.Path.Combine(from, f), System.IO.Path.Combine(fonts, f), true);
-        }
+        // Written on their own (by the command line or a test), the play templates bring the UI fonts themselves.
+        if (!File.Exists(System.IO.Path.Combine(resources, HomeTemplates.BoldFont + ".ttf")))
+            HomeTemplates.CopyFonts(resources, fontsFolder ?? HomeTemplates.FindFonts());
         DialogTemplate.CopyEmojiFont(resources, fontsFolder ?? HomeTemplates.FindFonts());
         TemplateAuthoring.InEngine(resources, (studio, kit) =>
         {

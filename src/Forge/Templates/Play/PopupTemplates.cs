@@ -1,10 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Templates;

@@ -76,7 +76,12 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
         finally { Uploaded(start, prepared.Width, prepared.Height); }
     }
 
-    public TextureId CreateEmptyTexture(PreparedTexture prepared) => m_inner.CreateEmptyTexture(prepared);
+    public TextureId CreateEmptyTexture(PreparedTexture prepared)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try { return m_inner.CreateEmptyTexture(prepared); }
+        finally { Uploaded(start, prepared.Width, prepared.Height); }
+    }
 
     public void UploadLevelRows(TextureId texture, int level, int firstRow, int rows, ReadOnlySpan<byte> data)
     {

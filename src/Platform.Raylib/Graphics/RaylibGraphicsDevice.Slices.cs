@@ -9,9 +9,11 @@ public sealed unsafe partial class RaylibGraphicsDevice
     public TextureId CreateEmptyTexture(PreparedTexture prepared)
     {
         if (!Live || !GlTextureLevels.Available || prepared.Device != this) return TextureId.None;
-        uint id = Rlgl.LoadTexture(null, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
         bool mip = prepared.MipLevels > 1;
+        uint id = TakeSpare(prepared.Width, prepared.Height, mip);
+        if (id != 0) return Register(id, prepared);
+        id = Rlgl.LoadTexture(null, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
         if (mip)
         {
             Rlgl.EnableTexture(id);
@@ -22,10 +24,30 @@ public sealed unsafe partial class RaylibGraphicsDevice
             }
             Rlgl.DisableTexture();
         }
+        return Register(id, prepared);
+    }
+
+    TextureId Register(uint id, PreparedTexture prepared)
+    {
+        bool mip = prepared.MipLevels > 1;
         SetSampling(id, prepared.Filter, prepared.Wrap, mip);
         var handle = m_next++;
         m_textures[handle] = new TextureEntry(id, prepared.Width, prepared.Height, mip, 0);
         return new TextureId(handle);
+    }
+
+    /// <summary>Every level of prepared data into storage that has them (kept storage of the same size).</summary>
+    void FillLevels(uint id, PreparedTexture prepared)
+    {
+        Rlgl.EnableTexture(id);
+        int offset = 0;
+        for (int level = 0; level < prepared.MipLevels; level++)
+        {
+            var (w, h) = prepared.LevelSize(level);
+            GlTextureLevels.Replace(level, 0, w, h, prepared.Data.AsSpan(offset, w * h * 4));
+            offset += w * h * 4;
+        }
+        Rlgl.DisableTexture();
     }
 
     /// <summary>Rows of one level, bottom first as <see cref="PrepareTexture"/> laid them out.</summary>

@@ -95,7 +95,7 @@ sealed unsafe class RawReplay : IDisposable
         foreach (var pass in m_frame)
         {
             Rlgl.DrawRenderBatchActive();
-            var vp = pass.Viewport.Width > 0 ? pass.Viewport : new Stickerbloom.Platform.RectInt(0, 0, sw, sh);
+            var vp = pass.Viewport.Width > 0 ? pass.Viewport : new Stickerbloom.Platform.Core.RectInt(0, 0, sw, sh);
             Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             if (pass.ClearColor is { } c)
             {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Play.Bench;

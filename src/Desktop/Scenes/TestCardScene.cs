@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Desktop.Showcase;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Desktop.Scenes;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;

@@ -1,7 +1,9 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
@@ -86,7 +88,7 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     public void SetStepGuideStateFinish(GuidStep step, bool done = true)
     {
         m_nowGuideStep = GuidStep.None;
-        GameData.Instance.SetGuideStep(step, done);
+        if (!SkipTutorial) GameData.Instance.SetGuideStep(step, done);
         if (done) StepFinished?.Invoke(step);
     }
 

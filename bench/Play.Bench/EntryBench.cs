@@ -17,6 +17,9 @@ static class EntryBench
 
     public sealed record Result(string Level, EntryTimes Cold, EntryTimes WarmMedian);
 
+    /// <summary>Print the cold entry frame by frame (when each frame began, its length, the uploads in it).</summary>
+    public static bool Timeline;
+
     public static List<Result> Run(bool windowed, int? width, int? height)
     {
         var results = new List<Result>();
@@ -44,8 +47,12 @@ static class EntryBench
         foreach (var level in new[] { FrameBench.LargestLevel, LevelCatalog.StressLevel })
         {
             timed?.Reset();
+            double enteredAt = TimedGraphicsDevice.NowMs;
+            session.FrameLog = Timeline ? new() : null;
             var cold = session.Enter(level);
             var coldUploads = timed?.Counted.DescribeUploads();
+            if (session.FrameLog is { } frames) PrintTimeline(level, enteredAt, frames, timed?.Counted.UploadLog);
+            session.FrameLog = null;
             session.BackHome();
             var warm = new List<EntryTimes>();
             for (int i = 0; i < WarmEntries; i++)
@@ -57,6 +64,20 @@ static class EntryBench
             Console.WriteLine($"{level}: cold {Describe(cold)}; warm median {Describe(median)}  [{MachineLoad.Now}]");
             if (coldUploads is not null) Console.WriteLine($"  cold entry: {coldUploads}");
             results.Add(new Result($"{level} ({where})", cold, median));
+        }
+    }
+
+    static void PrintTimeline(string level, double enteredAt, List<(double at, double ms)> frames, List<(double at, int width, int height, double ms)>? uploads)
+    {
+        Console.WriteLine($"  {level} cold entry, frame by frame (start ms since the touch, length, uploads in it):");
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var (at, ms) = frames[i];
+            double end = i + 1 < frames.Count ? frames[i + 1].at : double.MaxValue;
+            var inFrame = uploads?.Where(u => u.at >= at && u.at < end).ToList() ?? [];
+            string what = inFrame.Count == 0 ? "" : $"{inFrame.Count} uploads {inFrame.Sum(u => u.ms):0.0} ms: " +
+                string.Join(", ", inFrame.Where(u => u.width > 16).Select(u => $"{u.width}x{u.height} {u.ms:0.0}"));
+            Console.WriteLine($"    {at - enteredAt,7:0.0} {ms,6:0.0} ms  {what}");
         }
     }
 

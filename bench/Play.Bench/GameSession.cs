@@ -77,8 +77,11 @@ sealed class GameSession : IDisposable
             if (clock.Elapsed.TotalSeconds > realSeconds) return false;
             Thread.Sleep(1);
             var now = clock.Elapsed.TotalSeconds;
+            double startedAt = TimedGraphicsDevice.NowMs;
             Engine.Tick((float)Math.Min(now - last, 0.1));
-            LongestFrameMs = Math.Max(LongestFrameMs, (clock.Elapsed.TotalSeconds - now) * 1000);
+            double frameMs = (clock.Elapsed.TotalSeconds - now) * 1000;
+            LongestFrameMs = Math.Max(LongestFrameMs, frameMs);
+            FrameLog?.Add((startedAt, frameMs));
             last = now;
         }
         return true;
@@ -86,6 +89,9 @@ sealed class GameSession : IDisposable
 
     /// <summary>The longest frame (engine tick, and in a window the draw and swap) that <see cref="RunUntil"/> ran since it was last reset.</summary>
     public double LongestFrameMs { get; set; }
+
+    /// <summary>When set, every frame <see cref="RunUntil"/> runs: its start (on <see cref="TimedGraphicsDevice.NowMs"/>) and length.</summary>
+    public List<(double at, double ms)>? FrameLog { get; set; }
 
     public void RunSeconds(double seconds)
     {

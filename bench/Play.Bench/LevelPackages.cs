@@ -18,17 +18,25 @@ static class LevelPackages
     /// <summary>The server-relative folder of the level's package ("packages/&lt;level&gt;/v&lt;n&gt;"), the catalogue's levelResUrl.</summary>
     public static string ResourceUrl(string level)
     {
-        var folder = Directory.GetDirectories(Path.Combine(ServerPackages, level)).Single();
+        var folder = Latest(Path.Combine(ServerPackages, level));
         return PackageLayout.ServerPackagesFolder + "/" + level + "/" + Path.GetFileName(folder);
     }
+
+    /// <summary>A level's newest package version folder (an earlier content build may have left older ones).</summary>
+    static string Latest(string levelFolder) =>
+        Directory.GetDirectories(levelFolder).OrderByDescending(Directory.GetLastWriteTimeUtc).First();
 
     public static void EnsureStress()
     {
         var level = LevelCatalog.StressLevel;
-        if (Directory.Exists(Path.Combine(ServerPackages, level))) return;
         var root = Path.Combine(RepoRoot(), "artifacts", "bench");
         var artDir = Path.Combine(root, "art");
         var packages = Path.Combine(root, "packages");
+        // Art drawn by another Forge (its stamp differs) is built again, and its package with it.
+        bool current = BuildStamp.Matches(artDir, BuildStamp.For(new[] { level }));
+        if (current && Directory.Exists(Path.Combine(ServerPackages, level))) return;
+        if (!current && Directory.Exists(Path.Combine(packages, level))) Directory.Delete(Path.Combine(packages, level), true);
+        if (Directory.Exists(Path.Combine(ServerPackages, level))) Directory.Delete(Path.Combine(ServerPackages, level), true);
         if (!Directory.Exists(Path.Combine(packages, level)))
         {
             Console.WriteLine($"building the '{level}' level's art and package (once) …");
@@ -36,7 +44,7 @@ static class LevelPackages
             Directory.CreateDirectory(packages);
             PackageBuilder.Build(art, artDir, packages, BundleKey.Value);
         }
-        var source = Directory.GetDirectories(Path.Combine(packages, level)).Single();
+        var source = Latest(Path.Combine(packages, level));
         var target = Path.Combine(ServerPackages, level, Path.GetFileName(source));
         Directory.CreateDirectory(target);
         foreach (var f in Directory.GetFiles(source)) File.Copy(f, Path.Combine(target, Path.GetFileName(f)), true);
@@ -46,7 +54,7 @@ static class LevelPackages
     public static void SeedCache(string persistentDataPath, string level)
     {
         var source = Path.Combine(ServerPackages, level);
-        source = Directory.GetDirectories(source).Single();
+        source = Latest(source);
         var cache = Path.Combine(persistentDataPath, PackageFileNames.Folder, level);
         Directory.CreateDirectory(cache);
         foreach (var f in Directory.GetFiles(source)) File.Copy(f, Path.Combine(cache, Path.GetFileName(f)), true);

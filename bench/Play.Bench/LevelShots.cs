@@ -8,7 +8,8 @@ namespace Stickerbloom.Play.Bench;
 /// <summary>
 /// Opens levels as a player does and writes the screen at their first view to PNG files, to look at the art in the
 /// game (silhouettes, numbers, idle motion frozen at a moment). Needs a display (xvfb-run works).
-/// Usage: shots-levels OUT_DIR [WxH] level…
+/// Usage: shots-levels OUT_DIR [WxH] [zoom=S] level… (zoom: the pan-and-zoom scale the shot is taken at, the view's
+/// centre kept; the player's range is 1 to 10).
 /// </summary>
 static class LevelShots
 {
@@ -19,8 +20,10 @@ static class LevelShots
         var outDir = args.Length > 0 ? args[0] : "level-shots";
         int width = 489, height = 870;
         var levels = new List<string>();
+        float? zoom = null;
         foreach (var a in args.Skip(1))
         {
+            if (a.StartsWith("zoom=", StringComparison.Ordinal) && float.TryParse(a[5..], System.Globalization.CultureInfo.InvariantCulture, out var z)) { zoom = z; continue; }
             var wh = a.Split('x');
             if (wh.Length == 2 && int.TryParse(wh[0], out var w) && int.TryParse(wh[1], out var h)) (width, height) = (w, h);
             else levels.Add(a);
@@ -36,12 +39,13 @@ static class LevelShots
             foreach (var level in levels)
             {
                 session.Enter(level);
+                if (zoom is { } scale) session.Play.gamePlayDrag?.SetPosAndScale(System.Numerics.Vector3.Zero, scale);
                 session.RunSeconds(1.5);
                 device.CaptureNextFrame = true;
                 session.Tick();
                 var (sw, sh) = (session.Engine.Screen.Width, session.Engine.Screen.Height);
                 var pixels = device.ReadPixels(RenderTargetId.Screen, new RectInt(0, 0, sw, sh));
-                var path = Path.Combine(outDir, level + ".png");
+                var path = Path.Combine(outDir, level + (zoom is { } zs ? $"-zoom{zs:0.#}" : "") + $"-{sw}x{sh}.png");
                 File.WriteAllBytes(path, ImageCodec.EncodePng(sw, sh, pixels));
                 Console.WriteLine($"{path}: {level} at its first view, {sw}x{sh}");
                 session.BackHome();

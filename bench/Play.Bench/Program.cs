@@ -18,7 +18,8 @@ public static class Program
         if (args.FirstOrDefault() == "shots") return RevealShots.Run(args.Skip(1).ToArray());
         if (args.FirstOrDefault() == LevelShots.Verb) return LevelShots.Run(args.Skip(1).ToArray());
         var parts = args.Where(a => a is "frames" or "enter" or "memory" or "start" or "sizes").ToList();
-        if (args.Any(a => a.StartsWith('-') && a is not ("--headless" or "--size")) ) return Usage();
+        if (args.Any(a => a.StartsWith('-') && a is not ("--headless" or "--size" or "--timeline")) ) return Usage();
+        EntryBench.Timeline = args.Contains("--timeline");
         if (parts.Count == 0) parts = new() { "frames", "enter", "memory", "start" };
         bool headlessOnly = args.Contains("--headless");
         int? width = null, height = null;

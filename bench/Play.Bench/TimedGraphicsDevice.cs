@@ -15,6 +15,10 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
 {
     readonly IGraphicsDevice m_inner;
     readonly Stopwatch m_clock = new();
+    static readonly long s_started = Stopwatch.GetTimestamp();
+
+    /// <summary>Now on the clock the upload log is stamped with.</summary>
+    public static double NowMs => Stopwatch.GetElapsedTime(s_started).TotalMilliseconds;
 
     public TimedGraphicsDevice(IGraphicsDevice inner) => m_inner = inner;
 
@@ -22,8 +26,10 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     {
         public int Frames;
         public double SubmitMs, EndMs, Passes, Batches, TextureSwitches, ShaderSwitches, CurlBatches, CoveredPixels, ScreenPixels;
-        public double UploadMs, LongestUploadMs, Uploads;
-        public string DescribeUploads() => $"{Uploads:0} texture uploads on the main thread, {UploadMs:0.0} ms in all, longest {LongestUploadMs:0.0} ms";
+        public double UploadMs, LongestUploadMs, Uploads, Slices;
+        /// <summary>Each upload: when (ms on the bench's clock), the texture's size and its time.</summary>
+        public readonly List<(double at, int width, int height, double ms)> UploadLog = new();
+        public string DescribeUploads() => $"{Uploads:0} texture uploads on the main thread ({Slices:0} of them slices of rows), {UploadMs:0.0} ms in all, longest {LongestUploadMs:0.0} ms";
         public string Describe() => Frames == 0 ? "no frames" :
             $"submission {SubmitMs / Frames:0.00} ms, frame end (flush, swap) {EndMs / Frames:0.00} ms; per frame {Passes / Frames:0.0} passes, " +
             $"{Batches / Frames:0} batches, {TextureSwitches / Frames:0} texture and {ShaderSwitches / Frames:0} shader switches, {CurlBatches / Frames:0.0} curl meshes (each clears the depth buffer), " +
@@ -44,14 +50,21 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     {
         var start = Stopwatch.GetTimestamp();
         try { return m_inner.CreateTexture(width, height, rgba, filter, wrap); }
-        finally { Uploaded(start); }
+        finally { Uploaded(start, width, height); }
     }
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         var start = Stopwatch.GetTimestamp();
         m_inner.UpdateTexture(texture, rgba);
-        Uploaded(start);
+        Uploaded(start, 0, 0);
+    }
+
+    public bool UpdateTextureRows(TextureId texture, int top, int rows, ReadOnlySpan<byte> rgba)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try { return m_inner.UpdateTextureRows(texture, top, rows, rgba); }
+        finally { Uploaded(start, 0, rows); }
     }
 
     public PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => m_inner.PrepareTexture(width, height, rgba, filter, wrap);
@@ -60,12 +73,28 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     {
         var start = Stopwatch.GetTimestamp();
         try { return m_inner.CreateTexture(prepared); }
-        finally { Uploaded(start); }
+        finally { Uploaded(start, prepared.Width, prepared.Height); }
     }
 
-    void Uploaded(long start)
+    public TextureId CreateEmptyTexture(PreparedTexture prepared)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try { return m_inner.CreateEmptyTexture(prepared); }
+        finally { Uploaded(start, prepared.Width, prepared.Height); }
+    }
+
+    public void UploadLevelRows(TextureId texture, int level, int firstRow, int rows, ReadOnlySpan<byte> data)
+    {
+        var start = Stopwatch.GetTimestamp();
+        m_inner.UploadLevelRows(texture, level, firstRow, rows, data);
+        Uploaded(start, level, rows);
+        Counted.Slices++;
+    }
+
+    void Uploaded(long start, int width, int height)
     {
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Counted.UploadLog.Add((Stopwatch.GetElapsedTime(s_started, start).TotalMilliseconds, width, height, ms));
         Counted.Uploads++;
         Counted.UploadMs += ms;
         Counted.LongestUploadMs = Math.Max(Counted.LongestUploadMs, ms);

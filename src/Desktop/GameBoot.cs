@@ -40,7 +40,9 @@ public sealed class GameBoot : IDisposable
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var host = await ContentServerHost.StartAsync(ServerContentDir);
-        return new LaunchedServer(host, clock.Elapsed, DateTime.UtcNow);
+        var launched = new LaunchedServer(host, clock.Elapsed, DateTime.UtcNow);
+        _ = ServerWarmUp.Run(host.BaseUrl);
+        return launched;
     });
 
     /// <summary>Stops a launched server that no game took (the desktop gave up before starting one).</summary>

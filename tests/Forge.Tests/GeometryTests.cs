@@ -149,6 +149,16 @@ public sealed class GeometryTests
     }
 
     [Fact]
+    public void Packer_fills_the_ends_of_earlier_shelves_before_opening_a_page()
+    {
+        // Two wide rows each leave ~540 px at their end: the two small sprites go there, not on a second page.
+        var sizes = new List<(int, int)> { (1500, 1000), (1500, 1000), (500, 480), (500, 480) };
+        var (placements, pages) = new ShelfPacker().Pack(sizes);
+        Assert.Single(pages);
+        Assert.Equal(new[] { placements[0].Y, placements[1].Y }, new[] { placements[2].Y, placements[3].Y });
+    }
+
+    [Fact]
     public void Packer_never_mixes_groups_on_a_page()
     {
         var sizes = Enumerable.Range(0, 30).Select(i => (40 + i, 30 + i)).ToList();

@@ -91,6 +91,22 @@ public sealed class LevelOutputTests : IClassFixture<FishLevelFixture>
     }
 
     [Fact]
+    public void The_scene_is_cut_in_drawing_order_into_the_fewest_pages_and_a_sticker_keeps_its_silhouettes_by_its_picture()
+    {
+        var m = _fish.Manifest;
+        int PageOf(string sprite) => m.Sprites.Single(s => s.Name == sprite).Texture;
+        var byDrawing = m.Stickers.OrderBy(s => s.SortOrder).ToList();
+        foreach (var s in byDrawing)
+            Assert.All(new[] { s.Sprites.White, s.Sprites.WhiteThin! }, n => Assert.Equal(PageOf(s.Sprites.Picture), PageOf(n)));
+        var pages = byDrawing.Select(s => PageOf(s.Sprites.Picture)).ToList();
+        Assert.Equal(pages.OrderBy(p => p), pages);     // bands follow the drawing order
+        // As few pages as the area allows, give or take the one that shelves cannot fill.
+        var scene = m.Textures.Where(t => t.Use == "scene").ToList();
+        long area = m.Sprites.Where(s => m.Textures[s.Texture].Use == "scene").Sum(s => (long)s.Rect.Width * s.Rect.Height);
+        Assert.InRange(scene.Count, 1, (int)Math.Ceiling(area / (double)(ShelfPacker.PageSize * ShelfPacker.PageSize)) + 1);
+    }
+
+    [Fact]
     public void Atlas_pixels_are_the_sprites_pixels()
     {
         var m = _fish.Manifest;

@@ -49,7 +49,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public int DrawCallsLastFrame => m_drawCalls;
     public int LiveTextureCount => m_textures.Count;
     // A full mipmap chain adds a third to the base level.
-    public long LiveTextureBytes => m_textures.Values.Sum(t => 4L * t.Width * t.Height * (t.Mipmaps ? 4 : 3) / 3);
+    public long LiveTextureBytes => m_textures.Values.Sum(t => Bytes(t.Width, t.Height, t.Mipmaps)) + SpareTextureBytes;
     /// <summary>Keep a copy of the screen at the end of the next frame (before it is presented) for <see cref="ReadPixels"/>.</summary>
     public bool CaptureNextFrame { get; set; }
 
@@ -89,14 +89,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
         if (prepared.Device != this) throw new ArgumentException("The texture was prepared for another device", nameof(prepared));
-        uint id;
-        fixed (byte* p = prepared.Data) id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
-        if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
         bool mip = prepared.MipLevels > 1;
-        SetSampling(id, prepared.Filter, prepared.Wrap, mip);
-        var handle = m_next++;
-        m_textures[handle] = new TextureEntry(id, prepared.Width, prepared.Height, mip, 0);
-        return new TextureId(handle);
+        uint id = GlTextureLevels.Available ? TakeSpare(prepared.Width, prepared.Height, mip) : 0;
+        if (id != 0) FillLevels(id, prepared);
+        else fixed (byte* p = prepared.Data) id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
+        if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
+        return Register(id, prepared);
     }
 
     static bool UsesMipmaps(int width, int height, FilterMode filter) => filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
@@ -117,7 +115,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         if (!m_textures.TryGetValue(texture.Value, out var t)) return;
         if (t.OwnerTarget != 0) { Log.Warning("A render target's texture is freed with its target, not on its own"); return; }
         m_textures.Remove(texture.Value);
-        Rlgl.UnloadTexture(t.GlId);
+        KeepOrUnload(t.GlId, t.Width, t.Height, t.Mipmaps);
     }
 
     /// <summary>Whether GL calls are still safe: the device is not disposed and its window's context is alive.</summary>
@@ -410,6 +408,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var (_, t) in m_textures) if (t.OwnerTarget == 0) Rlgl.UnloadTexture(t.GlId);
         m_targets.Clear();
         m_textures.Clear();
+        UnloadSpares();
         Rlgl.UnloadTexture(m_white);
         m_mesh.Dispose();
         m_shaders.Dispose();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
@@ -63,15 +65,21 @@ internal static class TextureData
 
     static void Downsample(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, int nw, int nh)
     {
+        // A pixel at a time as one 32-bit word: the even bytes (r, b) and the odd ones (g, a) are summed apart, two
+        // channels to a word, so no channel's sum (at most 4 × 255 + 2) reaches the next.
+        const uint Even = 0x00FF00FF, Round = 0x00020002;
+        var s = MemoryMarshal.Cast<byte, uint>(src);
+        var d = MemoryMarshal.Cast<byte, uint>(dst);
         for (int y = 0; y < nh; y++)
         {
-            int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+            int r0 = Math.Min(2 * y, h - 1) * w, r1 = Math.Min(2 * y + 1, h - 1) * w;
             for (int x = 0; x < nw; x++)
             {
                 int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4, o = (y * nw + x) * 4;
-                for (int k = 0; k < 4; k++)
-                    dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+                uint a = s[r0 + x0], b = s[r0 + x1], c = s[r1 + x0], e = s[r1 + x1];
+                uint even = (a & Even) + (b & Even) + (c & Even) + (e & Even) + Round;
+                uint odd = ((a >> 8) & Even) + ((b >> 8) & Even) + ((c >> 8) & Even) + ((e >> 8) & Even) + Round;
+                d[y * nw + x] = ((even >> 2) & Even) | (((odd >> 2) & Even) << 8);
             }
         }
     }

@@ -115,6 +115,20 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>Creates a texture from data this device prepared (main thread).</summary>
     TextureId CreateTexture(PreparedTexture prepared) => throw new NotSupportedException($"{Name} prepares no textures");
+
+    /// <summary>
+    /// Creates the texture of data this device prepared with room for every level but none of the pixels, which then
+    /// follow a few rows at a time through <see cref="UploadLevelRows"/> (a large picture spread over several frames).
+    /// None when the device cannot; the caller then creates the texture whole.
+    /// </summary>
+    TextureId CreateEmptyTexture(PreparedTexture prepared) => TextureId.None;
+
+    /// <summary>
+    /// Copies rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/> − 1 of mipmap level
+    /// <paramref name="level"/> into a texture from <see cref="CreateEmptyTexture"/>; rows are counted and ordered as the
+    /// prepared data holds them.
+    /// </summary>
+    void UploadLevelRows(TextureId texture, int level, int firstRow, int rows, ReadOnlySpan<byte> data) { }
     void DestroyTexture(TextureId texture);
 
     RenderTargetId CreateRenderTarget(int width, int height);

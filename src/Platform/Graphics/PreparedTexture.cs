@@ -21,4 +21,12 @@ public sealed class PreparedTexture
     /// <summary>The device's data: every mipmap level, largest first, one after the other.</summary>
     public byte[] Data { get; }
     public int MipLevels { get; }
+
+    /// <summary>The size of a mipmap level: each halves the one above, never below 1.</summary>
+    public (int width, int height) LevelSize(int level)
+    {
+        int width = Width, height = Height;
+        for (int i = 0; i < level; i++) { width = Math.Max(1, width / 2); height = Math.Max(1, height / 2); }
+        return (width, height);
+    }
 }

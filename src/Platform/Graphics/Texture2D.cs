@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
@@ -19,6 +20,8 @@ public sealed class Texture2D : Texture
     // The device-ready copy a worker made of the current pixels (see PrepareUpload); dropped by any change and by the upload.
     volatile PreparedTexture? m_prepared;
     IGraphicsDevice? m_preparedBy;
+    // A readied copy on its way to the device a slice at a time (see UploadSlices).
+    TextureSlices? m_slices;
 
     /// <summary>A transparent black, readable texture.</summary>
     public Texture2D(int width, int height, string name = "")
@@ -220,12 +223,48 @@ public sealed class Texture2D : Texture
     public override TextureId GetNativeTexture()
     {
         if (IsDestroyed) return TextureId.None;
+        // Drawn before its slices are all there: the rest goes now.
+        if (m_slices is not null) UploadSlices(null, 0);
         if (m_dirty || m_recreate || !m_id.IsValid || m_device != CurrentDevice) Upload();
         return m_id;
     }
 
+    /// <summary>
+    /// Sends the readied copy to the device a slice of rows at a time until <paramref name="clock"/> passes
+    /// <paramref name="budgetMs"/> (without a clock, all of it); true when the texture is on the device. A texture
+    /// without a readied copy for the current device, or whose device cannot take slices, is uploaded whole.
+    /// </summary>
+    internal bool UploadSlices(Stopwatch? clock, double budgetMs)
+    {
+        if (IsDestroyed) return true;
+        var prepared = m_prepared;
+        // Changed since the slicing began: the changed pixels go whole.
+        if (m_slices is { } started && started.Prepared != prepared) m_slices = null;
+        if (m_slices is null)
+        {
+            if (IsUploaded) return true;
+            var device = CurrentDevice;
+            if (prepared is null || m_preparedBy != device || m_id.IsValid || prepared.Width != m_width || prepared.Height != m_height)
+            {
+                GetNativeTexture();
+                return true;
+            }
+            var id = device.CreateEmptyTexture(prepared);
+            if (!id.IsValid) { GetNativeTexture(); return true; }
+            m_id = id;
+            m_device = device;
+            m_slices = new TextureSlices(prepared);
+        }
+        if (!m_slices.Upload(m_device!, m_id, clock, budgetMs)) return false;
+        m_slices = null;
+        m_prepared = null;
+        m_dirty = m_recreate = false;
+        return true;
+    }
+
     void Upload()
     {
+        m_slices = null;
         var device = CurrentDevice;
         if (m_pixels is null)
         {
@@ -257,6 +296,7 @@ public sealed class Texture2D : Texture
 
     protected override void Release()
     {
+        m_slices = null;
         ReleaseDevice();
         m_pixels = null;
         m_prepared = null;

@@ -7,11 +7,13 @@ namespace Stickerbloom.Platform.Graphics;
 /// Uploads textures that loading workers decoded and readied (<see cref="Texture2D.PrepareUpload"/>) a few at a time,
 /// one frame after another, before anything draws them: a level's large pictures go to the device in the frames the
 /// loading cover is closing instead of all at once in the frame the level first shows. A texture drawn before its
-/// turn uploads at that draw as always; one already uploaded or destroyed is skipped.
+/// turn uploads at that draw as always; one already uploaded or destroyed is skipped. A large texture goes a slice of
+/// rows at a time where the device allows it, so no frame spends much more than <see cref="FrameBudgetMs"/> on uploads
+/// (a 2048² page with its mipmaps is tens of milliseconds for a software renderer).
 /// </summary>
 public sealed class TextureUploads : IEngineService, IDisposable
 {
-    /// <summary>Upload time per frame after which the rest waits for the next frame (at least one texture a frame goes).</summary>
+    /// <summary>Upload time per frame after which the rest waits for the next frame (at least one slice a frame goes).</summary>
     public const double FrameBudgetMs = 4;
 
     readonly Queue<Texture2D> m_waiting = new();
@@ -29,10 +31,9 @@ public sealed class TextureUploads : IEngineService, IDisposable
     void UploadSome()
     {
         m_clock.Restart();
-        while (m_waiting.TryDequeue(out var texture))
+        while (m_waiting.TryPeek(out var texture))
         {
-            if (!EngineObject.IsAlive(texture) || texture.IsUploaded) continue;
-            texture.GetNativeTexture();
+            if (!EngineObject.IsAlive(texture) || texture.UploadSlices(m_clock, FrameBudgetMs)) m_waiting.Dequeue();
             if (m_clock.Elapsed.TotalMilliseconds >= FrameBudgetMs) break;
         }
     }

@@ -15,20 +15,40 @@ public static class LevelArtWriter
     public const string IconFolder = "GameListConfig";
     public const int IconWidth = 406, IconHeight = 435;
 
-    /// <summary>How much of a page a band of sprites may take: shelves leave some of it empty.</summary>
-    private const long BandArea = (long)(0.7 * ShelfPacker.PageSize * ShelfPacker.PageSize);
-
-    /// <summary>Adds sprites of one use as groups of about a page each (or one group), numbering groups on from the last.</summary>
+    /// <summary>
+    /// Adds sprites of one use, in drawing order, as the fewest bands (runs of neighbours in that order, of about equal
+    /// area) that each fit one page; unbanded, as one group over as many pages as the packer needs. A level in play
+    /// then draws each band from one page, and a level whose sprites fit one page draws them all from it.
+    /// </summary>
     private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use, IEnumerable<SpriteImage> sprites, bool banded = true)
     {
-        long area = 0;
-        bool open = false;
-        foreach (var s in sprites)
+        var list = sprites.ToList();
+        if (list.Count == 0) return;
+        var bands = banded ? Bands(list) : new List<List<SpriteImage>> { list };
+        foreach (var band in bands)
         {
-            long a = (long)(s.Bitmap.Width + ShelfPacker.Gap) * (s.Bitmap.Height + ShelfPacker.Gap);
-            if (!open || (banded && area + a > BandArea)) { uses.Add(use); area = 0; open = true; }
-            into.Add((s, uses.Count - 1));
-            area += a;
+            uses.Add(use);
+            foreach (var s in band) into.Add((s, uses.Count - 1));
+        }
+    }
+
+    private static List<List<SpriteImage>> Bands(List<SpriteImage> sprites)
+    {
+        static long Area(SpriteImage s) => (long)(s.Bitmap.Width + ShelfPacker.Gap) * (s.Bitmap.Height + ShelfPacker.Gap);
+        var packer = new ShelfPacker();
+        long total = sprites.Sum(Area), page = (long)ShelfPacker.PageSize * ShelfPacker.PageSize;
+        for (int count = (int)Math.Max(1, (total + page - 1) / page); ; count++)
+        {
+            var bands = new List<List<SpriteImage>>();
+            long done = 0;
+            foreach (var s in sprites)
+            {
+                // A new band starts where the running area passes the next equal share.
+                if (bands.Count == 0 || (bands.Count < count && done + Area(s) / 2 > total * bands.Count / count)) bands.Add(new());
+                bands[^1].Add(s);
+                done += Area(s);
+            }
+            if (bands.All(b => packer.FitsOnePage(b.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList()))) return bands;
         }
     }
 
@@ -63,14 +83,13 @@ public static class LevelArtWriter
 
         // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
         // silhouettes, and the panel pictures. A level in play then draws from few pages. The scene's sprites
-        // are cut into bands in drawing order (back to front), silhouettes apart from pictures, each band about
-        // one page: neighbours in the drawing order then share a page, and most of a level's draw runs in long
-        // batches, what the picture shows before play (the silhouettes) most of all.
+        // are cut into the fewest bands in drawing order (back to front) that fit a page each, a sticker's
+        // silhouettes beside its picture: whatever mix of placed and unplaced stickers the scene shows, neighbours
+        // in the drawing order share a page, and the draw runs in as many batches as there are bands.
         var byDrawing = art.Stickers.OrderBy(s => s.Plan.SortOrder).ToList();
         var grouped = new List<(SpriteImage sprite, int group)>();
         var uses = new List<string>();
-        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin }).OfType<SpriteImage>()));
-        AddBands(grouped, uses, "scene", byDrawing.Select(s => s.Picture));
+        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin, s.Picture }).OfType<SpriteImage>()));
         AddBands(grouped, uses, "hard", byDrawing.SelectMany(s => new[] { s.HardWhite, s.HardWhiteThin }).OfType<SpriteImage>());
         AddBands(grouped, uses, "panel", art.Stickers.OrderBy(s => s.Plan.Index).Select(s => s.Outline), banded: false);
         var stickerSprites = grouped.Select(g => g.sprite).ToList();

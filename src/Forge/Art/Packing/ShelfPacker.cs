@@ -4,15 +4,18 @@ namespace Stickerbloom.Forge.Art.Packing;
 public readonly record struct Placement(int Page, int X, int Y, int Width, int Height);
 
 /// <summary>
-/// Packs rectangles into pages of at most <see cref="PageSize"/> square, tallest first in shelves.
-/// Rectangles of different groups never share a page, so sprites drawn together (a level's scene)
-/// come from as few pages as possible. Deterministic: ties are broken by the input order. Every
-/// page is trimmed to the size it uses.
+/// Packs rectangles into pages of at most <see cref="PageSize"/> square, tallest first in shelves: each one goes
+/// on the first shelf of the page with room left at its end (shelves hold ever shorter rectangles, so the short
+/// ones fill what the tall ones left), else on a new shelf, else on a new page. Rectangles of different groups
+/// never share a page, so sprites drawn together (a level's scene) come from as few pages as possible.
+/// Deterministic: ties are broken by the input order. Every page is trimmed to the size it uses.
 /// </summary>
 public sealed class ShelfPacker
 {
     public const int PageSize = 2048;
     public const int Gap = 2;
+
+    sealed class Shelf { public int Y, Height, X; }
 
     public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, IReadOnlyList<int>? groups = null)
     {
@@ -21,12 +24,13 @@ public sealed class ShelfPacker
             .OrderBy(Group).ThenByDescending(i => sizes[i].height).ThenByDescending(i => sizes[i].width).ThenBy(i => i).ToArray();
         var placements = new Placement[sizes.Count];
         var pages = new List<(int width, int height)>();
-        int page = -1, x = 0, y = 0, shelf = 0, usedWidth = 0;
+        var shelves = new List<Shelf>();
+        int page = -1, usedWidth = 0, usedHeight = 0;
 
         void NewPage()
         {
-            if (page >= 0) pages.Add((usedWidth, y + shelf));
-            page++; x = Gap; y = Gap; shelf = 0; usedWidth = 0;
+            if (page >= 0) pages.Add((usedWidth, usedHeight));
+            page++; shelves.Clear(); usedWidth = 0; usedHeight = 0;
         }
 
         NewPage();
@@ -41,18 +45,27 @@ public sealed class ShelfPacker
             }
             if (w + 2 * Gap > PageSize || h + 2 * Gap > PageSize)
                 throw new InvalidOperationException($"A sprite of {w}×{h} does not fit a {PageSize} atlas page.");
-            if (x + w + Gap > PageSize) { x = Gap; y += shelf + Gap; shelf = 0; }
-            if (y + h + Gap > PageSize) NewPage();
-            placements[i] = new Placement(page, x, y, w, h);
-            x += w + Gap;
-            shelf = Math.Max(shelf, h);
-            usedWidth = Math.Max(usedWidth, x);
+            var shelf = shelves.FirstOrDefault(sh => h <= sh.Height && sh.X + w + Gap <= PageSize);
+            if (shelf is null)
+            {
+                int y = shelves.Count == 0 ? Gap : shelves[^1].Y + shelves[^1].Height + Gap;
+                if (y + h + Gap > PageSize) { NewPage(); y = Gap; }
+                shelf = new Shelf { Y = y, Height = h, X = Gap };
+                shelves.Add(shelf);
+            }
+            placements[i] = new Placement(page, shelf.X, shelf.Y, w, h);
+            shelf.X += w + Gap;
+            usedWidth = Math.Max(usedWidth, shelf.X);
+            usedHeight = Math.Max(usedHeight, shelf.Y + h);
         }
-        pages.Add((usedWidth, y + shelf));
+        pages.Add((usedWidth, usedHeight));
         for (int p = 0; p < pages.Count; p++)
             pages[p] = (RoundUp(pages[p].width + Gap), RoundUp(pages[p].height + Gap));
         return (placements, pages);
     }
+
+    /// <summary>Whether the rectangles fit one page.</summary>
+    public bool FitsOnePage(IReadOnlyList<(int width, int height)> sizes) => sizes.Count == 0 || Pack(sizes).pages.Count == 1;
 
     private static int RoundUp(int v) => Math.Min(PageSize, (v + 3) / 4 * 4);
 }

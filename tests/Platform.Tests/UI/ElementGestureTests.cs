@@ -132,6 +132,16 @@ public sealed class ElementGestureTests : IDisposable
     }
 
     [Fact]
+    public void A_button_pressed_and_released_under_the_hovering_mouse_lights_up_again()
+    {
+        m_s.T.Hover("Play");
+        m_s.T.Tap("Play");
+        Assert.Equal(1, m_clicks);
+        m_s.T.Hover("Play");
+        Assert.Equal(m_play.HighlightedColor, m_playImage.Tint);
+    }
+
+    [Fact]
     public void A_drag_from_an_element_reaches_an_element_and_a_scene_object()
     {
         var item = m_s.Image("Item", null, new Vector2(-300, -600), new Vector2(150, 150)).GameObject.AddComponent<DragRecorder>();

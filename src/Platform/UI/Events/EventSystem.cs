@@ -267,6 +267,8 @@ public class EventSystem : Behaviour
         UpdateEnterExit(data, null);
     }
 
+    bool m_hoverPaused;
+
     void ProcessMouseHover(InputState input)
     {
         if (!input.MousePresent) { if (m_pointers.TryGetValue(MousePointerId, out var gone)) { UpdateEnterExit(gone, null); m_pointers.Remove(MousePointerId); } return; }
@@ -276,9 +278,23 @@ public class EventSystem : Behaviour
         data.Button = PointerButton.Left;
         var hit = RaycastFirst(data);
         data.PointerCurrentRaycast = hit;
-        // While a finger (or the pressed mouse) is down it sends its own enter and exit.
-        if (input.TouchCount == 0) UpdateEnterExit(data, hit.GameObject);
-        else data.PointerEnter = hit.GameObject;
+        // While a finger (or the pressed mouse) is down it sends its own enter and exit, and its release exits what
+        // it was over: the hover starts again from nothing then, so the object under the mouse lights up again.
+        if (input.TouchCount == 0)
+        {
+            if (m_hoverPaused)
+            {
+                m_hoverPaused = false;
+                data.Hovered.Clear();
+                data.PointerEnter = null;
+            }
+            UpdateEnterExit(data, hit.GameObject);
+        }
+        else
+        {
+            m_hoverPaused = true;
+            data.PointerEnter = hit.GameObject;
+        }
 
         var wheel = input.WheelDelta;
         if (wheel != Vector2.Zero)

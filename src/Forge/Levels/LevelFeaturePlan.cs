@@ -153,9 +153,9 @@ public sealed class LevelFeaturePlan
         var sprites = art.Sprites.ToList();
         foreach (var sp in art.Sprites)
             if (Rename(sp.Name) is var n && n != sp.Name) sprites.Add(sp with { Name = n });
-        var stickers = art.Stickers.Select(s => !renames.ContainsKey(s.Name) ? s : s with
+        var stickers = art.Stickers.Select(s => !renames.TryGetValue(s.Name, out var renamed) ? s : s with
         {
-            Name = renames[s.Name],
+            Name = renamed,
             Sprites = new StickerSprites(Rename(s.Sprites.Picture), Rename(s.Sprites.White), Rename(s.Sprites.HardWhite), Rename(s.Sprites.Outline),
                 s.Sprites.WhiteThin is null ? null : Rename(s.Sprites.WhiteThin), s.Sprites.HardWhiteThin is null ? null : Rename(s.Sprites.HardWhiteThin)),
         }).ToList();

@@ -6,6 +6,8 @@ using BlendMode = Stickerbloom.Platform.Graphics.BlendMode;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>
 /// The window's graphics device on rlgl. Textures are uploaded bottom row first, so texture coordinate
 /// (0, 0) is the image's bottom-left as the engine expects, and render targets (which GL fills bottom-up)
@@ -29,12 +31,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public RaylibGraphicsDevice()
     {
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib graphics device needs an open window");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib graphics device needs an open window");
         m_shaders = new ShaderLibrary();
         byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
         m_white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
-        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
+        m_screenWidth = Raylib.GetRenderWidth();
+        m_screenHeight = Raylib.GetRenderHeight();
     }
 
     /// <summary>
@@ -120,19 +122,18 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Whether GL calls are still safe: the device is not disposed and its window's context is alive.</summary>
-    bool Live => !m_disposed && Raylib_cs.Raylib.IsWindowReady();
+    bool Live => !m_disposed && Raylib.IsWindowReady();
 
     static void SetSampling(uint id, FilterMode filter, WrapMode wrap, bool mip)
     {
-        const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-        const int Nearest = 0x2600, Linear = 0x2601, LinearMipLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
-        int mag = filter == FilterMode.Point ? Nearest : Linear;
-        int min = filter == FilterMode.Point ? Nearest : mip ? LinearMipLinear : Linear;
-        int w = wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
-        Rlgl.TextureParameters(id, MagFilter, mag);
-        Rlgl.TextureParameters(id, MinFilter, min);
-        Rlgl.TextureParameters(id, WrapS, w);
-        Rlgl.TextureParameters(id, WrapT, w);
+        int mag = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int min = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST
+            : mip ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR;
+        int w = wrap == WrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, w);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, w);
     }
 
     // ---- render targets ----
@@ -141,7 +142,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!Live) return RenderTargetId.Screen;
         width = Math.Max(1, width); height = Math.Max(1, height);
-        var rt = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        var rt = Raylib.LoadRenderTexture(width, height);
         if (rt.Id == 0) { Log.Error($"Render target {width}x{height} could not be created"); return RenderTargetId.Screen; }
         SetSampling(rt.Texture.Id, FilterMode.Bilinear, WrapMode.Clamp, false);
         var id = m_next++;
@@ -159,7 +160,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         if (!Live) return;
         if (!m_targets.Remove(target.Value, out var t)) return;
         m_textures.Remove(t.texture);
-        Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+        Raylib.UnloadRenderTexture(t.rt);
     }
 
     // ---- frames ----
@@ -167,9 +168,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void BeginFrame(ScreenInfo screen)
     {
         m_drawCallsFrame = 0;
-        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
-        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
-        Raylib_cs.Raylib.BeginDrawing();
+        m_screenWidth = Raylib.GetRenderWidth();
+        m_screenHeight = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
         m_inFrame = true;
         m_currentBlend = null;
     }
@@ -311,13 +312,24 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (m_currentBlend == mode) return;
         m_currentBlend = mode;
-        const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, DstColor = 0x0306, Add = 0x8006;
         switch (mode)
         {
-            case BlendMode.Additive: Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add); break;
-            case BlendMode.Multiply: Rlgl.SetBlendFactorsSeparate(DstColor, OneMinusSrcAlpha, Zero, One, Add, Add); break;
-            case BlendMode.Premultiplied: Rlgl.SetBlendFactorsSeparate(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
-            default: Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
+            case BlendMode.Additive:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            case BlendMode.Multiply:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.DST_COLOR, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            case BlendMode.Premultiplied:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            default:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
         }
         Rlgl.SetBlendMode(RlBlend.CustomSeparate);
     }
@@ -331,7 +343,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             m_capture = ReadScreen();
         }
         Rlgl.SetBlendMode(RlBlend.Alpha);
-        Raylib_cs.Raylib.EndDrawing();
+        Raylib.EndDrawing();
         m_inFrame = false;
         m_drawCalls = m_drawCallsFrame;
     }
@@ -382,7 +394,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         var ptr = Rlgl.ReadScreenPixels(w, h);
         var bytes = new byte[w * h * 4];
         new ReadOnlySpan<byte>(ptr, bytes.Length).CopyTo(bytes);
-        Raylib_cs.Raylib.MemFree(ptr);
+        Raylib.MemFree(ptr);
         return bytes;
     }
 
@@ -394,7 +406,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         int row = w * 4;
         for (int y = 0; y < h; y++)
             new ReadOnlySpan<byte>(ptr + (h - 1 - y) * row, row).CopyTo(bytes.AsSpan(y * row, row));
-        Raylib_cs.Raylib.MemFree(ptr);
+        Raylib.MemFree(ptr);
         return bytes;
     }
 
@@ -404,8 +416,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (m_disposed) return;
         m_disposed = true;
-        if (!Raylib_cs.Raylib.IsWindowReady()) return;   // the context is gone and took everything with it
-        foreach (var (_, t) in m_targets) Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+        if (!Raylib.IsWindowReady()) return;   // the context is gone and took everything with it
+        foreach (var (_, t) in m_targets) Raylib.UnloadRenderTexture(t.rt);
         foreach (var (_, t) in m_textures) if (t.OwnerTarget == 0) Rlgl.UnloadTexture(t.GlId);
         m_targets.Clear();
         m_textures.Clear();

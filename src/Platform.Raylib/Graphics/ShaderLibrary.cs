@@ -4,6 +4,8 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>The game's shaders by name, compiled once when the window opens. Unknown names draw with the default shader.</summary>
 internal sealed class ShaderLibrary : IDisposable
 {
@@ -35,7 +37,7 @@ internal sealed class ShaderLibrary : IDisposable
 
     ShaderProgram Compile(string name, string vs, string fs, bool usesDepth = false)
     {
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"Shader '{name}' failed to compile (see the GL log above)");
         var p = new ShaderProgram(name, shader, ShaderDefaults.For(name)) { UsesDepth = usesDepth };

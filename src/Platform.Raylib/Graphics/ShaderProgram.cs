@@ -4,6 +4,8 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>
 /// One linked GLSL program with its uniform locations and the values its optional uniforms take when a
 /// batch leaves them out (uniforms keep their last value in GL, so one material must not leak into the next).
@@ -39,11 +41,11 @@ internal sealed class ShaderProgram : IDisposable
     {
         if (!m_locations.TryGetValue(name, out var loc))
         {
-            loc = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+            loc = Raylib.GetShaderLocation(Shader, name);
             m_locations[name] = loc;
         }
         return loc;
     }
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(Shader);
+    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -157,8 +157,7 @@ internal sealed unsafe class StreamingMesh : IDisposable
     /// <summary>One vertex array with its vertex and index buffers, grown to the largest batch it carried.</summary>
     sealed class StreamBuffers
     {
-        const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
-        // The attribute locations raylib binds by name when it links a program.
+        // The attribute locations raylib binds by name when it links a program (Raylib-cs has no names for them).
         const uint AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3, AttrTexCoord2 = 5;
 
         public uint Vao, Vbo, Ebo;
@@ -179,10 +178,10 @@ internal sealed unsafe class StreamingMesh : IDisposable
             Rlgl.EnableVertexArray(Vao);
             Vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * sizeof(Vertex), true);
             int stride = sizeof(Vertex);
-            Attribute(AttrPosition, 3, GlFloat, false, stride, 0);
-            Attribute(AttrTexCoord, 2, GlFloat, false, stride, 12);
-            Attribute(AttrTexCoord2, 2, GlFloat, false, stride, 20);
-            Attribute(AttrColor, 4, GlUnsignedByte, true, stride, 28);
+            Attribute(AttrPosition, 3, Rlgl.FLOAT, false, stride, 0);
+            Attribute(AttrTexCoord, 2, Rlgl.FLOAT, false, stride, 12);
+            Attribute(AttrTexCoord2, 2, Rlgl.FLOAT, false, stride, 20);
+            Attribute(AttrColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 28);
             Ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
         }

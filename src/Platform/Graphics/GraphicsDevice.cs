@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 
 namespace Stickerbloom.Platform.Graphics;
 
-public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None = default; }
-public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen = default; }
+public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None; }
+public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen; }
 
 /// <summary>How a texture is sampled. <see cref="BilinearFlat"/> is bilinear without mipmaps at any size (distance-field
 /// atlases: averaging a field with its neighbours' in smaller levels thins and drops strokes).</summary>

@@ -12,6 +12,7 @@ public sealed class PreferencesStore
 {
     readonly string m_path;
     readonly Dictionary<string, JsonElement> m_values = new();
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
     readonly object m_lock = new();
 
     public PreferencesStore(string path)
@@ -73,7 +74,7 @@ public sealed class PreferencesStore
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
-                    JsonSerializer.Serialize(fs, m_values, new JsonSerializerOptions { WriteIndented = true });
+                    JsonSerializer.Serialize(fs, m_values, s_indented);
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(tmp, m_path, overwrite: true);

@@ -98,10 +98,10 @@ internal static class TemplateValues
         }
     }
 
-    static JsonNode Number(double d) =>
+    static JsonValue Number(double d) =>
         double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(d.ToString(CultureInfo.InvariantCulture));
 
-    static JsonNode Number(float f) =>
+    static JsonValue Number(float f) =>
         float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
 
     static JsonArray Floats(params float[] values)

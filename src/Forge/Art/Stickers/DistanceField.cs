@@ -13,7 +13,7 @@ public static class DistanceField
     public static float[] Compute(int width, int height, byte[] alpha, bool featureIsInside)
     {
         bool outsideIsFeature = !featureIsInside;
-        bool isFeature(int i) => (alpha[i] >= 128) == featureIsInside;
+        bool IsFeature(int i) => (alpha[i] >= 128) == featureIsInside;
         int pad = outsideIsFeature ? 1 : 0;
         int w = width + 2 * pad, h = height + 2 * pad;
         var f = new double[w * h];
@@ -21,7 +21,7 @@ public static class DistanceField
         for (int x = 0; x < w; x++)
         {
             int sx = x - pad, sy = y - pad;
-            bool feature = sx < 0 || sy < 0 || sx >= width || sy >= height ? outsideIsFeature : isFeature(sy * width + sx);
+            bool feature = sx < 0 || sy < 0 || sx >= width || sy >= height ? outsideIsFeature : IsFeature(sy * width + sx);
             f[y * w + x] = feature ? 0 : Far;
         }
 

@@ -25,7 +25,8 @@ public static class ArtCommand
             Console.Error.WriteLine($"art: unknown level(s) {string.Join(", ", unknown)}; have {string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
             return 2;
         }
-        var result = ArtBuilder.Build(new ArtBuildOptions(outDir, levels, string.IsNullOrEmpty(sheet) ? null : sheet, options.Get("--incremental") != null));
+        var result = ArtBuilder.Build(new ArtBuildOptions(outDir, levels, string.IsNullOrEmpty(sheet) ? null : sheet,
+            options.Get("--incremental") != null));
         if (result.UpToDate)
         {
             Console.WriteLine($"art is up to date in {outDir}");

@@ -46,7 +46,10 @@ public static class ContentCommand
         var waited = Stopwatch.StartNew();
         while (true)
         {
-            try { return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose); }
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
             catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(10))
             {
                 if (waited.ElapsedMilliseconds < 300) Console.WriteLine("content: another content build is running; waiting for it");

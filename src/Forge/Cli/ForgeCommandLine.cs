@@ -19,14 +19,19 @@ public static class ForgeCommandLine
             case "art":
                 return ArtCommand.Run(options);
             case "sounds":
-                foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources")) Console.WriteLine(file);
+                foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources"))
+                    Console.WriteLine(file);
                 return 0;
             case "content":
                 return ContentCommand.Run(options);
             case "templates":
                 return TemplatesCommand.Run(options);
             case "playtemplates":
-                if (options.Get("--out") is not { Length: > 0 } playOut) { Console.Error.WriteLine("playtemplates: --out DIR is required (a resources folder)"); return 2; }
+                if (options.Get("--out") is not { Length: > 0 } playOut)
+                {
+                    Console.Error.WriteLine("playtemplates: --out DIR is required (a resources folder)");
+                    return 2;
+                }
                 Templates.Play.PlayTemplates.WriteAll(Path.GetFullPath(playOut), options.Get("--fonts"));
                 return 0;
             case "preview":

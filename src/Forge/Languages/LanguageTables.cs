@@ -40,8 +40,16 @@ public static class LanguageTables
     {
         string source;
         try { source = Path.Combine(Templates.HomeTemplates.FindFonts(), CjkFontFile); }
-        catch (DirectoryNotFoundException) { Console.Error.WriteLine("languages: content/fonts not found; Japanese and Korean keep the default font"); return; }
-        if (!File.Exists(source)) { Console.Error.WriteLine($"languages: {source} is missing; Japanese and Korean keep the default font"); return; }
+        catch (DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("languages: content/fonts not found; Japanese and Korean keep the default font");
+            return;
+        }
+        if (!File.Exists(source))
+        {
+            Console.Error.WriteLine($"languages: {source} is missing; Japanese and Korean keep the default font");
+            return;
+        }
         foreach (var path in CjkFontResources)
         {
             var target = Path.Combine(resources, path + ".ttc");

@@ -67,11 +67,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public SoundId LoadSound(float[] samples, int channels, int sampleRate)
     {
-        if (channels <= 0 || sampleRate <= 0 || samples.Length < channels) { Log.Error($"Sound with {channels} channels at {sampleRate} Hz and {samples.Length} samples is not playable"); return default; }
+        if (channels <= 0 || sampleRate <= 0 || samples.Length < channels)
+        {
+            Log.Error($"Sound with {channels} channels at {sampleRate} Hz and {samples.Length} samples is not playable");
+            return default;
+        }
         Sound sound;
         fixed (float* p = samples)
         {
-            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 32, Channels = (uint)channels, Data = p };
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 32,
+                Channels = (uint)channels, Data = p };
             sound = Raylib.LoadSoundFromWave(wave);
         }
         if (!Raylib.IsSoundValid(sound)) { Log.Error("The audio device refused a sound"); return default; }
@@ -100,7 +105,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             Marshal.Copy(s.Wav, 0, v.WavMemory, s.Wav.Length);
             fixed (byte* type = ".wav\0"u8)
                 v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)v.WavMemory, s.Wav.Length);
-            if (!Raylib.IsMusicValid(v.Music)) { NativeMemory.Free((void*)v.WavMemory); Log.Error("A looping sound could not be streamed"); return default; }
+            if (!Raylib.IsMusicValid(v.Music))
+            {
+                NativeMemory.Free((void*)v.WavMemory);
+                Log.Error("A looping sound could not be streamed");
+                return default;
+            }
             v.Music.Looping = true;
             Raylib.SetMusicVolume(v.Music, v.Volume);
             Raylib.PlayMusicStream(v.Music);
@@ -182,7 +192,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static bool RunBounded(Action work, TimeSpan timeout)
     {
         Exception? failure = null;
-        var thread = new Thread(() => { try { work(); } catch (Exception e) { failure = e; } }) { IsBackground = true, Name = "Audio close" };
+        var thread =
+            new Thread(() => { try { work(); } catch (Exception e) { failure = e; } }) { IsBackground = true, Name = "Audio close" };
         thread.Start();
         if (!thread.Join(timeout)) return false;
         if (failure is not null) Log.Warning($"Audio: closing failed: {failure.Message}");

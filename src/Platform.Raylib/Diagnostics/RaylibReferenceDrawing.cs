@@ -18,7 +18,8 @@ public sealed unsafe class RaylibReferenceDrawing : IDisposable
     {
         fixed (byte* p = rgba)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image =
+                new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             m_texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(m_texture, TextureFilter.Bilinear);
@@ -35,7 +36,8 @@ public sealed unsafe class RaylibReferenceDrawing : IDisposable
         for (int i = 0; i < centres.Length; i++)
         {
             var c = centres[i];
-            Raylib.DrawTexturePro(m_texture, src, new Rectangle(c.X, height - c.Y, size, size), origin, -rotations[i], Raylib_cs.Color.White);
+            Raylib.DrawTexturePro(m_texture, src, new Rectangle(c.X, height - c.Y, size, size), origin, -rotations[i],
+                Raylib_cs.Color.White);
         }
         Raylib.EndDrawing();
     }

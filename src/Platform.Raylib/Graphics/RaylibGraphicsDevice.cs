@@ -56,7 +56,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     // ---- textures ----
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear,
+        WrapMode wrap = WrapMode.Clamp)
     {
         if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
         if (width <= 0 || height <= 0)
@@ -91,7 +92,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
         if (prepared.Device != this) throw new ArgumentException("The texture was prepared for another device", nameof(prepared));
         uint id;
-        fixed (byte* p = prepared.Data) id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
+        fixed (byte* p = prepared.Data)
+            id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
         if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
         bool mip = prepared.MipLevels > 1;
         SetSampling(id, prepared.Filter, prepared.Wrap, mip);
@@ -100,13 +102,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         return new TextureId(handle);
     }
 
-    static bool UsesMipmaps(int width, int height, FilterMode filter) => filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
+    static bool UsesMipmaps(int width, int height, FilterMode filter) =>
+        filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         if (!Live) return;
-        if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0) { Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture"); return; }
-        if (rgba.Length < t.Width * t.Height * 4) { Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture"); return; }
+        if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0)
+        {
+            Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture");
+            return;
+        }
+        if (rgba.Length < t.Width * t.Height * 4)
+        {
+            Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture");
+            return;
+        }
         var flipped = TextureData.FlipRows(rgba, t.Width, t.Height);
         fixed (byte* p = flipped) Rlgl.UpdateTexture(t.GlId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
         if (t.Mipmaps) { int levels; Rlgl.GenTextureMipmaps(t.GlId, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &levels); }
@@ -179,11 +190,20 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         // Off-screen passes may come at any time (a camera rendered by game code for a snapshot, a blit);
         // only the screen needs the frame that presents it.
-        if (!m_inFrame && pass.Target.IsScreen) { Log.Warning("A render pass to the screen was submitted outside a frame and is dropped"); return; }
+        if (!m_inFrame && pass.Target.IsScreen)
+        {
+            Log.Warning("A render pass to the screen was submitted outside a frame and is dropped");
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         int tw, th;
         if (pass.Target.IsScreen) { Rlgl.DisableFramebuffer(); tw = m_screenWidth; th = m_screenHeight; }
-        else if (m_targets.TryGetValue(pass.Target.Value, out var t)) { Rlgl.EnableFramebuffer(t.rt.Id); tw = t.rt.Texture.Width; th = t.rt.Texture.Height; }
+        else if (m_targets.TryGetValue(pass.Target.Value, out var t))
+        {
+            Rlgl.EnableFramebuffer(t.rt.Id);
+            tw = t.rt.Texture.Width;
+            th = t.rt.Texture.Height;
+        }
         else { Log.Warning($"Render pass into unknown target {pass.Target.Value} is dropped"); return; }
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectInt(0, 0, tw, th);

@@ -5,7 +5,8 @@ namespace Stickerbloom.Platform.Raylib.Graphics;
 
 /// <summary>
 /// Dynamic vertex and index buffers that every batch is streamed through: the batches of a pass are packed into
-/// segments of up to 65 536 vertices, each uploaded with two buffer updates and drawn with one call per batch. Indices are 16-bit (rlgl draws elements as unsigned shorts),
+/// segments of up to 65 536 vertices, each uploaded with two buffer updates and drawn with one call per batch. Indices are 16-bit (rlgl
+/// draws elements as unsigned shorts),
 /// so batches above 65 536 vertices are drawn in de-indexed chunks. A few buffer sets are used in turn,
 /// so writing a batch does not wait for the GL to finish drawing an earlier one from the same buffer.
 /// </summary>
@@ -167,7 +168,8 @@ internal sealed unsafe class StreamingMesh : IDisposable
         {
             if (Vao != 0 && vertices <= m_vertexCapacity && indices <= m_indexCapacity) return;
             Release();
-            Allocate(Math.Max(Math.Max(m_vertexCapacity, 4096), NextPow2(vertices)), Math.Max(Math.Max(m_indexCapacity, 6144), NextPow2(indices)));
+            Allocate(Math.Max(Math.Max(m_vertexCapacity, 4096), NextPow2(vertices)),
+                Math.Max(Math.Max(m_indexCapacity, 6144), NextPow2(indices)));
         }
 
         void Allocate(int vertexCapacity, int indexCapacity)

@@ -6,7 +6,8 @@ namespace Stickerbloom.Platform.Raylib.Window;
 using Raylib = Raylib_cs.Raylib;
 
 /// <summary>How the window opens: a size in pixels, or null for the default portrait size that fits the monitor.</summary>
-public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60, bool VSync = false)
+public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60,
+    bool VSync = false)
 {
     /// <summary>Where the window was last time; used when no size is given.</summary>
     public WindowPlacement? Remembered { get; init; }

@@ -44,7 +44,11 @@ public static class GameObjectMessages
         // With an argument, a method that takes it wins; without one, a method without parameters does.
         if (argument is not null)
             foreach (var m in candidates)
-                if (m.GetParameters() is [var p] && TryConvert(argument, p.ParameterType, out var value)) { args = new[] { value }; return m; }
+                if (m.GetParameters() is [var p] && TryConvert(argument, p.ParameterType, out var value))
+                {
+                    args = new[] { value };
+                    return m;
+                }
         foreach (var m in candidates)
             if (m.GetParameters().Length == 0) return m;
         if (argument is null)

@@ -4,7 +4,11 @@ using System.Runtime.InteropServices;
 namespace Stickerbloom.Platform.Graphics;
 
 public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None; }
-public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen; }
+public readonly record struct RenderTargetId(int Value)
+{
+    public bool IsScreen => Value == 0;
+    public static readonly RenderTargetId Screen;
+}
 
 /// <summary>How a texture is sampled. <see cref="BilinearFlat"/> is bilinear without mipmaps at any size (distance-field
 /// atlases: averaging a field with its neighbours' in smaller levels thins and drops strokes).</summary>
@@ -54,7 +58,10 @@ public sealed class DrawBatch
     public int[] Indices = Array.Empty<int>();
     public int IndexCount;
     public TextureId Texture;
-    /// <summary>Shader name ("Sprites/Default", "UI/Default", "UI/Text", "Sticker/PaperCurl", "Sticker/PaperCircleSpread", "Sticker/BackgroundReveal"…).</summary>
+    /// <summary>
+    /// Shader name ("Sprites/Default", "UI/Default", "UI/Text", "Sticker/PaperCurl", "Sticker/PaperCircleSpread",
+    /// "Sticker/BackgroundReveal"…).
+    /// </summary>
     public string Shader = BuiltinShaders.Sprite;
     public ShaderParams? Params;
     public BlendMode Blend = BlendMode.Alpha;
@@ -79,7 +86,9 @@ public static class BuiltinShaders
 {
     public const string Sprite = "Sprites/Default";
     public const string UI = "UI/Default";
-    /// <summary>Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".</summary>
+    /// <summary>
+    /// Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".
+    /// </summary>
     public const string Text = "UI/Text";
     public const string PaperCurl = "Sticker/PaperCurl";
     public const string PaperCircleSpread = "Sticker/PaperCircleSpread";
@@ -97,7 +106,8 @@ public interface IGraphicsDevice : IDisposable
     string Name { get; }
     bool IsHeadless { get; }
 
-    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp);
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear,
+        WrapMode wrap = WrapMode.Clamp);
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
     /// <summary>
     /// Replaces rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> − 1 (counted from the top, as
@@ -108,7 +118,8 @@ public interface IGraphicsDevice : IDisposable
 
     /// <summary>
     /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device
-    /// calls). Null when the device has nothing to prepare (then the plain <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
+    /// calls). Null when the device has nothing to prepare (then the plain
+    /// <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
     /// </summary>
     PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => null;
 

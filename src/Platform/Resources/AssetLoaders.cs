@@ -2,7 +2,9 @@ using System.Reflection;
 
 namespace Stickerbloom.Platform;
 
-/// <summary>Turns the bytes of one kind of file into an asset. Classes with a parameterless constructor are found and registered on their own.</summary>
+/// <summary>
+/// Turns the bytes of one kind of file into an asset. Classes with a parameterless constructor are found and registered on their own.
+/// </summary>
 public interface IAssetImporter
 {
     Type AssetType { get; }
@@ -48,7 +50,9 @@ public static class AssetLoaders
         lock (s_lock) return s_importers.Where(i => requested.IsAssignableFrom(i.AssetType)).ToArray();
     }
 
-    /// <summary>Imports bytes of a known extension as <paramref name="type"/> (level packages, downloads); null when no importer fits or it fails.</summary>
+    /// <summary>
+    /// Imports bytes of a known extension as <paramref name="type"/> (level packages, downloads); null when no importer fits or it fails.
+    /// </summary>
     public static Asset? Import(Type type, AssetSource source)
     {
         foreach (var importer in For(type))
@@ -91,7 +95,8 @@ public static class AssetLoaders
                 catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
                 foreach (var t in types)
                 {
-                    if (t.IsAbstract || t.IsInterface || !typeof(IAssetImporter).IsAssignableFrom(t) || t == typeof(DelegateImporter)) continue;
+                    if (t.IsAbstract || t.IsInterface || !typeof(IAssetImporter).IsAssignableFrom(t) || t == typeof(DelegateImporter))
+                        continue;
                     if (t.GetConstructor(Type.EmptyTypes) is null) continue;
                     if (s_importers.Any(i => i.GetType() == t)) continue;
                     s_importers.Add((IAssetImporter)Activator.CreateInstance(t)!);
@@ -103,7 +108,8 @@ public static class AssetLoaders
     static bool References(Assembly a, Assembly platform) =>
         a == platform || a.GetReferencedAssemblies().Any(n => n.Name == platform.GetName().Name);
 
-    sealed class DelegateImporter(Type type, IReadOnlyList<string> extensions, Func<AssetSource, Asset?> load, bool threadSafe) : IAssetImporter
+    sealed class DelegateImporter(Type type, IReadOnlyList<string> extensions, Func<AssetSource, Asset?> load,
+        bool threadSafe) : IAssetImporter
     {
         public Type AssetType => type;
         public IReadOnlyList<string> Extensions => extensions;

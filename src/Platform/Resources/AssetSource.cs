@@ -2,7 +2,9 @@ using System.Text;
 
 namespace Stickerbloom.Platform;
 
-/// <summary>What an importer gets: the file's bytes, its names, and a way to read files that describe it (e.g. "star.sprite.json").</summary>
+/// <summary>
+/// What an importer gets: the file's bytes, its names, and a way to read files that describe it (e.g. "star.sprite.json").
+/// </summary>
 public sealed class AssetSource
 {
     readonly Func<string, byte[]?> m_readCompanion;

@@ -21,7 +21,9 @@ public sealed class SpriteDescription
     public Vector4 Border;
     public List<Vector2[]> PhysicsShape = new();
 
-    /// <summary>The description of the sprite in <paramref name="source"/>, or the defaults when it has none (or a broken one, with a warning).</summary>
+    /// <summary>
+    /// The description of the sprite in <paramref name="source"/>, or the defaults when it has none (or a broken one, with a warning).
+    /// </summary>
     public static SpriteDescription For(AssetSource source)
     {
         var text = source.ReadCompanionText(Suffix);

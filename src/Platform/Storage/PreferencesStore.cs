@@ -28,7 +28,8 @@ public sealed class PreferencesStore
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (m_lock)
-            return m_values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+            return m_values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i
+                : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)

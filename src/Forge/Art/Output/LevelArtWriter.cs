@@ -19,7 +19,8 @@ public static class LevelArtWriter
     private const long BandArea = (long)(0.7 * ShelfPacker.PageSize * ShelfPacker.PageSize);
 
     /// <summary>Adds sprites of one use as groups of about a page each (or one group), numbering groups on from the last.</summary>
-    private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use, IEnumerable<SpriteImage> sprites, bool banded = true)
+    private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use,
+        IEnumerable<SpriteImage> sprites, bool banded = true)
     {
         long area = 0;
         bool open = false;
@@ -58,7 +59,8 @@ public static class LevelArtWriter
             string name = art.FarLayerName, file = name + ".png";
             jobs.Add(() => { using (background) Png.Write(background, Path.Combine(dir, file)); });
             textures.Add(new TextureInfo(file, "background", background.Width, background.Height));
-            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, background.Width, background.Height, 0), center, SceneSize.PixelsPerUnit, new()));
+            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, background.Width, background.Height, 0), center,
+                SceneSize.PixelsPerUnit, new()));
         }
 
         // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
@@ -69,12 +71,14 @@ public static class LevelArtWriter
         var byDrawing = art.Stickers.OrderBy(s => s.Plan.SortOrder).ToList();
         var grouped = new List<(SpriteImage sprite, int group)>();
         var uses = new List<string>();
-        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin }).OfType<SpriteImage>()));
+        AddBands(grouped, uses, "scene",
+            art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin }).OfType<SpriteImage>()));
         AddBands(grouped, uses, "scene", byDrawing.Select(s => s.Picture));
         AddBands(grouped, uses, "hard", byDrawing.SelectMany(s => new[] { s.HardWhite, s.HardWhiteThin }).OfType<SpriteImage>());
         AddBands(grouped, uses, "panel", art.Stickers.OrderBy(s => s.Plan.Index).Select(s => s.Outline), banded: false);
         var stickerSprites = grouped.Select(g => g.sprite).ToList();
-        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
+        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(),
+            grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
         for (int p = 0; p < pages.Count; p++)
         {
@@ -99,7 +103,8 @@ public static class LevelArtWriter
             LocalPosition(s.Plan.CenterX, s.Plan.CenterY),
             new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
             s.Plan.Rotation,
-            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
+            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name,
+                s.HardWhiteThin?.Name))).ToList();
 
         string icon = $"{IconFolder}/{theme.Name}.png", iconUnfinished = $"{IconFolder}/{theme.Name}_unfinished.png";
         jobs.Add(() => WriteIcon(art, true, Path.Combine(outDir, icon)));
@@ -109,7 +114,8 @@ public static class LevelArtWriter
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
             textures, new List<string> { art.FarLayerName }, sprites, stickers,
-            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude, a.Motion.Period, a.Motion.Phase)).ToList());
+            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude,
+                a.Motion.Period, a.Motion.Phase)).ToList());
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
     }

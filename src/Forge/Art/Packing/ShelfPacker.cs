@@ -14,7 +14,8 @@ public sealed class ShelfPacker
     public const int PageSize = 2048;
     public const int Gap = 2;
 
-    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, IReadOnlyList<int>? groups = null)
+    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes,
+        IReadOnlyList<int>? groups = null)
     {
         int Group(int i) => groups?[i] ?? 0;
         var order = Enumerable.Range(0, sizes.Count)

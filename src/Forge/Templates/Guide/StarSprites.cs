@@ -9,7 +9,8 @@ namespace Stickerbloom.Forge.Templates.Guide;
 public static class StarSprites
 {
     public const string Folder = UIStarCollectorCtrl.GiftSpriteFolder;
-    public const string Star = Folder + "icon_star_fly", Bar = Folder + "star_bar", Check = Folder + "icon_tick", Alert = Folder + "icon_alert";
+    public const string Star = Folder + "icon_star_fly", Bar = Folder + "star_bar", Check = Folder + "icon_tick", Alert =
+        Folder + "icon_alert";
 
     public static string Gift(int tier) => Folder + UIStarCollectorCtrl.GiftSpriteName(tier);
     public static string GiftOpen(int tier) => Folder + "icon_gift_open_" + tier;
@@ -35,7 +36,8 @@ public static class StarSprites
             DialogSprites.Write(resources, GiftOpen(tier), Draw(200, 200, c => DrawGift(c, box, ribbon, size, open: true)));
         }
         DialogSprites.Write(resources, Star, Draw(96, 96, c => DrawStar(c, 48, 48, 44, Sun)));
-        DialogSprites.Write(resources, Bar, Draw(120, 40, c => c.DrawRoundRect(new SKRect(1, 1, 119, 39), 19, 19, Fill(SKColors.White))), 19);
+        DialogSprites.Write(resources, Bar, Draw(120, 40, c => c.DrawRoundRect(new SKRect(1, 1, 119, 39), 19, 19, Fill(SKColors.White))),
+            19);
         DialogSprites.Write(resources, Check, Draw(80, 80, DrawCheck));
         DialogSprites.Write(resources, Alert, Draw(64, 64, DrawAlert));
     }

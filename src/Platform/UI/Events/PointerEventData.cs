@@ -11,7 +11,9 @@ public class PointerEventData
     public PointerEventData(EventSystem? eventSystem) => EventSystem = eventSystem;
 
     public EventSystem? EventSystem { get; }
-    /// <summary>The finger id; the mouse's left button is finger 0, the hovering mouse is <see cref="EventSystem.MousePointerId"/>.</summary>
+    /// <summary>
+    /// The finger id; the mouse's left button is finger 0, the hovering mouse is <see cref="EventSystem.MousePointerId"/>.
+    /// </summary>
     public int PointerId { get; set; }
     /// <summary>Screen position in pixels, origin bottom-left.</summary>
     public Vector2 Position { get; set; }

@@ -40,11 +40,14 @@ public sealed record DesktopOptions
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
 
-    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel =
-        "play-panel", SceneTextCard = "text-card";
+    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel",
+        SceneTextCard = "text-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--skip-tutorial] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] " +
+        "[--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--skip-tutorial] [--log-layout] " +
+        "[--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] " +
+        "[--tour-dialogs all|NAME] [--content-url URL]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -140,7 +143,12 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     var scene = Value();
-                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel or SceneTextCard)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard}, {ScenePlayPanel} or {SceneTextCard}, not '{scene}'"; return null; }
+                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel or SceneTextCard))
+                    {
+                        error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard}, {ScenePlayPanel} or {SceneTextCard}, not " +
+                            $"'{scene}'";
+                        return null;
+                    }
                     o = o with { Scene = scene };
                     break;
                 default:

@@ -26,8 +26,8 @@ public sealed class DialogTour : Behaviour
     {
         var dir = Path.Combine(Engine.Current.Paths.ResourcesPath, Folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.json").Select(f =>
-            Folder + "/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
+        return Directory.GetFiles(dir, "*.json").Select(f => Folder + "/" + Path.GetFileNameWithoutExtension(f))
+            .Order(StringComparer.Ordinal).ToList();
     }
 
     protected override void Update()
@@ -90,7 +90,8 @@ public sealed class DialogTour : Behaviour
             if (button.Transform is not RectTransform rect) continue;
             var r = RectTransformUtility.ScreenBounds(rect, camera);
             sb.Append(CultureInfo.InvariantCulture,
-                $"dialog: {panel.uiPanelName} button {button.Name} ({MathF.Round(r.XMin)}, {MathF.Round(Screen.Height - r.YMax)}, {MathF.Round(r.XMax)}, {MathF.Round(Screen.Height - r.YMin)}) window ({Screen.Width}, {Screen.Height})\n");
+                $"dialog: {panel.uiPanelName} button {button.Name} ({MathF.Round(r.XMin)}, {MathF.Round(Screen.Height - r.YMax)}, " +
+                    $"{MathF.Round(r.XMax)}, {MathF.Round(Screen.Height - r.YMin)}) window ({Screen.Width}, {Screen.Height})\n");
         }
         if (sb.Length == 0)
             sb.Append(CultureInfo.InvariantCulture, $"dialog: {panel.uiPanelName} no buttons window ({Screen.Width}, {Screen.Height})\n");

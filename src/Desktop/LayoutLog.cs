@@ -57,14 +57,16 @@ public sealed class LayoutLog : Behaviour
                 sb.Append(CultureInfo.InvariantCulture,
                     $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
                 // Where the cards in view are, with their levels, to press them.
-                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.GameObject.ActiveInHierarchy).OrderBy(c =>
-                    c.getListIndex))
+                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.GameObject.ActiveInHierarchy)
+                    .OrderBy(c => c.getListIndex))
                     if (card.Transform is RectTransform r)
                     {
                         var canvas = r.GetComponentInParent<Canvas>();
                         var through = canvas?.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
                         var b = RectTransformUtility.ScreenBounds(r, through);
-                        sb.Append(CultureInfo.InvariantCulture, $"layout: card {card.getListIndex} '{card.Level?.levelName}' ({MathF.Round(b.Center.X)}, {MathF.Round(Screen.Height - b.Center.Y)})\n");
+                        sb.Append(CultureInfo.InvariantCulture,
+                            $"layout: card {card.getListIndex} '{card.Level?.levelName}' ({MathF.Round(b.Center.X)}, " +
+                            $"{MathF.Round(Screen.Height - b.Center.Y)})\n");
                     }
             }
             if (Game.UI.Keys.TopDialog.Find() is { } dialog && dialog is not Game.UI.AlertBase { IsAnimating: true })
@@ -79,7 +81,8 @@ public sealed class LayoutLog : Behaviour
         var stickers = sb;
         foreach (var spot in PanelLayout.Read(control))
             stickers.Append(CultureInfo.InvariantCulture,
-                $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
+                $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place " +
+                    $"{Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
         if (BackgroundSpot.Find(control, camera) is { } bg)
             stickers.Append(CultureInfo.InvariantCulture,
                 $"layout: background ({MathF.Round(bg.X)}, {MathF.Round(Screen.Height - bg.Y)})\n");
@@ -92,7 +95,9 @@ public sealed class LayoutLog : Behaviour
             if (obj?.GameObject.GetComponent<Collider2D>() is not { } c
                 || obj.GameObject.GetComponent<Game.Play.Tools.SpriteTouch>() is null) continue;
             bool open = control.nowPopStickerCtrl is { isPopUpShowing: true, isPlayingShow: false } p && p.popStickerIdx == entrance.index;
-            popups.Append(CultureInfo.InvariantCulture, $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance {Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
+            popups.Append(CultureInfo.InvariantCulture,
+                $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance " +
+                $"{Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
             key.Append(CultureInfo.InvariantCulture, $"popup {entrance.index} {open}\n");
         }
         return (key.ToString(), stickers.ToString() + popups);

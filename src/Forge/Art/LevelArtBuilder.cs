@@ -26,8 +26,8 @@ public static class LevelArtBuilder
             () => Paint(scenery, theme, salt: 2, theme.PaintScenery));
         // The white spots know the scene behind them: on a light patch their outline is stronger.
         var stickers = new BuiltSticker[plan.Count];
-        Parallel.For(0, plan.Count, i =>
-            stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
+        Parallel.For(0, plan.Count,
+            i => stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
         using (var canvas = new SKCanvas(scenery))
             DrawShadows(canvas, theme.Palette, stickers);
         return new LevelArt(theme, far, scenery, stickers.ToList(), ambient);

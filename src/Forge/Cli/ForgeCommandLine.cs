@@ -10,7 +10,14 @@ public static class ForgeCommandLine
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge content --out DIR [--art DIR] [--levels a,b] [--stamp TEXT]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n       forge sounds --out RESOURCES_DIR\n       forge templates --out RESOURCES_DIR [--fonts DIR]\n       forge playtemplates --out RESOURCES_DIR [--fonts DIR]");
+            Console.Error.WriteLine(
+                "usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n" +
+                "       forge content --out DIR [--art DIR] [--levels a,b] [--stamp TEXT]\n" +
+                "       forge objects --out PATH\n" +
+                "       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n" +
+                "       forge sounds --out RESOURCES_DIR\n" +
+                "       forge templates --out RESOURCES_DIR [--fonts DIR]\n" +
+                "       forge playtemplates --out RESOURCES_DIR [--fonts DIR]");
             return 2;
         }
         var options = Options.Parse(args.Skip(1));

@@ -18,7 +18,8 @@ public static class LanguageTables
     {
         var column = Array.IndexOf(Translations.Languages, language);
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (english, translated) in Translations.Texts.Concat(ShellTranslations.Texts).Concat(ProblemTexts.Texts).Concat(StoryTexts.Texts)) table[english] = column < 0 ? english : translated[column];
+        foreach (var (english, translated) in Translations.Texts.Concat(ShellTranslations.Texts).Concat(ProblemTexts.Texts)
+            .Concat(StoryTexts.Texts)) table[english] = column < 0 ? english : translated[column];
         return table;
     }
 

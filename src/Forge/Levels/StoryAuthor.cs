@@ -32,10 +32,10 @@ public static class StoryAuthor
         ISet<string>? busy = null,
         LevelFeaturePlan? features = null)
     {
-        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object).ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(),
-            StringComparer.Ordinal);
-        var closeUps = CloseUpStickers(art.Level, features).GroupBy(s => s.Kind).ToDictionary(g => g.Key, g =>
-            g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
+        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
+        var closeUps = CloseUpStickers(art.Level, features).GroupBy(s => s.Kind)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
         string? NameOf(StoryTarget t) =>
             t.Marker is { } m ? m
             : (t.CloseUp ? closeUps : byKind).TryGetValue(t.Kind, out var list) && t.Occurrence < list.Count ? list[t.Occurrence] : null;
@@ -45,17 +45,22 @@ public static class StoryAuthor
             var missing = plan.Steps.SelectMany(s => s.Targets).FirstOrDefault(t => NameOf(t) is null);
             if (missing is not null)
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
                 continue;
             }
             if (plan.Steps.Any(s => s.Step != EStoryStep.None && s.Targets.Any(t => t.CloseUp)))
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': story '{plan.Name}' can only wait for a close-up's sticker; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}': story '{plan.Name}' can only wait for a close-up's sticker; the story is " +
+                    $"left out");
                 continue;
             }
             if (busy is not null && plan.Animations.FirstOrDefault(a => busy.Contains(NameOf(a.Target)!)) is { Target: { } taken })
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is " +
+                    $"left out");
                 continue;
             }
             result.Add((plan, t => NameOf(t)!));
@@ -118,8 +123,8 @@ public static class StoryAuthor
     static GameObject MakeMarker(GameObject root, string name, IEnumerable<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> resolved,
         Vector2 half)
     {
-        var t = resolved.SelectMany(r => r.Plan.Steps.SelectMany(s => s.Targets).Select(t => (t, r.NameOf))).First(x =>
-            x.NameOf(x.t) == name).t;
+        var t = resolved.SelectMany(r => r.Plan.Steps.SelectMany(s => s.Targets).Select(t => (t, r.NameOf)))
+            .First(x => x.NameOf(x.t) == name).t;
         var marker = new GameObject(name, root.Transform);
         if (t.Marker is not null) marker.Transform.LocalPosition = new Vector3(t.X * half.X, t.Y * half.Y, 0f);
         return marker;

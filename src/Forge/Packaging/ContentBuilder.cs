@@ -46,8 +46,8 @@ public static class ContentBuilder
         var clock = Stopwatch.StartNew();
         var themes = LevelPlan.PackagedThemes(options.Levels);
         IReadOnlyList<LevelArtManifest> arts;
-        if (options.SkipArt) arts = themes.Select(t =>
-            ReadArt(options.ArtDir, t.Name) ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
+        if (options.SkipArt) arts = themes.Select(t => ReadArt(options.ArtDir, t.Name)
+            ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
         else arts = ArtBuilder.Build(new ArtBuildOptions(options.ArtDir, themes.Select(t => t.Name).ToList(), Incremental: true)).Levels;
         var artTime = clock.Elapsed;
 

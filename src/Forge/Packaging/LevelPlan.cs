@@ -22,8 +22,8 @@ public static class LevelPlan
     public const string BuiltinLevel = "meadow";
 
     public static IReadOnlyList<Theme> PackagedThemes(IReadOnlyList<string>? only = null) =>
-        LevelCatalog.All.Where(t =>
-            t.Name != LevelCatalog.StressLevel && (only is null || only.Count == 0 || only.Contains(t.Name))).ToList();
+        LevelCatalog.All.Where(t => t.Name != LevelCatalog.StressLevel && (only is null || only.Count == 0 || only.Contains(t.Name)))
+            .ToList();
 
     public static (List<LevelPlanEntry> Normal,
         List<LevelPlanEntry> Hard) For(IEnumerable<(string Name, string Title, string? HardLevel)> levels)

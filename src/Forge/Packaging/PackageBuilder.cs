@@ -106,8 +106,8 @@ public static class PackageBuilder
             var digest = Convert.ToHexStringLower(SHA256.HashData(b.Bytes));
             manifest.files.Add(new PackageFileEntry
             {
-                name = $"{asset}_{b.Kind}_{digest[..12]}.bundle", size = b.Bytes.Length, sha256 = digest, encryption =
-                    b.Encryption, assets = b.Assets,
+                name = $"{asset}_{b.Kind}_{digest[..12]}.bundle", size = b.Bytes.Length, sha256 = digest, encryption = b.Encryption,
+                    assets = b.Assets,
             });
         }
         manifest.version =

@@ -20,8 +20,8 @@ public static class SpriteCanvas
 
     public static SKPaint Stroke(SKColor c, float w) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin =
-            SKStrokeJoin.Round,
+        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
     };
 
     /// <summary>A five-pointed star, point up, its inner corners at <paramref name="inner"/> of the radius.</summary>

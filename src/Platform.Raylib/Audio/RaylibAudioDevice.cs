@@ -177,7 +177,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Dispose()
     {
         if (!RunBounded(Close, CloseTimeout))
-            Log.Warning($"Audio: the sound system did not close within {CloseTimeout.TotalSeconds:0} s; the game ends without waiting for it");
+            Log.Warning($"Audio: the sound system did not close within {CloseTimeout.TotalSeconds:0} s; the game ends without waiting " +
+                $"for it");
     }
 
     void Close()

@@ -33,8 +33,8 @@ public static class ElfSymbols
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[40..]);
             if (entsize < 24 || link >= shnum || offset + size > (ulong)d.Length) continue;
             var strings = d.Slice((int)shoff + link * shentsize, shentsize);
-            ulong strOffset = BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]), strSize =
-                BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]);
+            ulong strOffset = BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]),
+                strSize = BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]);
             if (strOffset + strSize > (ulong)d.Length) continue;
             var table = d.Slice((int)strOffset, (int)strSize);
             for (ulong at = offset; at + entsize <= offset + size; at += entsize)

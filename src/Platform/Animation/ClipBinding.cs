@@ -69,7 +69,8 @@ internal sealed class ClipBinding
                 case >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA:
                     if (t.SetColor is null && !AnimationBindings.TryBindColor(t.Transform.GameObject, out t.GetColor, out t.SetColor))
                     {
-                        Log.Warning($"Animation '{clip.Name}': '{t.Transform.Name}' has no component with a colour; its colour tracks are skipped");
+                        Log.Warning($"Animation '{clip.Name}': '{t.Transform.Name}' has no component with a colour; its colour tracks " +
+                            $"are skipped");
                         t.SetColor = static _ => { };
                         t.GetColor = static () => Color.White;
                         break;

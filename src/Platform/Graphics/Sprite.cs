@@ -164,7 +164,7 @@ public sealed class Sprite : Asset
         if (pixelShapes is null) { OverridePhysicsShape(null); return; }
         var pivot = PivotPixels;
         float k = 1f / PixelsPerUnit;
-        OverridePhysicsShape(pixelShapes.Select(s =>
-            (IReadOnlyList<Vector2>)(s ?? Array.Empty<Vector2>()).Select(p => (p - pivot) * k).ToArray()));
+        OverridePhysicsShape(pixelShapes.Select(s => (IReadOnlyList<Vector2>)(s ?? Array.Empty<Vector2>()).Select(p => (p - pivot) * k)
+            .ToArray()));
     }
 }

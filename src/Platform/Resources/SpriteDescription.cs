@@ -47,7 +47,8 @@ public sealed class SpriteDescription
             if (d.PixelsPerUnit <= 0) throw new FormatException("pixelsPerUnit must be positive");
             return d;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException
+            or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             Log.Warning($"Sprite description '{name}{Suffix}' could not be read ({e.Message}); using the defaults");
             return null;

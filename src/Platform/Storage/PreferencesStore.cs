@@ -102,7 +102,8 @@ public sealed class PreferencesStore
         {
             m_values.Clear();
             var aside = DamagedFile.SetAside(m_path);
-            Log.Error($"Preferences file '{m_path}' could not be read ({e.Message}); starting with empty preferences, old file kept as '{aside}'");
+            Log.Error($"Preferences file '{m_path}' could not be read ({e.Message}); starting with empty preferences, old file kept as " +
+                $"'{aside}'");
         }
     }
 

@@ -175,7 +175,8 @@ internal static class TemplateValues
                 return true;
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or JsonException or InvalidCastException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or JsonException
+            or InvalidCastException)
         {
             return false;
         }

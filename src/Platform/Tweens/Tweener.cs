@@ -118,6 +118,7 @@ public sealed class Tweener<T> : Tween
     void Fail(Exception e)
     {
         m_failed = true;
-        Log.Warning($"Tween of {Target?.ToString() ?? "a value"} stopped: its value could not be read or set ({e.GetType().Name}: {e.Message})");
+        Log.Warning($"Tween of {Target?.ToString() ?? "a value"} stopped: its value could not be read or set ({e.GetType().Name}: " +
+            $"{e.Message})");
     }
 }

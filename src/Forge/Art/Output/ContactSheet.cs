@@ -58,7 +58,8 @@ public sealed class ContactSheet : IDisposable
                 px += Panel + Gap;
             }
             var t = art.Theme;
-            _canvas.DrawText($"{t.Name} · {t.Title} · {art.Stickers.Count} stickers{(t.HasHard ? " · hard" : "")}   icon | faded | white | hard white | finished",
+            _canvas.DrawText($"{t.Name} · {t.Title} · {art.Stickers.Count} stickers{(t.HasHard ? " · hard" : "")}   icon | faded | white " +
+                $"| hard white | finished",
                 x + 2, top + 22, _font, _text);
         }
         foreach (var p in pictures) p.Dispose();

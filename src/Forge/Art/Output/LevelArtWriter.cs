@@ -77,8 +77,8 @@ public static class LevelArtWriter
         AddBands(grouped, uses, "hard", byDrawing.SelectMany(s => new[] { s.HardWhite, s.HardWhiteThin }).OfType<SpriteImage>());
         AddBands(grouped, uses, "panel", art.Stickers.OrderBy(s => s.Plan.Index).Select(s => s.Outline), banded: false);
         var stickerSprites = grouped.Select(g => g.sprite).ToList();
-        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(),
-            grouped.Select(g => g.group).ToList());
+        var (placements, pages) = new ShelfPacker()
+            .Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
         for (int p = 0; p < pages.Count; p++)
         {
@@ -103,8 +103,8 @@ public static class LevelArtWriter
             LocalPosition(s.Plan.CenterX, s.Plan.CenterY),
             new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
             s.Plan.Rotation,
-            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name,
-                s.HardWhiteThin?.Name))).ToList();
+            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name)))
+                .ToList();
 
         string icon = $"{IconFolder}/{theme.Name}.png", iconUnfinished = $"{IconFolder}/{theme.Name}_unfinished.png";
         jobs.Add(() => WriteIcon(art, true, Path.Combine(outDir, icon)));

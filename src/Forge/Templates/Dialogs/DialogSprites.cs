@@ -12,8 +12,8 @@ public static class DialogSprites
     public const string Folder = DailyPop.SpriteFolder;
     public const string Magnifier = Folder + "icon_magnifier", Compass = Folder + "icon_compass", StickerBg = Folder + "icon_stickerbg",
         DayYellow = Folder + "day_bg_yellow", FloorOrange = Folder + "btn_bg_orange", FloorBlue = Folder + "btn_bg_blue",
-        TrackOn = Folder + "switch_track_on", TrackOff = Folder + "switch_track_off", KnobOn = Folder + "switch_knob_on", KnobOff =
-            Folder + "switch_knob_off",
+        TrackOn = Folder + "switch_track_on", TrackOff = Folder + "switch_track_off", KnobOn = Folder + "switch_knob_on",
+            KnobOff = Folder + "switch_knob_off",
         Rays = Folder + "rays";
 
     static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Rose = new(0xff, 0x6f, 0x91), Sun = new(0xff, 0xc9, 0x4a),

@@ -13,8 +13,8 @@ public static class GuideSprites
     public static readonly System.Numerics.Vector2 HandTip = new(0.36f, 0.95f);
     public const int HandWidth = 180, HandHeight = 240;
 
-    static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Skin = new(0xff, 0xdd, 0xc2), SkinShade = new(0xf3, 0xbf, 0x9c), Cuff =
-        new(0x6c, 0xb8, 0xf0);
+    static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Skin = new(0xff, 0xdd, 0xc2), SkinShade = new(0xf3, 0xbf, 0x9c),
+        Cuff = new(0x6c, 0xb8, 0xf0);
 
     public static void WriteAll(string resources)
     {

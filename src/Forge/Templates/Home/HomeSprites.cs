@@ -21,8 +21,8 @@ public static class HomeSprites
         Background = Folder + "bg", CoverPattern = Folder + "cover";
     public const string IconHome = Folder + "icon_home", IconShop = Folder + "icon_shop", IconCollection = Folder + "icon_collection",
         IconPremium = Folder + "icon_premium", IconChallenge = Folder + "icon_challenge", IconSettings = Folder + "icon_settings",
-        IconLock = Folder + "icon_lock", IconCheck = Folder + "icon_check", IconStar = Folder + "icon_star", IconPlay =
-            Folder + "icon_play",
+        IconLock = Folder + "icon_lock", IconCheck = Folder + "icon_check", IconStar = Folder + "icon_star",
+            IconPlay = Folder + "icon_play",
         IconCart = Folder + "icon_cart", IconBack = Folder + "icon_back", Spinner = Folder + "spinner";
     public static string Illustration(string name) => Folder + "art_" + name;
 

@@ -48,8 +48,8 @@ public static class SceneTemplates
     {
         var root = studio.Object("GamePlayRoot");
         var play = studio.Object("GamePlay");
-        play.Child(Game.Play.GamePlayControl.PlayRootName, r =>
-            { r.With<Game.Play.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
+        play.Child(Game.Play.GamePlayControl.PlayRootName,
+            r => { r.With<Game.Play.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
         play.Child(Game.Play.GamePlayControl.PopupRootName);
         play.With<Game.Play.GamePlayControl>();
         // Renders only when the finish picture is taken.

@@ -10,8 +10,8 @@ public sealed class UiKit
     public Font? Bold, Regular;
 
     public static readonly Color Ink = Hex("#4a3550"), InkSoft = Hex("#8a7590"), Rose = Hex("#ff6f91"), Sun = Hex("#ffc94a"),
-        Leaf = Hex("#5cc08a"), Sky = Hex("#6cb8f0"), Lilac = Hex("#a98be8"), Cream = Hex("#fff7ee"), Shade =
-            new(0.18f, 0.12f, 0.22f, 0.55f);
+        Leaf = Hex("#5cc08a"), Sky = Hex("#6cb8f0"), Lilac = Hex("#a98be8"), Cream = Hex("#fff7ee"),
+            Shade = new(0.18f, 0.12f, 0.22f, 0.55f);
 
     public static Color Hex(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 

@@ -16,8 +16,8 @@ public static class ButtonRowSprites
     public const string Folder = PlaySprites.Folder;
     public const string Round = Folder + "btn_round", AdMark = Folder + "ad_mark",
         Magnifier = Folder + "icon_find", Compass = Folder + "icon_compass", House = Folder + "icon_home", Bag = Folder + "icon_shop",
-        Download = Folder + "icon_download", Arrow = Folder + "compass_arrow", Ring = Folder + "compass_ring", Glow =
-            Folder + "compass_glow";
+        Download = Folder + "icon_download", Arrow = Folder + "compass_arrow", Ring = Folder + "compass_ring",
+            Glow = Folder + "compass_glow";
 
     static readonly SKColor W = SKColors.White;
 

@@ -17,8 +17,8 @@ namespace Stickerbloom.Forge.Templates.Play;
 /// </summary>
 public static class DialogTemplate
 {
-    public const string Body = "GamePlay/Story/bubble", TailLeft = "GamePlay/Story/tail_left", TailRight =
-        "GamePlay/Story/tail_right", TailMid = "GamePlay/Story/tail_mid";
+    public const string Body = "GamePlay/Story/bubble", TailLeft = "GamePlay/Story/tail_left", TailRight = "GamePlay/Story/tail_right",
+        TailMid = "GamePlay/Story/tail_mid";
     /// <summary>The face the bubble's emoji comes from when the text's own face lacks it.</summary>
     public const string EmojiFontFile = "DejaVuSans-Bold.ttf";
     const float Border = 48f;

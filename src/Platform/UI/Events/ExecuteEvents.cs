@@ -26,8 +26,8 @@ public static class ExecuteEvents
     /// <summary>
     /// Sends to the nearest object from <paramref name="root"/> upwards that handles <typeparamref name="T"/>; answers that object.
     /// </summary>
-    public static GameObject? ExecuteHierarchy<T>(GameObject? root, PointerEventData data, Action<T,
-        PointerEventData> call) where T : class, IEventSystemHandler
+    public static GameObject? ExecuteHierarchy<T>(GameObject? root, PointerEventData data,
+        Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         var handler = GetEventHandler<T>(root);
         if (handler is null) return null;

@@ -58,5 +58,6 @@ public class PointerEventData
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 
     public override string ToString() =>
-        $"pointer {PointerId} at {Position} (press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}, over {PointerEnter?.Name ?? "-"}, dragging {Dragging})";
+        $"pointer {PointerId} at {Position} (press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}, over " +
+            $"{PointerEnter?.Name ?? "-"}, dragging {Dragging})";
 }

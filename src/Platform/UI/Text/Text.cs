@@ -195,8 +195,8 @@ public sealed class Text : Graphic
     /// <summary>The largest size (in whole units) between min and max whose layout fits the rect; min when none does.</summary>
     float FitSize(Font font, Rect rect)
     {
-        int lo = (int)MathF.Ceiling(MathF.Min(m_minFontSize, m_maxFontSize)), hi =
-            (int)MathF.Floor(MathF.Max(m_minFontSize, m_maxFontSize));
+        int lo = (int)MathF.Ceiling(MathF.Min(m_minFontSize, m_maxFontSize)),
+            hi = (int)MathF.Floor(MathF.Max(m_minFontSize, m_maxFontSize));
         var probe = new TextLayoutResult();
         bool Fits(int size)
         {

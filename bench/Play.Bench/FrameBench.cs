@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Forge.Art.Scenes;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
@@ -124,7 +125,7 @@ static class FrameBench
             string.Join(" | ", recorder.Recorded!.Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
             {
                 BuiltinShaders.Text => b.Params is { IsEmpty: false } ? 't' : 'T',
-                BuiltinShaders.UI => 'U', BuiltinShaders.BackgroundReveal => 'B', BuiltinShaders.PaperCurl => 'C', BuiltinShaders.PaperCircleSpread => 'O', _ => 'S',
+                BuiltinShaders.UI => 'U', GameShaders.BackgroundReveal => 'B', GameShaders.PaperCurl => 'C', GameShaders.PaperCircleSpread => 'O', _ => 'S',
             })))));
         using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();

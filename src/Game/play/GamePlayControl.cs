@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform;
@@ -157,7 +158,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>() ?? LoadPlayUI();
         if (m_playUIControl is not null && m_playUIControl.UICamera is null) m_playUIControl.UICamera = m_gamePlayMainCamera;
         // The background layers need the hiding material even when the scene brings none.
-        m_backgroundMaterial ??= new Material(BuiltinShaders.BackgroundReveal) { Name = "BackgroundReveal" };
+        m_backgroundMaterial ??= GameShaders.NewMaterial(GameShaders.BackgroundReveal, "BackgroundReveal");
         m_popupRoot = Transform.Find(PopupRootName) ?? new GameObject(PopupRootName, Transform).Transform;
         var shot = GameObject.Find(ScreenShotCameraName);
         if (shot is not null)

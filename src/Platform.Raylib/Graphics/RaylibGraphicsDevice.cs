@@ -21,6 +21,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, TextureEntry> m_textures = new();
     readonly Dictionary<int, (RenderTexture2D rt, int texture)> m_targets = new();
     readonly ShaderLibrary m_shaders;
+    ShaderCatalog? m_catalog;
     readonly StreamingMesh m_mesh = new();
     readonly uint m_white;
     int m_next = 1, m_drawCalls, m_drawCallsFrame;
@@ -46,6 +47,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public const int MipmapFromSize = 1024;
 
     public string Name => "raylib";
+
+    public void UseShaders(ShaderCatalog shaders) => m_catalog = shaders;
     public bool IsHeadless => false;
     public int DrawCallsLastFrame => m_drawCalls;
     public int LiveTextureCount => m_textures.Count;
@@ -276,21 +279,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         BindTexture(program.MainTex, batch.Texture, ref slot);
         if (program.ObjectToWorld >= 0)
             Rlgl.SetUniformMatrix(program.ObjectToWorld, Matrix4x4.Transpose(ObjectMatrix(prm)));
-        foreach (var (name, value) in program.DefaultFloats)
+        var defaults = program.DefaultsIn(m_catalog);
+        foreach (var (name, value) in defaults.Floats)
         {
             var v = prm is not null && prm.Floats.TryGetValue(name, out var f) ? f : value;
             SetFloat(program.Location(name), v);
         }
-        foreach (var (name, value) in program.DefaultVectors)
+        foreach (var (name, value) in defaults.Vectors)
         {
             var v = prm is not null && prm.Vectors.TryGetValue(name, out var f) ? f : value;
             SetVector(program.Location(name), v);
         }
         if (prm is null || prm.IsEmpty) return;
         foreach (var (name, value) in prm.Floats)
-            if (!program.DefaultFloats.ContainsKey(name)) SetFloat(program.Location(name), value);
+            if (!defaults.Floats.ContainsKey(name)) SetFloat(program.Location(name), value);
         foreach (var (name, value) in prm.Vectors)
-            if (!program.DefaultVectors.ContainsKey(name)) SetVector(program.Location(name), value);
+            if (!defaults.Vectors.ContainsKey(name)) SetVector(program.Location(name), value);
         foreach (var (name, tex) in prm.Textures)
             if (name != "_MainTex") BindTexture(program.Location(name), tex, ref slot);
             else BindTexture(program.MainTex, tex, ref slot);

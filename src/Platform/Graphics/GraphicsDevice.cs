@@ -58,10 +58,7 @@ public sealed class DrawBatch
     public int[] Indices = Array.Empty<int>();
     public int IndexCount;
     public TextureId Texture;
-    /// <summary>
-    /// Shader name ("Sprites/Default", "UI/Default", "UI/Text", "Sticker/PaperCurl", "Sticker/PaperCircleSpread",
-    /// "Sticker/BackgroundReveal"…).
-    /// </summary>
+    /// <summary>Shader name: one of <see cref="BuiltinShaders"/> or a shader the game defined ("Sticker/PaperCurl"…).</summary>
     public string Shader = BuiltinShaders.Sprite;
     public ShaderParams? Params;
     public BlendMode Blend = BlendMode.Alpha;
@@ -82,6 +79,10 @@ public sealed class RenderPass
     public readonly List<DrawBatch> Batches = new();
 }
 
+/// <summary>
+/// The shaders the engine itself draws with: sprites, UI graphics and text. A game's own shaders are defined by the
+/// game in its engine's <see cref="ShaderCatalog"/>, and a backend compiles the ones it has programs for.
+/// </summary>
 public static class BuiltinShaders
 {
     public const string Sprite = "Sprites/Default";
@@ -90,10 +91,6 @@ public static class BuiltinShaders
     /// Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".
     /// </summary>
     public const string Text = "UI/Text";
-    public const string PaperCurl = "Sticker/PaperCurl";
-    public const string PaperCircleSpread = "Sticker/PaperCircleSpread";
-    /// <summary>The level background: "_RunNum" 0 shows it faded and desaturated, 1 in full colour.</summary>
-    public const string BackgroundReveal = "Sticker/BackgroundReveal";
 }
 
 /// <summary>
@@ -115,6 +112,9 @@ public interface IGraphicsDevice : IDisposable
     /// updates the whole texture. Lets a glyph atlas send only the shelf that gained glyphs.
     /// </summary>
     bool UpdateTextureRows(TextureId texture, int top, int rows, ReadOnlySpan<byte> rgba) => false;
+
+    /// <summary>The engine's shader catalog, handed over once: the defaults a backend binds where a batch leaves a property out.</summary>
+    void UseShaders(ShaderCatalog shaders) { }
 
     /// <summary>
     /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
@@ -84,7 +85,7 @@ public sealed class PaperCircleSpread : Behaviour
         var go = new GameObject("PaperCircleSpread");
         go.Transform.Position = ParkedPosition;
         var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.SharedMaterial = new Material(BuiltinShaders.PaperCircleSpread) { Name = MaterialName };
+        renderer.SharedMaterial = GameShaders.NewMaterial(GameShaders.PaperCircleSpread, MaterialName);
         var spread = go.AddComponent<PaperCircleSpread>();
         spread.m_render = renderer;
         pool.Add(spread);

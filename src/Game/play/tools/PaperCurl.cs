@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
@@ -58,7 +59,7 @@ public sealed partial class PaperCurl : Behaviour
             m_oriRotate = handler.LocalEulerAngles;
         }
         else Log.Error($"PaperCurl on '{Name}' has no handler; its sheet will not curl");
-        m_Material = new Material(BuiltinShaders.PaperCurl) { Name = MaterialName };
+        m_Material = GameShaders.NewMaterial(GameShaders.PaperCurl, MaterialName);
         if (m_MeshRenderer is not null)
         {
             m_MeshRenderer.SharedMaterial = m_Material;
@@ -115,7 +116,7 @@ public sealed partial class PaperCurl : Behaviour
     {
         if (m_Material is null)
         {
-            m_Material = new Material(BuiltinShaders.PaperCurl) { Name = MaterialName };
+            m_Material = GameShaders.NewMaterial(GameShaders.PaperCurl, MaterialName);
             if (m_MeshRenderer is not null) m_MeshRenderer.SharedMaterial = m_Material;
         }
         m_Material.MainTexture = texture;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Raylib.Diagnostics;
 using Stickerbloom.Platform.Raylib.Graphics;

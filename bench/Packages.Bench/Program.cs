@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using Stickerbloom.Forge.Packaging;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Packages.Bench;
 
@@ -69,7 +72,7 @@ public static class Program
             StepUntil(engine, () => template.IsDone && data.IsDone);
             var scene = EngineObject.Instantiate(template.GetAssetObject<Template>()!, null);
             var stickerData = JsonUtil.FromJson<Game.Play.StickerDatas.StickerData>(data.GetAssetObject<TextAsset>()!.Text)!;
-            var sprites = stickerData.stickerDatas.Select(s => package.LoadAssetAsync<Sprite>(LevelNames.WhiteSprite(s.Name, Game.Play.GamePlayMode.Normal))).ToList();
+            var sprites = stickerData.stickerDatas.Select(s => package.LoadAssetAsync<Sprite>(LevelNames.WhiteSprite(s.Name, Game.Save.GamePlayMode.Normal))).ToList();
             StepUntil(engine, () => sprites.All(s => s.IsDone));
             times.Add(clock.Elapsed.TotalMilliseconds);
             stickers = sprites.Count(s => s.Status == OperationStatus.Succeeded);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Platform.Bench;
 

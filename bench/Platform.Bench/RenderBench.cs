@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Bench;

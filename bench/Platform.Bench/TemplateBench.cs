@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Platform.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Platform.Bench;

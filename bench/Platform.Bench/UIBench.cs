@@ -1,6 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Platform.Bench;
 

@@ -1,5 +1,4 @@
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Window;

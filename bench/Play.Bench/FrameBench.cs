@@ -1,10 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Raylib.Diagnostics;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Window;
 
@@ -71,7 +69,7 @@ static class FrameBench
                 }
                 else sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
-                string progress = (session.Play.playUIControl as Game.Play.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
+                string progress = (session.Play.playUIControl as Game.Play.Panel.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
                 Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (median {sample.Median:0.000}, p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls  [{MachineLoad.Now}]");
                 Console.WriteLine($"  {driver.Drops} drops ({driver.AimedDrops} over their place), {driver.Placed} placed (panel {progress}), {driver.Skipped} panel stickers left out at the last pick; " +
                     $"a drag and a page curl together in {sample.BusyFrames}/{sample.Count} frames ({(double)sample.BusyFrames / sample.Count:P0})");

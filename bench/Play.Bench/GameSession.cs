@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using Stickerbloom.Desktop;
 using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Play.Bench;

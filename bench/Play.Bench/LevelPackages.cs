@@ -1,7 +1,7 @@
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Packaging;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 
 namespace Stickerbloom.Play.Bench;

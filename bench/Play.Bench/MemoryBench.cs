@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Window;

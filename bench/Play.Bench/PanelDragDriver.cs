@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stickerbloom.Desktop;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Play.Bench;
 

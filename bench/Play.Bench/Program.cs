@@ -1,5 +1,5 @@
 using System.Globalization;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Play.Bench;
 

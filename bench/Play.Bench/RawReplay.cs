@@ -96,7 +96,7 @@ sealed unsafe class RawReplay : IDisposable
         foreach (var pass in m_frame)
         {
             Rlgl.DrawRenderBatchActive();
-            var vp = pass.Viewport.Width > 0 ? pass.Viewport : new Stickerbloom.Platform.RectInt(0, 0, sw, sh);
+            var vp = pass.Viewport.Width > 0 ? pass.Viewport : new Stickerbloom.Platform.Core.RectInt(0, 0, sw, sh);
             Rlgl.Viewport(vp.X, vp.Y, vp.Width, vp.Height);
             if (pass.ClearColor is { } c)
             {
@@ -131,7 +131,7 @@ sealed unsafe class RawReplay : IDisposable
         if (b.Clip is { } clip) Raylib_cs.Raylib.BeginScissorMode(clip.X, screenHeight - clip.Y - clip.Height, clip.Width, clip.Height);
         else Raylib_cs.Raylib.EndScissorMode();
         Raylib_cs.Raylib.BeginShaderMode(shader);
-        var defaults = Platform.Engine.CurrentOrNull?.Shaders.For(b.Shader) ?? ShaderDefaults.None;
+        var defaults = Platform.Core.Engine.CurrentOrNull?.Shaders.For(b.Shader) ?? ShaderDefaults.None;
         foreach (var (name, value) in defaults.Floats)
         {
             float v = b.Params is { } p && p.Floats.TryGetValue(name, out var f) ? f : value;

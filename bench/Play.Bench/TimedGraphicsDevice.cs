@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Play.Bench;

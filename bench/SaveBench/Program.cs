@@ -1,4 +1,4 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.SaveBench;
 
 // Save store throughput against a single reused prepared statement on the same encrypted database, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Desktop;

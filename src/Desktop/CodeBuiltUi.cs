@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop;
 

@@ -1,12 +1,13 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Desktop.Scenes;
+using Stickerbloom.Desktop.Showcase;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
 using Stickerbloom.Platform.Raylib.Audio;
 using Stickerbloom.Platform.Raylib.Graphics;
 using Stickerbloom.Platform.Raylib.Input;
 using Stickerbloom.Platform.Raylib.Window;
-using Stickerbloom.Desktop.Scenes;
-using Stickerbloom.Desktop.Showcase;
 
 namespace Stickerbloom.Desktop;
 

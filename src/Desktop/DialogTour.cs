@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Text;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Desktop;
 
@@ -67,7 +71,8 @@ public sealed class DialogTour : Behaviour
         var level = GameManager.Instance.NormalLevels.FirstOrDefault();
         if (path == UIConfig.FinishItemPop && level is not null)
         {
-            ui.ShowFinishItemPop(Platform.Resources.Load<Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level, level.levelPlayMode);
+            ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level,
+                level.levelPlayMode);
             return ui._GetUIPanel(path);
         }
         var panel = ui.TryShowPanel(path);

@@ -1,6 +1,8 @@
 using Stickerbloom.ContentServer;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop;
 
@@ -81,7 +83,7 @@ public sealed class GameBoot : IDisposable
             ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
         }
         engine.MakeCurrent();
-        Font.Default ??= Platform.Resources.Load<Font>(DefaultFont);
+        Font.Default ??= Platform.Assets.Resources.Load<Font>(DefaultFont);
         if (SceneManager.LoadScene(StartScene) is null) Log.Error($"The start scene '{StartScene}' is missing; build the content first");
         if (openPage is not null)
         {

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Desktop;
 

@@ -1,6 +1,7 @@
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Desktop;
 
@@ -36,8 +37,8 @@ public sealed class OpenPageOnStart : Behaviour
                 System.IO.File.Copy(src, System.IO.Path.Combine(Application.PersistentDataPath, level.levelName + "_finishIcon.png"), true);
                 Stickerbloom.Game.Save.GameData.Instance.SetLevelPlayingScore(1234, level.levelName);
                 if (Page == "finish") (ui.ShowPanel(UIConfig.LevelFinishPop) as LevelFinishPop)?.SetData(level);
-                else ui.ShowFinishItemPop(Platform.Resources.Load<Stickerbloom.Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level,
-                    level.levelPlayMode);
+                else ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Stickerbloom.Platform.Graphics.Sprite>("GameListConfig/farm"), 0,
+                    level, level.levelPlayMode);
                 break;
             }
         }

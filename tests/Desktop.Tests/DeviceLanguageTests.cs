@@ -1,5 +1,3 @@
-using Stickerbloom.Desktop;
-
 namespace Stickerbloom.Desktop.Tests;
 
 public class DeviceLanguageTests

@@ -1,7 +1,7 @@
-using System.Text;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Stickerbloom.Desktop.Tests;
 

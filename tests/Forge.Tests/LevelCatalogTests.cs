@@ -1,5 +1,5 @@
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Forge.Art;
 
 namespace Stickerbloom.Forge.Tests;
 

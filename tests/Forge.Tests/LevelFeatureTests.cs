@@ -127,7 +127,7 @@ public sealed class LevelFeatureTests
     [InlineData(ClipKind.Pulse)]
     public void A_looping_clip_starts_and_ends_at_the_sticker_s_own_place(ClipKind kind)
     {
-        using var engine = new Platform.Engine(new Platform.EngineOptions { Paths = Platform.AppPaths.ForTemporaryFolder() });
+        using var engine = new Platform.Core.Engine(new Platform.Core.EngineOptions { Paths = Platform.Core.AppPaths.ForTemporaryFolder() });
         var at = new Vector2(3f, -2f);
         var clip = StickerClips.Loop("s", kind, at, new Vector2(2f, 1.5f));
         Assert.True(clip.Loop);

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Stickers;
+using Stickerbloom.Forge.Art;
 
 namespace Stickerbloom.Forge.Tests;
 

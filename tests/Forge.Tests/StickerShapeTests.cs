@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Geometry;
 using Stickerbloom.Forge.Art.Stickers;
+using Stickerbloom.Forge.Art;
 
 namespace Stickerbloom.Forge.Tests;
 

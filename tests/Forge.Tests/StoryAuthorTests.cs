@@ -2,8 +2,9 @@ using System.Numerics;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Forge.Tests;

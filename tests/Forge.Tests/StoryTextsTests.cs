@@ -1,6 +1,6 @@
 using Stickerbloom.Forge.Languages;
 using Stickerbloom.Forge.Levels;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Forge.Tests;
 
@@ -41,8 +41,8 @@ public class StoryTextsTests
     public void Every_letter_of_every_bubble_has_a_glyph_in_the_face_its_language_is_set_in()
     {
         using var engine = new Engine(new EngineOptions { Paths = AppPaths.ForTemporaryFolder() });
-        var latin = Platform.Font.FromFile(Font("Comfortaa-Bold.ttf"))!;
-        var cjk = Platform.Font.FromFile(Font(LanguageTables.CjkFontFile))!;
+        var latin = Platform.UI.Typography.Font.FromFile(Font("Comfortaa-Bold.ttf"))!;
+        var cjk = Platform.UI.Typography.Font.FromFile(Font(LanguageTables.CjkFontFile))!;
         foreach (var language in Translations.Languages.Prepend("English"))
         {
             var face = language is "Japanese" or "Korean" ? cjk : latin;

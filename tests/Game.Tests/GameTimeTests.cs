@@ -1,5 +1,5 @@
-using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Desktop.Native;
 

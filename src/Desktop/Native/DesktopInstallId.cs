@@ -1,4 +1,4 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Storage;
 
 namespace Stickerbloom.Desktop.Native;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Desktop.Native;
 

@@ -1,5 +1,5 @@
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop.Native;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop.Native;
 

@@ -1,4 +1,4 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop.Native;
 

@@ -1,6 +1,8 @@
 using Stickerbloom.Desktop.Showcase;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Json;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Desktop.Native;
@@ -17,7 +19,7 @@ public sealed record SponsorPicture(string Title, Sprite Sprite, bool IsLevelIco
         {
             var level = levels[random.Range(0, levels.Length)];
             var title = string.IsNullOrWhiteSpace(level.showName) ? Pretty(level.levelName) : level.showName;
-            var icon = Platform.Resources.Load<Sprite>("GameListConfig/" + level.levelName);
+            var icon = Platform.Assets.Resources.Load<Sprite>("GameListConfig/" + level.levelName);
             return new SponsorPicture(title, icon ?? DrawnScene(), icon is not null);
         }
         return new SponsorPicture("Stickerbloom", DrawnScene(), false);
@@ -25,7 +27,7 @@ public sealed record SponsorPicture(string Title, Sprite Sprite, bool IsLevelIco
 
     static ALevelData[] BuiltInLevels()
     {
-        var text = Platform.Resources.Load<TextAsset>(Catalogue)?.Text;
+        var text = Platform.Assets.Resources.Load<TextAsset>(Catalogue)?.Text;
         if (text is null) return Array.Empty<ALevelData>();
         try { return JsonMapper.ToObject<LevelDatas>(text)?.normal ?? Array.Empty<ALevelData>(); }
         catch (System.Text.Json.JsonException e)

@@ -1,7 +1,12 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Desktop.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Desktop.Showcase;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Desktop.Scenes;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Desktop.Showcase;

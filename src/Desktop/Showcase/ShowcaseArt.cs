@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Desktop.Showcase.PixelPainter;
 

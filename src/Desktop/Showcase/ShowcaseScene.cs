@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Desktop.Showcase;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Art.Scenes;
+using Stickerbloom.Forge.Art;
 
 namespace Stickerbloom.Forge.Cli;
 

@@ -1,4 +1,4 @@
-using Stickerbloom.Forge.Templates;
+using Stickerbloom.Forge.Templates.Home;
 
 namespace Stickerbloom.Forge.Cli;
 

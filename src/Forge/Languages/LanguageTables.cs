@@ -40,7 +40,7 @@ public static class LanguageTables
     static void CopyCjkFont(string resources)
     {
         string source;
-        try { source = Path.Combine(Templates.HomeTemplates.FindFonts(), CjkFontFile); }
+        try { source = Path.Combine(Templates.Home.HomeTemplates.FindFonts(), CjkFontFile); }
         catch (DirectoryNotFoundException)
         {
             Console.Error.WriteLine("languages: content/fonts not found; Japanese and Korean keep the default font");

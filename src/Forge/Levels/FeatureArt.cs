@@ -1,11 +1,11 @@
 using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Art.Packing;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Forge.Art;
+using Stickerbloom.Game.Content.Packages.Manager;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 
 namespace Stickerbloom.Forge.Levels;

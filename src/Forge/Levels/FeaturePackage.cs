@@ -1,8 +1,8 @@
 using System.Text;
 using Stickerbloom.Forge.Packaging;
-using Stickerbloom.Game.Content.Packages;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Levels;
 

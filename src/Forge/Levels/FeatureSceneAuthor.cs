@@ -1,9 +1,10 @@
 using System.Numerics;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Levels;
 

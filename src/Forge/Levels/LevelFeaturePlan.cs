@@ -1,6 +1,6 @@
+using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Forge.Art.Objects;
 
 namespace Stickerbloom.Forge.Levels;
 

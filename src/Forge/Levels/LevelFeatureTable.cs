@@ -1,6 +1,6 @@
 using static Stickerbloom.Forge.Levels.StickerRef;
-using T = Stickerbloom.Game.Play.Tools.PlayTool.ToolType;
 using Step = Stickerbloom.Game.Play.Tools.PlayTool.TriggerOtherStep;
+using T = Stickerbloom.Game.Play.Tools.PlayTool.ToolType;
 
 namespace Stickerbloom.Forge.Levels;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Platform.Animation;
 using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Platform.Animation;
 
 namespace Stickerbloom.Forge.Levels;
 

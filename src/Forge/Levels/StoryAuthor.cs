@@ -1,8 +1,8 @@
 using System.Numerics;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Forge.Levels;

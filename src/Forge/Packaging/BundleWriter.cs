@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 
 namespace Stickerbloom.Forge.Packaging;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Json;
 
 namespace Stickerbloom.Forge.Packaging;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Stickerbloom.Forge.Art;
 using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Forge.Art;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 
 namespace Stickerbloom.Forge.Packaging;
@@ -66,7 +66,7 @@ public static class ContentBuilder
         WriteIcons(layout, arts, options.ArtDir);
         WriteBuiltin(layout, packages);
         Sound.GameSounds.WriteAll(layout.Resources);
-        Templates.HomeTemplates.WriteAll(layout.Resources);
+        Templates.Home.HomeTemplates.WriteAll(layout.Resources);
         Templates.Play.PlayTemplates.WriteAll(layout.Resources);
         Templates.Dialogs.DialogTemplates.WriteAll(layout.Resources);
         Templates.Guide.GuideTemplates.WriteAll(layout.Resources);
@@ -129,6 +129,6 @@ public static class ContentBuilder
         }
         Directory.CreateDirectory(layout.Resources);
         File.WriteAllText(Path.Combine(layout.Resources, BuildinFileManifest.ResourcePath + ".json"),
-            Platform.JsonUtil.ToJson(manifest, pretty: true));
+            Platform.Json.JsonUtil.ToJson(manifest, pretty: true));
     }
 }

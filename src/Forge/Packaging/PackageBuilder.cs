@@ -3,8 +3,7 @@ using System.Text;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
 namespace Stickerbloom.Forge.Packaging;
 

@@ -2,10 +2,11 @@ using System.Numerics;
 using Stickerbloom.Forge.Art.Ambient;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Levels;
-using Stickerbloom.Game.Play.Ambient;
 using Stickerbloom.Game.App;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Ambient;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Packaging;
 

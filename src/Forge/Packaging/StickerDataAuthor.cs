@@ -2,7 +2,7 @@ using System.Numerics;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Levels;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Json;
 
 namespace Stickerbloom.Forge.Packaging;
 

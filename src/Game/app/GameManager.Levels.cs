@@ -1,10 +1,11 @@
 using System.Collections;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 

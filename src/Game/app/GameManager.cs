@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.App;
@@ -66,7 +71,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (m_uiManager is null) Log.Error("GameManager: no '/UIManager' in the scene; the home screen cannot show");
 
         cameraMain = Camera.Main;
-        var template = Platform.Resources.Load<Template>(PlayCameraPath)
+        var template = Platform.Assets.Resources.Load<Template>(PlayCameraPath)
             ?? throw new InvalidOperationException($"The play camera template '{PlayCameraPath}' is missing");
         var go = Instantiate(template);
         go.Transform.LocalPosition = new Vector3(0, 0, PlayCameraZ);
@@ -167,7 +172,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     protected override void Update()
     {
         SaveNotices.Instance.ShowDue();
-        var size = (Platform.Screen.Width, Platform.Screen.Height);
+        var size = (Platform.Core.Screen.Width, Platform.Core.Screen.Height);
         if (size == m_laidOutFor) return;
         bool first = m_laidOutFor == default;
         m_laidOutFor = size;

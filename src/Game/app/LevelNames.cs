@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 
 namespace Stickerbloom.Game.App;
 

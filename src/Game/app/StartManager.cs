@@ -4,8 +4,10 @@ using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.App;
 
@@ -64,7 +66,7 @@ public sealed class StartManager : Behaviour
         Step("ADManager"); ADManager.Instance.Init();
         Step("RemoteConfigWrapper"); RemoteConfigWrapper.Instance.Init();
 
-        var template = Platform.Resources.Load<Template>(LoadingCoverPath)
+        var template = Platform.Assets.Resources.Load<Template>(LoadingCoverPath)
             ?? throw new InvalidOperationException($"The start-up cover '{LoadingCoverPath}' is missing");
         var coverObject = Instantiate(template);
         DontDestroyOnLoad(coverObject);

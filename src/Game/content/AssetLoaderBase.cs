@@ -1,7 +1,7 @@
 using System.Collections;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Scenes;
 
 namespace Stickerbloom.Game.Content;
 

@@ -1,4 +1,4 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Net;
 
 namespace Stickerbloom.Game.Content;
 

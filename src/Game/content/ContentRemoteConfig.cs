@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Net;
 
 namespace Stickerbloom.Game.Content;
 

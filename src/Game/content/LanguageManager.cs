@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Text.Json;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Content;
 
@@ -141,7 +143,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         if (Font.Default is { } main) fonts.Add(main);
         if (m_systemLanguage is "Japanese" or "Korean")
         {
-            m_localFontAsset ??= Platform.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
+            m_localFontAsset ??= Platform.Assets.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
             if (m_localFontAsset is not null) fonts.Add(m_localFontAsset);
         }
         foreach (var font in fonts) _ = font.RequestCharactersAsync(letters);
@@ -157,7 +159,7 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     public void SetFontToLocalCulture(Text element)
     {
         if (m_systemLanguage is not ("Japanese" or "Korean")) return;
-        m_localFontAsset ??= Platform.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
+        m_localFontAsset ??= Platform.Assets.Resources.Load<Font>(m_systemLanguage == "Japanese" ? JapaneseFont : KoreanFont);
         if (m_localFontAsset is not null) element.Font = m_localFontAsset;
     }
 }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Net;
 
 namespace Stickerbloom.Game.Content;
 

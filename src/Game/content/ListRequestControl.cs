@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using System.Text.Json;
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Util;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Content;
@@ -111,7 +111,7 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
 
     static LevelDatas? ReadBuiltin()
     {
-        var text = Platform.Resources.Load<TextAsset>(BuiltinConfig)?.Text;
+        var text = Platform.Assets.Resources.Load<TextAsset>(BuiltinConfig)?.Text;
         if (text is null) { Log.Error($"load config got error：built-in catalogue '{BuiltinConfig}' is missing"); return null; }
         var datas = CatalogueReader.Parse(text, "built-in", out var error);
         if (datas is null) Log.Error("load config got error：" + error);

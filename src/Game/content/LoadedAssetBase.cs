@@ -1,6 +1,5 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Audio;
 
 namespace Stickerbloom.Game.Content;
 

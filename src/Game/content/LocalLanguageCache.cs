@@ -1,5 +1,7 @@
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Storage;
 
 namespace Stickerbloom.Game.Content;
 
@@ -32,7 +34,7 @@ public static class LocalLanguageCache
 
     public static Dictionary<string, string>? ReadBuiltin(string language)
     {
-        var text = Platform.Resources.Load<TextAsset>("Language/" + language)?.Text;
+        var text = Platform.Assets.Resources.Load<TextAsset>("Language/" + language)?.Text;
         if (text is null) return null;
         var table = LanguageTableReader.Parse(text, "built-in " + language, out var error);
         if (table is null) Log.Error($"LoadLocalLanguage error: the built-in {language} table is unusable ({error})");

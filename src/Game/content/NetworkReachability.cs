@@ -1,4 +1,5 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Net;
 
 namespace Stickerbloom.Game.Content;
 

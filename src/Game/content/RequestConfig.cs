@@ -1,6 +1,5 @@
-using Stickerbloom.Platform;
-
 using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Content;
 

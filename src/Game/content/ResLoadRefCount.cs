@@ -1,7 +1,5 @@
 using System.Collections;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Content;
 

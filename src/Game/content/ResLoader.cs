@@ -1,7 +1,9 @@
 using System.Collections;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Net;
 
 namespace Stickerbloom.Game.Content;
 
@@ -84,28 +86,28 @@ public sealed class ResLoader : AssetLoaderBase<ResLoader, ResLoader.Asset>
         {
             case AssetType.Sprite:
             {
-                var r = Platform.Resources.LoadAsync<Sprite>(asset.url);
+                var r = Platform.Assets.Resources.LoadAsync<Sprite>(asset.url);
                 yield return r;
                 if (r.Asset is { } s) { asset._sprite = s; asset.texture = s.Texture as Texture2D; outcome.Success = true; }
                 break;
             }
             case AssetType.Texture2D:
             {
-                var r = Platform.Resources.LoadAsync<Texture2D>(asset.url);
+                var r = Platform.Assets.Resources.LoadAsync<Texture2D>(asset.url);
                 yield return r;
                 if (r.Asset is { } t) { asset.texture = t; outcome.Success = true; }
                 break;
             }
             case AssetType.AudioClip:
             {
-                var r = Platform.Resources.LoadAsync<AudioClip>(asset.url);
+                var r = Platform.Assets.Resources.LoadAsync<AudioClip>(asset.url);
                 yield return r;
                 if (r.Asset is { } c) { asset.audioClip = c; outcome.Success = true; }
                 break;
             }
             default:
             {
-                var r = Platform.Resources.LoadAsync<TextAsset>(asset.url);
+                var r = Platform.Assets.Resources.LoadAsync<TextAsset>(asset.url);
                 yield return r;
                 if (r.Asset is { } t)
                 {
@@ -152,9 +154,9 @@ public sealed class ResLoader : AssetLoaderBase<ResLoader, ResLoader.Asset>
         switch (asset.path)
         {
             case AssetPath.Resources:
-                if (asset._sprite is not null) Platform.Resources.Unload(asset._sprite);
-                if (asset.texture is not null) Platform.Resources.Unload(asset.texture);
-                if (asset.audioClip is not null) Platform.Resources.Unload(asset.audioClip);
+                if (asset._sprite is not null) Platform.Assets.Resources.Unload(asset._sprite);
+                if (asset.texture is not null) Platform.Assets.Resources.Unload(asset.texture);
+                if (asset.audioClip is not null) Platform.Assets.Resources.Unload(asset.audioClip);
                 DestroySprites(asset);
                 asset._sprite = null; asset.texture = null; asset.audioClip = null; asset.text = null; asset.bytes = null;
                 break;

@@ -1,7 +1,11 @@
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Play;

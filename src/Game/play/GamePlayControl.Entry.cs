@@ -1,11 +1,15 @@
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using static Stickerbloom.Game.Play.StickerDatas;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
+using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,7 +1,9 @@
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;
@@ -70,7 +72,7 @@ public sealed partial class GamePlayControl
         if (!m_popupHolderTemplateTried)
         {
             m_popupHolderTemplateTried = true;
-            m_popupHolderTemplate = Platform.Resources.Load<Template>(PopupStickerCtrl.TemplatePath);
+            m_popupHolderTemplate = Platform.Assets.Resources.Load<Template>(PopupStickerCtrl.TemplatePath);
         }
         var parent = m_popupRoot ?? Transform;
         PopupStickerCtrl holder;

@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Text.Json;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.Play;
 
@@ -145,7 +146,7 @@ public sealed partial class GamePlayControl
         if (ui is null) return;
         bool banner = SDKManager.Instance?.IsBannerShow() ?? false;
         var camera = ui.UICamera;
-        var (w, h) = (Platform.Screen.Width, Platform.Screen.Height);
+        var (w, h) = (Platform.Core.Screen.Width, Platform.Core.Screen.Height);
         var last = m_laidOut;
         if (w == last.width && h == last.height && banner == last.banner && ReferenceEquals(ui, last.ui) && ReferenceEquals(camera, last.camera)) return;
         m_laidOut = (w, h, banner, ui, camera);

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Game.App;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.App.LevelListConfig;
 using static Stickerbloom.Game.Play.StickerDatas;
 
@@ -194,7 +196,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     /// <summary>Keeps the play camera and gives the UI camera to the play UI.</summary>
     IPlayUI? LoadPlayUI()
     {
-        var template = Platform.Resources.Load<Template>(PlayUITemplatePath);
+        var template = Platform.Assets.Resources.Load<Template>(PlayUITemplatePath);
         if (template is null) return null;
         var ui = Instantiate(template);
         ui.Name = PlayUIName;

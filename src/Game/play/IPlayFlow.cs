@@ -1,3 +1,4 @@
+using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Play;

@@ -1,4 +1,5 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,5 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

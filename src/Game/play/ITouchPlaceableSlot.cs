@@ -1,4 +1,4 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Play;
 

@@ -1,5 +1,5 @@
-using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play;
 

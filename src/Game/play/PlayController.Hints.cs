@@ -1,8 +1,12 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;

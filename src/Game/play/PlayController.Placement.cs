@@ -4,7 +4,7 @@ using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Play;
 

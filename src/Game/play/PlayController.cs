@@ -1,8 +1,10 @@
 using System.Globalization;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play;

@@ -1,5 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.View;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Play;
 

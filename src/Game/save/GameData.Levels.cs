@@ -1,5 +1,3 @@
-using Stickerbloom.Game.Play;
-
 namespace Stickerbloom.Game.Save;
 
 /// <summary>Per-level progress kept in the main table and in the level's own table.</summary>

@@ -1,5 +1,5 @@
 using SQLitePCL;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Save;
 

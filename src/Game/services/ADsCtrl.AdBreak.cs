@@ -1,6 +1,6 @@
 using System.Collections;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.Services.ADManager;
 
 namespace Stickerbloom.Game.Services;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.Services.ADManager;
 
 namespace Stickerbloom.Game.Services;

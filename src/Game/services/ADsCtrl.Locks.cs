@@ -1,5 +1,4 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 

@@ -1,5 +1,6 @@
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Storage;
 using static Stickerbloom.Game.Services.ADManager;
 
 namespace Stickerbloom.Game.Services;

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Stickerbloom.Game.App;
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
 using static Stickerbloom.Game.App.ADsConfig;
 
 namespace Stickerbloom.Game.Services;
@@ -82,7 +84,7 @@ public sealed partial class ADsCtrl : SceneSingleton<ADsCtrl>
             Log.Error("LoadLocalRemoteData error:" + e.Message);
         }
         if (fromCache && TryApplyLocal(text!, fromCache: true)) return;
-        text = Platform.Resources.Load<TextAsset>(BuiltinRemoteSettings)?.Text;
+        text = Platform.Assets.Resources.Load<TextAsset>(BuiltinRemoteSettings)?.Text;
         if (text is null) return;
         TryApplyLocal(text, fromCache: false);
     }

@@ -1,5 +1,5 @@
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Services;

@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Services;
 

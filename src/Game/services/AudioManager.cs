@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Services;
 
@@ -59,7 +59,7 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     AudioClip? LoadClip(string path, bool useSearchPath)
     {
         var full = (useSearchPath ? searchPath : "") + path;
-        return Platform.Resources.Load<AudioClip>(full);
+        return Platform.Assets.Resources.Load<AudioClip>(full);
     }
 
     // ---- Effects ----

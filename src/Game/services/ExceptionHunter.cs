@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
-using System.Text;
 using System.Text.RegularExpressions;
-using Stickerbloom.Platform;
+using System.Text;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Services;
 
@@ -158,7 +158,7 @@ public sealed class ExceptionHunter : SceneSingleton<ExceptionHunter>
             foreach (var info in batch)
             {
                 if (string.IsNullOrEmpty(info.stack)) info.stack = "abstract stack: " + info.reason;
-                var digest = Save.AppTools.MD5Counter(Encoding.UTF8.GetBytes(info.stack)) ?? "";
+                var digest = Util.AppTools.MD5Counter(Encoding.UTF8.GetBytes(info.stack)) ?? "";
                 if (mTempDict.TryGetValue(digest, out var group)) group.exceptionCount++;
                 else mTempDict[digest] = new ExceptionSendInfo { exceptionInfo = info, exceptionCount = 1 };
                 yield return null;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Services;
 

@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Numerics;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Game.UI;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 

@@ -4,9 +4,15 @@ using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Util;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 
@@ -87,7 +93,7 @@ public sealed class DailyPop : AlertBase, IDailyPop
     public override void OpenShow()
     {
         if (m_Content is null) InitContent();
-        float scale = OpenScale(Platform.Screen.Width, Platform.Screen.Height);
+        float scale = OpenScale(Platform.Core.Screen.Width, Platform.Core.Screen.Height);
         if (m_Content is null) { OnOpenShowFinish(); return; }
         m_Content.TweenScale(scale, ScaleTime).SetEase(Ease.OutBack).OnComplete(OnOpenShowFinish);
         m_Mask?.TweenFade(MaskAlpha, MaskTime).SetDelay(MaskDelay);
@@ -95,7 +101,7 @@ public sealed class DailyPop : AlertBase, IDailyPop
 
     void LoadTable()
     {
-        var text = Platform.Resources.Load<TextAsset>(RewardTable)?.Text;
+        var text = Platform.Assets.Resources.Load<TextAsset>(RewardTable)?.Text;
         if (text is null) { Log.Error($"DailyPop: the reward table '{RewardTable}' is missing; no day gives anything"); m_config = new(); return; }
         m_config = CSV.Decode(CSV.Decode(text)) ?? new();
     }
@@ -105,7 +111,7 @@ public sealed class DailyPop : AlertBase, IDailyPop
 
     Sprite? SpriteOf(string name)
     {
-        if (!spritesShow.TryGetValue(name, out var sprite)) spritesShow[name] = sprite = Platform.Resources.Load<Sprite>(SpriteFolder + name);
+        if (!spritesShow.TryGetValue(name, out var sprite)) spritesShow[name] = sprite = Platform.Assets.Resources.Load<Sprite>(SpriteFolder + name);
         return sprite;
     }
 
@@ -248,6 +254,6 @@ public sealed class DailyPop : AlertBase, IDailyPop
     public override void ReleaseUIData()
     {
         m_config?.Clear();
-        Platform.Resources.UnloadUnusedAssets();
+        Platform.Assets.Resources.UnloadUnusedAssets();
     }
 }

@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 

@@ -1,5 +1,6 @@
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
 
 namespace Stickerbloom.Game.UI;
 
@@ -22,7 +23,7 @@ public static class DialogOpener
     /// <summary>A dialog outside the panel stack; a missing template logs one line and gives none.</summary>
     public static UIPanel? Instantiate(string path)
     {
-        var template = Platform.Resources.Load<Template>(path);
+        var template = Platform.Assets.Resources.Load<Template>(path);
         if (template is null) { Log.Error("_LoadUIPanel fail :" + path); return null; }
         var go = EngineObject.Instantiate(template);
         var panel = go.GetComponent<UIPanel>();

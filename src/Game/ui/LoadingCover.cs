@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 

@@ -1,6 +1,8 @@
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 

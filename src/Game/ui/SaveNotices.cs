@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.UI;
 

@@ -3,8 +3,11 @@ using System.Numerics;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.UI;
 
@@ -43,7 +46,10 @@ public sealed class SettingCtrl : AlertBase
         if (_version is not null) _version.Value = "Version " + Application.Version + "\nUID " + (sdk?.GetGAID() ?? "");
     }
 
-    /// <summary>A device that cannot vibrate has no vibration switch: the rows below move up into its place.</summary>
+    /// <summary>
+    /// A device that cannot vibrate has no vibration switch: the rows below move up into its place and the card
+    /// loses most of that row's height, the rows staying where they were against the title.
+    /// </summary>
     void HideVibrationRow()
     {
         if (togHapticsSwitchs?.Transform is not RectTransform haptics) return;
@@ -51,10 +57,16 @@ public sealed class SettingCtrl : AlertBase
         haptics.GameObject.SetActive(false);
         RowLabel(haptics)?.GameObject.SetActive(false);
         float step = togAnimSwitchs?.Transform is RectTransform a ? y - a.AnchoredPosition.Y : 0f;
-        // Every row below moves up by one row.
-        foreach (var row in new[] { togAnimSwitchs?.Transform as RectTransform, RowLabel(togAnimSwitchs?.Transform as RectTransform),
-                     _btnLanguage?.Transform as RectTransform, (_btnLanguage?.Transform.Parent?.Find("Language label")) as RectTransform })
-            if (row is not null) row.AnchoredPosition += new Vector2(0, step);
+        var languageLabel = _btnLanguage?.Transform.Parent?.Find("Language label") as RectTransform;
+        var above = new[] { togSoundSwitchs?.Transform as RectTransform, RowLabel(togSoundSwitchs?.Transform as RectTransform) };
+        var below = new[] { togAnimSwitchs?.Transform as RectTransform, RowLabel(togAnimSwitchs?.Transform as RectTransform),
+            _btnLanguage?.Transform as RectTransform, languageLabel, _btnPrivacy?.Transform as RectTransform };
+        // The rows hang from the card's middle: as it shrinks, its top comes down by half of that. It keeps a
+        // quarter of the row as air above the version line.
+        float shrink = step * 0.75f;
+        foreach (var row in above) if (row is not null) row.AnchoredPosition -= new Vector2(0, shrink / 2);
+        foreach (var row in below) if (row is not null) row.AnchoredPosition += new Vector2(0, step - shrink / 2);
+        if (_bg is not null) _bg.SizeDelta -= new Vector2(0, shrink);
     }
 
     /// <summary>The label beside a switch: the sibling named like it ("Sound switch" → "Sound label").</summary>

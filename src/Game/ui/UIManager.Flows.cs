@@ -3,7 +3,10 @@ using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.UI.Home;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.UI;
@@ -197,7 +200,7 @@ public sealed partial class UIManager
     T? CreatePage<T>(string path) where T : ContentPage
     {
         FindParts();
-        var template = Platform.Resources.Load<Template>(path);
+        var template = Platform.Assets.Resources.Load<Template>(path);
         if (template is null) { Log.Warning($"UIManager: no page template at '{path}'; the content area stays empty"); return null; }
         var go = Instantiate(template, m_Content ?? Transform);
         var page = go.GetComponent<T>();

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.UI.Home;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.UI;
@@ -15,7 +15,7 @@ namespace Stickerbloom.Game.UI;
 /// The home screen's canvas: background, top bar, one content page at a time and the bottom menu. It is also
 /// the dialog stack of the whole game and owns the loading cover that hides the switch to and from a level.
 /// </summary>
-public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
+public sealed partial class UIManager : UIMgrBase, Play.Panel.IPlayHomeLink
 {
     public const float UiCoverShowTime = 0.3f;
     public const string LoadingCoverPath = StartManager.LoadingCoverPath;
@@ -68,7 +68,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     {
         m_uiCamera = Camera.Main;
         if (GetComponent<Keys.KeyboardNavigation>() is null) GameObject.AddComponent<Keys.KeyboardNavigation>();
-        var template = Platform.Resources.Load<Template>(LoadingCoverPath);
+        var template = Platform.Assets.Resources.Load<Template>(LoadingCoverPath);
         if (template is null) Log.Error($"UIManager: the loading cover '{LoadingCoverPath}' is missing; levels open without it");
         else
         {
@@ -131,7 +131,7 @@ public sealed partial class UIManager : UIMgrBase, Play.IPlayHomeLink
     /// <summary>Shows a dialog, or logs one line and answers null when its template is not there.</summary>
     public UIPanel? TryShowPanel(string path)
     {
-        if (Platform.Resources.Load<Template>(path) is null)
+        if (Platform.Assets.Resources.Load<Template>(path) is null)
         {
             Log.Warning($"UIManager: no dialog template at '{path}'; nothing is shown");
             return null;

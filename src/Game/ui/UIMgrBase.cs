@@ -1,5 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
 
 namespace Stickerbloom.Game.UI;
 
@@ -30,7 +32,7 @@ public abstract class UIMgrBase : Behaviour
                 return open;
             }
         }
-        var template = Platform.Resources.Load<Template>(path)
+        var template = Platform.Assets.Resources.Load<Template>(path)
             ?? throw new InvalidOperationException("_LoadUIPanel fail :" + path);
         var go = Instantiate(template);
         var panel = go.GetComponent<UIPanel>()

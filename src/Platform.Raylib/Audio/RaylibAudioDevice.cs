@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Audio;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using RlBlend = Raylib_cs.BlendMode;
 using BlendMode = Stickerbloom.Platform.Graphics.BlendMode;
+using RlBlend = Raylib_cs.BlendMode;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 

@@ -1,5 +1,5 @@
-using System.Reflection;
 using Raylib_cs;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;

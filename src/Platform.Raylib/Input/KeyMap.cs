@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stickerbloom.Platform.InputSystem;
 
 namespace Stickerbloom.Platform.Raylib.Input;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 
 namespace Stickerbloom.Platform.Raylib.Input;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Window;
 

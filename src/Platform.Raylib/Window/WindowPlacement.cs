@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Window;
 

@@ -1,4 +1,6 @@
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Graphics;
 
 namespace Stickerbloom.Platform.Animation;
 

@@ -1,3 +1,6 @@
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Animation;
 
 /// <summary>Animation clips among the resources and in level packages: "&lt;name&gt;.anim.json".</summary>

@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Animation;
 
 /// <summary>Advances the enabled animators of one engine once per frame, after LateUpdate (the pre-render phase).</summary>

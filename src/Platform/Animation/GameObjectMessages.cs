@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Animation;
 
 /// <summary>Calls a method by name on the components of an object (animation events, level scripts).</summary>
 public static class GameObjectMessages

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>The folders the game reads and writes. Game code gets every path from here.</summary>
 public sealed class AppPaths

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// Something loaded by name rather than built in a scene: textures, sprites, materials, sounds, fonts,

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// A component that can be enabled and disabled and receives the engine's life-cycle calls:

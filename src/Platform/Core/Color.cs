@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>Linear RGBA colour with components in 0..1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Layout;
+
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>Something attached to a <see cref="GameObject"/>. Created only through AddComponent.</summary>
 public abstract class Component : EngineObject

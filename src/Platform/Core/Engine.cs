@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using Stickerbloom.Platform.Audio;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.Storage;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>The points of a frame where subsystems hook in, in the order they run.</summary>
 public enum FramePhase

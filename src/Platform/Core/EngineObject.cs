@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// Base of everything that lives in the engine: scene objects, components and assets.

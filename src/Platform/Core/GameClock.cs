@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>The source of real time: a stopwatch in the game, a clock that only moves with the frames in tests.</summary>
 public interface IRealClock

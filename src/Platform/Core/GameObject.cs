@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Layout;
+
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>A scene object: a name, a layer, an active flag, one transform and its components.</summary>
 public sealed partial class GameObject : EngineObject

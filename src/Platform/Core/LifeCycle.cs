@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>Keeps the per-frame callback lists and runs the life-cycle transitions of behaviours.</summary>
 internal sealed class LifeCycle

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2, Exception = 3 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>Float helpers the game formulas use, in degrees where angles appear.</summary>
 public static class Mathf

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// What the process does with memory it frees: level visits allocate and free pictures of tens of megabytes, managed

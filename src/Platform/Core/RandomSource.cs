@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>The engine's random numbers: seeded, so a test can make a run repeat.</summary>
 public sealed class RandomSource

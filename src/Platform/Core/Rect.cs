@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>An axis-aligned rectangle: origin at its minimum corner (bottom-left with y up).</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>Something a routine can wait on: it resumes once <see cref="KeepWaiting"/> is false.</summary>
 public abstract class YieldInstruction

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>A named set of root objects. Unloading a scene destroys its objects.</summary>
 public sealed class Scene

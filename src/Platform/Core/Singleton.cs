@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// A plain service reached through <see cref="Instance"/>, created on first access under a lock.

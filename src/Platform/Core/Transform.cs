@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Core;
 
 /// <summary>
 /// Position, rotation and scale relative to the parent, and the ordered children. World values are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Graphics;
 
 /// <summary>An axis-aligned box in world space, as a centre and half sizes.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
 

@@ -1,5 +1,6 @@
 using StbImageSharp;
 using StbImageWriteSharp;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
 

@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Graphics;
 
 /// <summary>CPU image helpers on RGBA8 buffers whose rows run from the top down.</summary>

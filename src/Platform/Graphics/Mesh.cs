@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
 

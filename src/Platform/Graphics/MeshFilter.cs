@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Graphics;
 
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>

@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Graphics;
 
 /// <summary>The headless device: keeps handles, sizes and counts, draws nothing, reads back transparent black.</summary>

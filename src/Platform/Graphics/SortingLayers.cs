@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Graphics;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
 

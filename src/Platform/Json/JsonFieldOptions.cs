@@ -1,9 +1,11 @@
 using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Json;
 
 /// <summary>
 /// System.Text.Json set up for plain records: an object's members are exactly its saved fields

@@ -1,8 +1,7 @@
-using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Json;
 
 /// <summary>
 /// The JSON reader and writer: the same field rules as <see cref="JsonUtil"/> plus maps

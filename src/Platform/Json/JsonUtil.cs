@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Json;
 
 /// <summary>
 /// The JSON utility for plain records: public fields by name, enums as integers, missing keys keep the

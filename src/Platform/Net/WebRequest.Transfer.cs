@@ -1,8 +1,9 @@
 using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Text;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Net;
 
 /// <summary>The worker side of a request: the transfer, the download file and how failures are named.</summary>
 public sealed partial class WebRequest

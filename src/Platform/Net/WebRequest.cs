@@ -1,7 +1,8 @@
-using System.Net.Http.Headers;
 using System.Text;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Net;
 
 /// <summary>
 /// One HTTP (or file://) request: <c>WebRequest.Get(url).Send(r => …)</c>, or yield it from a routine.

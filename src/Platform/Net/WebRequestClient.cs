@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Net;
 
 /// <summary>The one HTTP client every web request shares (connection pooling; time-outs are per request).</summary>
 internal static class WebRequestClient

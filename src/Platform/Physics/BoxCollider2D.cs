@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> centred on <see cref="Collider2D.Offset"/>, turned and scaled with its transform.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>Where a collider sits in the grid: a block of cells, the list of oversized colliders, or nowhere.</summary>
 internal struct GridSpan

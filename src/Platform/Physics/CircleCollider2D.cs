@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// A circle of <see cref="Radius"/> around <see cref="Collider2D.Offset"/>. Under a non-uniform scale it stays a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// Base of the 2D colliders that the overlap queries of <see cref="Physics2D"/> find. A collider takes part

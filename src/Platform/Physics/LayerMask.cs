@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// A set of the 32 object layers as bits (bit n = <see cref="GameObject.Layer"/> n). Converts to and from

@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// The 2D colliders of one engine and the broad phase over them. Colliders join while active and enabled.

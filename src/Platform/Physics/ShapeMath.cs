@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// Exact overlap tests between world shapes. Concave paths are handled without splitting them: two

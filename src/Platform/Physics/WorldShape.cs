@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Physics;
 
 /// <summary>
 /// A collider's (or a query's) shape in world x, y: either a circle or a union of closed paths. Paths may be

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Scenes;
 
 public enum LoadSceneMode
 {

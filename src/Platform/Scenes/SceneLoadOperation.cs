@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Scenes;
 
 /// <summary>A scene load or unload in progress: Progress goes to 0.9 when the file is read and to 1 when the scene is built.</summary>
 public sealed class SceneLoadOperation : AsyncOperation

@@ -1,4 +1,8 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+
+namespace Stickerbloom.Platform.Scenes;
 
 /// <summary>
 /// One engine's scene loading: scene files among the resources ("Scenes/&lt;name&gt;.json", a template with several

@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Scenes;
 
 /// <summary>
 /// Loads and unloads the current engine's scenes. <c>LoadScene("Game")</c> builds "Scenes/Game.json" from

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Storage;
 
 /// <summary>
 /// Sets a file that cannot be read aside instead of deleting it: it is renamed beside itself to

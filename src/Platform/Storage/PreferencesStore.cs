@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Storage;
 
 /// <summary>
 /// A small key-value store kept in one JSON file. Every change is written at once through a temporary file

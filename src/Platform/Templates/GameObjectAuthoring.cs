@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>Chaining helpers for building object trees in code (templates, tests, scenes defined in code).</summary>
 public static class GameObjectAuthoring

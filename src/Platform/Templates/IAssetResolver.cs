@@ -1,4 +1,7 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// Turns an asset name saved in a template back into the asset: the built-in resources by default,

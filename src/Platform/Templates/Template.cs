@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// An object template (or a scene): the parsed tree of objects, ready to be built any number of times

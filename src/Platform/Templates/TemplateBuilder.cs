@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// Builds live objects from template nodes. The whole tree is built inside one life-cycle batch:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>One object of a template: its own settings, its transform, its components and its children in order.</summary>
 public sealed class TemplateNode

@@ -1,8 +1,9 @@
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// The template file: {"format": 1, "roots": [object…]}, each object

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// What the builder knows while setting fields: the objects built so far, the asset resolver and the outside objects of a clone.

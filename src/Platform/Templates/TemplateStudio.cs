@@ -1,4 +1,7 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
+
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// A headless workbench for authoring templates and scenes in C#: objects made here sit under an inactive

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>What the writer knows while saving one tree: where each object sits, and (for clones) the outside objects.</summary>
 internal sealed class TemplateWriteContext

@@ -1,6 +1,7 @@
-using System.Text.Json.Nodes;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>
 /// Saves live objects as a template: <c>TemplateWriter.Save(root)</c> gives the JSON text of a one-root

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.Templates;
 
 /// <summary>Finds the types named in templates ("Namespace.Outer+Inner") among the loaded assemblies.</summary>
 public static class TypeNames
@@ -11,7 +11,11 @@ public static class TypeNames
 
     public static string NameOf(Type t) => t.FullName ?? t.Name;
 
-    /// <summary>The type with this full name, or — when no full name matches — the only type with this short name.</summary>
+    /// <summary>
+    /// The type with this full name, or — when no full name matches — the only type with this short name, or
+    /// the only type that ends in the same name after its namespace: a template written before a type moved to
+    /// another namespace (a package already downloaded) still finds it.
+    /// </summary>
     public static Type? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
@@ -41,6 +45,25 @@ public static class TypeNames
             foreach (var t in SafeTypes(a))
             {
                 if (t.Name != name) continue;
+                if (only is not null) return null; // ambiguous
+                only = t;
+            }
+        }
+        return only ?? FindMoved(name, assemblies);
+    }
+
+    static Type? FindMoved(string name, Assembly[] assemblies)
+    {
+        int dot = name.LastIndexOf('.');
+        if (dot < 0) return null;
+        var tail = name[dot..];
+        Type? only = null;
+        foreach (var a in assemblies)
+        {
+            if (a.IsDynamic) continue;
+            foreach (var t in SafeTypes(a))
+            {
+                if (t.FullName is not { } full || !full.EndsWith(tail, StringComparison.Ordinal)) continue;
                 if (only is not null) return null; // ambiguous
                 only = t;
             }

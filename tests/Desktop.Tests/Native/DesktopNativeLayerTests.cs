@@ -1,8 +1,8 @@
-using Stickerbloom.Platform.Graphics;
 using System.Text.Json;
 using Stickerbloom.Desktop.Native;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Desktop.Tests.Native;
 

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Stickerbloom.Desktop.Native;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Desktop.Tests.Native;
 

@@ -1,12 +1,13 @@
 using System.IO.Compression;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using Stickerbloom.Forge.Packaging;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Tests.Packaging;
 

@@ -1,12 +1,12 @@
-using System.IO.Compression;
 using System.Text;
 using Stickerbloom.Forge.Levels;
 using Stickerbloom.Forge.Packaging;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Tests.Packaging;
 

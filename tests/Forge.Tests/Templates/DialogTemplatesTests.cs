@@ -1,9 +1,13 @@
-using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Forge.Templates;
 using Stickerbloom.Forge.Templates.Dialogs;
-using Stickerbloom.Game.Save;
+using Stickerbloom.Forge.Templates.Home;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Util;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.App.ADsConfig;
 
 namespace Stickerbloom.Forge.Tests.Templates;

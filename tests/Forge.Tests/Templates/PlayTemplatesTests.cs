@@ -1,8 +1,19 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Play;
+using Stickerbloom.Game.Play.Drag;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Tests.Templates;
 

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Json;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.App.LevelListConfig;
 

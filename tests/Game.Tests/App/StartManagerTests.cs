@@ -3,7 +3,10 @@ using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Content;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.Storage;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.App;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.TestKit;
 

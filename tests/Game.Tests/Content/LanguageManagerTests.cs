@@ -1,7 +1,8 @@
 using Stickerbloom.ContentServer;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Content;

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Services;
 using Stickerbloom.Game.Tests.Support;
-using Stickerbloom.Platform;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Content;

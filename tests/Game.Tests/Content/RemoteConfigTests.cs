@@ -2,10 +2,10 @@ using Stickerbloom.ContentServer;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.Tests.Services;
 using Stickerbloom.Game.Tests.Support;
-using Stickerbloom.Platform;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Content;

@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Text.Json;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Tests.Packages;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Content;
@@ -30,7 +32,7 @@ public sealed class TranslationWalkTests
         {
             var path = Path.GetRelativePath(Resources, file)[..^".json".Length].Replace('\\', '/');
             if (path.StartsWith("Language/", StringComparison.Ordinal) || !File.ReadAllText(file).Contains("LanguageToLocal", StringComparison.Ordinal)) continue;
-            if (Platform.Resources.Load<Template>(path) is not { } template) continue;
+            if (Platform.Assets.Resources.Load<Template>(path) is not { } template) continue;
             var go = EngineObject.Instantiate(template);
             foreach (var marker in go.GetComponentsInChildren<LanguageToLocal>(includeInactive: true))
                 if (marker.GetComponent<Text>()?.Value is { Length: > 0 } v) texts.Add(v);

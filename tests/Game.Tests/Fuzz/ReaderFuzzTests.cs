@@ -1,10 +1,11 @@
 using System.Text;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Content.Packages;
-using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Packages;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Util;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Fuzz;

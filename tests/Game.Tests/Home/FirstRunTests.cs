@@ -1,7 +1,9 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
 
 namespace Stickerbloom.Game.Tests.Home;
 

@@ -1,9 +1,11 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Home;
@@ -170,10 +172,10 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Network, NetworkCheck.NoInternetTitle, NetworkCheck.NoInternetMessage)]
-    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Damaged, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DamagedMessage)]
-    [InlineData(Stickerbloom.Game.Content.Packages.DownloadFailure.Disk, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DiskMessage)]
-    public void A_failed_download_tells_its_cause(Stickerbloom.Game.Content.Packages.DownloadFailure cause, string title, string message)
+    [InlineData(Stickerbloom.Game.Content.Packages.Manager.DownloadFailure.Network, NetworkCheck.NoInternetTitle, NetworkCheck.NoInternetMessage)]
+    [InlineData(Stickerbloom.Game.Content.Packages.Manager.DownloadFailure.Damaged, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DamagedMessage)]
+    [InlineData(Stickerbloom.Game.Content.Packages.Manager.DownloadFailure.Disk, DownloadFailureMessages.FailedTitle, DownloadFailureMessages.DiskMessage)]
+    public void A_failed_download_tells_its_cause(Stickerbloom.Game.Content.Packages.Manager.DownloadFailure cause, string title, string message)
     {
         m_home.Packages.Present = false;
         m_home.Packages.Failure = cause;

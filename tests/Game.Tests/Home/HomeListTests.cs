@@ -1,10 +1,10 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.TestKit;
+using Stickerbloom.Game.UI.Home;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Home;

@@ -1,10 +1,15 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Packages;
+using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.App.LevelListConfig;
 
@@ -27,8 +32,8 @@ sealed class ScriptedPackages : ILevelPackages
 {
     public bool Present = true;
     public bool AnswerNow = true;
-    public Stickerbloom.Game.Content.Packages.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.DownloadFailure.Network;
-    public Stickerbloom.Game.Content.Packages.DownloadFailure LastFailure(string packageName) => Failure;
+    public Stickerbloom.Game.Content.Packages.Manager.DownloadFailure Failure = Stickerbloom.Game.Content.Packages.Manager.DownloadFailure.Network;
+    public Stickerbloom.Game.Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => Failure;
     public Action<bool>? Pending;
     public readonly List<string> Calls = new();
     public bool GetPackageExist(string packageName) => Present;
@@ -67,7 +72,7 @@ sealed class HomeSceneFixture : IDisposable
         ListRequestControl.Instance.ServerBaseUrl = m_server.BaseUrl + "/missing";
         GameFlowServices.Packages = Packages;
         GameFlowServices.GamePlay = Play;
-        Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        Font.Default ??= Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         beforeLoad?.Invoke();
         Assert.NotNull(SceneManager.LoadScene("Game"));
         Assert.True(Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && (UI.IsReady || !waitForHome), 120), "the home screen did not come up");

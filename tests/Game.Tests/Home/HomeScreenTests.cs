@@ -1,11 +1,15 @@
 using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.UI.BottomMenuCtrl;
 
 namespace Stickerbloom.Game.Tests.Home;

@@ -1,7 +1,7 @@
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.UI.Finish;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Home;

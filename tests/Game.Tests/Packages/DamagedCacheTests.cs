@@ -1,6 +1,6 @@
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Tests.Packages;
 

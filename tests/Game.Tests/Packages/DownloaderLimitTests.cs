@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 
 namespace Stickerbloom.Game.Tests.Packages;

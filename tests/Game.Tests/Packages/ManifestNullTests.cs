@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
 namespace Stickerbloom.Game.Tests.Packages;
 

@@ -1,10 +1,13 @@
 using Stickerbloom.ContentServer;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Tests.Packages;
 

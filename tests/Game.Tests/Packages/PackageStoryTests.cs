@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Game.Tests.Packages;
@@ -22,7 +23,7 @@ public sealed class PackageStoryTests : PackageTestBase
     [Fact]
     public void The_first_level_tells_its_story_with_its_own_characters_and_their_clips_come_from_its_package()
     {
-        var template = Load(new Stickerbloom.Game.Content.AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/packages/meadow/v1");
+        var template = Load(new Stickerbloom.Game.Content.Packages.AssetBundleManager.PrefabAssetData { packageName = "meadow", assetName = "prefab_meadow" }, "http://127.0.0.1:9/cdn/packages/meadow/v1");
         var scene = EngineObject.Instantiate((Template)template!.Asset!, null);
         var kinds = FirstOfKind("meadow");
 

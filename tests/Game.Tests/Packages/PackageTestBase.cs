@@ -1,7 +1,6 @@
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Content.Packages.Manager;
 using Stickerbloom.Game.Content.Packages;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Packages;

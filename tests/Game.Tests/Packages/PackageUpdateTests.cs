@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
 namespace Stickerbloom.Game.Tests.Packages;
 
@@ -97,8 +97,8 @@ public sealed class PackageUpdateTests : PackageTestBase
         Assert.Equal(newVersion, result!.ActiveVersion);
         Assert.Equal(bundleHits + 1, m_server.HitsContaining(".bundle"));
         Assert.Equal("packages/fish/v2", StoredVersion("fish"));
-        var data = Load(new Stickerbloom.Game.Content.AssetBundleManager.TextAssetData { packageName = "fish", assetName = "fish_data" }, m_server.Cdn + "packages/fish/v2");
-        Assert.Contains("\"X\": 1700", ((Platform.TextAsset)data!.Asset!).Text);
+        var data = Load(new Stickerbloom.Game.Content.Packages.AssetBundleManager.TextAssetData { packageName = "fish", assetName = "fish_data" }, m_server.Cdn + "packages/fish/v2");
+        Assert.Contains("\"X\": 1700", ((Platform.Assets.TextAsset)data!.Asset!).Text);
     }
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class PackageUpdateTests : PackageTestBase
         Assert.NotNull(result);
         Assert.Equal(url, StoredVersion("fish"));
         Assert.NotEqual(newVersion, result!.ActiveVersion);
-        var data = Load(new Stickerbloom.Game.Content.AssetBundleManager.TextAssetData { packageName = "fish", assetName = "fish_data" }, m_server.Cdn + url);
-        Assert.Contains("\"X\": 1800", ((Platform.TextAsset)data!.Asset!).Text);
+        var data = Load(new Stickerbloom.Game.Content.Packages.AssetBundleManager.TextAssetData { packageName = "fish", assetName = "fish_data" }, m_server.Cdn + url);
+        Assert.Contains("\"X\": 1800", ((Platform.Assets.TextAsset)data!.Asset!).Text);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-using System.Numerics;
+using Stickerbloom.Game.Play.Features;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play;

@@ -1,5 +1,6 @@
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play;

@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Util;
 
 namespace Stickerbloom.Game.Tests.Save;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Storage;
 
 namespace Stickerbloom.Game.Tests.Save;
 

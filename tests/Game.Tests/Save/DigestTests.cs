@@ -1,5 +1,5 @@
 using System.Text;
-using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Util;
 
 namespace Stickerbloom.Game.Tests.Save;
 

@@ -1,4 +1,3 @@
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.TestKit;
 
@@ -278,7 +277,7 @@ public sealed class GameDataTests : IDisposable
     {
         Store.SetValue(GameData.MainTable, GameData.UserFindOptNum, "lots");
         Assert.Equal(1, Data.GetUserFindOptNum());
-        Assert.True(m_engine.Logs.Contains("UserFindOptNum", Stickerbloom.Platform.LogLevel.Error));
+        Assert.True(m_engine.Logs.Contains("UserFindOptNum", Stickerbloom.Platform.Core.LogLevel.Error));
         Data.AddUserFindOptNum(1);
         Assert.Equal(2, Data.GetUserFindOptNum());
     }

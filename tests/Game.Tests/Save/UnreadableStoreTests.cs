@@ -1,4 +1,3 @@
-using System.Text;
 using Stickerbloom.Game.Save;
 
 namespace Stickerbloom.Game.Tests.Save;

@@ -1,6 +1,4 @@
-using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Services;

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Services;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Tests.Animation;

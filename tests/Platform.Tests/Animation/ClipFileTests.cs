@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Platform.Tests.Animation;
 

@@ -1,3 +1,6 @@
+using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+
 namespace Stickerbloom.Platform.Tests.Animation;
 
 public class SendMessageTests : AnimationFixture

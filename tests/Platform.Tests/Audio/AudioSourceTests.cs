@@ -1,4 +1,5 @@
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Tests.Audio;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Core;
@@ -119,7 +121,7 @@ public class InputPhaseTests : IDisposable
     public void Key_press_gives_down_then_up()
     {
         var k = new GameObject("k").AddComponent<KeyWatch>();
-        m_t.Key(Platform.Key.Space);
+        m_t.Key(Platform.InputSystem.Key.Space);
         Assert.Equal(new[] { (true, true, false), (false, false, true) }, k.Seen);
     }
 
@@ -127,7 +129,7 @@ public class InputPhaseTests : IDisposable
     {
         public readonly List<(bool, bool, bool)> Seen = new();
         protected internal override void Update() =>
-            Seen.Add((Input.GetKeyDown(Platform.Key.Space), Input.GetKey(Platform.Key.Space), Input.GetKeyUp(Platform.Key.Space)));
+            Seen.Add((Input.GetKeyDown(Platform.InputSystem.Key.Space), Input.GetKey(Platform.InputSystem.Key.Space), Input.GetKeyUp(Platform.InputSystem.Key.Space)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Tests.Core;
 

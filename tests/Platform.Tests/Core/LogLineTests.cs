@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Core;

@@ -1,3 +1,4 @@
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Core;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

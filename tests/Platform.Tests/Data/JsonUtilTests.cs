@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Audio;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

@@ -1,3 +1,4 @@
+using Stickerbloom.Platform.Storage;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

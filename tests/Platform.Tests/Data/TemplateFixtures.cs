@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Tests.Data;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;
@@ -27,6 +30,19 @@ public sealed class TemplateLoadingTests : IDisposable
         Assert.Equal(3, a.GetComponent<KitchenSink>()!._index);
         Assert.Equal(3, b.GetComponent<KitchenSink>()!._index);
         Assert.Single(m_test.Logs.Matching("No.Such.Component", LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("Stickerbloom.Platform.KitchenSink", true)]            // written before the type moved namespace
+    [InlineData("Stickerbloom.Platform.Tests.KitchenSink", true)]
+    [InlineData("Stickerbloom.Platform.Tests.Data.KitchenSink", true)] // today's name
+    [InlineData("Elsewhere.ItchenSink", false)]                        // a tail is a whole name, not a suffix
+    public void A_template_names_its_components_by_their_full_name_or_an_older_namespace(string type, bool found)
+    {
+        var json = OneObject($$"""{ "type": "{{type}}", "fields": { "_index": 4 } }""");
+        var sink = EngineObject.Instantiate(Template.Parse(json)!).GetComponent<KitchenSink>();
+        Assert.Equal(found, sink is not null);
+        if (found) Assert.Equal(4, sink!._index);
     }
 
     [Theory]
@@ -62,7 +78,7 @@ public sealed class TemplateLoadingTests : IDisposable
     [Fact]
     public void A_missing_asset_becomes_null_with_a_warning()
     {
-        var json = OneObject($$"""{ "type": "{{Sink}}", "fields": { "_text": { "$asset": "Nowhere/none", "$type": "Stickerbloom.Platform.TextAsset" }, "_index": 1 } }""");
+        var json = OneObject($$"""{ "type": "{{Sink}}", "fields": { "_text": { "$asset": "Nowhere/none", "$type": "Stickerbloom.Platform.Assets.TextAsset" }, "_index": 1 } }""");
         var sink = EngineObject.Instantiate(Template.Parse(json)!).GetComponent<KitchenSink>()!;
         Assert.Null(sink._text);
         Assert.Equal(1, sink._index);

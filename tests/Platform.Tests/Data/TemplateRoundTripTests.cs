@@ -1,4 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

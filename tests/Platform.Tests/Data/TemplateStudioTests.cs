@@ -1,3 +1,8 @@
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Scenes;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

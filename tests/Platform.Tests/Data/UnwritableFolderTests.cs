@@ -1,3 +1,5 @@
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Storage;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Data;

@@ -1,8 +1,10 @@
 using System.Collections;
-using System.Net;
 using System.Net.Sockets;
-using System.Text;
+using System.Net;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Net;
 using Stickerbloom.TestKit;
+using WebRequest = Stickerbloom.Platform.Net.WebRequest;
 
 namespace Stickerbloom.Platform.Tests.Data;
 

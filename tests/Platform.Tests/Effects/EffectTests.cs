@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Effects;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Effects;

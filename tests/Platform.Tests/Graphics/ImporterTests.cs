@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Platform.Tests.Graphics;
 

@@ -1,3 +1,4 @@
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Tests.Graphics;

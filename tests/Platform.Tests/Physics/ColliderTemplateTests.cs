@@ -1,4 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Platform.Tests.Physics.PhysicsFixture;
 

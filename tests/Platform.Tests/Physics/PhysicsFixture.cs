@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Platform.Tests.Physics;
 

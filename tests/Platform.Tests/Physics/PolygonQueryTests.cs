@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Platform.Tests.Physics.PhysicsFixture;
 

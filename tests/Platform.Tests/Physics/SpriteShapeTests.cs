@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.Physics;

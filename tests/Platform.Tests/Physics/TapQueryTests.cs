@@ -1,5 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Platform.Tests.Physics.PhysicsFixture;
 

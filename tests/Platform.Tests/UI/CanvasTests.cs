@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Platform.Tests.UI;
 

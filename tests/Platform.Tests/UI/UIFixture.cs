@@ -1,5 +1,11 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Platform.Tests.UI;

@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Stickerbloom.Forge.Art.Drawing;
 using static Stickerbloom.Forge.Art.Drawing.Shapes;
 

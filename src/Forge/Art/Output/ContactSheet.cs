@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Scenes;
 
 namespace Stickerbloom.Forge.Art.Output;
 

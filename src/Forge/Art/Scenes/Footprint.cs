@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using SkiaSharp;
-using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Stickers;
 

@@ -1,4 +1,3 @@
-using SkiaSharp;
 using Stickerbloom.Forge.Art.Drawing;
 
 namespace Stickerbloom.Forge.Art.Scenes;

@@ -79,7 +79,10 @@ public static class SilhouettePainter
 
     private static readonly Lazy<SKTypeface> NumberFace = new(() =>
     {
-        try { return SKTypeface.FromFile(Path.Combine(Templates.HomeTemplates.FindFonts(), "Comfortaa-Bold.ttf")) ?? SKTypeface.Default; }
+        try
+        {
+            return SKTypeface.FromFile(Path.Combine(Templates.Home.HomeTemplates.FindFonts(), "Comfortaa-Bold.ttf")) ?? SKTypeface.Default;
+        }
         catch (DirectoryNotFoundException) { return SKTypeface.Default; }
     });
 

@@ -1,9 +1,9 @@
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
-using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Forge.Templates.Dialogs.DialogTemplates;
+using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 

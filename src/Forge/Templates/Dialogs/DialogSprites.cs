@@ -1,8 +1,7 @@
 using SkiaSharp;
-using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform.Graphics;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 
@@ -41,8 +40,8 @@ public static class DialogSprites
             var file = Path.Combine(resources, path + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             Png.Write(bitmap, file);
-            var d = new Stickerbloom.Platform.SpriteDescription { Border = new System.Numerics.Vector4(border) };
-            File.WriteAllText(Path.Combine(resources, path + Stickerbloom.Platform.SpriteDescription.Suffix), d.ToJson());
+            var d = new Stickerbloom.Platform.Assets.SpriteDescription { Border = new System.Numerics.Vector4(border) };
+            File.WriteAllText(Path.Combine(resources, path + Stickerbloom.Platform.Assets.SpriteDescription.Suffix), d.ToJson());
         }
     }
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
@@ -28,8 +32,8 @@ public static class DialogTemplates
                 Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont),
-                Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
+                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(CommonAlertTemplate(studio, kit), resources, UIConfig.CommonAlert);
             studio.SaveTemplate(AdBreakTemplate(studio, kit), resources, UIConfig.ADBreak);
             studio.SaveTemplate(DailyPopTemplate.Build(studio, kit), resources, UIConfig.DailyPop);

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Home;
-using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
-using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
+using Stickerbloom.Game.UI.Finish;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Forge.Templates.Dialogs.DialogTemplates;
+using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 

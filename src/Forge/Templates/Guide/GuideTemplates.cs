@@ -3,9 +3,14 @@ using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Play.Features.Stars;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -37,8 +42,8 @@ public static class GuideTemplates
                 Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont),
-                Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
+                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(StarCollectorTemplates.BuildBurst(studio), resources, UIStarCollectorCtrl.CollectStarsPath);
             studio.SaveTemplate(StarCollectorTemplates.BuildPop(studio, kit), resources, UIConfig.StarCollectPop);
             studio.SaveTemplate(Cover(studio), resources, GuideCtrl.GuideCoverPath);
@@ -132,7 +137,7 @@ public static class GuideTemplates
     static Animator AnimatorWith(GameObject go, string state, string clipPath)
     {
         var animator = go.AddComponent<Animator>();
-        var clip = Platform.Resources.Load<AnimationClip>(clipPath)
+        var clip = Platform.Assets.Resources.Load<AnimationClip>(clipPath)
             ?? throw new InvalidOperationException("clip " + clipPath + " was not written");
         animator.AddState(state, clip);
         animator.DefaultState = state;

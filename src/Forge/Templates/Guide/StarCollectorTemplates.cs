@@ -2,11 +2,13 @@ using System.Numerics;
 using Stickerbloom.Forge.Templates.Dialogs;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Stars;
-using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
-using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Forge.Templates.Dialogs.DialogTemplates;
+using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Guide;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using SkiaSharp;
-using static Stickerbloom.Forge.Templates.SpriteCanvas;
-using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Assets;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Home;
 

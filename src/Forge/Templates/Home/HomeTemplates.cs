@@ -1,10 +1,11 @@
-using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Forge.Templates;
+namespace Stickerbloom.Forge.Templates.Home;
 
 /// <summary>
 /// Writes the home screen's built-in content into a resources folder: its sprites, the fonts, the loading
@@ -30,7 +31,8 @@ public static class HomeTemplates
                 Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(BoldFont), Regular = Platform.Resources.Load<Font>(RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(BoldFont),
+                Regular = Platform.Assets.Resources.Load<Font>(RegularFont) };
             studio.SaveTemplate(CoverTemplate.Build(studio, kit), resources, StartManager.LoadingCoverPath);
             studio.SaveTemplate(ListTemplates.BuildItem(studio, kit), resources, HomeContentCtrl.HomeContentItemPath);
             studio.SaveTemplate(ListTemplates.BuildHome(studio, kit), resources, UIManager.HomeContentPath);

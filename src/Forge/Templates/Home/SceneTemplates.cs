@@ -1,7 +1,7 @@
-using System.Numerics;
 using Stickerbloom.Game.App;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -24,7 +24,7 @@ public static class SceneTemplates
         return go;
     }
 
-    public static GameObject EventSystem(TemplateStudio studio) => studio.Object("EventSystem").With<Platform.EventSystem>();
+    public static GameObject EventSystem(TemplateStudio studio) => studio.Object("EventSystem").With<Platform.UI.Events.EventSystem>();
 
     public static void WriteStart(TemplateStudio studio, string resources)
     {
@@ -49,7 +49,7 @@ public static class SceneTemplates
         var root = studio.Object("GamePlayRoot");
         var play = studio.Object("GamePlay");
         play.Child(Game.Play.GamePlayControl.PlayRootName,
-            r => { r.With<Game.Play.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
+            r => { r.With<Game.Play.View.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
         play.Child(Game.Play.GamePlayControl.PopupRootName);
         play.With<Game.Play.GamePlayControl>();
         // Renders only when the finish picture is taken.

@@ -1,6 +1,10 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -15,7 +19,7 @@ public sealed class UiKit
 
     public static Color Hex(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 
-    public static Sprite? Sprite(string path) => Platform.Resources.Load<Sprite>(path);
+    public static Sprite? Sprite(string path) => Platform.Assets.Resources.Load<Sprite>(path);
 
     public static GameObject Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos,
         Vector2 size)

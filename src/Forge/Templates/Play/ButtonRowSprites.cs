@@ -1,8 +1,8 @@
 using System.Numerics;
 using SkiaSharp;
-using static Stickerbloom.Forge.Templates.SpriteCanvas;
 using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Play;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Home;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Play;

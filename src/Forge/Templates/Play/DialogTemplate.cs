@@ -3,7 +3,12 @@ using SkiaSharp;
 using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using static Stickerbloom.Forge.Templates.Home.UiKit;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 

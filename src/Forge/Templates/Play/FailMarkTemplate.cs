@@ -1,6 +1,7 @@
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
@@ -12,7 +13,7 @@ public static class FailMarkTemplate
         var mark = studio.Object("DragFailTips");
         mark.With<SpriteRenderer>(r =>
         {
-            r.Sprite = Platform.Resources.Load<Sprite>(PlaySprites.FailMark);
+            r.Sprite = Platform.Assets.Resources.Load<Sprite>(PlaySprites.FailMark);
             r.SortingOrder = 1000;
         });
         mark.With<DragFailTips>();

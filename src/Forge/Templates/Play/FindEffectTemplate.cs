@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
@@ -17,12 +18,12 @@ public static class FindEffectTemplate
     {
         var root = studio.Object("effect_find02");
         var glow = new GameObject(FindOptEffect.GlowName, root.Transform);
-        glow.AddComponent<SpriteRenderer>().Sprite = Platform.Resources.Load<Sprite>(PlaySprites.FindGlow);
+        glow.AddComponent<SpriteRenderer>().Sprite = Platform.Assets.Resources.Load<Sprite>(PlaySprites.FindGlow);
         for (int i = 0; i < Glints; i++)
         {
             var glint = new GameObject(FindOptEffect.SparklePrefix + i, root.Transform);
             glint.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-            glint.AddComponent<SpriteRenderer>().Sprite = Platform.Resources.Load<Sprite>(PlaySprites.FindSparkle);
+            glint.AddComponent<SpriteRenderer>().Sprite = Platform.Assets.Resources.Load<Sprite>(PlaySprites.FindSparkle);
         }
         root.With<FindOptEffect>();
         return root;

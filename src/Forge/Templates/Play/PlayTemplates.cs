@@ -1,7 +1,11 @@
 using Stickerbloom.Forge.Templates.Home;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
@@ -37,8 +41,8 @@ public static class PlayTemplates
                     System.IO.Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Resources.Load<Font>(HomeTemplates.BoldFont),
-                Regular = Platform.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
+                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(PlayUITemplate.Build(studio, kit), resources, PlayUITemplate.Path);
             studio.SaveTemplate(FailMarkTemplate.Build(studio), resources, DragFailTips.TemplatePath);
             studio.SaveTemplate(FindEffectTemplate.Build(studio), resources, PlayController.FindOptEffectPath);

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Stickerbloom.Forge.Templates.Home;
+using Stickerbloom.Game.Play.Drag;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Play;

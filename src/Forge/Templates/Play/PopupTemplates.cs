@@ -1,10 +1,12 @@
 using System.Numerics;
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Tools;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Play;
@@ -31,9 +33,9 @@ public static class PopupTemplates
     public static void WriteTemplates(TemplateStudio studio, string resources)
     {
         var bench = studio.Object("popup pieces");
-        var holder = PopupStickerCtrl.BuildHolder(Platform.Resources.Load<Sprite>(MaskSprite), bench.Transform);
+        var holder = PopupStickerCtrl.BuildHolder(Platform.Assets.Resources.Load<Sprite>(MaskSprite), bench.Transform);
         studio.SaveTemplate(holder.GameObject, resources, PopupStickerCtrl.TemplatePath);
-        var tip = PopupTip.Build(Platform.Resources.Load<Sprite>(ArrowSprite));
+        var tip = PopupTip.Build(Platform.Assets.Resources.Load<Sprite>(ArrowSprite));
         tip.Transform.SetParent(bench.Transform, false);
         studio.SaveTemplate(tip, resources, PopupTip.TemplatePath);
     }
@@ -42,7 +44,7 @@ public static class PopupTemplates
     public static void AddCoverFrame(GameObject playRoot, string resources)
     {
         if (!File.Exists(Path.Combine(resources, FrameSprite + ".png"))) WriteSprites(resources);
-        var sprite = Platform.Resources.Load<Sprite>(FrameSprite);
+        var sprite = Platform.Assets.Resources.Load<Sprite>(FrameSprite);
         var cover = new GameObject(GamePlayControl.CoverPanelName, playRoot.Transform);
         void Part(string name, Vector3 scale, int order)
         {

@@ -1,6 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The parts of other areas that the game flow and the home lists call through a contract, one set per

@@ -1,8 +1,9 @@
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// What the game manager asks of the level play control in the "GamePlay" scene. The play control

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Save;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The tutorial's part in the game flow. The guide plugs in with <see cref="GameFlowServices.Guide"/>;

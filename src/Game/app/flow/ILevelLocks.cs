@@ -1,10 +1,9 @@
 using System.Globalization;
-using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The ads policy's answers about level locks, openings, the banner and the network day. The ads

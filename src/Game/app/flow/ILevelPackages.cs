@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The level-package operations the game manager needs (the package manager's and its control's).
@@ -21,7 +21,7 @@ public interface ILevelPackages
     /// <summary>Lets go of a package warmed for a level that was not entered after all.</summary>
     void ReleaseWarm(string packageName) { }
     /// <summary>Why the package's last update failed.</summary>
-    Content.Packages.DownloadFailure LastFailure(string packageName) => Content.Packages.DownloadFailure.Network;
+    Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => Content.Packages.Manager.DownloadFailure.Network;
 }
 
 /// <summary>Every level counts as present: the answer of a build whose levels all ship with it.</summary>
@@ -31,7 +31,7 @@ public sealed class BuiltinLevelPackages : ILevelPackages
     public bool ShouldUpdateDownload(string packageName, string cdn, string url) => false;
     public void StopAllDownload(string exceptPackageName, Action? done) => done?.Invoke();
     public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback) =>
-        Platform.Engine.Current.Post(() => callback(true));
+        Platform.Core.Engine.Current.Post(() => callback(true));
     public void StopADownloadByPackageName(string packageName, Action? done) => done?.Invoke();
     public void UpdatePackage(string packageName, string cdn, string url) { }
 }

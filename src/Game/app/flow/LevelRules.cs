@@ -1,8 +1,7 @@
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>The saved-state answers about a level that the game manager and the home lists share.</summary>
 public static class LevelRules

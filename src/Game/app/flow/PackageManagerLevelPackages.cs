@@ -1,7 +1,8 @@
-using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Game.App;
+namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>The level packages through the package manager (the game's default).</summary>
 public sealed class PackageManagerLevelPackages : ILevelPackages
@@ -26,7 +27,7 @@ public sealed class PackageManagerLevelPackages : ILevelPackages
         });
     }
 
-    public Content.Packages.DownloadFailure LastFailure(string packageName) => AssetPackageControl.Instance.LastFailure(packageName);
+    public Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => AssetPackageControl.Instance.LastFailure(packageName);
 
     public void ReleaseWarm(string packageName) => AssetBundleManager.Instance.ReleaseAsset(packageName);
 }

@@ -1,8 +1,10 @@
 using System.Collections;
-using Stickerbloom.Game.Content.Packages;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Content.Packages.Manager;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>The face of the level packages that the game calls: update checks, downloads and asset loads by name.</summary>
 public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Stickerbloom.Game.Services;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>The build's one-byte bundle key (BundleKey.props), shared with Forge's bundle build.</summary>
 public static class BundleKey

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>
 /// A read-only file stream whose reads give each stored byte combined by exclusive-or with the bundle key.

@@ -1,6 +1,6 @@
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>How the game's bundles are read: file-offset bundles skip a 32-byte header, stream bundles go through <see cref="BundleStream"/>.</summary>
 public sealed class GameDecryptionServices : IDecryptionServices

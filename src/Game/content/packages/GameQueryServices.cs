@@ -1,6 +1,6 @@
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>A package file is built in when the built-in manifest lists it.</summary>
 public sealed class GameQueryServices : IBuildinQueryServices

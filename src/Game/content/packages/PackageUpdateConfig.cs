@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>Limits of package downloads.</summary>
 public static class PackageUpdateConfig

@@ -1,6 +1,6 @@
-using Stickerbloom.Game.Content.Packages;
+using Stickerbloom.Game.Content.Packages.Manager;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>Host mode: every file of a package comes from one folder URL, main and fallback alike.</summary>
 public sealed class RemoteServices : IRemoteServices

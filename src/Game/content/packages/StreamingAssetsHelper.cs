@@ -1,6 +1,8 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Json;
 
-namespace Stickerbloom.Game.Content;
+namespace Stickerbloom.Game.Content.Packages;
 
 /// <summary>The built-in manifest resource: package files and packages that ship inside the app.</summary>
 [Serializable]
@@ -28,7 +30,7 @@ public sealed class StreamingAssetsHelper : Singleton<StreamingAssetsHelper>
         if (m_files is not null) return;
         m_files = new HashSet<string>(StringComparer.Ordinal);
         m_packages = new HashSet<string>(StringComparer.Ordinal);
-        var text = Platform.Resources.Load<TextAsset>(BuildinFileManifest.ResourcePath)?.Text;
+        var text = Platform.Assets.Resources.Load<TextAsset>(BuildinFileManifest.ResourcePath)?.Text;
         if (text is null) return;
         try
         {

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 /// <summary>What a released drag does with its target.</summary>
 public enum DragBackEffect

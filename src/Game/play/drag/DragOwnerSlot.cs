@@ -1,6 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 /// <summary>
 /// The one object whose drag holds the pointer. Kept per engine (like every service), so engines that run

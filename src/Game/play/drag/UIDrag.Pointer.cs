@@ -1,8 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 public sealed partial class UIDrag
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Physics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 public sealed partial class UIDrag
 {

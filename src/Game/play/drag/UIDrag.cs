@@ -1,9 +1,13 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Drag;
 
 /// <summary>
 /// Drags a UI rectangle after the pointer with a smoothed follow, asks the 2D physics world what lies under

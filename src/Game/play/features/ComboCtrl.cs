@@ -1,7 +1,7 @@
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Features;
 
 /// <summary>
 /// Scores correct placements: a base score that is higher the sooner a placement follows the previous one

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Features;
 
 /// <summary>
 /// The combo read-out over the button row: each combo step pops a small "Combo ×N" label (two texts, a dark

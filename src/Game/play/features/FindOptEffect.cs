@@ -1,8 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Features;
 
 /// <summary>
 /// The finder's sparkle around the sticker it leads to: a soft halo that breathes around the sticker's outline

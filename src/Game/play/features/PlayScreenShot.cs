@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Game.App;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play.Features;

@@ -1,10 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// The compass ("Pointer" of the button row): an arrow that points at a missing sticker for fifteen seconds, with a

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// A gained hint's icon ("GamePlay/FinderFly", "GamePlay/PointerFly"): it pops out to a random point near the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>The panel's link to the level play control of the "GamePlay" scene, its trigger choice and its combo scorer.</summary>
 sealed class GamePlayControlLink : IPlayControlLink

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>What the sticker panel and the play UI ask of the level play control (and of its trigger choice and combo scorer).</summary>
 public interface IPlayControlLink

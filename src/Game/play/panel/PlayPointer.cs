@@ -1,6 +1,8 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Events;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>Whether the pointer is over the UI, as the sticker slots and the touch trigger judge it.</summary>
 public sealed class PlayPointer

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// The play UI in front of the scene: owns the sticker panel, the button row and the input cover, and the

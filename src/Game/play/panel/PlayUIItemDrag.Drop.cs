@@ -1,9 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 public sealed partial class PlayUIItemDrag
 {

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Graphics;
 using static Stickerbloom.Game.Play.StickerDatas;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 public sealed partial class PlayUIItemDrag
 {

@@ -1,8 +1,15 @@
-using System.Numerics;
+using Stickerbloom.Game.Play.Drag;
+using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// One slot of the sticker panel: shows a sticker still to be placed, lets the player drag its image into the

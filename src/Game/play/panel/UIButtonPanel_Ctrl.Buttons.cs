@@ -1,9 +1,10 @@
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Services;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>The button row's handlers: the two hints, home, the shop and the picture download of preview mode.</summary>
 public sealed partial class UIButtonPanel_Ctrl

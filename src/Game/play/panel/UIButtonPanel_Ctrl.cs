@@ -1,10 +1,16 @@
 using System.Globalization;
 using System.Numerics;
+using Stickerbloom.Game.Play.Features;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// The play UI's button row ("UIButtonPanel"): the finder and compass buttons with their counts and ad marks,

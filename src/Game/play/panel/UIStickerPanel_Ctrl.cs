@@ -1,10 +1,13 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using static Stickerbloom.Game.Play.StickerDatas;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Panel;
 
 /// <summary>
 /// The sticker panel along the bottom of the play UI: a row of slots (<see cref="PlayUIItemDrag"/>) under

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.Play.StickerDatas;

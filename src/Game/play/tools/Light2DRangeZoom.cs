@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Effects;
 
 namespace Stickerbloom.Game.Play.Tools;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 /// <summary>
 /// The circle reveal of a sticker placed by touch: its picture shown inside a circle that grows from the

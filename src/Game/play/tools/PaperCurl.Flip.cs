@@ -1,8 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 public sealed partial class PaperCurl
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 /// <summary>
 /// The page curl of a placed sticker: a sheet bearing the sticker's picture that unrolls onto its place.

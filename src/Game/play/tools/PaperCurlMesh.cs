@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 /// <summary>
 /// The flat grid the curl shader bends: <c>columns</c> vertices across and as many rows as keep the cells

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 /// <summary>
 /// The class-wide pool of page curls, shared by every sticker tool and kept across levels. A curl is free
@@ -87,7 +88,7 @@ public static class PaperCurlPool
     {
         try
         {
-            if (Platform.Resources.Exists<Template>(TemplatePath) && Platform.Resources.Load<Template>(TemplatePath) is { } template)
+            if (Platform.Assets.Resources.Exists<Template>(TemplatePath) && Platform.Assets.Resources.Load<Template>(TemplatePath) is { } template)
             {
                 var go = EngineObject.Instantiate(template);
                 var fromTemplate = go.GetComponent<PaperCurl>();

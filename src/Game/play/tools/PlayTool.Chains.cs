@@ -1,6 +1,7 @@
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Play.Tools;
 

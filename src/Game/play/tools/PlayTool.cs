@@ -1,9 +1,9 @@
 using System.Collections;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.Platform.Tweening;
-using static Stickerbloom.Game.Play.StickerDatas;
 
 namespace Stickerbloom.Game.Play.Tools;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Game.Play.Tools;
 

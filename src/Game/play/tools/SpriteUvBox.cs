@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.Tools;
 
 /// <summary>The smallest and largest texture coordinates of a sprite: its rectangle inside a texture that may be an atlas.</summary>
 internal readonly record struct SpriteUvBox(float UMin, float VMin, float UMax, float VMax)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play.Tools;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>The level play control as the pan and zoom sees it.</summary>
 internal sealed class GamePlayControlViewHost(GamePlayControl control) : IPlayViewHost

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>
 /// The desktop's ways to look around the picture: + and − zoom around the middle of the view while held, the arrow

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Tweening;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 public sealed partial class GamePlayDragCtrl
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>The calls of the level play control and the play controller.</summary>
 public sealed partial class GamePlayDragCtrl : IPanZoomControl

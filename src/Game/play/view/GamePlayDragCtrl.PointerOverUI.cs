@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.Platform.UI.Events;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 public sealed partial class GamePlayDragCtrl
 {

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 public sealed partial class GamePlayDragCtrl
 {

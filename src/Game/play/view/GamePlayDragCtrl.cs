@@ -1,9 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
-using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.InputSystem;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>
 /// Pans, zooms and flicks the play root (the level's picture and its stickers) under the player's fingers,

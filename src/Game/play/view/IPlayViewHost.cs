@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.Play;
+namespace Stickerbloom.Game.Play.View;
 
 /// <summary>What the pan and zoom needs of the level play control: its state, its camera and the picture plane.</summary>
 public interface IPlayViewHost

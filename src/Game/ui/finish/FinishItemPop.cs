@@ -1,14 +1,16 @@
 using System.Globalization;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>
 /// A finished level touched on the home list: its picture and score, with replaying it, looking at it again,

@@ -1,8 +1,8 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>Reading a finished level's picture ("N.png") for the photo album.</summary>
 public static class FinishPictureFile

@@ -5,12 +5,14 @@ using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>
 /// The dialog at the end of a level: the finished picture, the score counting up and the "Stickers" label

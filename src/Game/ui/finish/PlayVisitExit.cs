@@ -1,8 +1,8 @@
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>What the finish dialogs ask of the level being played: going home and the finder button's count.</summary>
 public static class PlayVisitExit

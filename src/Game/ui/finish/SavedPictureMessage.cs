@@ -2,7 +2,7 @@ using System.Globalization;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Services;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Finish;
 
 /// <summary>Tells the player how saving a picture went: where it went, with a button that shows the folder, or why not.</summary>
 public static class SavedPictureMessage

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Canvases;
 
 namespace Stickerbloom.Game.UI.Fit;
 

@@ -1,7 +1,7 @@
 using Stickerbloom.Game.Content;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>
 /// A friendly page for a menu item whose feature is still being made (the collection, premium and the

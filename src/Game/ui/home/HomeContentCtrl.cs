@@ -2,12 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>
 /// The home page: the normal and the hard level lists under two tabs, with a sliding tab highlight and a

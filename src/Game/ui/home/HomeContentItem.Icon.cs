@@ -1,10 +1,10 @@
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 public sealed partial class HomeContentItem
 {
@@ -73,8 +73,8 @@ public sealed partial class HomeContentItem
     {
         if (m_level is null || _icon is null) return;
         var asset = LevelNames.AssetName(m_level.levelName, m_level.levelPlayMode);
-        var sprite = Platform.Resources.Load<Sprite>(LevelNames.BuiltinIcon(asset));
-        if (sprite is null && m_level.levelPlayMode == GamePlayMode.Hard) sprite = Platform.Resources.Load<Sprite>(LevelNames.BuiltinIcon(m_level.levelName));
+        var sprite = Platform.Assets.Resources.Load<Sprite>(LevelNames.BuiltinIcon(asset));
+        if (sprite is null && m_level.levelPlayMode == GamePlayMode.Hard) sprite = Platform.Assets.Resources.Load<Sprite>(LevelNames.BuiltinIcon(m_level.levelName));
         SetIcon(sprite, null);
         _loading?.SetActive(sprite is null);
     }

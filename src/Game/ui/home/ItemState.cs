@@ -1,7 +1,8 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 public enum ItemState { Normal = 0, IndexLock = 1, AdLock = 2, IapLock = 3, Score = 4, Finish = 5 }
 

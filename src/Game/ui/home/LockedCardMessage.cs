@@ -1,9 +1,8 @@
 using System.Globalization;
-using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>What a touched locked card tells the player: which lock holds it and what opens it.</summary>
 public static class LockedCardMessage

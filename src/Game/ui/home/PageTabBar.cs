@@ -1,8 +1,10 @@
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>
 /// The two-tab title bar of the home pages ("Title/btnNormal", "Title/btnHard") and the floor that slides under the

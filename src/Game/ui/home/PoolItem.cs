@@ -1,6 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>Told when its object leaves or returns to its pool.</summary>
 public interface IPoolable

@@ -1,6 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>
 /// Pools of reusable objects, one per template path: idle items wait inactive under their pool's holder and
@@ -38,7 +39,7 @@ public sealed class PoolManager : SceneSingleton<PoolManager>
 
     Pool? CreatePool(string path)
     {
-        var template = Platform.Resources.Load<Template>(path);
+        var template = Platform.Assets.Resources.Load<Template>(path);
         if (template is null) { Log.Error($"PoolManager: no template at '{path}'"); return null; }
         var probe = template.Roots.Count > 0 ? template.Roots[0] : null;
         var counts = probe?.Components.FirstOrDefault(c => c.Type == typeof(PoolItem).FullName);

@@ -1,10 +1,11 @@
 using System.Collections;
 using Stickerbloom.Game.Content;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 
-namespace Stickerbloom.Game.UI;
+namespace Stickerbloom.Game.UI.Home;
 
 /// <summary>
 /// The page of the levels the player has started ("recent") and finished ("completed"), each a scrolling list

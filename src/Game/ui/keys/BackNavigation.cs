@@ -1,7 +1,8 @@
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Content;
+using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
 
 namespace Stickerbloom.Game.UI.Keys;
 

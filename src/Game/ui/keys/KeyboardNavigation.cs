@@ -1,4 +1,5 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 
 namespace Stickerbloom.Game.UI.Keys;
 

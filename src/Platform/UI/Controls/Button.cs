@@ -1,6 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Controls;
 
 public enum ButtonTransition { None, ColorTint, Scale, ColorTintAndScale }
 

@@ -1,4 +1,7 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
+
+namespace Stickerbloom.Platform.UI.Controls;
 
 /// <summary>
 /// Clips the graphics below it to its rect: the rect's screen-pixel box becomes the scissor rectangle of

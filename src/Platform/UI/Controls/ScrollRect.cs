@@ -1,6 +1,9 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Controls;
 
 public enum MovementType
 {

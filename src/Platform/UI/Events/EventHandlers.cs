@@ -1,4 +1,4 @@
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>Marker of every component interface the event system calls.</summary>
 public interface IEventSystemHandler { }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>
 /// Turns the engine's touches (the mouse's left button is finger 0), the hovering mouse and the wheel into

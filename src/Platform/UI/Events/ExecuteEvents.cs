@@ -1,4 +1,6 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>Sends an event to the handler components of an object, or of the nearest ancestor that has one.</summary>
 public static class ExecuteEvents

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>
 /// Finds the graphics of its canvas layer under a pointer: raycast targets that are drawn, not hidden from

@@ -1,6 +1,6 @@
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>
 /// Finds what lies under a pointer: the canvases' graphic raycaster, or another module such as a 2D-physics

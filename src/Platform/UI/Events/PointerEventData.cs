@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 public enum PointerButton { Left, Right, Middle }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>One object under a pointer, as a raycaster found it.</summary>
 public struct RaycastResult

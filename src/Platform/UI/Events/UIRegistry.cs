@@ -1,4 +1,7 @@
-namespace Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+
+namespace Stickerbloom.Platform.UI.Events;
 
 /// <summary>The UI's per-engine lists: event systems, raycasters and canvases that are live.</summary>
 internal sealed class UIRegistry : IEngineService, IDisposable

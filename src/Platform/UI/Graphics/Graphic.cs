@@ -1,7 +1,10 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Graphics;
 
 /// <summary>
 /// Something a canvas draws in its rect: a colour, an optional material, and whether it catches the

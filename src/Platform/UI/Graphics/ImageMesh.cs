@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Graphics;
 
 /// <summary>The sliced and filled shapes of an image.</summary>
 internal static class ImageMesh

@@ -1,6 +1,7 @@
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Graphics;
 
 /// <summary>
 /// A whole texture (or the <see cref="UvRect"/> part of it) stretched over the rect: render textures, downloaded pictures.

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Graphics;
 
 /// <summary>
 /// The triangles of one UI graphic in its rect's local space, grouped in parts that each draw with one

@@ -1,6 +1,7 @@
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Graphics;
 
 /// <summary>Per-engine textures the UI draws with: a white pixel for plain-coloured graphics.</summary>
 internal sealed class UIResources : IDisposable

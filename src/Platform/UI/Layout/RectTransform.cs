@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Layout;
 
 public enum RectAxis { Horizontal = 0, Vertical = 1 }
 public enum RectEdge { Left, Right, Top, Bottom }

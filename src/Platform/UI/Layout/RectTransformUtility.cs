@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
-namespace Stickerbloom.Platform;
+namespace Stickerbloom.Platform.UI.Layout;
 
 /// <summary>
 /// Screen-to-rect conversions. A null camera means an overlay canvas, whose world units are screen pixels;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Ambient;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.TestKit;
 

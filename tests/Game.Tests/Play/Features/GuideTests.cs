@@ -1,11 +1,16 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Play.Features.Guide;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Play.Level;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Events;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Features;
@@ -31,9 +36,9 @@ sealed class GuideScene : IDisposable
     public GuideScene(GuidStep doneUpTo = GuidStep.GuideStepStartToGamePlay, Action<Transform>? configure = null, bool touch = false)
     {
         S = new PlayLevelScene(builtContent: true, withDragCtrl: true, configure: configure, touch: touch);
-        Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        Font.Default ??= Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        UI = EngineObject.Instantiate(Platform.Resources.Load<Template>("GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
+        UI = EngineObject.Instantiate(Platform.Assets.Resources.Load<Template>("GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
         S.Control.playUIControl = UI;
         S.Control.SetPlayAndUICamera(S.Camera, S.Camera);
         Guide = GuideCtrl.Instance;

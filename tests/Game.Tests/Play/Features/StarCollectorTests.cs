@@ -1,12 +1,15 @@
 using System.Numerics;
-using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features.Stars;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.Services;
 using Stickerbloom.Game.Tests.Packages;
 using Stickerbloom.Game.Tests.Services.Ads;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Features;
@@ -24,7 +27,7 @@ sealed class StarScene : IDisposable
     public StarScene(long stars = 0)
     {
         DatabaseKeyMigration.ResetSqliteKey();
-        Font.Default ??= Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        Font.Default ??= Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         GameTime.Instance.SetInternetTime(1_800_000_000);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 0, -500);

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 

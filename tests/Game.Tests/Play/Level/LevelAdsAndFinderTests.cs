@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 
@@ -183,7 +185,7 @@ public sealed class LevelAdsAndFinderTests
         Assert.Equal(1, s.Control.playController.nowFindingOptObj);
         s.T.Step(12);
         Assert.True(s.Sticker(1).Transform.LocalScale.X > 1f);      // the pulse runs
-        Assert.Single(s.T.Logs.Matching(PlayController.FindOptEffectPath, Stickerbloom.Platform.LogLevel.Error));
+        Assert.Single(s.T.Logs.Matching(PlayController.FindOptEffectPath, Stickerbloom.Platform.Core.LogLevel.Error));
     }
 }
 

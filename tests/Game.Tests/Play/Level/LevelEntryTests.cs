@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Save;
 
 namespace Stickerbloom.Game.Tests.Play.Level;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 
@@ -65,7 +65,7 @@ public sealed class LevelPlayTests
     {
         using var s = new PlayLevelScene(count: 3, realCombo: true);
         s.Enter();
-        var combo = Assert.IsType<Stickerbloom.Game.Play.ComboCtrl>(s.Control.comboCtrl);
+        var combo = Assert.IsType<Stickerbloom.Game.Play.Features.ComboCtrl>(s.Control.comboCtrl);
         long last = 0;
         foreach (var i in new[] { 0, 1, 2 })
         {

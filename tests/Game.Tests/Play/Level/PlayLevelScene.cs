@@ -1,8 +1,14 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Json;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.App.LevelListConfig;
 using static Stickerbloom.Game.Play.StickerDatas;

@@ -1,11 +1,13 @@
-using Stickerbloom.Game.Play.Features.Stories;
 using System.Numerics;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Features.Stories;
 using Stickerbloom.Game.Play.Tools;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 

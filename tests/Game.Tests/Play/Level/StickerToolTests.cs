@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Level;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.App.LevelListConfig;
 using static Stickerbloom.Game.Play.StickerDatas;
 

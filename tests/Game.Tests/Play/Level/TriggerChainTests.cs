@@ -1,8 +1,9 @@
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Effects;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.TestKit;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 

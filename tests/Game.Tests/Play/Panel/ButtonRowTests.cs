@@ -1,8 +1,8 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
-using Stickerbloom.TestKit;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 

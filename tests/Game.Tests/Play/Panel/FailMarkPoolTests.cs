@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
@@ -34,6 +34,6 @@ public sealed class FailMarkPoolTests
         using var t = new TestEngine();
         Assert.Null(DragFailTips.ShowDragFailTip(Vector3.Zero, null));
         Assert.Null(DragFailTips.ShowDragFailTip(Vector3.Zero, null));
-        Assert.Single(t.Logs.Matching("DragFailTips", Platform.LogLevel.Error));
+        Assert.Single(t.Logs.Matching("DragFailTips", Platform.Core.LogLevel.Error));
     }
 }

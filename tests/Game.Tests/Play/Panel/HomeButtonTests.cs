@@ -1,4 +1,4 @@
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Panel;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Drag;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;

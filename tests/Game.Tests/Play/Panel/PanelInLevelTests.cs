@@ -1,9 +1,11 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Play.Level;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Events;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;

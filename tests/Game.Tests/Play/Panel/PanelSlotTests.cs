@@ -1,7 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Graphics;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 

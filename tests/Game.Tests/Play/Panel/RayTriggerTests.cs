@@ -1,6 +1,8 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.View;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 

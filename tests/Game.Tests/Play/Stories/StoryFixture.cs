@@ -1,6 +1,12 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 
 namespace Stickerbloom.Game.Tests.Play.Stories;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Features.Stories;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Play.Level;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
-using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Physics;
 using static Stickerbloom.Game.Play.Features.Stories.StoryCtrl;
 using static Stickerbloom.Game.Tests.Play.Stories.StoryFixture;
 

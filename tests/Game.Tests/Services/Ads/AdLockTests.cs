@@ -61,7 +61,7 @@ public sealed class AdLockTests : IDisposable
     [Fact]
     public void The_index_lock_only_holds_hard_levels_and_never_goes_down()
     {
-        var hard = new ALevelData { levelName = "fish_hard", levelPlayMode = Stickerbloom.Game.Play.GamePlayMode.Hard };
+        var hard = new ALevelData { levelName = "fish_hard", levelPlayMode = Stickerbloom.Game.Save.GamePlayMode.Hard };
         var normal = new ALevelData { levelName = "fish" };
         var ads = m_fx.Ads;
         Assert.False(ads.CheckLevelNormalItemIsLock(normal, 9));
@@ -69,8 +69,8 @@ public sealed class AdLockTests : IDisposable
         Assert.True(ads.CheckLevelNormalItemIsLock(hard, 1));
         ads.SetLevelNormalItemIsLock(hard, 3);
         ads.SetLevelNormalItemIsLock(hard, 2);
-        Assert.Equal(3, ads.GetLevelNormalItemLockIdx(Stickerbloom.Game.Play.GamePlayMode.Hard));
-        Assert.Equal(0, ads.GetLevelNormalItemLockIdx(Stickerbloom.Game.Play.GamePlayMode.Normal));
+        Assert.Equal(3, ads.GetLevelNormalItemLockIdx(Stickerbloom.Game.Save.GamePlayMode.Hard));
+        Assert.Equal(0, ads.GetLevelNormalItemLockIdx(Stickerbloom.Game.Save.GamePlayMode.Normal));
         Assert.False(ads.CheckLevelNormalItemIsLock(hard, 3));
     }
 }

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.Services.Ads;

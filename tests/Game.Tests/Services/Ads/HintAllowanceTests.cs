@@ -1,5 +1,5 @@
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Storage;
 
 namespace Stickerbloom.Game.Tests.Services.Ads;
 

@@ -1,6 +1,7 @@
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Storage;
 using Stickerbloom.TestKit;
 using static Stickerbloom.Game.Play.StickerDatas;
 

@@ -22,7 +22,7 @@ sealed class FinishedLevels : IDisposable
         var service = ListRequestControl.Instance;
         service.ServerBaseUrl = "http://127.0.0.1:9";
         service.RetryDelay = 3600f;
-        service.GetList(Stickerbloom.Game.Play.GamePlayMode.Normal);
+        service.GetList(Stickerbloom.Game.Save.GamePlayMode.Normal);
     }
 
     public void Dispose() { }

@@ -1,7 +1,8 @@
-using Stickerbloom.Platform;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Tests.Services.Ads;
 

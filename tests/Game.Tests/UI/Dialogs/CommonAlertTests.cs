@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using static Stickerbloom.Game.UI.CommonAlert;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;

@@ -1,6 +1,8 @@
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;
 

@@ -1,6 +1,6 @@
 using Stickerbloom.Game.Tests.Services.Ads;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;

@@ -1,8 +1,8 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
+using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using static Stickerbloom.Game.App.LevelListConfig;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Stickerbloom.Game.UI.Fit;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Layout;
+using Stickerbloom.Platform.UI.Typography;
 using Stickerbloom.TestKit;
 
 namespace Stickerbloom.Game.Tests.UI.Fit;
@@ -25,7 +28,7 @@ public sealed class BadgeFitTests : IDisposable
         txt.SizeDelta = new Vector2(110, 60);
         txt.AnchoredPosition = new Vector2(22, 0);
         var label = txt.GameObject.AddComponent<Text>();
-        label.Font = Platform.Resources.Load<Font>("Fonts/Comfortaa-Bold");
+        label.Font = Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         label.FontSize = 34;
         label.Value = word;
         return (badge, icon, label);

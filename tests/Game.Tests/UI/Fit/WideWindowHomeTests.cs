@@ -1,6 +1,6 @@
 using System.Numerics;
-using Stickerbloom.Game.UI;
 using Stickerbloom.Game.UI.Fit;
+using Stickerbloom.Game.UI.Home;
 
 namespace Stickerbloom.Game.Tests.UI.Fit;
 

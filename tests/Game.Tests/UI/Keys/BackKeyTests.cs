@@ -1,7 +1,8 @@
 using Stickerbloom.Game.Tests.Home;
-using Stickerbloom.Game.UI;
 using Stickerbloom.Game.UI.Keys;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.UI;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.InputSystem;
 using static Stickerbloom.Game.UI.BottomMenuCtrl;
 
 namespace Stickerbloom.Game.Tests.UI.Keys;

@@ -1,6 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>One asset load out of a package; <see cref="AssetObject"/> is set when it succeeded.</summary>
 public sealed class AssetHandle : PackageOperation

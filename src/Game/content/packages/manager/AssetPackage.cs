@@ -1,6 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Net;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>
 /// One versioned package: initialised from a folder URL (host mode), asked for its latest version and

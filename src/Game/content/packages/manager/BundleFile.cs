@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>
 /// One opened bundle: a zip archive read through the package's decryption services. Entries are read under a

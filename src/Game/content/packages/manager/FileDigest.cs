@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 public static class FileDigest
 {

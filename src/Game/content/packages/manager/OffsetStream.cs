@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>A read-only view of a stream that starts <c>offset</c> bytes in (file-offset bundles).</summary>
 public sealed class OffsetStream : Stream

@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Stickerbloom.Platform;
-using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>
 /// The assets of one initialised package version: opens its bundles on demand, decodes texture pages on

@@ -1,6 +1,7 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Storage;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>
 /// One package's folders: the download cache "Packages/&lt;package&gt;/" in the persistent data folder

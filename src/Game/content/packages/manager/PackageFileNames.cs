@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>The names of a package's files on the server and on disk, and what a safe name is.</summary>
 public static class PackageFileNames

@@ -1,7 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>How a bundle file was written: plain, with a header to skip, or byte-wise encrypted.</summary>
 public enum BundleEncryption { None = 0, FileOffset = 1, Stream = 2 }

@@ -1,6 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 public enum OperationStatus { None = 0, Processing = 1, Succeeded = 2, Failed = 3 }
 

@@ -1,4 +1,4 @@
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>Where a package file is fetched from.</summary>
 public interface IRemoteServices

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>The packages of one engine by name: create, look up and destroy.</summary>
 public static class PackageSystem

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Stickerbloom.Game.Content.Packages;
+namespace Stickerbloom.Game.Content.Packages.Manager;
 
 /// <summary>
 /// The sprite descriptions of a bundle ("sprites.json"): for each sprite its texture entry, its rect in texture

@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Play.View;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
+using Stickerbloom.Platform.UI.Canvases;
+using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
@@ -36,7 +42,7 @@ public sealed partial class GuideCtrl
     void ShowGuideCover()
     {
         if (IsAlive(m_guideCover)) { m_guideCover!.SetActive(true); return; }
-        var template = Platform.Resources.Load<Template>(GuideCoverPath);
+        var template = Platform.Assets.Resources.Load<Template>(GuideCoverPath);
         if (template is null) { Log.Warning($"Guide: \"{GuideCoverPath}\" is missing; input is not blocked during the carry"); return; }
         m_guideCover = Instantiate(template);
         if (m_guideCover.GetComponent<Canvas>() is { } canvas && cameraForGuide is not null) canvas.WorldCamera = cameraForGuide;

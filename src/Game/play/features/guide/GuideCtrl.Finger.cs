@@ -1,5 +1,6 @@
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
@@ -31,7 +32,7 @@ public sealed partial class GuideCtrl
         if (!IsAlive(m_fingerTipCtrl)) m_fingerTipCtrl = null;
         if (m_fingerTipCtrl is null)
         {
-            var template = Platform.Resources.Load<Template>(FingerTipPath);
+            var template = Platform.Assets.Resources.Load<Template>(FingerTipPath);
             if (template is null) { Log.Warning($"Guide: \"{FingerTipPath}\" is missing; no finger is shown"); return null; }
             var go = Instantiate(template);
             DontDestroyOnLoad(go);

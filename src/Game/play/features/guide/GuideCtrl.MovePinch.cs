@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
@@ -52,7 +54,7 @@ public sealed partial class GuideCtrl
     GameObject? GetMovePinchObj()
     {
         if (IsAlive(m_movePinchObj)) return m_movePinchObj;
-        var template = Platform.Resources.Load<Template>(MoveAndPinchPath);
+        var template = Platform.Assets.Resources.Load<Template>(MoveAndPinchPath);
         if (template is null) { Log.Warning($"Guide: \"{MoveAndPinchPath}\" is missing; panning and pinching are not shown"); return null; }
         var parent = GamePlayControl.HasInstance && GamePlayControl.Instance.playUIControl is Component ui ? ui.Transform : null;
         m_movePinchObj = Instantiate(template, parent);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play.Features.Guide;

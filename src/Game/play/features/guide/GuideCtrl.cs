@@ -1,7 +1,9 @@
+using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play.Features.Guide;

@@ -1,6 +1,6 @@
-using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Platform;
+using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play.Features.Stars;
 

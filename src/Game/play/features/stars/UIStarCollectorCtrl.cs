@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Graphics;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Play.Features.Stars;
 
@@ -124,7 +129,7 @@ public sealed class UIStarCollectorCtrl : Behaviour, IStarCollectorView
         if (m_GiftImg is null) return;
         string name = GiftSpriteName(tier);
         if (m_GiftImg.Sprite?.Name == name) return;
-        var sprite = Platform.Resources.Load<Sprite>(GiftSpriteFolder + name);
+        var sprite = Platform.Assets.Resources.Load<Sprite>(GiftSpriteFolder + name);
         if (sprite is not null) m_GiftImg.Sprite = sprite;
     }
 
@@ -213,7 +218,7 @@ public sealed class UIStarCollectorCtrl : Behaviour, IStarCollectorView
         var burst = pool.FirstOrDefault(g => !g.ActiveSelf);
         if (burst is null)
         {
-            var template = Platform.Resources.Load<Template>(CollectStarsPath);
+            var template = Platform.Assets.Resources.Load<Template>(CollectStarsPath);
             if (template is null) { Log.Error($"The star burst \"{CollectStarsPath}\" is missing; stars are counted without flying"); return null; }
             burst = Instantiate(template);
             pool.Add(burst);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Platform;
 using Stickerbloom.Platform.Animation;
+using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play.Features.Stories;
 

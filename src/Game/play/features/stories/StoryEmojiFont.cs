@@ -1,4 +1,6 @@
-using Stickerbloom.Platform;
+using Stickerbloom.Platform.Assets;
+using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Game.Play.Features.Stories;
 

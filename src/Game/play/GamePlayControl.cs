@@ -209,10 +209,10 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         if (m_playUIControl is not null) m_playUIControl.UICamera = uiCamera;
     }
 
-    public void SetNowLevelItemData(ALevelData? level, int listIdx)
+    public void SetNowLevelItemData(ALevelData? level, int listIndex)
     {
         m_nowPlayingLevelData = level;
-        m_nowPlayingListIndex = listIdx;
+        m_nowPlayingListIndex = listIndex;
     }
 
     public void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";

@@ -13,7 +13,7 @@ namespace Stickerbloom.Game.App.Flow;
 public interface IGamePlayControl
 {
     void SetPlayAndUICamera(Camera playCamera, Camera uiCamera);
-    void LoadSetGamePlayData(string levelName, GamePlayMode mode, GamePlayView view);
+    void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view);
     void SetNowLevelItemData(ALevelData level, int listIndex);
     void SetCDNUrl(string url);
     /// <summary>Leaves the level for the home screen (the play UI's home button).</summary>

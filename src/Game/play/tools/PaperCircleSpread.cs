@@ -46,7 +46,7 @@ public sealed class PaperCircleSpread : Behaviour
         bool noSprite = sprite is null || sprite.IsDestroyed, noTool = tool is null || tool.IsDestroyed, noCallback = callback is null;
         if (noSprite || noTool || noCallback)
         {
-            Log.Error(string.Format("spr = {0},tool = {1},callback = {2}", noSprite ? "True" : "False", noTool ? "True" : "False", noCallback ? "True" : "False"));
+            Log.Error($"spr = {(noSprite ? "True" : "False")},tool = {(noTool ? "True" : "False")},callback = {(noCallback ? "True" : "False")}");
             callback?.Invoke(null);
             return null;
         }

@@ -8,7 +8,7 @@ namespace Stickerbloom.Game.Content.Packages.Manager;
 /// manifest, brought up to date by a downloader, and asked for assets by name and type. The version that
 /// loads is the newest one whose files are all on the device, so a failed update leaves the last good one.
 /// </summary>
-public sealed class AssetPackage
+public sealed class AssetPackage : IDisposable
 {
     PackageAssetStore? m_store;
     PackageManifest? m_pending;
@@ -204,6 +204,9 @@ public sealed class AssetPackage
         m_store?.UnloadAll();
         m_store = null;
     }
+
+    /// <summary>The same as the package manager's destroying it: its assets are unloaded and its bundles closed.</summary>
+    void IDisposable.Dispose() => Destroy();
 
     static string Shorten(string s) => s.Length > 40 ? s[..40] + "…" : s;
 }

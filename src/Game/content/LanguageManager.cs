@@ -84,14 +84,14 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
     // The server's answer, filled in by the JSON reader.
     sealed class RootObject
     {
-        public int error;
-        public LanguageData? data;
+        public int error = 0;
+        public LanguageData? data = null;
     }
 
     sealed class LanguageData
     {
         public string version = "";
-        public Dictionary<string, string?>? language;
+        public Dictionary<string, string?>? language = null;
     }
 
     public void SaveNetLanguage(string text)

@@ -42,7 +42,7 @@ public sealed partial class ListRequestControl
     sealed class UtcTimeAnswer
     {
         public string utc_datetime = "";
-        public long unixtime;
+        public long unixtime = 0;
     }
 
     /// <summary>Asks the time service (5 s time-out) until it answers, 2 s apart.</summary>

@@ -15,7 +15,7 @@ public sealed class ADManager : Singleton<ADManager>
     Action<bool, string>? mCurShowAdCallBack;
     string? mCurPrivateInfo;
     int mIVColdTime = 90;
-    int mRVColdTime;
+    int mRVColdTime = 0;
     DateTime mLastIVStartDate = DateTime.MinValue;
     DateTime mLastRVStartDate = DateTime.MinValue;
     bool m_listening;

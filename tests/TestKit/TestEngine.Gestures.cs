@@ -22,7 +22,7 @@ public sealed partial class TestEngine
     public const int PrimaryFinger = 0, SecondFinger = 1;
 
     Vector2 m_pointer;
-    bool m_pointerDown;
+    bool m_pointerDown, m_pointerUsed;
 
     public PointerKind Pointer { get; set; } = PointerKind.Mouse;
     public Vector2 PointerPosition => m_pointer;
@@ -45,6 +45,15 @@ public sealed partial class TestEngine
             SetPointer(Vector2.Lerp(from, position, i / (float)frames), m_pointerDown);
             Step();
         }
+    }
+
+    /// <summary>Moves the mouse to <paramref name="position"/> without pressing and steps one frame.</summary>
+    public void Hover(Vector2 position)
+    {
+        m_pointerUsed = true;
+        if (!m_pointerDown) m_pointer = position;
+        Input.MousePosition = position;
+        Step();
     }
 
     /// <summary>Holds the pointer still for <paramref name="frames"/> frames.</summary>
@@ -185,8 +194,12 @@ public sealed partial class TestEngine
         Step();
     }
 
+    /// <summary>The mark the watch window draws where the pointer is, once a gesture has used it.</summary>
+    Window.PointerMark? WatchMark() => m_pointerUsed ? new Window.PointerMark(m_pointer, m_pointerDown) : null;
+
     void SetPointer(Vector2 position, bool down)
     {
+        m_pointerUsed = true;
         m_pointer = position;
         m_pointerDown = down;
         Input.MousePosition = position;

@@ -1,5 +1,6 @@
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.InputSystem;
+using Stickerbloom.TestKit.Window;
 
 namespace Stickerbloom.TestKit;
 
@@ -8,6 +9,8 @@ namespace Stickerbloom.TestKit;
 /// scripted input, a fixed random seed and a fresh data folder that is deleted on Dispose.
 /// Build it in the test's constructor (or at the start of the test) and dispose it at the end;
 /// every static facade (Time, Input, Log…) on this thread then talks to it.
+/// With STICKERBLOOM_TEST_WINDOW=1 and a display, the engine draws into a window at real frame pace instead,
+/// so a person can watch the test (see docs/tests.md); nothing else about the test changes.
 /// </summary>
 public sealed partial class TestEngine : IDisposable
 {
@@ -29,6 +32,7 @@ public sealed partial class TestEngine : IDisposable
         Input = new ScriptedInputBackend();
         Engine = new Engine(new EngineOptions
         {
+            Graphics = TestWindow.TryTake(screenWidth, screenHeight, () => FrameTime, WatchMark),
             Clock = Clock,
             Input = Input,
             Paths = Paths,
@@ -40,6 +44,8 @@ public sealed partial class TestEngine : IDisposable
     }
 
     public Engine Engine { get; }
+    /// <summary>Whether this engine draws into the watch window (STICKERBLOOM_TEST_WINDOW) rather than the null device.</summary>
+    public bool IsWatched => !Engine.Graphics.IsHeadless;
     public SteppingClock Clock { get; }
     /// <summary>The raw input the next frame will see; the gesture methods drive it over frames.</summary>
     public ScriptedInputBackend Input { get; }

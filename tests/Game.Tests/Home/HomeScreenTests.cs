@@ -54,7 +54,7 @@ public sealed class HomeScreenTests : IDisposable
     {
         m_home.Test.Engine.App.ForcedOffline = offline;
         var card = m_home.NormalList.LiveItems.Single(i => i.getListIndex == 1);
-        card._button!.Press();
+        m_home.Test.Tap(card._button!);
         m_home.Test.StepSeconds(0.5f);
         var alerts = EngineObject.FindObjectsOfType<CommonAlert>().Where(EngineObject.IsAlive).Select(a => a._Title!.Value).ToList();
         Assert.Equal(alert, alerts.Contains(NetworkCheck.NoInternetTitle));

@@ -360,13 +360,17 @@ public sealed class UIDragTests : IDisposable
     {
         var rt = new GameObject("bare", m_s.Canvas.Transform, ui: true).RectTransform!;
         rt.SizeDelta = new Vector2(100, 100);
+        var picture = new GameObject("picture", rt, ui: true).RectTransform!;   // the picture is a child, so presses reach the drag through it
+        picture.SizeDelta = new Vector2(100, 100);
+        picture.GameObject.AddComponent<Image>();
         var drag = rt.GameObject.AddComponent<UIDrag>();
         drag.rayCastCamera = m_s.Camera;
         m_s.T.Step();
-        drag.OnPointerDown(m_s.PointerAt(new Vector2(540, 960)));
-        drag.OnPointerUp(m_s.PointerAt(new Vector2(540, 960)));
-        drag.OnPointerDown(m_s.PointerAt(new Vector2(540, 960)));
-        drag.OnPointerUp(m_s.PointerAt(new Vector2(540, 960)));
+        m_s.T.Tap("bare");
+        m_s.T.Tap("bare");
         Assert.Single(m_s.T.Logs.Warnings, w => w.Message.Contains("UIDrag on 'bare'"));
+        m_s.T.Drag("bare", Drop, release: false);
+        m_s.T.Hold(90);
+        Assert.Equal(new Vector2(3, 2), rt.Position.XY(), new Vec2Tolerance(0.01f));
     }
 }

@@ -282,6 +282,9 @@ public sealed class GuideTests
         Assert.Equal(0, g.Placed);
         Assert.False(GameData.Instance.GetIsNewTricksPop(GuideCtrl.HideTrickName) || GameData.Instance.GetIsNewTricksPop(GuideCtrl.MoveTrickName));
         Assert.False(GuideScene.Done(GuidStep.GuideStepStickerAutoMove));
+        // The home screen's own first-start step is not saved either: a later start without the switch is a first one.
+        g.Guide.SetStepGuideStateFinish(GuidStep.GuideStepStartToGamePlay);
+        Assert.False(GuideScene.Done(GuidStep.GuideStepStartToGamePlay));
     }
 
     [Fact]

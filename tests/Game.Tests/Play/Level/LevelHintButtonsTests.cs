@@ -5,6 +5,7 @@ using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.Platform.UI.Controls;
+using Stickerbloom.Platform.UI.Events;
 using Stickerbloom.Platform.UI.Graphics;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
@@ -16,8 +17,10 @@ public sealed class LevelHintButtonsTests
     static PlayLevelScene WithRow(bool realCombo = false, bool flyIcons = false)
     {
         var s = new PlayLevelScene(realCombo: realCombo, findEffect: flyIcons);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new GameObject("PlayUI", null, ui: true);
         canvas.AddComponent<Canvas>().WorldCamera = s.Camera;
+        canvas.AddComponent<GraphicRaycaster>();
         s.UI.Row = ButtonRowBuilder.Build(canvas.Transform);
         if (flyIcons)
         {
@@ -36,7 +39,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserFindOptNum(2);
         var row = s.UI.Row!;
-        row.btnFind!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnFind");
         Assert.Equal(0, s.Control.playController.nowFindingOptObj);
         Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
         Assert.Equal("1", row.findNumber!.Value);
@@ -49,12 +52,11 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserPointerOptNum(3);
         var row = s.UI.Row!;
-        var press = row.btnPointer!.GetComponent<Button>()!;
-        press.Press();
+        s.T.Tap(row.btnPointer!);
         Assert.True(row.compassPointer!.shouldUpdate);
         Assert.Equal("s0", row.compassPointer.pointObj!.GameObject.Name);
         Assert.Equal("2", row.pointerNumber!.Value);
-        press.Press();
+        s.T.Tap(row.btnPointer);
         Assert.Equal(2, GameData.Instance.GetUserPointerOptNum());
         Assert.Equal(1, s.Control.nowLevelUsedPointerOptNum);
     }
@@ -67,20 +69,32 @@ public sealed class LevelHintButtonsTests
         GameData.Instance.SetUserFindOptNum(0);
         var row = s.UI.Row!;
         row.SetFindBtnNum();
-        row.btnFind!.GetComponent<Button>()!.Press();
-        Assert.Equal(new[] { "find" }, s.Flow.RewardAsks);
-        Assert.True(row.findAdIcon!.ActiveSelf);
-
-        s.Flow.RewardAnswers[0](true, "");
-        Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
-        var fly = Assert.Single(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
-        Assert.True(row.findAdIcon.ActiveSelf);               // the count waits for the icon to land
-        s.T.StepSeconds(0.2f);
-        Assert.NotEqual(row.Transform.Position, fly.Transform.Position);
-        s.T.StepSeconds(0.25f);
-        Assert.False(row.findAdIcon.ActiveSelf);
-        Assert.Equal("1", row.findNumber!.Value);
-        Assert.Empty(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+        s.T.Step("tap the finder with none left", () =>
+        {
+            s.T.Tap("BtnFind");
+            Assert.Equal(new[] { "find" }, s.Flow.RewardAsks);
+            Assert.True(row.findAdIcon!.ActiveSelf);
+        });
+        var fly = s.T.Step("watch the video", () =>
+        {
+            s.Flow.RewardAnswers[0](true, "");
+            Assert.Equal(1, GameData.Instance.GetUserFindOptNum());
+            var icon = Assert.Single(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+            Assert.True(row.findAdIcon!.ActiveSelf);               // the count waits for the icon to land
+            return icon;
+        });
+        s.T.Step("the finder icon flies in", () =>
+        {
+            s.T.StepSeconds(0.2f);
+            Assert.NotEqual(row.Transform.Position, fly.Transform.Position);
+        });
+        s.T.Step("it lands and the count shows it", () =>
+        {
+            s.T.StepSeconds(0.25f);
+            Assert.False(row.findAdIcon!.ActiveSelf);
+            Assert.Equal("1", row.findNumber!.Value);
+            Assert.Empty(row.GetComponentsInChildren<FinderPointerFlyCtrl>());
+        });
     }
 
     [Fact]
@@ -90,7 +104,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserPointerOptNum(0);
         var row = s.UI.Row!;
-        row.btnPointer!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnPointer");
         s.Flow.RewardAnswers[0](false, "");
         s.T.StepSeconds(0.5f);
         Assert.Equal(0, GameData.Instance.GetUserPointerOptNum());
@@ -120,7 +134,7 @@ public sealed class LevelHintButtonsTests
         s.Enter();
         GameData.Instance.SetUserFindOptNum(0);
         var row = s.UI.Row!;
-        row.btnFind!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnFind");
         s.Flow.RewardAnswers[0](true, "");
         Assert.Equal("1", row.findNumber!.Value);
     }
@@ -145,7 +159,7 @@ public sealed class LevelHintButtonsTests
         using var s = WithRow();
         s.Enter();
         var compass = s.UI.Row!.compassPointer!;
-        s.UI.Row.btnPointer!.GetComponent<Button>()!.Press();
+        s.T.Tap("BtnPointer");
         Assert.True(compass.shouldUpdate);
         for (int i = 0; i < s.Count; i++) s.Place(i);
         Assert.False(compass.shouldUpdate);

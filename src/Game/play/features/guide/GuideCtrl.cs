@@ -88,7 +88,7 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     public void SetStepGuideStateFinish(GuidStep step, bool done = true)
     {
         m_nowGuideStep = GuidStep.None;
-        GameData.Instance.SetGuideStep(step, done);
+        if (!SkipTutorial) GameData.Instance.SetGuideStep(step, done);
         if (done) StepFinished?.Invoke(step);
     }
 

@@ -1,7 +1,9 @@
 // The design's own names that the naming rules (.editorconfig, the analyzers' naming checks) would otherwise reject,
 // listed once for every shipped assembly. Each entry says where its name comes from; docs/style.md has the rules.
 // A name that no longer exists is reported by the build (IDE0076), so the list stays true.
+#if STICKERBLOOM_PLATFORM || STICKERBLOOM_PLATFORM_RAYLIB || STICKERBLOOM_GAME
 using System.Diagnostics.CodeAnalysis;
+#endif
 
 #if STICKERBLOOM_PLATFORM
 [assembly: SuppressMessage("Naming", "CA1708", Scope = "type",

@@ -10,6 +10,9 @@ namespace Stickerbloom.Forge.Packaging;
 /// <summary>What the content build makes and from where.</summary>
 /// <param name="OutDir">Gets "Resources/", "StreamingAssets/" and "Server/".</param>
 /// <param name="ArtDir">The art build's folder (built there first unless <paramref name="SkipArt"/>).</param>
+/// <param name="Levels">The levels to build; every packaged level when null or empty.</param>
+/// <param name="SkipArt">Packs the art already in <paramref name="ArtDir"/> without building it again.</param>
+/// <param name="BundleKey">The key the bundles are sealed with; the build's key (BundleKey.props) when null.</param>
 public sealed record ContentBuildOptions(string OutDir, string ArtDir, IReadOnlyList<string>? Levels = null, bool SkipArt = false,
     byte? BundleKey = null);
 

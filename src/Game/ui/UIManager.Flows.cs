@@ -250,8 +250,6 @@ public sealed partial class UIManager
         m_recentAndCompleteContentCtrl.LoadContentItemsNetCall();
     }
 
-    /// <summary>Makes room for a bottom banner of <paramref name="height"/> canvas units.</summary>
-    /// <summary>After the window changed size: the home lists take their pages' new height and show the rows that now fit.</summary>
     /// <summary>The cards show their level names again (another language was chosen).</summary>
     public void RefreshLevelNames()
     {

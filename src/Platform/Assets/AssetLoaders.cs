@@ -19,7 +19,7 @@ public interface IAssetImporter
 /// <summary>
 /// The registry of importers by asset kind and file extension that resources and level packages load through.
 /// Each asset kind's owner registers its importer — either by writing an <see cref="IAssetImporter"/> class
-/// (found by reflection) or by calling <see cref="Register{T}(string, Func{byte[], string, T?}, bool)"/> at start-up.
+/// (found by reflection) or by calling <see cref="Register{T}(string, Func{byte[], string, T}, bool)"/> at start-up.
 /// </summary>
 public static class AssetLoaders
 {

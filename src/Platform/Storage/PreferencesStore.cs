@@ -7,7 +7,7 @@ namespace Stickerbloom.Platform.Storage;
 /// <summary>
 /// A small key-value store kept in one JSON file. Every change is written at once through a temporary file
 /// that replaces the old one, so a crash mid-write leaves the previous complete file. A file that cannot
-/// be read is moved aside (".corrupt-<UTC stamp>", every damaged copy kept) with a log line and the store starts empty.
+/// be read is moved aside (".corrupt-&lt;UTC stamp&gt;", every damaged copy kept) with a log line and the store starts empty.
 /// </summary>
 public sealed class PreferencesStore
 {

@@ -5,7 +5,7 @@ namespace Stickerbloom.Platform.Tweening;
 /// <summary>
 /// A tween of one value reached through a getter and a setter. The start value is read when the delay is
 /// over (so a tween appended to a sequence starts where the previous step left the value), unless
-/// <see cref="From()"/> fixed it earlier.
+/// <see cref="From(bool)"/> fixed it earlier.
 /// </summary>
 public sealed class Tweener<T> : Tween
 {

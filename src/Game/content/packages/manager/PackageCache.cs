@@ -38,6 +38,7 @@ public sealed class PackageCache
     }
 
     /// <summary>The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).</summary>
+    /// <param name="warnings">Gets what was wrong with a manifest passed over; without it, each is logged.</param>
     /// <param name="isWhole">Whether every file of a manifest is on the device; a cached manifest that is not
     /// (its built-in files went with an app update, say) gives way to the built-in one.</param>
     public PackageManifest? ReadActiveManifest(List<string>? warnings = null, Func<PackageManifest, bool>? isWhole = null)

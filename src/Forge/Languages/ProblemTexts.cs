@@ -24,8 +24,8 @@ public static class ProblemTexts
         {
             "Le dossier de sauvegarde est protégé en écriture : votre progression n'est pas enregistrée. Le jeu continuera d'essayer.",
             "In den Speicherordner kann nicht geschrieben werden, dein Fortschritt wird nicht gespeichert. Das Spiel versucht es weiter.",
-            "Impossibile scrivere nella cartella di salvataggio, quindi i tuoi progressi non vengono salvati. Il gioco continuerà a " +
-                "provare.",
+            "Impossibile scrivere nella cartella di salvataggio, quindi i tuoi progressi non vengono salvati. Il " +
+                "gioco continuerà a provare.",
             "Não é possível gravar na pasta de salvamento, então seu progresso não está sendo salvo. O jogo continuará tentando.",
             "No se puede escribir en la carpeta de guardado, así que tu progreso no se está guardando. El juego seguirá intentándolo.",
             "저장 폴더에 쓸 수 없어서 진행 상황이 저장되지 않고 있어요. 게임이 계속 다시 시도할게요.",

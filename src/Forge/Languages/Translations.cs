@@ -69,8 +69,8 @@ public static class Translations
         ("NOTIFICATION", new[] { "NOTIFICATION", "BENACHRICHTIGUNG", "NOTIFICA", "NOTIFICAÇÃO", "NOTIFICACIÓN", "알림", "お知らせ" }),
         ("Don't miss your <color=#ff0000>daily rewards!</color> Enable notifications now for the ultimate experience!", new[]
         {
-            "Ne manquez pas vos <color=#ff0000>récompenses quotidiennes !</color> Activez les notifications pour profiter pleinement du " +
-                "jeu !",
+            "Ne manquez pas vos <color=#ff0000>récompenses quotidiennes !</color> Activez les notifications pour " +
+                "profiter pleinement du jeu !",
             "Verpasse deine <color=#ff0000>täglichen Belohnungen</color> nicht! Aktiviere jetzt Benachrichtigungen für das volle Erlebnis!",
             "Non perdere le tue <color=#ff0000>ricompense giornaliere!</color> Attiva le notifiche per un'esperienza completa!",
             "Não perca suas <color=#ff0000>recompensas diárias!</color> Ative as notificações agora para a melhor experiência!",

@@ -1,12 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.App;
 using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features;
+using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
+using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.Physics;
 using Stickerbloom.Platform.Templates;
 using static Stickerbloom.Game.App.LevelListConfig;
 using static Stickerbloom.Game.Play.StickerDatas;
@@ -16,10 +20,13 @@ namespace Stickerbloom.Game.Play;
 /// <summary>
 /// One visit to one level: loads its scene template and sticker data, restores every sticker from the save,
 /// fits the picture to the free screen, restores the camera, and hands the level to the <see cref="PlayController"/>.
-/// Lives in the "GamePlay" scene (not kept across scene loads). Entry, view, registries and exit live in the
-/// partial files next to this one.
+/// Lives in the "GamePlay" scene (not kept across scene loads). It owns and forwards to the parts that keep state of
+/// their own: the package's answers (<see cref="LevelEntry"/>), the stickers' restore and picture count (<see cref="StickerRestore"/>), the close-ups
+/// (<see cref="LevelPopups"/>), the scene's touch switch (<see cref="SceneColliderMarks"/>), the wandering stickers
+/// (<see cref="WanderingStickers"/>), the fit to the screen (<see cref="LevelViewFit"/>), the saved camera
+/// (<see cref="LevelCameraSave"/>) and the visit's analytics (<see cref="PlayReports"/>).
 /// </summary>
-public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl
+public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl
 {
     public const string PlayRootName = "playroot";
     public const string PopupRootName = "popupRoot";
@@ -49,12 +56,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     PlayController? m_playController;
     Transform? m_playRoot;
     IPanZoomControl? m_gamePlayDrag;
-    GameObject? m_playRootStickerPanel;
-    IStoryManager? m_playRootStorysManager;
     ICoverPanel? m_stickerCoverPanel;
-    StickerPerData[]? stickerDatas;
-    StickerPerData[]? noneStickerDatas;
-    Vector2 m_stickerMaxSize;
     string m_nowPlayingLevelName = "";
     string m_nowPlayingLevelAssetName = "";
     GamePlayMode m_playModel;
@@ -71,8 +73,31 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     /// <summary>The background layers' material while the level is unfinished ("_RunNum" 0 hidden .. 1 shown); set in the scene.</summary>
     public Material? m_backgroundMaterial;
 
-    public int nowLevelUsedFindOptNum { get; set; }
-    public int nowLevelUsedPointerOptNum { get; set; }
+    LevelEntry? m_entry;
+    StickerRestore? m_stickerRestore;
+    LevelPopups? m_popups;
+    SceneColliderMarks? m_sceneMarks;
+    WanderingStickers? m_wanderers;
+    LevelViewFit? m_viewFit;
+    LevelCameraSave? m_cameraSave;
+    PlayReports? m_reports;
+
+    LevelEntry Entry => m_entry ??= new LevelEntry(this);
+    StickerRestore Restorer => m_stickerRestore ??= new StickerRestore(this);
+    LevelPopups Popups => m_popups ??= new LevelPopups(this);
+    SceneColliderMarks SceneMarks => m_sceneMarks ??= new SceneColliderMarks(this);
+    WanderingStickers Wanderers => m_wanderers ??= new WanderingStickers();
+    LevelViewFit ViewFit => m_viewFit ??= new LevelViewFit(this);
+    LevelCameraSave CameraSave => m_cameraSave ??= new LevelCameraSave(this);
+    PlayReports Reports => m_reports ??= new PlayReports(this);
+
+    public int nowLevelUsedFindOptNum { get => Reports.UsedFinders; set => Reports.UsedFinders = value; }
+    public int nowLevelUsedPointerOptNum { get => Reports.UsedCompasses; set => Reports.UsedCompasses = value; }
+    /// <summary>Sticker pictures requested during the entry that have not arrived yet.</summary>
+    public int LoadingSpriteCount => Restorer.Pending;
+    /// <summary>Both entry answers are in and the stickers are restored.</summary>
+    internal bool IsRestored => Entry.IsRestored;
+    internal ICoverPanel? StickerCoverPanel => m_stickerCoverPanel;
 
     public Camera? GamePlayCamera => m_gamePlayMainCamera;
     public Camera? GamePlayCameraUI => m_playUIControl?.UICamera;
@@ -80,23 +105,23 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     public PlayController playController => m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
     public Transform? PlayRoot => m_playRoot;
     public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
-    public GameObject? playRootStickerPanel => m_playRootStickerPanel;
-    public IStoryManager? playRootStickerStorysManager => m_playRootStorysManager;
-    public Vector2 stickerMaxSize => m_stickerMaxSize;
+    public GameObject? playRootStickerPanel => Entry.Scene;
+    public IStoryManager? playRootStickerStorysManager => Entry.Stories;
+    public Vector2 stickerMaxSize => Entry.MaxSize;
     public string nowPlayingLevelName => m_nowPlayingLevelName;
     public string nowPlayingLevelAssetName => m_nowPlayingLevelAssetName;
     public GamePlayMode playingGamePlayMode => m_playModel;
     public PlayState GamePlayState => m_playState;
     public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
-    public float stickerPanelScaleX => m_playRootStickerPanel?.Transform.LocalScale.X ?? 1f;
+    public float stickerPanelScaleX => Entry.Scene?.Transform.LocalScale.X ?? 1f;
     public Transform? popupRoot => m_popupRoot;
     public PlayScreenShot? playScreenShot => m_playScreenShot;
     public Transform? rootPlayTips => m_rootPlayTips;
     public ALevelData? nowPlayingLevelData => m_nowPlayingLevelData;
     public string nowLevelPackageCDNUrl => m_nowLevelPackageCDNUrl;
     public int nowPlayingListIndex => m_nowPlayingListIndex;
-    public IReadOnlyList<StickerPerData> StickerList => stickerDatas ?? Array.Empty<StickerPerData>();
-    public IReadOnlyList<StickerPerData> NoneStickerList => noneStickerDatas ?? Array.Empty<StickerPerData>();
+    public IReadOnlyList<StickerPerData> StickerList => Entry.Stickers;
+    public IReadOnlyList<StickerPerData> NoneStickerList => Entry.NoneStickers;
 
     protected override void OnInit() => Setup();
 
@@ -185,7 +210,7 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
         }
         m_stickerCoverPanel = m_playRoot.Find(CoverPanelName)?.GameObject.GetComponent<ICoverPanel>();
         yield return null;
-        MoveToFreeAreaCentre();
+        ViewFit.MoveToFreeAreaCentre();
         AudioManager.Instance.PlayBgMusic(BgMusic, keepPlaying: true);
     }
 
@@ -221,16 +246,205 @@ public sealed partial class GamePlayControl : SceneSingleton<GamePlayControl>, I
     public string GetStickerOutLineName(string name) => App.LevelNames.OutlineSprite(name);
     public string GetStickerForceLoadHardWhite(string name) => App.LevelNames.HardWhiteSprite(name);
 
-    void MoveToFreeAreaCentre()
-    {
-        if (m_playUIControl is null) return;
-        var mid = m_playUIControl.CaculateEmptyMidWorldPos();
-        Transform.Position = new Vector3(mid.X, mid.Y, 0f);
-    }
-
     /// <summary>Asks the level's package for an asset; logs once and answers nothing when no source is set.</summary>
     internal void RequestLevelAsset(string assetName, Type type, Action<object?> answer)
     {
         assetSource.LoadAsset(m_nowPlayingLevelAssetName, assetName, type, m_nowLevelPackageCDNUrl, answer);
     }
+
+    /// <summary>
+    /// Enters a level: releases another loaded level, asks the package for the scene template and the sticker
+    /// data (in either answer order the second one restores the level, see <see cref="LevelEntry"/>), and reports
+    /// "start_enter".
+    /// </summary>
+    public void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
+    {
+        if (string.IsNullOrEmpty(levelName)) { Log.Error("LoadSetGamePlayData: empty level name ignored"); return; }
+        if (m_nowPlayingLevelName == levelName && m_playState is PlayState.LoadingAsset or PlayState.ReadyToPlay) return;
+        if (!string.IsNullOrEmpty(m_nowPlayingLevelName)) ReleaseNowGamePlayData();
+        FindPlayRoot();
+
+        Restorer.StartCounting();
+        GameData.Instance.SetNowLevelName(levelName);
+        GameData.Instance.SetLevelIsNew(levelName, false);
+
+        m_isStartAPreDownload = false;
+        m_playModel = gamePlayMode;
+        gamePlayView = view;
+        m_playState = PlayState.LoadingAsset;
+        playController.Reset();
+
+        m_nowPlayingLevelName = levelName;
+        m_nowPlayingLevelAssetName = LevelNames.AssetName(levelName, gamePlayMode);
+        Entry.Request();
+        SendEventMapHome("start_enter", false);
+    }
+
+    /// <summary>Gives every background layer of the scene the hiding background material, faded ("_RunNum" 0).</summary>
+    internal void GiveBackgroundMaterial(Transform scene) => BackgroundLayers.GiveHidingMaterial(scene, m_backgroundMaterial);
+
+    /// <summary>A finished level's backgrounds in full colour.</summary>
+    internal void ShowBackgroundBloomed(Transform scene) => BackgroundLayers.ShowBloomed(scene, m_backgroundMaterial);
+
+    internal void AddPopupSticker(StickerPerData entry) => Popups.AddSticker(entry);
+
+    internal static void SetLayerRecursively(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var c in t.Children) SetLayerRecursively(c, layer);
+    }
+
+    public void OnBasePlayDataLoad(TextAsset? asset) => Entry.OnStickerDataLoad(asset);
+
+    /// <summary>Every sticker is restored (<paramref name="finished"/> of them placed): the level is fitted, started and recorded.</summary>
+    internal void StartRestoredLevel(int finished)
+    {
+        m_playUIControl?.SetGamePlayMode(gamePlayView);
+        ViewFit.FitRestoredLevel();
+
+        m_playState = PlayState.ReadyToPlay;
+        m_gamePlayDrag?.AllowCtrl(true);
+        playController.SetStartFinishNum(finished);
+        playController.StartPlay();
+        TriggerTypeCtrl.Instance.SetTouchRayTriggerPlay(GameObject, m_gamePlayMainCamera, playController);
+        if (gamePlayView == GamePlayView.PlayView)
+        {
+            // The enter time is the recent-list record; a visit without a catalogue record still keeps it.
+            if (m_nowPlayingLevelData is not null && ListRequestControl.HasInstance) ListRequestControl.Instance.AddNewEnterLevel(m_nowPlayingLevelData);
+            else GameData.Instance.SetLevelEnterTime(m_nowPlayingLevelName);
+        }
+        SetPosAtLastPlay();
+        comboCtrl?.ResetData(m_nowPlayingLevelName, playController.stickerListCount);
+        SendEventMapHome("enter_end", false);
+        Restorer.UncoverWhenNonePending();
+    }
+
+    /// <summary>Restores one sticker from its saved state; answers whether it is placed.</summary>
+    public bool LoadWhiteSprToReplace(StickerPerData entry, GameObject? obj) => Restorer.Restore(entry, obj);
+
+    /// <summary>The level's scene or sticker data cannot be had: the entry ends visibly instead of waiting behind the cover.</summary>
+    internal void FailEntry(string what)
+    {
+        if (m_playState != PlayState.LoadingAsset) return;
+        m_playState = PlayState.EndPlay;
+        LevelEntryFailure.Instance.Report(this, m_nowPlayingLevelName, m_nowPlayingLevelAssetName, what);
+    }
+
+    /// <summary>Leaves the level: stops effects, destroys the scene and popups, frees the package, forgets the visit.</summary>
+    public void ReleaseNowGamePlayData()
+    {
+        if (Entry.Scene is null && string.IsNullOrEmpty(m_nowPlayingLevelName)) return;
+        BaseTool.StopAllPaperCurl();
+        m_playState = PlayState.EndPlay;
+        playController.Reset();
+        m_playModel = GamePlayMode.Normal;
+        Entry.Release();
+        Restorer.StopCounting();
+        Popups.Release();
+        Wanderers.Clear();
+        SceneMarks.Clear();
+
+        m_playUIControl?.StickerPanel?.ReleaseUIItemData();
+        if (!string.IsNullOrEmpty(m_nowPlayingLevelAssetName))
+        {
+            assetSource?.ReleaseAsset(m_nowPlayingLevelAssetName);
+            // The level's pictures are tens of megabytes: give their memory back now, under the closed cover.
+            NativeHeap.CollectReleased();
+        }
+
+        m_nowPlayingLevelName = "";
+        m_nowPlayingLevelAssetName = "";
+        m_gamePlayDrag?.SetPosAndScale(Vector3.Zero, 1f);
+        playController.ResetNowFindingOptObj();
+        m_nowPlayingLevelData = null;
+        nowLevelUsedFindOptNum = 0;
+        nowLevelUsedPointerOptNum = 0;
+        m_isStartAPreDownload = false;
+        TriggerTypeCtrl.Instance.SetTouchRayTriggerStop();
+    }
+
+    /// <summary>The point of the scene plane (z 0) under a screen point; the origin when the ray misses it.</summary>
+    public Vector3 ScreenPosToWorldPos(Vector2 screenPos)
+    {
+        if (m_gamePlayMainCamera is null) return Vector3.Zero;
+        var ray = m_gamePlayMainCamera.ScreenPointToRay(new Vector3(screenPos, 0f));
+        return ray.IntersectPlane(new Vector3(0, 0, -1), Vector3.Zero, out var d) ? ray.GetPoint(d) : Vector3.Zero;
+    }
+
+    public Vector2 WorldPosToScreenPos(Vector3 worldPos)
+    {
+        if (m_gamePlayMainCamera is null) return Vector2.Zero;
+        var s = m_gamePlayMainCamera.WorldToScreenPoint(worldPos);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void CheckNextLevelItemIndexUnlock() => flow.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);
+
+    /// <summary>Stories switch panning off and show the play UI cover while they run.</summary>
+    public void OnToolMoveToRootState(bool isStart)
+    {
+        m_gamePlayDrag?.AllowCtrl(!isStart);
+        if (isStart) m_playUIControl?.ShowPlayUICover();
+        else m_playUIControl?.HidePlayUICover();
+    }
+
+    /// <summary>Once per visit, when half the stickers are placed, starts pre-downloading the next level.</summary>
+    public void ChecktoStartAPreDownload(int finishCount, int allCount)
+    {
+        if (m_isStartAPreDownload || (int)MathF.Floor(allCount * 0.5f) > finishCount) return;
+        m_isStartAPreDownload = true;
+        flow.StartAPreDownload(m_nowPlayingListIndex, m_nowPlayingLevelName, m_playModel);
+    }
+
+    // The close-ups.
+    /// <summary>The close-up that is open, or null.</summary>
+    public PopupStickerCtrl? nowPopStickerCtrl => Popups.Open;
+    /// <summary>Every close-up loaded in this visit.</summary>
+    public IEnumerable<PopupStickerCtrl> LoadedPopups => Popups.Loaded;
+    public IReadOnlyList<StickerPerData> GetPopupStickers(int k) => Popups.StickersOf(k);
+    public PopupStickerCtrl? GetPopupStickerCtrlIsLoad(int k) => Popups.LoadedOrNull(k);
+    /// <summary>
+    /// Opens close-up <paramref name="k"/> from <paramref name="anchor"/>; ignored while one is open or right after
+    /// a touch placement. A close-up loaded earlier in the visit reopens without loading again.
+    /// </summary>
+    public void ShowStickerPopup(int k, Transform? anchor, string? stickerToFlash) => Popups.Show(k, anchor, stickerToFlash);
+    /// <summary>Asks every loaded close-up to close and forgets the open one.</summary>
+    public void HideStickerPopup() => Popups.HideAll();
+    /// <summary>A close-up started closing: none is open any more.</summary>
+    internal void ClearOpenPopup(PopupStickerCtrl ctrl) => Popups.ClearOpen(ctrl);
+
+    // The scene's touch switch while a close-up is open.
+    public IReadOnlyList<Collider2D> SceneColliderMarks => SceneMarks.Colliders;
+    public void AddSceneColliderMark(Collider2D? collider) => SceneMarks.Add(collider);
+    public void RemoverSceneColliderMark(Collider2D? collider) => SceneMarks.Remove(collider);
+    public void DisableSceneMoveAndStickerTrigger() => SceneMarks.SetSceneTouchable(false);
+    public void EnableSceneMoveAndStickerTrigger() => SceneMarks.SetSceneTouchable(true);
+
+    // The wandering stickers.
+    public void AddStickerRandomPosToMark(IRandomPosSticker? sticker) => Wanderers.Add(sticker);
+    public void RemoveStickerRandomPosMark(string name) => Wanderers.Remove(name);
+    public void DisableRandomPosStickerWithName(string name) => Wanderers.Pause(name);
+    public void EnableRandomPosStickerWithName(string name) => Wanderers.Resume(name);
+    public void StartAllRandomStickerPos() => Wanderers.StartAll();
+    public void StartRandomStickerPosWithName(string name) => Wanderers.Start(name);
+    public IRandomPosSticker? GetRandomStickerPosWithName(string name) => Wanderers.Get(name);
+
+    // The fit to the screen and the saved camera.
+    public const float DefaultRestoreScale = LevelCameraSave.DefaultRestoreScale;
+    /// <summary>Scales the level's scene object so the picture's height fills the free part of the screen.</summary>
+    public float SetStickerObjScale() => ViewFit.SetStickerObjScale();
+    /// <summary>Pan limits: the picture may move sideways by the half it is wider than the view (plus one unit).</summary>
+    public void SetDragRectData(float s) => ViewFit.SetDragRectData(s);
+    public void SetWhiteCoverPos() => ViewFit.SetWhiteCoverPos();
+    /// <summary>After the banner shows or hides: the play UI makes room for it and a loaded level fits again.</summary>
+    public void ResetGameObjForBanner(bool isShowBanner) => ViewFit.ResetGameObjForBanner(isShowBanner);
+    protected override void Update() => ViewFit.LayOutWhenChanged();
+    /// <summary>Restores the pan position and zoom of the last visit ("x,y,z,s"); none saved: origin at zoom 1.5.</summary>
+    public void SetPosAtLastPlay() => CameraSave.Restore();
+    /// <summary>Saves the pan position and zoom of the play root for the next visit.</summary>
+    public void SavePosAtLastPlay() => CameraSave.Save();
+
+    // The visit's analytics.
+    public void SendEventMapHome(string eventName, bool withBoostData) => Reports.SendEventMapHome(eventName, withBoostData);
+    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) => Reports.SendEventItemDrag(eventName, stickerIndex, worldPos);
 }

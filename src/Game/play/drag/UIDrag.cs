@@ -3,6 +3,7 @@ using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Physics;
 using Stickerbloom.Platform.Tweening;
+using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.Platform.UI.Events;
 using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.Platform.UI.Layout;
@@ -14,8 +15,10 @@ namespace Stickerbloom.Game.Play.Drag;
 /// its trigger point while dragging and at the drop, and on release leaves the rectangle where it was dropped
 /// or sends it back with one of the <see cref="DragBackEffect"/>s. It knows nothing about stickers: the
 /// subscribers of its events do. Only one drag in the game holds the pointer at a time (<see cref="_dragEnabled"/>).
+/// Where the target came from and its way back are <see cref="DragReturn"/>'s; what lies under the trigger point is
+/// <see cref="DragTriggerQuery"/>'s.
 /// </summary>
-public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public enum TriggerType { Point, Circle, Range }
 
@@ -55,16 +58,12 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
     public Ease tweenEase = Ease.Linear;
     public bool backKeepTop = true;
 
-    const float FirstFollowDamp = 0.3f, FollowDampStep = 0.01f, DragScaleTime = 0.4f, DropScaleTime = 0.25f;
+    const float DragScaleTime = 0.4f, DropScaleTime = 0.25f;
 
-    Vector3 m_cachePosition, m_cacheScale = Vector3.One, m_cacheRotation;
-    int m_cacheIndex;
     Vector3 m_defaultPosition, m_defaultScale = Vector3.One, m_defaultRotation;
     int m_defaultIndex;
-    float m_dragMoveDamp;
-    Vector3 m_worldPos;
-    Vector3 m_touchDownTargetOffset;
-    Transform? m_parent;
+    DragReturn? m_return;
+    DragFollow? m_follow;
     bool m_isDown;
     bool m_isDragging;
     bool m_canDrag = true;
@@ -102,7 +101,7 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>The follow point in world space.</summary>
-    public Vector3 dragTargetWorldPos { get => m_worldPos; set => m_worldPos = value; }
+    public Vector3 dragTargetWorldPos { get => Follow.Point; set => Follow.Point = value; }
 
     /// <summary>Target world position minus the trigger point's world position.</summary>
     public Vector3 orginToTriggerOffset
@@ -115,11 +114,14 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
         }
     }
 
+    DragReturn Return => m_return ??= new DragReturn(this);
+    DragFollow Follow => m_follow ??= new DragFollow(this);
+
     /// <summary>The target's parent when the drag began.</summary>
-    public Transform? prevParent => m_parent;
+    public Transform? prevParent => Return.Parent;
 
     /// <summary>Re-bases the scale remembered at the start of the drag (after an owner resized the target).</summary>
-    public Vector3 cacheScale { set => m_cacheScale = value; }
+    public Vector3 cacheScale { set => Return.Scale = value; }
 
     /// <summary>Re-bases the scale remembered on the first frame.</summary>
     public Vector3 defaultScale { set => m_defaultScale = value; }
@@ -138,7 +140,7 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
     }
 
     /// <summary>Fills in the target, trigger point and camera the template left empty.</summary>
-    void EnsureReferences()
+    internal void EnsureReferences()
     {
         if (dragTarget is null || dragTarget.IsDestroyed) dragTarget = RectTransform;
         if (triggerPos is null || triggerPos.IsDestroyed) triggerPos = dragTarget;
@@ -170,11 +172,7 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
     protected override void Update()
     {
         if (!m_canDrag || !m_isDragging || dragTarget is null || dragTarget.IsDestroyed) return;
-        if (m_dragMoveDamp < 1f) m_dragMoveDamp += FollowDampStep;
-        var next = Vector3.Lerp(dragTarget.Position, m_worldPos, Mathf.Clamp01(m_dragMoveDamp));
-        dragTarget.Position = next;
-        float dx = next.X - m_worldPos.X, dy = next.Y - m_worldPos.Y;
-        if (MathF.Sqrt(dx * dx + dy * dy) > 0.001f) OnDragTargetMoveAction?.Invoke(this);
+        if (Follow.Step(dragTarget)) OnDragTargetMoveAction?.Invoke(this);
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -194,4 +192,175 @@ public sealed partial class UIDrag : Behaviour, IPointerDownHandler, IPointerUpH
         m_warnedNoGraphic = true;
         Log.Warning($"UIDrag on '{Name}' has no image or text on its own object; it stays hit-testable while dragging");
     }
+
+    /// <summary>A press takes the pointer when no other drag holds it; with <see cref="dragOnPointerDown"/> the drag begins at once.</summary>
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        var owner = _dragEnabled;
+        // An owner that was destroyed or switched off can never release; it does not block the pointer.
+        if (owner is not null && owner.ActiveInHierarchy) return;
+        EnsureReferences();
+        _dragEnabled = GameObject;
+        m_CanDragPointerDown = true;
+        if (!dragOnPointerDown) return;
+        if (DragValidCheckEvent is not null && !DragValidCheckEvent(eventData)) return;
+        OnBeginDrag(eventData);
+        eventData.Dragging = true;
+        OnDrag(eventData);
+    }
+
+    /// <summary>The release: only the owner of the pointer ends its drag here.</summary>
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!IsPointerOwner) return;
+        _dragEnabled = null;
+        OnEndDrag(eventData);
+        m_CanDragPointerDown = false;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || m_isDown || !m_CanDragPointerDown) return;
+        EnsureReferences();
+        if (dragTarget is null) return;
+        if (DragValidCheckEvent is not null && !DragValidCheckEvent(eventData)) { m_canDrag = false; return; }
+        OnPrevBeginDragAction?.Invoke(this, eventData);
+
+        m_isDown = true;
+        m_canDrag = true;
+        Tweens.Kill(dragTarget);
+        m_isDragging = true;
+        SetOwnRaycastTarget(false);
+
+        Return.RememberStart(dragTarget);
+        var startScale = Return.Scale;
+        var startRotation = Return.Rotation;
+        if (dragChangeScale != 0f) dragTarget.TweenScale(startScale * dragChangeScale, DragScaleTime);
+        if (dragChangeRotate != 0f)
+            dragTarget.TweenLocalRotate(new Vector3(startRotation.X, startRotation.Y, startRotation.Z + dragChangeRotate), DragScaleTime);
+
+        var p = dragTarget.Position;
+        dragTarget.Position = p with { Z = p.Z + dragOffsetZ };
+        Follow.Begin(dragTarget, eventData);
+
+        Return.RememberParent(dragTarget.Parent);
+        if (dragingParentNode is not null) dragTarget.SetParent(dragingParentNode, true);
+        OnBeginDragAction?.Invoke(this, eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!IsActiveAndEnabled || !m_canDrag || !m_isDown || !m_CanDragPointerDown || dragTarget is null) return;
+        if (dragingParentNode is not null && dragTarget.Parent != dragingParentNode) dragTarget.SetParent(dragingParentNode, true);
+        if (eventData.Dragging)
+        {
+            m_isDragging = true;
+            Follow.PointerMoved(eventData);
+            if (sendHoverEvent)
+            {
+                var found = QueryTrigger();
+                if (found.Length > 0) OnHoverColliderAction?.Invoke(this, found);
+                else OnHoverColliderOutAction?.Invoke(this);
+            }
+        }
+        OnDragAction?.Invoke(this, eventData);
+    }
+
+    /// <summary>The end of a drag; <paramref name="eventData"/> is null when the application lost focus mid-drag.</summary>
+    public void OnEndDrag(PointerEventData? eventData)
+    {
+        if (!IsActiveAndEnabled || !m_canDrag || !m_isDown || !m_CanDragPointerDown || dragTarget is null) return;
+        m_isDown = false;
+        m_isDragging = false;
+        OnPrevEndDragAction?.Invoke(this, eventData);
+
+        Tweens.Kill(dragTarget);
+        if (dragChangeScale != 0f) dragTarget.TweenScale(Return.Scale, DropScaleTime);
+        if (dragChangeRotate != 0f) dragTarget.TweenLocalRotate(Return.Rotation, DropScaleTime);
+
+        if (sendHoverEvent)
+        {
+            var found = QueryTrigger();
+            if (found.Length > 0) OnDropColliderAction?.Invoke(this, found);
+            else OnDropColliderOutAction?.Invoke(this);
+        }
+
+        if (releaseAutoBack) BackPosition();
+        else if (!dragTarget.IsDestroyed)
+        {
+            var p = dragTarget.Position;
+            dragTarget.Position = p with { Z = p.Z - dragOffsetZ };
+            Return.ReparentToStart(dragTarget);
+            dragTarget.SiblingIndex = Return.Index;
+            m_canDrag = true;
+        }
+        OnEndDragAction?.Invoke(this, eventData);
+        SetOwnRaycastTarget(true);
+    }
+
+    /// <summary>Runs <paramref name="effect"/> once; <see cref="backEffect"/> keeps its value.</summary>
+    public void BackPosition(DragBackEffect effect)
+    {
+        var kept = backEffect;
+        backEffect = effect;
+        try { BackPosition(); }
+        finally { backEffect = kept; }
+    }
+
+    /// <summary>Sends the target back (or away) with <see cref="backEffect"/>.</summary>
+    public void BackPosition()
+    {
+        EnsureReferences();
+        if (backEffect == DragBackEffect.Keep) return;
+        OnTweenStartAction?.Invoke(this);
+        var target = dragTarget;
+        if (target is null || target.IsDestroyed) return;
+        Return.Run(target, backEffect);
+    }
+
+    /// <summary>
+    /// The canvas that draws the target above its own canvas while it flies back (added when missing), sorted
+    /// one above the root canvas; null when <see cref="backKeepTop"/> is off.
+    /// </summary>
+    public Canvas? BackKeepTop()
+    {
+        if (!backKeepTop) return null;
+        EnsureReferences();
+        if (dragTarget is null || dragTarget.IsDestroyed) return null;
+        var canvas = dragTarget.GetComponent<Canvas>() ?? dragTarget.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        var root = canvas.ParentCanvas?.RootCanvas;
+        if (root is not null)
+        {
+            canvas.SortingLayerName = root.SortingLayerName;
+            canvas.SortingOrder = root.SortingOrder + 1;
+        }
+        return canvas;
+    }
+
+    /// <summary>
+    /// Every 2D collider in <see cref="rayCastMask"/> (depth within ±<see cref="raycastDepth"/>) under the trigger
+    /// point's world x, y: the point itself, a circle of <see cref="triggerRadius"/>, or a box of half extents
+    /// <see cref="triggerRange"/> turned with the trigger point.
+    /// </summary>
+    public Collider2D[] QueryTrigger()
+    {
+        EnsureReferences();
+        var at = triggerPos ?? dragTarget;
+        if (at is null) return Array.Empty<Collider2D>();
+        return DragTriggerQuery.Under(at, triggerType, triggerRadius, triggerRange, rayCastMask, raycastDepth);
+    }
+
+    /// <summary>Drags may start again (the flag alone: a drag under way is not cancelled, unlike <see cref="canDrag"/>).</summary>
+    internal void AllowDrag(bool on) => m_canDrag = on;
+
+    /// <summary>An immediate return: the next press may drag.</summary>
+    internal void ReadyForNextDrag()
+    {
+        m_canDrag = true;
+        m_isDown = false;
+        m_isDragging = false;
+    }
+
+    internal void RaiseTweenOver() => OnTweenOverAction?.Invoke(this);
 }

@@ -10,9 +10,34 @@ namespace Stickerbloom.Game.Play.View;
 /// and keeps it inside limits that widen with the zoom. One finger pans once it has moved 13 pixels, two
 /// pinch around the point between them; on the desktop the mouse wheel and a trackpad pinch zoom around
 /// the cursor. Other parts of the game place the view through the focus tween and the automatic glide.
+/// The one-finger press (<see cref="FingerPan"/>), the flick's glide (<see cref="FlickGlide"/>), zooming
+/// (<see cref="PinchZoom"/>), the game's own view moves (<see cref="ViewFocus"/>) and the desktop's keys and
+/// mouse buttons (<see cref="DesktopLookAround"/>) are classes of their own that this one owns; the pointer-over-UI
+/// test stays a partial file until the event system answers it.
 /// </summary>
-public sealed partial class GamePlayDragCtrl : Behaviour
+public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
 {
+    /// <summary>Limits of the root's local position at scale 1; they widen by half the picture's extra size per zoom step.</summary>
+    [Serializable]
+    public sealed class ClampInfo
+    {
+        public float left = -5.5f;
+        public float right = 5.5f;
+        public float up = 6.5f;
+        public float down = -5f;
+    }
+
+    /// <summary>The glide after a quick flick.</summary>
+    [Serializable]
+    public sealed class MoveInfo
+    {
+        public bool shouldMoveAfterDrag;
+        /// <summary>World units per second per second.</summary>
+        public float moveDamping;
+        /// <summary>World units per second.</summary>
+        public float maxMoveSpeed;
+    }
+
     public ClampInfo? clampInfo_11 = new();
     public MoveInfo moveInfo = new();
     public Vector2 renderSize = new(10f, 10f);
@@ -23,22 +48,24 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     public float m_LongPressTriggerTime = 0.8f;
     /// <summary>Zoom factor of one wheel notch (a trackpad pinch gives its own relative change).</summary>
     public float wheelZoomStep = 1.15f;
-
-    const float PanStartSquared = 13f * 13f, PanStepSquared = 0.5f, TapDistance = 50f, FlickMaxPressTime = 0.2f;
-    const float EndPinchTime = 0.2f, FocusTime = 0.37f, GlideStopSpeed = 0.001f;
+    /// <summary>Zoom factor per second while + or − is held; the part of the screen's height the arrows slide per second.</summary>
+    public float keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
 
     bool m_AllowCtrl = true;
-    bool m_IsDown, m_IsStartDrag;
-    int m_DownFinger;
-    Vector2 m_DownStartPos, m_LastPos;
-    float m_DownStartTime;
-    bool m_StartCheckLongPress, m_IsTriggeredLongPressOnThisPress;
-    bool m_Move;
-    float m_MoveSpeed;
-    Vector3 m_MoveDir;
     Vector3 m_InitialPos, m_InitialScale = Vector3.One;
     Matrix4x4 m_InitialLocalToWorldMatrix = Matrix4x4.Identity;
     bool m_started;
+    PinchZoom? m_zoom;
+    ViewFocus? m_focus;
+    DesktopLookAround? m_desktop;
+    FingerPan? m_pan;
+    FlickGlide? m_glide;
+
+    internal PinchZoom Zoom => m_zoom ??= new PinchZoom(this);
+    ViewFocus Focus => m_focus ??= new ViewFocus(this);
+    DesktopLookAround Desktop => m_desktop ??= new DesktopLookAround(this);
+    FingerPan Pan => m_pan ??= new FingerPan(this);
+    internal FlickGlide Glide => m_glide ??= new FlickGlide(this);
 
     /// <summary>The level play control; without one the main camera is used and input is always accepted.</summary>
     public IPlayViewHost? host;
@@ -51,11 +78,11 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     public event Action<Vector2>? OnTap;
 
     public bool AllowCtrl { get => m_AllowCtrl; set => m_AllowCtrl = value; }
-    public bool IsFocusTweening => m_IsFocusTweening;
-    public bool IsGliding => m_Move;
-    public bool IsAutoPlaying => m_isAutoPlaying;
-    public bool IsZooming => m_IsZooming;
-    public bool IsPanning => m_IsStartDrag;
+    public bool IsFocusTweening => Focus.IsFocusTweening;
+    public bool IsGliding => Glide.IsGliding;
+    public bool IsAutoPlaying => Focus.IsAutoPlaying;
+    public bool IsZooming => Zoom.IsZooming;
+    public bool IsPanning => Pan.IsPanning;
     public float Scale => Transform.LocalScale.X;
 
     Camera? PlayCamera => host is not null ? host.GamePlayCamera : Camera.Main;
@@ -64,6 +91,16 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     {
         CaptureInitial();
         FindHost();
+    }
+
+    /// <summary>The root's position and matrix on its first frame (the focus tween measures from them).</summary>
+    internal (Vector3 position, Matrix4x4 localToWorld) Initial
+    {
+        get
+        {
+            CaptureInitial();
+            return (m_InitialPos, m_InitialLocalToWorldMatrix);
+        }
     }
 
     void CaptureInitial()
@@ -77,124 +114,33 @@ public sealed partial class GamePlayDragCtrl : Behaviour
 
     protected override void Update()
     {
-        if (m_IsFocusTweening || IsEndPinchPlaying) m_Move = false;
-        Glide(Time.DeltaTime);
+        if (Focus.IsFocusTweening || Zoom.IsEndPinchPlaying) Glide.Stop();
+        Glide.Step(Time.DeltaTime);
         HandleInput();
     }
 
-    void Glide(float dt)
-    {
-        if (!m_Move) return;
-        Transform.Position += m_MoveDir * m_MoveSpeed * dt;
-        ClampPosition();
-        m_MoveSpeed -= moveInfo.moveDamping * dt;
-        if (m_MoveSpeed < GlideStopSpeed) m_Move = false;
-    }
-
-    bool InputAccepted => m_AllowCtrl && !m_IsFocusTweening && (host is null || host.GamePlayState == PlayState.ReadyToPlay);
-
-    void ClearPress()
-    {
-        m_IsDown = false;
-        m_IsStartDrag = false;
-        m_StartCheckLongPress = false;
-        m_IsTriggeredLongPressOnThisPress = false;
-    }
+    bool InputAccepted => m_AllowCtrl && !Focus.IsFocusTweening && (host is null || host.GamePlayState == PlayState.ReadyToPlay);
 
     void HandleInput()
     {
-        if (!InputAccepted) { ClearPress(); m_panButton = -1; return; }
-        CheckPinch();
-        if (m_IsZooming || FingersOnScreen() >= 2)
+        if (!InputAccepted) { Pan.Clear(); Desktop.Cancel(); return; }
+        Zoom.CheckPinch();
+        if (Zoom.IsZooming || FingersOnScreen() >= 2)
         {
-            ClearPress();
-            m_Move = false;
+            Pan.Clear();
+            Glide.Stop();
             return;
         }
-        CheckWheelZoom();
-        CheckDesktopControls();
-        if (Input.TouchCount == 0) m_IsTriggeredLongPressOnThisPress = false;
-
-        if (!m_IsDown && Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began)
-        {
-            var t = Input.GetTouch(0);
-            if (!IsPointerOverUI(t.Position))
-            {
-                m_IsDown = true;
-                m_IsStartDrag = false;
-                m_DownFinger = t.FingerId;
-                m_DownStartPos = m_LastPos = t.Position;
-                m_DownStartTime = Time.CurrentTime;
-                m_StartCheckLongPress = true;
-                m_IsTriggeredLongPressOnThisPress = false;
-                m_Move = false;
-                return;
-            }
-        }
-        if (!m_IsDown) return;
-
-        if (!TryGetFinger(m_DownFinger, out var touch) || touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            var release = TryGetFinger(m_DownFinger, out touch) ? touch.Position : m_LastPos;
-            OnRelease(release);
-            return;
-        }
-        StillDown(touch.Position);
+        Zoom.CheckWheelZoom();
+        Desktop.Check();
+        Pan.Check();
     }
 
-    void StillDown(Vector2 pointer)
-    {
-        if (!m_IsStartDrag && Vector2.DistanceSquared(pointer, m_DownStartPos) > PanStartSquared)
-        {
-            m_IsStartDrag = true;
-            StopEndPinchTween();
-            m_StartCheckLongPress = false;
-        }
-        if (m_IsStartDrag)
-        {
-            if (Vector2.DistanceSquared(pointer, m_LastPos) > PanStepSquared)
-            {
-                var step = pointer - m_LastPos;
-                Transform.Position += new Vector3(ScreenToWorldLength(step.X), ScreenToWorldLength(step.Y), 0f);
-                ClampPosition();
-                m_LastPos = pointer;
-                OnPanMoved?.Invoke();
-            }
-        }
-        else if (m_StartCheckLongPress && Time.CurrentTime - m_DownStartTime > m_LongPressTriggerTime)
-        {
-            m_StartCheckLongPress = false;
-            m_IsTriggeredLongPressOnThisPress = true;
-        }
-    }
-
-    void OnRelease(Vector2 release)
-    {
-        bool longPress = m_IsTriggeredLongPressOnThisPress;
-        m_IsDown = false;
-        m_IsStartDrag = false;
-        m_StartCheckLongPress = false;
-        var travel = release - m_DownStartPos;
-        var flick = new Vector3(ScreenToWorldLength(travel.X), ScreenToWorldLength(travel.Y), 0f);
-
-        if (travel.Length() < TapDistance)
-        {
-            if (!longPress) HandleTap(release);
-            return;
-        }
-        float pressTime = Time.CurrentTime - m_DownStartTime;
-        if (moveInfo.shouldMoveAfterDrag && pressTime < FlickMaxPressTime && flick.LengthSquared() >= 1e-10f)
-        {
-            m_MoveSpeed = MathF.Min(moveInfo.maxMoveSpeed, flick.Length() / MathF.Max(pressTime, 0.001f));
-            m_MoveDir = flick.Length() > 1e-5f ? Vector3.Normalize(flick) : Vector3.Zero;
-            m_Move = true;
-        }
-    }
-
-    void HandleTap(Vector2 screen)
+    /// <summary>A tap on the picture; with <see cref="autoZoomOnFirstClick"/> the view zooms onto it.</summary>
+    internal void HandleTap(Vector2 screen)
     {
         OnTap?.Invoke(screen);
-        if (autoZoomOnFirstClick && !m_IsFocusTweening) TweenFocusWithScaleOnScreenPos(screen, autoZoomScale, null);
+        if (autoZoomOnFirstClick && !Focus.IsFocusTweening) TweenFocusWithScaleOnScreenPos(screen, autoZoomScale, null);
     }
 
     static int FingersOnScreen()
@@ -202,14 +148,6 @@ public sealed partial class GamePlayDragCtrl : Behaviour
         int n = 0;
         foreach (var t in Input.Touches) if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) n++;
         return n;
-    }
-
-    static bool TryGetFinger(int id, out Touch touch)
-    {
-        foreach (var t in Input.Touches)
-            if (t.FingerId == id) { touch = t; return true; }
-        touch = default;
-        return false;
     }
 
     /// <summary>A length of screen pixels in world units at the root's position (0 without a camera).</summary>
@@ -242,9 +180,9 @@ public sealed partial class GamePlayDragCtrl : Behaviour
         Transform.LocalPosition = clamped with { Z = 0f };
     }
 
-    float ClampScale(float s) => s < scaleMin ? scaleMin : s > scaleMax ? scaleMax : s;
+    internal float ClampScale(float s) => s < scaleMin ? scaleMin : s > scaleMax ? scaleMax : s;
 
-    Vector3 ToParentLocal(Vector3 world) => Transform.Parent is { } p ? p.InverseTransformPoint(world) : world;
+    internal Vector3 ToParentLocal(Vector3 world) => Transform.Parent is { } p ? p.InverseTransformPoint(world) : world;
 
     /// <summary>The local position limited for <paramref name="scale"/>; unchanged when the level gave no limits.</summary>
     public Vector3 ClampPositionWithPosScale(Vector3 localPosition, float scale)
@@ -264,5 +202,46 @@ public sealed partial class GamePlayDragCtrl : Behaviour
     {
         if (clampInfo_11 is null) return;
         Transform.LocalPosition = ClampPositionWithPosScale(Transform.LocalPosition, Transform.LocalScale.X);
+    }
+
+    internal void StopGlide() => Glide.Stop();
+    internal void RaisePinchScaled() => OnPinchScaled?.Invoke();
+    internal void RaisePanMoved() => OnPanMoved?.Invoke();
+    internal bool IsEndPinchPlayingForTests => Zoom.IsEndPinchPlaying;
+
+    internal Vector3 ScreenPosToWorldPos(Vector2 screen) =>
+        host is not null ? host.ScreenPosToWorldPos(screen) : PicturePlane.ScreenPosToWorldPos(PlayCamera, screen);
+
+    /// <summary>Zooms to <paramref name="scale"/> so that the picture point under <paramref name="screen"/> comes to the middle.</summary>
+    public void TweenFocusWithScaleOnScreenPos(Vector2 screen, float scale, Action? completion) =>
+        Focus.TweenFocusWithScale(Transform.InverseTransformPoint(ScreenPosToWorldPos(screen)), scale, completion);
+
+    /// <summary>Zooms to <paramref name="scale"/> bringing the root's local point <paramref name="local"/> to the world origin (for a root that started unscaled).</summary>
+    public void TweenFocusWithScale(Vector3 local, float scale, Action? completion) => Focus.TweenFocusWithScale(local, scale, completion);
+
+    /// <summary>Glides to a world position (kept inside the limits) with input off meanwhile; the scale stays.</summary>
+    public void AutoMoveToPosAndScale(Vector3 worldPosition, Vector3 scale, float duration) => Focus.AutoMoveToPos(worldPosition, duration);
+
+    // The calls of the level play control and the play controller.
+    void IPanZoomControl.AllowCtrl(bool allow) => AllowCtrl = allow;
+
+    /// <summary>The level's pan limits at scale 1 and the picture's size.</summary>
+    public void SetDragRect(float left, float right, float up, float down, Vector2 size)
+    {
+        clampInfo_11 = new ClampInfo { left = left, right = right, up = up, down = down };
+        renderSize = size;
+    }
+
+    /// <summary>The play controller asks for a local position of the root; the glide itself takes world positions.</summary>
+    void IPanZoomControl.AutoMoveToPosAndScale(Vector3 localPosition, float time)
+    {
+        var world = Transform.Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
+        AutoMoveToPosAndScale(world, Transform.LocalScale, time);
+    }
+
+    /// <summary>The level play control of the scene, when the root was given no host of its own.</summary>
+    void FindHost()
+    {
+        if (host is null && GamePlayControl.HasInstance) host = new GamePlayControlViewHost(GamePlayControl.Instance);
     }
 }

@@ -5,8 +5,13 @@ using static Stickerbloom.Game.App.LevelListConfig;
 namespace Stickerbloom.Game.Services;
 
 /// <summary>Ad-locked levels (openings counted per level, the free openings) and the index lock of hard levels.</summary>
-public sealed partial class ADsCtrl
+public sealed class AdLockedLevels
 {
+    readonly ADsCtrl m_owner;
+    int m_freeOpeningsUsed = -1;
+
+    public AdLockedLevels(ADsCtrl owner) => m_owner = owner;
+
     /// <summary>Counts one opening of an ad-locked level: free while free openings are left, else after an ad (or none).</summary>
     public void ShowLevelItemAdLockTimes(string levelName, Action<bool, string>? callback)
     {
@@ -16,7 +21,7 @@ public sealed partial class ADsCtrl
             callback?.Invoke(true, levelName);
             return;
         }
-        ShowAdForLevel(levelName, (ok, text) =>
+        m_owner.ShowAdForLevel(levelName, (ok, text) =>
         {
             AddLevelItemAdLockTimes(levelName);
             callback?.Invoke(ok, text);
@@ -43,21 +48,19 @@ public sealed partial class ADsCtrl
 
     int FreeOpeningsUsed()
     {
-        if (m_AutoUnlockMapNumberAlready == -1) m_AutoUnlockMapNumberAlready = GameData.Instance.GetADsAutoSkipAbTest();
-        return m_AutoUnlockMapNumberAlready;
+        if (m_freeOpeningsUsed == -1) m_freeOpeningsUsed = GameData.Instance.GetADsAutoSkipAbTest();
+        return m_freeOpeningsUsed;
     }
 
     /// <summary>Whether a free (ad-less) opening is left.</summary>
-    public bool GetAutoSkipADS() => FreeOpeningsUsed() < m_AutoUnlockMapNumber;
+    public bool GetAutoSkipADS() => FreeOpeningsUsed() < m_owner.AutoUnlockMapNumber;
 
     public void AddAutoSkipADS()
     {
-        if (FreeOpeningsUsed() >= m_AutoUnlockMapNumber) return;
-        m_AutoUnlockMapNumberAlready++;
-        GameData.Instance.SetADsAutoSkipAbTest(m_AutoUnlockMapNumberAlready);
+        if (FreeOpeningsUsed() >= m_owner.AutoUnlockMapNumber) return;
+        m_freeOpeningsUsed++;
+        GameData.Instance.SetADsAutoSkipAbTest(m_freeOpeningsUsed);
     }
-
-    public bool IsShowItemAdsIcon() => m_isShowAdsIcon;
 
     /// <summary>A hard level beyond the saved lock index of its mode is index-locked; normal levels never are.</summary>
     public bool CheckLevelNormalItemIsLock(ALevelData level, int listPosition)

@@ -9,34 +9,34 @@ namespace Stickerbloom.Game.Play.View;
 /// keys slide the view, and the right or the middle mouse button drags the picture (from anywhere off the UI, even
 /// over a sticker's place, since those buttons never pick stickers up).
 /// </summary>
-public sealed partial class GamePlayDragCtrl
+public sealed class DesktopLookAround
 {
-    /// <summary>Zoom factor per second while + or − is held; the part of the screen's height the arrows slide per second.</summary>
-    public float keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
-    int m_panButton = -1;
-
     static readonly Key[] ZoomInKeys = { Key.Equal, Key.KeypadAdd }, ZoomOutKeys = { Key.Minus, Key.KeypadSubtract };
 
-    void CheckDesktopControls()
+    readonly GamePlayDragCtrl m_ctrl;
+    int m_panButton = -1;
+
+    public DesktopLookAround(GamePlayDragCtrl ctrl) => m_ctrl = ctrl;
+
+    /// <summary>Input is off: a button drag under way ends.</summary>
+    public void Cancel() => m_panButton = -1;
+
+    public void Check()
     {
         float dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         int zoom = (ZoomInKeys.Any(Input.GetKey) ? 1 : 0) - (ZoomOutKeys.Any(Input.GetKey) ? 1 : 0);
         if (zoom != 0)
-        {
-            StopEndPinchTween();
-            m_Move = false;
-            SetPivot(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-            ApplyScaleAroundPivot(Transform.LocalScale.X * MathF.Pow(keyZoomPerSecond, zoom * dt));
-        }
+            m_ctrl.Zoom.ZoomAround(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f),
+                m_ctrl.Transform.LocalScale.X * MathF.Pow(m_ctrl.keyZoomPerSecond, zoom * dt));
 
         var arrows = new Vector2((Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.Left) ? 1 : 0), (Input.GetKey(Key.Up) ? 1 : 0) - (Input.GetKey(Key.Down) ? 1 : 0));
         if (arrows != Vector2.Zero)
             // The view goes the arrow's way, so the picture slides the other way.
-            PanByScreen(-arrows * (keyPanScreensPerSecond * Screen.Height * dt));
+            PanByScreen(-arrows * (m_ctrl.keyPanScreensPerSecond * Screen.Height * dt));
 
         for (int b = 1; b <= 2 && m_panButton < 0; b++)
-            if (Input.GetMouseButtonDown(b) && !IsPointerOverUI(Input.MousePosition)) m_panButton = b;
+            if (Input.GetMouseButtonDown(b) && !m_ctrl.IsPointerOverUI(Input.MousePosition)) m_panButton = b;
         if (m_panButton >= 0)
         {
             if (!Input.GetMouseButton(m_panButton)) m_panButton = -1;
@@ -46,9 +46,9 @@ public sealed partial class GamePlayDragCtrl
 
     void PanByScreen(Vector2 pixels)
     {
-        m_Move = false;
-        Transform.Position += new Vector3(ScreenToWorldLength(pixels.X), ScreenToWorldLength(pixels.Y), 0f);
-        ClampPosition();
-        OnPanMoved?.Invoke();
+        m_ctrl.StopGlide();
+        m_ctrl.Transform.Position += new Vector3(m_ctrl.ScreenToWorldLength(pixels.X), m_ctrl.ScreenToWorldLength(pixels.Y), 0f);
+        m_ctrl.ClampPosition();
+        m_ctrl.RaisePanMoved();
     }
 }

@@ -6,15 +6,19 @@ using static Stickerbloom.Game.Services.ADManager;
 namespace Stickerbloom.Game.Services;
 
 /// <summary>The show operations: each reports its steps to analytics, asks for the ready kind, or says why not.</summary>
-public sealed partial class ADsCtrl
+public sealed class AdShows
 {
     public const string NoAdsTitle = "No Ads";
     public const string NoAdsMessage = "No ads available, try again later.";
     public const string UpperLimitMessage = "The upper limit has been reached";
     public const string HintFind = "find", HintPointer = "pointer";
-    const string Reward = "reward", Inter = "inter", Banner = "banner";
+    const string Reward = "reward", Inter = "inter";
 
-    static void Report(string action, string kind, string scene, string? level) =>
+    readonly ADsCtrl m_owner;
+
+    public AdShows(ADsCtrl owner) => m_owner = owner;
+
+    internal static void Report(string action, string kind, string scene, string? level) =>
         AnalysisSendEvent.Instance.SendADsEvent(action, kind, scene, level);
 
     static bool Ready(ADType kind, string kindName, string scene, string? level)
@@ -58,7 +62,7 @@ public sealed partial class ADsCtrl
     /// <summary>The back-home interstitial, for players whose test group has it; silent when none shows.</summary>
     public void ShowIvJustCallEnough(string text, string adScene, string? level, int levelIndex, Action<bool, string>? callback)
     {
-        if (CheckIsShowADBackHomeNewABTestM() && Ready(ADType.AD_IV, Inter, adScene, level))
+        if (m_owner.CheckIsShowADBackHomeNewABTestM() && Ready(ADType.AD_IV, Inter, adScene, level))
         {
             Show(ADType.AD_IV, Inter, adScene, level, text, null);
             callback?.Invoke(true, text);
@@ -86,7 +90,7 @@ public sealed partial class ADsCtrl
         if (PlayerPrefs.GetInt(dayKey, 0) != today)
         {
             PlayerPrefs.SetInt(dayKey, today);
-            PlayerPrefs.SetInt(leftKey, find ? FindOptNumPerDay : CompassPerDay);
+            PlayerPrefs.SetInt(leftKey, find ? m_owner.FindOptNumPerDay : m_owner.CompassPerDay);
         }
         int left = PlayerPrefs.GetInt(leftKey, 0);
         var scene = find ? "ADMagnifier" : "ADCompass";
@@ -98,15 +102,5 @@ public sealed partial class ADsCtrl
         }
         NoAdsAlert(left <= 0 ? UpperLimitMessage : NoAdsMessage);
         callback?.Invoke(false, text);
-    }
-
-    /// <summary>Whether leaving a level for home shows an interstitial, by the number of finished levels.</summary>
-    public bool CheckIsShowADBackHomeNewABTestM()
-    {
-        if (_aDBackHomeNewABTestM is null) return false;
-        int n = FinishedLevelCount();
-        foreach (var node in _aDBackHomeNewABTestM)
-            if (node.StartLevel <= n && n <= node.EndLevel) return node.IsShow;
-        return false;
     }
 }

@@ -5,18 +5,30 @@ using Stickerbloom.Platform.Physics;
 
 namespace Stickerbloom.Game.Play;
 
-public sealed partial class PlayController
+/// <summary>
+/// Placement by touch: a tap on a sticker's place whose sticker waits in the panel places it, a tap on the bare
+/// picture is a miss. Remembers where the tap landed (the circle reveal opens from there) and keeps close-ups from
+/// opening for two frames after a touch placement.
+/// </summary>
+public sealed class TouchPlacement
 {
-    Vector3 m_rayTriggerTouchPos;
+    readonly PlayController m_owner;
+
+    public TouchPlacement(PlayController owner) => m_owner = owner;
+
+    /// <summary>The world point of the last touch that placed a sticker.</summary>
+    public Vector3 LastTouchPos { get; private set; }
 
     /// <summary>True for two frames after a touch placement (popups ignore requests meanwhile).</summary>
-    public bool waitForNextRayTouch { get; private set; }
+    public bool WaitForNextRayTouch { get; private set; }
 
-    /// <summary>Placed by touch: the slot whose sticker is under the touch is placed, a touch on the bare picture is a miss.</summary>
+    GamePlayControl Control => m_owner.Control;
+
+    /// <summary>The slot whose sticker is under the touch is placed, a touch on the bare picture is a miss.</summary>
     public void OnRayTriggerCallBack(Collider2D[] colliders)
     {
-        if (Panel is null) return;
-        var slots = Panel.GetItemsWithSiblingIndex();
+        if (m_owner.Panel is not { } panel) return;
+        var slots = panel.GetItemsWithSiblingIndex();
         var trigger = TriggerTypeCtrl.Instance.gamePlayRayTrigger;
         var world = Control.ScreenPosToWorldPos(trigger?.LastTouchPos ?? Vector2.Zero);
         bool popupOpen = Control.nowPopStickerCtrl is not null;
@@ -27,28 +39,28 @@ public sealed partial class PlayController
             foreach (var c in colliders)
             {
                 if (c.GameObject.Name != s.Name || (popupOpen && !s.IsInPopup)) continue;
-                m_rayTriggerTouchPos = world;
+                LastTouchPos = world;
                 if (slot is ITouchPlaceableSlot placeable) placeable.CheckColIsTriggerOne(c);
-                else OnDragStickerTrigger(s.index, ListIndexOf(s.index), slot);
-                StartRoutine(WaitNextRayTouch());
+                else m_owner.OnDragStickerTrigger(s.index, m_owner.ListIndexOf(s.index), slot);
+                m_owner.StartRoutine(WaitNextRayTouch());
                 return;
             }
         }
         bool skipTouchCheck = popupOpen && colliders.Any(c => c.GameObject.Name == "topFrame");
         if (!skipTouchCheck && colliders.Any(c => c.GameObject.GetComponent<Tools.SpriteTouch>() is not null)) return;
-        if (m_playRootSticker is null) return;
-        var local = m_playRootSticker.Transform.InverseTransformPoint(world);
+        if (m_owner.playRootSticker is not { } scene) return;
+        var local = scene.Transform.InverseTransformPoint(world);
         var half = Control.stickerMaxSize / 200f;
         if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y)
-            PlayFail(world, slots.FirstOrDefault(x => x.Sticker is not null)?.Sticker?.index ?? -1);
+            m_owner.PlayFail(world, slots.FirstOrDefault(x => x.Sticker is not null)?.Sticker?.index ?? -1);
     }
 
     IEnumerator WaitNextRayTouch()
     {
-        waitForNextRayTouch = true;
+        WaitForNextRayTouch = true;
         yield return null;
         yield return null;
-        waitForNextRayTouch = false;
+        WaitForNextRayTouch = false;
     }
 
     /// <summary>A touch that missed: the wrong sound, the analytics "wrong" and a broken combo.</summary>
@@ -57,9 +69,5 @@ public sealed partial class PlayController
         AudioManager.Instance.PlaySoundEffect("music/wrong");
         Control.SendEventItemDrag("wrong", index, point);
         Control.comboCtrl?.StickerTriggerFalse();
-        Missed?.Invoke(point);
     }
-
-    /// <summary>Raised on a touch miss with its world point (the fail mark shows there).</summary>
-    public event Action<Vector3>? Missed;
 }

@@ -1,5 +1,4 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;

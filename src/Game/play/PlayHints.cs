@@ -3,7 +3,6 @@ using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;
 

@@ -165,7 +165,8 @@ public sealed partial class PopupStickerCtrl : Behaviour
 
     void HideOutOffScreen()
     {
-        if (HasPlay) Play.EnableSceneMoveAndStickerTrigger();
+        // Another close-up may have opened while this one shrank (the finder's): the level stays off under it.
+        if (HasPlay && Play.nowPopStickerCtrl is null) Play.EnableSceneMoveAndStickerTrigger();
         Transform.LocalPosition = offSceen;
         Transform.LocalScale = Vector3.One;
         var call = m_hideCallBack;

@@ -7,6 +7,7 @@ using Stickerbloom.Platform.Animation;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Physics;
+using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Game.Tests.Play.Level;
@@ -102,6 +103,31 @@ public sealed class PopupCloseUpTests
         Assert.Single(s.Control.LoadedPopups);
         Assert.Same(popup, s.Control.nowPopStickerCtrl);
         Assert.Single(s.Package.Requests, r => r == s.PopupScene);
+    }
+
+    [Fact]
+    public void A_close_up_that_parks_while_another_opens_leaves_the_level_untouchable()
+    {
+        using var s = Scene();
+        s.Enter();
+        var first = OpenByPlacingEntrance(s);
+        // A second close-up of the level (as the finder opens one for its sticker), with nothing inside.
+        var other = new GameObject("prefab_2_" + PlayLevelScene.Level);
+        new GameObject("pop_background", other.Transform).AddComponent<SpriteRenderer>();
+        s.Package.Add("prefab_2_" + PlayLevelScene.Level, Template.FromObjects(other));
+        EngineObject.DestroyImmediate(other);
+
+        s.T.Tap(OutsideCloseUp(s));
+        s.T.Step();
+        Assert.False(first.isPopUpShowing);
+        s.Control.ShowStickerPopup(2, s.Sticker(0).Transform, null);
+        var second = s.Control.nowPopStickerCtrl;
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        s.T.StepSeconds(PopupStickerCtrl.showTime + 0.1f);
+        Assert.Equal(first.offSceen, first.Transform.LocalPosition);   // the first one has parked
+        Assert.True(second!.isPopUpShowing);
+        Assert.All(s.Control.SceneColliderMarks, c => Assert.False(c.Enabled));
     }
 
     [Fact]

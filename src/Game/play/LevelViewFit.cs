@@ -34,13 +34,18 @@ public sealed class LevelViewFit
         return s;
     }
 
-    /// <summary>Pan limits: the picture may move sideways by the half it is wider than the view (plus one unit).</summary>
+    /// <summary>
+    /// Pan limits: the picture may move sideways by the half it is wider than the free view (plus one unit); the
+    /// free view is the screen less the panel's column in a landscape window.
+    /// </summary>
     public void SetDragRectData(float s)
     {
         float a = FitCamera?.Aspect ?? 1f;
         float o = FitCamera?.OrthographicSize ?? 5f;
+        float free = m_owner.playUIControl?.CalculateEmptyWidthRatio() ?? 1f;
+        if (!(free > 0f) || free > 1f) free = 1f;
         var rendered = m_owner.stickerMaxSize / 100f * s;
-        float e = (rendered.X - 2f * o * a) * 0.5f;
+        float e = (rendered.X - 2f * o * a * free) * 0.5f;
         m_owner.gamePlayDrag?.SetDragRect(MathF.Min(-1f - e, 0f), MathF.Max(e + 1f, 0f), 0f, 0f, rendered);
     }
 

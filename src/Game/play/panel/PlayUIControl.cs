@@ -152,6 +152,13 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
         return h > 0f ? CalculateEmptyPanelHeight() / h : 0f;
     }
 
+    public float CalculateEmptyWidthRatio()
+    {
+        EnsureReady();
+        float w = m_rectTrans?.Rect.Width ?? 0f;
+        return PanelIsColumn && w > PanelColumnLayout.ColumnWidth ? (w - PanelColumnLayout.ColumnWidth) / w : 1f;
+    }
+
     /// <summary>The world point midway between the top of the panel and the top of the UI, where the picture is centred.</summary>
     public Vector3 CaculateEmptyMidWorldPos()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Play.Level;
 using Stickerbloom.Game.Tests.Services;
@@ -195,6 +196,37 @@ public sealed class PlayUIWindowLayoutTests
         }
         if (top > h + 0.5f) problems.Add($"the picture's top ({top:0}) is above the window ({h})");
         Assert.True(problems.Count == 0, what + ":\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]    // the panel stands as a column at the right
+    [InlineData(800, 1280)]    // the panel lies along the bottom
+    public void A_wide_picture_pans_as_far_as_its_edges_show_beside_the_panel(int width, int height)
+    {
+        using var s = new PlayLevelScene(count: 5, maxSize: new Vector2(6000, 1600), screenWidth: width, screenHeight: height, withDragCtrl: true);
+        s.Camera.OrthographicSize = PlayCameraSize;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
+        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
+        s.Control.playUIControl = ui;
+        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
+        s.Enter();
+        s.T.StepSeconds(0.5f);
+        var pan = (GamePlayDragCtrl)s.Control.gamePlayDrag!;
+        var picture = s.Control.playRootStickerPanel!.Transform;
+        float halfWidth = 6000f / 100f * picture.LocalScale.X / 2f;
+        float freeRight = ui.UIStickerPanel!.IsColumn
+            ? ui.UIStickerPanel.GetItemsWithSiblingIndex().Min(x => ScreenRect(s.Camera, (RectTransform)x.Transform).XMin)
+            : width;
+
+        float EdgeAt(float x, float side)
+        {
+            pan.Transform.LocalPosition = pan.ClampPositionWithPosScale(new Vector3(x, 0, 0), 1f);
+            return TestEngine.ScreenPointOf(s.Camera, picture.Position + new Vector3(side * halfWidth, 0, 0)).X;
+        }
+        // Panned as far as it goes each way, the picture's far edge has come into the free area, not under the panel.
+        Assert.InRange(EdgeAt(-10000f, 1f), 0f, freeRight);
+        Assert.InRange(EdgeAt(10000f, -1f), 0f, freeRight);
     }
 
     static Rect ScreenRect(Camera camera, RectTransform rt)

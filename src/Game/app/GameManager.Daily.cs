@@ -11,7 +11,8 @@ namespace Stickerbloom.Game.App;
 /// <param name="AlreadyGot">Today's reward was already taken.</param>
 /// <param name="CycleEnded">A cycle ran out (counted as finished).</param>
 /// <param name="StartCycle">The dialog opens on the first day of a new cycle starting today.</param>
-public readonly record struct DailyDecision(DailyDecision.Kind Action, int Day = 0, bool AlreadyGot = false, bool CycleEnded = false, bool StartCycle = false)
+public readonly record struct DailyDecision(DailyDecision.Kind Action, int Day = 0, bool AlreadyGot = false, bool CycleEnded = false,
+    bool StartCycle = false)
 {
     public enum Kind { Nothing, NetworkAlert, ShowDay }
 }

@@ -269,6 +269,10 @@ public sealed partial class UIManager
         m_bannerHeight = height;
         bottomMenuCtrl?.ResetPosForBanner(height);
         if (m_homeContentCtrl is not null) { m_homeContentCtrl.SetBannerHeight(height); m_homeContentCtrl.ResetPosForBanner(); }
-        if (m_recentAndCompleteContentCtrl is not null) { m_recentAndCompleteContentCtrl.SetBannerHeight(height); m_recentAndCompleteContentCtrl.ResetPosForBanner(); }
+        if (m_recentAndCompleteContentCtrl is not null)
+        {
+            m_recentAndCompleteContentCtrl.SetBannerHeight(height);
+            m_recentAndCompleteContentCtrl.ResetPosForBanner();
+        }
     }
 }

@@ -2,7 +2,8 @@ namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The level-package operations the game manager needs (the package manager's and its control's).
-/// The game uses <see cref="PackageManagerLevelPackages"/>; <see cref="BuiltinLevelPackages"/> answers "present" for everything (tests, tools).
+/// The game uses <see cref="PackageManagerLevelPackages"/>; <see cref="BuiltinLevelPackages"/> answers "present" for everything (tests,
+/// tools).
 /// </summary>
 public interface ILevelPackages
 {

@@ -17,7 +17,8 @@ sealed class GamePlayControlLink : IPlayControlLink
     public void StickerTriggerFalse() => Play?.comboCtrl?.StickerTriggerFalse();
     public void EnableRandomPosStickerWithName(string name) => Play?.EnableRandomPosStickerWithName(name);
     public void DisableRandomPosStickerWithName(string name) => Play?.DisableRandomPosStickerWithName(name);
-    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos) => Play?.SendEventItemDrag(eventName, stickerIndex, worldPos);
+    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos) =>
+        Play?.SendEventItemDrag(eventName, stickerIndex, worldPos);
     public void SavePosAtLastPlay() => Play?.SavePosAtLastPlay();
     public void SendEventMapHome(string eventName, bool withBoostData) => Play?.SendEventMapHome(eventName, withBoostData);
     public void ReleaseNowGamePlayData() => Play?.ReleaseNowGamePlayData();

@@ -111,7 +111,9 @@ public sealed partial class PlayUIItemDrag
     /// <summary>The pixel rectangle of the sprite that marks the sticker's place (a popup sticker gets it once its scene loads).</summary>
     public void ResetRectSize(Rect rect) => m_triggerNodeSize = rect;
 
-    /// <summary>Slots line up by sibling order, one pitch apart, sibling 1 in the middle (side by side, or stacked in a column panel).</summary>
+    /// <summary>
+    /// Slots line up by sibling order, one pitch apart, sibling 1 in the middle (side by side, or stacked in a column panel).
+    /// </summary>
     public void SetItemPosWithSibling()
     {
         var rt = RectTransform;
@@ -120,7 +122,10 @@ public sealed partial class PlayUIItemDrag
         rt.AnchoredPosition = PanelColumnLayout.SlotPosition(Transform.SiblingIndex, ItemBasePosX, column);
     }
 
-    /// <summary>Fits a picture whose larger side is above <see cref="ItemBaseSize"/> into that size, for the image, its shadow and the drag's remembered scales.</summary>
+    /// <summary>
+    /// Fits a picture whose larger side is above <see cref="ItemBaseSize"/> into that size, for the image, its shadow and the drag's
+    /// remembered scales.
+    /// </summary>
     public void SetDragItemImageSize()
     {
         EnsureReady();

@@ -76,7 +76,9 @@ public sealed partial class PaperCurl : Behaviour
         m_Material = null;
     }
 
-    /// <summary>Starts a flip at <paramref name="worldPosition"/>; <paramref name="onFinish"/> runs once, at its end (at once without a picture).</summary>
+    /// <summary>
+    /// Starts a flip at <paramref name="worldPosition"/>; <paramref name="onFinish"/> runs once, at its end (at once without a picture).
+    /// </summary>
     public void DoFlipAnimation(Vector3 worldPosition, Sprite? sprite, Action<PaperCurl>? onFinish)
     {
         if (sprite is not null && !sprite.IsDestroyed)

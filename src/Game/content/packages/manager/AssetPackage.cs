@@ -85,8 +85,10 @@ public sealed class AssetPackage : IDisposable
     string? Locate(PackageFileEntry file)
     {
         if (Cache.IsCached(file)) return Cache.CachedPath(file.name);
-        if (Options!.BuildinQueryServices.Query(PackageName, file.name) && File.Exists(Cache.BuiltinPath(file.name))) return Cache.BuiltinPath(file.name);
-        if (Options.DeliveryQueryServices.Query(PackageName, file.name)) return Options.DeliveryQueryServices.GetFilePath(PackageName, file.name);
+        if (Options!.BuildinQueryServices.Query(PackageName, file.name) && File.Exists(Cache.BuiltinPath(file.name)))
+            return Cache.BuiltinPath(file.name);
+        if (Options.DeliveryQueryServices.Query(PackageName, file.name))
+            return Options.DeliveryQueryServices.GetFilePath(PackageName, file.name);
         return null;
     }
 
@@ -117,7 +119,10 @@ public sealed class AssetPackage : IDisposable
         return op;
     }
 
-    /// <summary>Fetches that version's manifest; with <paramref name="savePackageVersion"/> it is kept for the downloader (and becomes active at once when every file is already here).</summary>
+    /// <summary>
+    /// Fetches that version's manifest; with <paramref name="savePackageVersion"/> it is kept for the downloader (and becomes active at
+    /// once when every file is already here).
+    /// </summary>
     public ManifestUpdateOperation UpdatePackageManifestAsync(string packageVersion, bool savePackageVersion = true, int timeout = 60)
     {
         var op = new ManifestUpdateOperation();
@@ -138,12 +143,18 @@ public sealed class AssetPackage : IDisposable
                 Cache.SaveManifest(manifest);
                 m_pending = manifest;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                op.Fail("the manifest could not be stored: " + e.Message);
+                return;
+            }
             // Files already here become part of the active version only when their digests match (checked on a worker).
             var engine = Engine.Current;
             Task.Run(() => Cache.SetAsideDamagedFiles(manifest)).ContinueWith(t => engine.Post(() =>
             {
-                foreach (var line in t.IsCompletedSuccessfully ? t.Result : new List<string> { $"Package '{PackageName}': cached files could not be checked ({t.Exception?.GetBaseException().Message})" })
+                foreach (var line in t.IsCompletedSuccessfully ? t.Result
+                    : new List<string> { $"Package '{PackageName}': cached files could not be checked " +
+                    $"({t.Exception?.GetBaseException().Message})" })
                     Log.Warning(line);
                 if (IsDestroyed) { op.Fail("the package was destroyed"); return; }
                 try
@@ -154,7 +165,11 @@ public sealed class AssetPackage : IDisposable
                         UseManifest(manifest);
                     }
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    op.Fail("the manifest could not be stored: " + e.Message);
+                    return;
+                }
                 op.Succeed();
             }));
         });
@@ -168,9 +183,11 @@ public sealed class AssetPackage : IDisposable
     {
         var manifest = m_pending ?? (InitializeStatus == OperationStatus.Succeeded ? Cache.ReadActiveManifest() : null);
         var files = manifest is null ? new List<PackageFileEntry>() : MissingFiles(manifest);
-        var op = new ResourceDownloaderOperation(this, manifest ?? new PackageManifest { package = PackageName }, files, downloadingMaxNumber, failedTryAgain, timeout);
+        var op = new ResourceDownloaderOperation(this, manifest ?? new PackageManifest { package = PackageName }, files,
+            downloadingMaxNumber, failedTryAgain, timeout);
         if (manifest is not null)
-            op.Completed += o => { if (o.Status == OperationStatus.Succeeded && !IsDestroyed && ActiveVersion != manifest.version) UseManifest(manifest); };
+            op.Completed += o =>
+                { if (o.Status == OperationStatus.Succeeded && !IsDestroyed && ActiveVersion != manifest.version) UseManifest(manifest); };
         return op;
     }
 
@@ -195,7 +212,8 @@ public sealed class AssetPackage : IDisposable
         var manifestStore = m_store;
         m_store = null;
         manifestStore.UnloadAll();
-        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded && Cache.ReadActiveManifest(null, x => MissingFiles(x).Count == 0) is { } m) UseManifest(m);
+        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded
+            && Cache.ReadActiveManifest(null, x => MissingFiles(x).Count == 0) is { } m) UseManifest(m);
     }
 
     internal void Destroy()

@@ -1,8 +1,13 @@
+using System.Numerics;
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Output;
+using Stickerbloom.Platform.Assets;
 
 namespace Stickerbloom.Forge.Templates;
 
-/// <summary>The drawing basics every UI sprite of the game starts from: a clear canvas and round-capped paints.</summary>
+/// <summary>
+/// The drawing basics every UI sprite of the game starts from: a clear canvas, round-capped paints, and the sprite written out.
+/// </summary>
 public static class SpriteCanvas
 {
     /// <summary>A transparent <paramref name="w"/> × <paramref name="h"/> picture with <paramref name="draw"/> painted on it.</summary>
@@ -24,18 +29,23 @@ public static class SpriteCanvas
             StrokeJoin = SKStrokeJoin.Round,
     };
 
-    /// <summary>A five-pointed star, point up, its inner corners at <paramref name="inner"/> of the radius.</summary>
-    public static SKPath StarPath(float cx, float cy, float r, float inner)
+    /// <summary>A 128-pixel white icon drawn in a 100-unit box (room around it for rounded strokes).</summary>
+    public static SKBitmap Icon(Action<SKCanvas> draw) => Draw(128, 128, c => { c.Translate(14, 14); draw(c); });
+
+    /// <summary>
+    /// Writes <paramref name="bitmap"/> (and disposes it) as the built-in sprite <paramref name="path"/>: the PNG and its
+    /// description beside it, with a nine-slice <paramref name="border"/> on every side and, when given, its pixels per unit.
+    /// </summary>
+    public static void WriteSprite(string resources, string path, SKBitmap bitmap, float border = 0, float? pixelsPerUnit = null)
     {
-        var path = new SKPath();
-        for (int i = 0; i < 10; i++)
+        using (bitmap)
         {
-            double a = -Math.PI / 2 + i * Math.PI / 5;
-            float rr = i % 2 == 0 ? r : r * inner;
-            float x = cx + rr * (float)Math.Cos(a), y = cy + rr * (float)Math.Sin(a);
-            if (i == 0) path.MoveTo(x, y); else path.LineTo(x, y);
+            var file = Path.Combine(resources, path + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            Png.Write(bitmap, file);
+            var description = new SpriteDescription { Border = new Vector4(border) };
+            if (pixelsPerUnit is float ppu) description.PixelsPerUnit = ppu;
+            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix), description.ToJson());
         }
-        path.Close();
-        return path;
     }
 }

@@ -17,24 +17,15 @@ public sealed class SQLiteCtrl
     /// <summary>The file this connection opened, ":memory:" for an in-memory database.</summary>
     public string? FileName { get; private set; }
 
-    public void Open(string fileName)
-    {
-        if (db is not null) throw new SQLiteException("Error database already open!");
-        int rc = raw.sqlite3_open_v2(fileName, out var handle, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null);
-        if (rc != raw.SQLITE_OK)
-        {
-            handle?.Dispose();
-            throw new IOException("Error with opening database " + fileName + " !");
-        }
-        db = handle;
-        FileName = fileName;
-    }
+    public void Open(string fileName) => Open(fileName, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, fileName);
 
     /// <summary>Opens a database URI for reading only; <see cref="FileName"/> is <paramref name="fileName"/>.</summary>
-    internal void OpenReadOnly(string uri, string fileName)
+    internal void OpenReadOnly(string uri, string fileName) => Open(uri, raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, fileName);
+
+    void Open(string target, int flags, string fileName)
     {
         if (db is not null) throw new SQLiteException("Error database already open!");
-        int rc = raw.sqlite3_open_v2(uri, out var handle, raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI, null);
+        int rc = raw.sqlite3_open_v2(target, out var handle, flags, null);
         if (rc != raw.SQLITE_OK)
         {
             handle?.Dispose();

@@ -187,6 +187,25 @@ public class EventSystemTests : IDisposable
         Assert.False(m_events.IsPointerOverUI(7));
     }
 
+    // The panel covers (0,0)-(100,100); the tested point only counts when fingers are down and none is over UI.
+    [Theory]
+    [InlineData("mouse hovers the panel", 50f, 50f, null, 500f, false, true)]
+    [InlineData("mouse hovers the scene", 500f, 50f, null, 50f, false, false)]
+    [InlineData("a finger on the panel", 500f, 50f, 10f, 500f, false, true)]
+    [InlineData("a finger on the scene, point on the panel", 500f, 50f, 300f, 50f, false, true)]
+    [InlineData("a finger on the scene, point on the scene", 50f, 50f, 300f, 500f, false, false)]
+    [InlineData("the panel's object destroyed under the mouse", 50f, 50f, null, 50f, true, false)]
+    public void Any_pointer_over_ui_takes_the_mouse_then_each_finger_then_the_tested_point(
+        string what, float mouseX, float mouseY, float? fingerX, float pointX, bool destroyPanel, bool expected)
+    {
+        var panel = Box("panel", new Rect(0, 0, 100, 100));
+        m_input.MousePosition = new Vector2(mouseX, mouseY);
+        if (fingerX is float fx) m_input.SetTouch(3, new Vector2(fx, 10));
+        m_engine.Step();
+        if (destroyPanel) { m_raycaster.Boxes.Clear(); EngineObject.DestroyImmediate(panel); }
+        Assert.True(expected == m_events.IsAnyPointerOverUI(new Vector2(pointX, 50)), what);
+    }
+
     [Fact]
     public void Each_finger_is_its_own_pointer()
     {

@@ -73,21 +73,18 @@ public static class Shapes
         return p;
     }
 
-    public static SKPath Star(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f)
-    {
-        var xy = new float[points * 4];
-        for (int i = 0; i < points * 2; i++)
-        {
-            float a = (rotationDeg + i * 180f / points) * MathF.PI / 180f;
-            float r = i % 2 == 0 ? outer : inner;
-            xy[2 * i] = cx + r * MathF.Cos(a);
-            xy[2 * i + 1] = cy + r * MathF.Sin(a);
-        }
-        return Poly(xy);
-    }
+    /// <summary>
+    /// A star of <paramref name="points"/> straight tips; the first tip points along <paramref name="rotationDeg"/> (−90 is up).
+    /// </summary>
+    public static SKPath Star(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f) =>
+        Poly(StarPoints(cx, cy, points, outer, inner, rotationDeg));
 
     /// <summary>A star with rounded tips (starfish, cookies).</summary>
-    public static SKPath SoftStar(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f)
+    public static SKPath SoftStar(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f) =>
+        Blob(StarPoints(cx, cy, points, outer, inner, rotationDeg));
+
+    /// <summary>The x, y pairs of a star's tips and inner corners, in turn, starting with a tip.</summary>
+    static float[] StarPoints(float cx, float cy, int points, float outer, float inner, float rotationDeg)
     {
         var xy = new float[points * 4];
         for (int i = 0; i < points * 2; i++)
@@ -97,7 +94,7 @@ public static class Shapes
             xy[2 * i] = cx + r * MathF.Cos(a);
             xy[2 * i + 1] = cy + r * MathF.Sin(a);
         }
-        return Blob(xy);
+        return xy;
     }
 
     public static SKPath Line(float x0, float y0, float x1, float y1)

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Forge.Art.Stickers;
 
@@ -31,10 +32,10 @@ public sealed class AlphaMask
     private float[]? _toInside, _toOutside;
 
     /// <summary>Distance in pixels from every pixel to the nearest inside pixel (0 inside). Computed once; do not modify.</summary>
-    public float[] DistanceToInside() => _toInside ??= DistanceField.Compute(Width, Height, Alpha, featureIsInside: true);
+    public float[] DistanceToInside() => _toInside ??= DistanceTransform.Distances(Alpha, Width, Height, toInside: true);
 
     /// <summary>Distance in pixels from every pixel to the nearest outside pixel (0 outside). Computed once; do not modify.</summary>
-    public float[] DistanceToOutside() => _toOutside ??= DistanceField.Compute(Width, Height, Alpha, featureIsInside: false);
+    public float[] DistanceToOutside() => _toOutside ??= DistanceTransform.Distances(Alpha, Width, Height, toInside: false);
 
     /// <summary>An anti-aliased coverage from a distance map: full inside radius, fading over one pixel.</summary>
     public static byte[] Threshold(float[] distance, float radius)

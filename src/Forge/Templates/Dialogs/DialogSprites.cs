@@ -1,7 +1,6 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Game.UI;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
+using Stickerbloom.Game.UI;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 
@@ -20,29 +19,17 @@ public static class DialogSprites
 
     public static void WriteAll(string resources)
     {
-        Write(resources, Magnifier, Draw(160, 160, DrawMagnifier));
-        Write(resources, Compass, Draw(160, 160, DrawCompass));
-        Write(resources, StickerBg, Draw(160, 160, DrawStickerBg));
-        Write(resources, DayYellow, Rounded(160, 160, 40, new SKColor(0xff, 0xe7, 0x9a)), 48);
-        Write(resources, FloorOrange, Rounded(96, 48, 24, Orange), 23);
-        Write(resources, FloorBlue, Rounded(96, 48, 24, Sky), 23);
-        Write(resources, TrackOn, Rounded(200, 100, 50, Leaf), 48);
-        Write(resources, TrackOff, Rounded(200, 100, 50, Mist), 48);
-        Write(resources, KnobOn, Draw(96, 96, c => Knob(c, Leaf)));
-        Write(resources, KnobOff, Draw(96, 96, c => Knob(c, new SKColor(0xb8, 0xaa, 0xbe))));
-        Write(resources, Rays, Draw(256, 256, DrawRays));
-    }
-
-    internal static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
-    {
-        using (bitmap)
-        {
-            var file = Path.Combine(resources, path + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            Png.Write(bitmap, file);
-            var d = new Stickerbloom.Platform.Assets.SpriteDescription { Border = new System.Numerics.Vector4(border) };
-            File.WriteAllText(Path.Combine(resources, path + Stickerbloom.Platform.Assets.SpriteDescription.Suffix), d.ToJson());
-        }
+        WriteSprite(resources, Magnifier, Draw(160, 160, DrawMagnifier));
+        WriteSprite(resources, Compass, Draw(160, 160, DrawCompass));
+        WriteSprite(resources, StickerBg, Draw(160, 160, DrawStickerBg));
+        WriteSprite(resources, DayYellow, Rounded(160, 160, 40, new SKColor(0xff, 0xe7, 0x9a)), 48);
+        WriteSprite(resources, FloorOrange, Rounded(96, 48, 24, Orange), 23);
+        WriteSprite(resources, FloorBlue, Rounded(96, 48, 24, Sky), 23);
+        WriteSprite(resources, TrackOn, Rounded(200, 100, 50, Leaf), 48);
+        WriteSprite(resources, TrackOff, Rounded(200, 100, 50, Mist), 48);
+        WriteSprite(resources, KnobOn, Draw(96, 96, c => Knob(c, Leaf)));
+        WriteSprite(resources, KnobOff, Draw(96, 96, c => Knob(c, new SKColor(0xb8, 0xaa, 0xbe))));
+        WriteSprite(resources, Rays, Draw(256, 256, DrawRays));
     }
 
 

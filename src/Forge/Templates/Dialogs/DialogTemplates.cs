@@ -24,16 +24,8 @@ public static class DialogTemplates
     {
         DialogSprites.WriteAll(resources);
         DialogTables.WriteAll(resources);
-        var root = Path.Combine(Path.GetTempPath(), "sb-dialogs-" + Guid.NewGuid().ToString("N")[..8]);
-        try
+        TemplateAuthoring.InEngine(resources, (studio, kit) =>
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
-            });
-            using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
-                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(CommonAlertTemplate(studio, kit), resources, UIConfig.CommonAlert);
             studio.SaveTemplate(AdBreakTemplate(studio, kit), resources, UIConfig.ADBreak);
             studio.SaveTemplate(DailyPopTemplate.Build(studio, kit), resources, UIConfig.DailyPop);
@@ -41,11 +33,7 @@ public static class DialogTemplates
             studio.SaveTemplate(NewTricksTemplate(studio, kit), resources, UIConfig.NewTricksPop);
             studio.SaveTemplate(FinishPopTemplates.LevelFinish(studio, kit), resources, UIConfig.LevelFinishPop);
             studio.SaveTemplate(FinishPopTemplates.FinishItem(studio, kit), resources, UIConfig.FinishItemPop);
-        }
-        finally
-        {
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        });
     }
 
     /// <summary>The root, its backdrop and the card; the cover is added last by <see cref="Finish"/> so it lies on top.</summary>

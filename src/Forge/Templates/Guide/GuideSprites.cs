@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Templates.Dialogs;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -18,15 +17,15 @@ public static class GuideSprites
 
     public static void WriteAll(string resources)
     {
-        DialogSprites.Write(resources, Hand, Draw(HandWidth, HandHeight, DrawHand));
-        DialogSprites.Write(resources, Ripple, Draw(200, 200, c =>
+        WriteSprite(resources, Hand, Draw(HandWidth, HandHeight, DrawHand));
+        WriteSprite(resources, Ripple, Draw(200, 200, c =>
         {
             // A white ring with a rose core: it reads on the bright sky and on the white buttons alike.
             c.DrawCircle(100, 100, 84, Stroke(SKColors.White, 16));
             c.DrawCircle(100, 100, 84, Stroke(new SKColor(0xff, 0x6f, 0x91, 235), 8));
         }));
-        DialogSprites.Write(resources, Arrow, Draw(120, 80, DrawArrow));
-        DialogSprites.Write(resources, Dot, Draw(80, 80, c =>
+        WriteSprite(resources, Arrow, Draw(120, 80, DrawArrow));
+        WriteSprite(resources, Dot, Draw(80, 80, c =>
         {
             c.DrawCircle(40, 40, 32, Fill(new SKColor(255, 255, 255, 220)));
             c.DrawCircle(40, 40, 32, Stroke(new SKColor(0xff, 0x6f, 0x91), 6));

@@ -10,7 +10,6 @@ using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.Platform.UI.Events;
 using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.Platform.UI.Layout;
-using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -34,26 +33,14 @@ public static class GuideTemplates
         StarSprites.WriteAll(resources);
         GuideSprites.WriteAll(resources);
         WriteClips(resources);
-        var root = Path.Combine(Path.GetTempPath(), "sb-guide-" + Guid.NewGuid().ToString("N")[..8]);
-        try
+        TemplateAuthoring.InEngine(resources, (studio, kit) =>
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
-            });
-            using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
-                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             studio.SaveTemplate(StarCollectorTemplates.BuildBurst(studio), resources, UIStarCollectorCtrl.CollectStarsPath);
             studio.SaveTemplate(StarCollectorTemplates.BuildPop(studio, kit), resources, UIConfig.StarCollectPop);
             studio.SaveTemplate(Cover(studio), resources, GuideCtrl.GuideCoverPath);
             studio.SaveTemplate(MoveAndPinch(studio, kit), resources, GuideCtrl.MoveAndPinchPath);
             studio.SaveTemplate(FingerCanvas(studio), resources, GuideCtrl.FingerTipPath);
-        }
-        finally
-        {
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        });
     }
 
     static void WriteClip(string resources, string path, AnimationClip clip)
@@ -107,10 +94,7 @@ public static class GuideTemplates
         canvas.PlaneDistance = 90f;
         canvas.SortingLayerName = UIMgrBase.UISortingLayer;
         canvas.SortingOrder = order;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        UiKit.GameScaler(root);
         return canvas;
     }
 

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Templates.Dialogs;
+using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Game.Play.Features.Stars;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
@@ -32,14 +32,13 @@ public static class StarSprites
         for (int tier = 1; tier <= 3; tier++)
         {
             var (box, ribbon, size) = Gifts[tier - 1];
-            DialogSprites.Write(resources, Gift(tier), Draw(200, 200, c => DrawGift(c, box, ribbon, size, open: false)));
-            DialogSprites.Write(resources, GiftOpen(tier), Draw(200, 200, c => DrawGift(c, box, ribbon, size, open: true)));
+            WriteSprite(resources, Gift(tier), Draw(200, 200, c => DrawGift(c, box, ribbon, size, open: false)));
+            WriteSprite(resources, GiftOpen(tier), Draw(200, 200, c => DrawGift(c, box, ribbon, size, open: true)));
         }
-        DialogSprites.Write(resources, Star, Draw(96, 96, c => DrawStar(c, 48, 48, 44, Sun)));
-        DialogSprites.Write(resources, Bar, Draw(120, 40, c => c.DrawRoundRect(new SKRect(1, 1, 119, 39), 19, 19, Fill(SKColors.White))),
-            19);
-        DialogSprites.Write(resources, Check, Draw(80, 80, DrawCheck));
-        DialogSprites.Write(resources, Alert, Draw(64, 64, DrawAlert));
+        WriteSprite(resources, Star, Draw(96, 96, c => DrawStar(c, 48, 48, 44, Sun)));
+        WriteSprite(resources, Bar, Draw(120, 40, c => c.DrawRoundRect(new SKRect(1, 1, 119, 39), 19, 19, Fill(SKColors.White))), 19);
+        WriteSprite(resources, Check, Draw(80, 80, DrawCheck));
+        WriteSprite(resources, Alert, Draw(64, 64, DrawAlert));
     }
 
     static void DrawGift(SKCanvas c, SKColor box, SKColor ribbon, float size, bool open)
@@ -95,7 +94,7 @@ public static class StarSprites
     /// <summary>A plump five-pointed star with a dark edge and a highlight.</summary>
     public static void DrawStar(SKCanvas c, float cx, float cy, float r, SKColor colour)
     {
-        using var path = StarPath(cx, cy, r, 0.48f);
+        using var path = Shapes.Star(cx, cy, 5, r, r * 0.48f);
         c.DrawPath(path, Fill(colour));
         using var edge = Stroke(Ink, MathF.Max(2f, r * 0.12f));
         c.DrawPath(path, edge);

@@ -20,10 +20,7 @@ public static class CoverTemplate
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = 100;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        GameScaler(root);
         root.AddComponent<GraphicRaycaster>();
         var cover = root.AddComponent<LoadingCover>();
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using SkiaSharp;
+using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
-using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Platform.Assets;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Home;
@@ -28,44 +26,32 @@ public static class HomeSprites
 
     public static void WriteAll(string resources)
     {
-        Write(resources, Card, RoundedShape(160, 160, 44, shadow: true), border: 64);
-        Write(resources, Round, RoundedShape(120, 120, 40, shadow: false), border: 48);
-        Write(resources, Pill, RoundedShape(96, 48, 24, shadow: false), border: 23);
-        Write(resources, Circle, Draw(128, 128, c => c.DrawCircle(64, 64, 62, Fill(SKColors.White))));
-        Write(resources, Spinner, Draw(128, 128, DrawSpinner));
-        Write(resources, Background, Draw(360, 640, DrawBackground));
-        Write(resources, CoverPattern, Draw(360, 640, DrawCoverPattern));
-        Write(resources, IconHome, Icon(DrawHouse));
-        Write(resources, IconShop, Icon(DrawBag));
-        Write(resources, IconCollection, Icon(DrawAlbum));
-        Write(resources, IconPremium, Icon(DrawCrown));
-        Write(resources, IconChallenge, Icon(DrawClock));
-        Write(resources, IconSettings, Icon(DrawGear));
-        Write(resources, IconLock, Icon(DrawLock));
-        Write(resources, IconCheck, Icon(DrawCheck));
-        Write(resources, IconStar, Icon(DrawStar));
-        Write(resources, IconPlay, Icon(DrawPlay));
-        Write(resources, IconCart, Icon(DrawCart));
-        Write(resources, IconBack, Icon(DrawBack));
+        WriteSprite(resources, Card, RoundedShape(160, 160, 44, shadow: true), border: 64);
+        WriteSprite(resources, Round, RoundedShape(120, 120, 40, shadow: false), border: 48);
+        WriteSprite(resources, Pill, RoundedShape(96, 48, 24, shadow: false), border: 23);
+        WriteSprite(resources, Circle, Draw(128, 128, c => c.DrawCircle(64, 64, 62, Fill(SKColors.White))));
+        WriteSprite(resources, Spinner, Draw(128, 128, DrawSpinner));
+        WriteSprite(resources, Background, Draw(360, 640, DrawBackground));
+        WriteSprite(resources, CoverPattern, Draw(360, 640, DrawCoverPattern));
+        WriteSprite(resources, IconHome, Icon(DrawHouse));
+        WriteSprite(resources, IconShop, Icon(DrawBag));
+        WriteSprite(resources, IconCollection, Icon(DrawAlbum));
+        WriteSprite(resources, IconPremium, Icon(DrawCrown));
+        WriteSprite(resources, IconChallenge, Icon(DrawClock));
+        WriteSprite(resources, IconSettings, Icon(DrawGear));
+        WriteSprite(resources, IconLock, Icon(DrawLock));
+        WriteSprite(resources, IconCheck, Icon(DrawCheck));
+        WriteSprite(resources, IconStar, Icon(DrawStar));
+        WriteSprite(resources, IconPlay, Icon(DrawPlay));
+        WriteSprite(resources, IconCart, Icon(DrawCart));
+        WriteSprite(resources, IconBack, Icon(DrawBack));
         var palettes = new[] { Palettes.Toys, Palettes.Toys, Palettes.Meadow, Palettes.Beach };
         for (int i = 0; i < IllustrationObjects.Length; i++)
         {
             using var art = ObjectRenderer.Render(ObjectLibrary.Get(IllustrationObjects[i]), new Look(palettes[i], 0), 420);
-            Write(resources, Illustration(IllustrationObjects[i]), art);
+            WriteSprite(resources, Illustration(IllustrationObjects[i]), art);
         }
     }
-
-    static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
-    {
-        using (bitmap)
-        {
-            var file = Path.Combine(resources, path + ".png");
-            Png.Write(bitmap, file);
-            var d = new SpriteDescription { Border = new Vector4(border, border, border, border) };
-            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix), d.ToJson());
-        }
-    }
-
 
     /// <summary>A white rounded rectangle; with a shadow, a soft grey one falls below it inside the picture.</summary>
     static SKBitmap RoundedShape(int w, int h, float radius, bool shadow) => Draw(w, h, c =>
@@ -120,9 +106,6 @@ public static class HomeSprites
                 Fill(new SKColor(255, 255, 255, (byte)(80 + i * 22))));
         }
     }
-
-    /// <summary>A 128-pixel white icon drawn in a 100-unit box with rounded strokes.</summary>
-    static SKBitmap Icon(Action<SKCanvas> draw) => Draw(128, 128, c => { c.Translate(14, 14); draw(c); });
 
     static readonly SKColor W = SKColors.White;
 
@@ -198,7 +181,7 @@ public static class HomeSprites
 
     static void DrawStarShape(SKCanvas c, float cx, float cy, float r, SKPaint paint)
     {
-        using var p = StarPath(cx, cy, r, 0.45f);
+        using var p = Shapes.Star(cx, cy, 5, r, r * 0.45f);
         paint.PathEffect = SKPathEffect.CreateCorner(r * 0.12f);
         c.DrawPath(p, paint);
     }

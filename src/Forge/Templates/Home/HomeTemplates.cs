@@ -1,9 +1,6 @@
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.UI.Home;
 using Stickerbloom.Game.UI;
-using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Templates;
-using Stickerbloom.Platform.UI.Typography;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -21,18 +18,8 @@ public static class HomeTemplates
         Directory.CreateDirectory(resources);
         HomeSprites.WriteAll(resources);
         CopyFonts(resources, fontsFolder ?? FindFonts());
-        var root = Path.Combine(Path.GetTempPath(), "sb-templates-" + Guid.NewGuid().ToString("N")[..8]);
-        // A headless engine of its own reads the sprites and fonts back by path; the caller's engine stays current after.
-        var previous = Engine.CurrentOrNull;
-        try
+        TemplateAuthoring.InEngine(resources, (studio, kit) =>
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
-            });
-            using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(BoldFont),
-                Regular = Platform.Assets.Resources.Load<Font>(RegularFont) };
             studio.SaveTemplate(CoverTemplate.Build(studio, kit), resources, StartManager.LoadingCoverPath);
             studio.SaveTemplate(ListTemplates.BuildItem(studio, kit), resources, HomeContentCtrl.HomeContentItemPath);
             studio.SaveTemplate(ListTemplates.BuildHome(studio, kit), resources, UIManager.HomeContentPath);
@@ -45,15 +32,11 @@ public static class HomeTemplates
             SceneTemplates.WriteStart(studio, resources);
             SceneTemplates.WriteGame(studio, kit, resources);
             SceneTemplates.WriteGamePlay(studio, resources);
-        }
-        finally
-        {
-            previous?.MakeCurrent();
-            try { Directory.Delete(root, true); } catch (IOException) { }
-        }
+        });
     }
 
-    static void CopyFonts(string resources, string fonts)
+    /// <summary>Copies the UI fonts (and their licence) from <paramref name="fonts"/> into the resources' "Fonts" folder.</summary>
+    public static void CopyFonts(string resources, string fonts)
     {
         var dir = Path.Combine(resources, "Fonts");
         Directory.CreateDirectory(dir);

@@ -31,10 +31,7 @@ public static class UIManagerTemplate
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = 100;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
-        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        GameScaler(root);
         root.AddComponent<GraphicRaycaster>();
         root.AddComponent<UIManager>();
 

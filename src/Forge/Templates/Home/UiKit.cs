@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
+using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.Platform.UI.Controls;
 using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.Platform.UI.Layout;
@@ -20,6 +21,16 @@ public sealed class UiKit
     public static Color Hex(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 
     public static Sprite? Sprite(string path) => Platform.Assets.Resources.Load<Sprite>(path);
+
+    /// <summary>The scaler of every game canvas: 1080 × 1920 reference units, expanding so that all of them stay on screen.</summary>
+    public static CanvasScaler GameScaler(GameObject root)
+    {
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        return scaler;
+    }
 
     public static GameObject Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos,
         Vector2 size)

@@ -1,7 +1,4 @@
-using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Platform.Assets;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Play;
@@ -23,32 +20,17 @@ public static class ButtonRowSprites
 
     public static void WriteAll(string resources)
     {
-        Write(resources, Round, Draw(160, 160, DrawRound));
-        Write(resources, AdMark, Draw(104, 72, DrawAdMark));
-        Write(resources, Magnifier, Icon(DrawMagnifier));
-        Write(resources, Compass, Icon(DrawCompass));
-        Write(resources, House, Icon(DrawHouse));
-        Write(resources, Bag, Icon(DrawBag));
-        Write(resources, Download, Icon(DrawDownload));
-        Write(resources, Arrow, Draw(128, 160, DrawArrow));
-        Write(resources, Ring, Draw(256, 256, DrawRing));
-        Write(resources, Glow, Draw(256, 256, DrawGlow));
+        WriteSprite(resources, Round, Draw(160, 160, DrawRound));
+        WriteSprite(resources, AdMark, Draw(104, 72, DrawAdMark));
+        WriteSprite(resources, Magnifier, Icon(DrawMagnifier));
+        WriteSprite(resources, Compass, Icon(DrawCompass));
+        WriteSprite(resources, House, Icon(DrawHouse));
+        WriteSprite(resources, Bag, Icon(DrawBag));
+        WriteSprite(resources, Download, Icon(DrawDownload));
+        WriteSprite(resources, Arrow, Draw(128, 160, DrawArrow));
+        WriteSprite(resources, Ring, Draw(256, 256, DrawRing));
+        WriteSprite(resources, Glow, Draw(256, 256, DrawGlow));
     }
-
-    static void Write(string resources, string path, SKBitmap bitmap)
-    {
-        using (bitmap)
-        {
-            var file = Path.Combine(resources, path + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            Png.Write(bitmap, file);
-            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix),
-                new SpriteDescription { Border = Vector4.Zero }.ToJson());
-        }
-    }
-
-    /// <summary>A 128-pixel white icon drawn in a 100-unit box, as the home screen's icons are.</summary>
-    static SKBitmap Icon(Action<SKCanvas> draw) => Draw(128, 128, c => { c.Translate(14, 14); draw(c); });
 
     static SKPaint Clear() => new() { Color = SKColors.Transparent, IsAntialias = true, BlendMode = SKBlendMode.Clear };
 
@@ -102,8 +84,14 @@ public static class ButtonRowSprites
     static void DrawHouse(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(50, 8); p.LineTo(92, 46); p.LineTo(82, 46); p.LineTo(82, 90); p.LineTo(18, 90); p.LineTo(18, 46); p.LineTo(8,
-            46); p.Close();
+        p.MoveTo(50, 8);
+        p.LineTo(92, 46);
+        p.LineTo(82, 46);
+        p.LineTo(82, 90);
+        p.LineTo(18, 90);
+        p.LineTo(18, 46);
+        p.LineTo(8, 46);
+        p.Close();
         c.DrawPath(p, Fill(W));
         c.DrawPath(p, Stroke(W, 6));
         using var door = Clear();

@@ -1,9 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
 using Stickerbloom.Forge.Templates.Home;
 using Stickerbloom.Game.Play.Features.Stories;
-using Stickerbloom.Platform.Assets;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Templates;
 using Stickerbloom.Platform.UI.Canvases;
@@ -39,10 +37,10 @@ public static class DialogTemplate
 
     public static void WriteSprites(string resources)
     {
-        Write(resources, Body, Draw(128, 128, DrawBody), Border);
-        Write(resources, TailLeft, Draw(64, 64, c => DrawTail(c, -1)));
-        Write(resources, TailRight, Draw(64, 64, c => DrawTail(c, 1)));
-        Write(resources, TailMid, Draw(64, 64, c => DrawTail(c, 0)));
+        WriteSprite(resources, Body, Draw(128, 128, DrawBody), Border);
+        WriteSprite(resources, TailLeft, Draw(64, 64, c => DrawTail(c, -1)));
+        WriteSprite(resources, TailRight, Draw(64, 64, c => DrawTail(c, 1)));
+        WriteSprite(resources, TailMid, Draw(64, 64, c => DrawTail(c, 0)));
     }
 
     /// <summary>Copies the emoji face beside the game's other fonts.</summary>
@@ -89,18 +87,6 @@ public static class DialogTemplate
         var t = Rect(shape, "Tail", tailAnchor, tailAnchor, new Vector2(0.5f, 1f), tailOffset + new Vector2(0f, TailOverlap), TailSize);
         Image(t, tail, Color.White);
         shape.SetActive(false);
-    }
-
-    static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
-    {
-        using (bitmap)
-        {
-            var file = System.IO.Path.Combine(resources, path + ".png");
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
-            Png.Write(bitmap, file);
-            var d = new SpriteDescription { Border = new Vector4(border, border, border, border) };
-            File.WriteAllText(System.IO.Path.Combine(resources, path + SpriteDescription.Suffix), d.ToJson());
-        }
     }
 
     /// <summary>The bubble's body: a cream card with round corners, a dark rounded outline and a soft inner shade at the bottom.</summary>

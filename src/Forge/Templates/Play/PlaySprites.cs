@@ -1,7 +1,4 @@
-using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Platform.Assets;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Play;
@@ -26,27 +23,15 @@ public static class PlaySprites
 
     public static void WriteAll(string resources)
     {
-        Write(resources, Sheet, Draw(240, 240, DrawSheet), SheetBorder);
-        Write(resources, Well, Draw(128, 128, DrawWell), WellBorder);
-        Write(resources, Tag, Draw(160, 96, DrawTag), TagBorder);
-        Write(resources, Badge, Draw(96, 96, c => DrawBadge(c, Rose)));
-        Write(resources, LabelMove, Draw(112, 112, c => { DrawBadge(c, Sky, 56, 50); DrawMoveArrows(c); }));
-        Write(resources, LabelHide, Draw(112, 112, c => { DrawBadge(c, Lilac, 56, 50); DrawHiddenEye(c); }));
-        Write(resources, FailMark, Draw(160, 160, DrawFailMark));
-        Write(resources, FindSparkle, Draw(128, 128, DrawSparkle));
-        Write(resources, FindGlow, Draw(256, 256, DrawGlowRing));
-    }
-
-    static void Write(string resources, string path, SKBitmap bitmap, float border = 0)
-    {
-        using (bitmap)
-        {
-            var file = Path.Combine(resources, path + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            Png.Write(bitmap, file);
-            var d = new SpriteDescription { Border = new Vector4(border, border, border, border) };
-            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix), d.ToJson());
-        }
+        WriteSprite(resources, Sheet, Draw(240, 240, DrawSheet), SheetBorder);
+        WriteSprite(resources, Well, Draw(128, 128, DrawWell), WellBorder);
+        WriteSprite(resources, Tag, Draw(160, 96, DrawTag), TagBorder);
+        WriteSprite(resources, Badge, Draw(96, 96, c => DrawBadge(c, Rose)));
+        WriteSprite(resources, LabelMove, Draw(112, 112, c => { DrawBadge(c, Sky, 56, 50); DrawMoveArrows(c); }));
+        WriteSprite(resources, LabelHide, Draw(112, 112, c => { DrawBadge(c, Lilac, 56, 50); DrawHiddenEye(c); }));
+        WriteSprite(resources, FailMark, Draw(160, 160, DrawFailMark));
+        WriteSprite(resources, FindSparkle, Draw(128, 128, DrawSparkle));
+        WriteSprite(resources, FindGlow, Draw(256, 256, DrawGlowRing));
     }
 
 

@@ -36,13 +36,10 @@ public static class PlayUITemplate
         // Its own sorting layer: the scene's stickers count their orders up from 1 and must never cover the panel.
         canvas.SortingLayerName = PlayUIControl.SortingLayer;
         canvas.SortingOrder = 10;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
         // Expand, like the home UI: the canvas is never shorter than 1920 units, so on a wide window the panel,
         // the button row and the picture above them keep their room (matching the width would leave a landscape
         // window about 700 units tall, less than the panel and the reserved strip together).
-        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        GameScaler(root);
         root.AddComponent<GraphicRaycaster>();
 
         var panel = Rect(root, "UIStickerPanel", new(0, 0), new(1, 0), new(0.5f, 0), Vector2.Zero, new(0, PanelHeight));

@@ -1,9 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
-using Stickerbloom.Forge.Art.Output;
-using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Play;
-using Stickerbloom.Platform.Assets;
+using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Templates;
@@ -25,9 +23,9 @@ public static class PopupTemplates
 
     public static void WriteSprites(string resources)
     {
-        WritePng(resources, MaskSprite, Draw(4, 4, c => c.Clear(SKColors.White)), 4f);
-        WritePng(resources, FrameSprite, Draw(8, 8, c => c.Clear(SKColors.White)), 8f / FrameTop);
-        WritePng(resources, ArrowSprite, Draw(96, 112, DrawArrow), 100f);
+        WriteSprite(resources, MaskSprite, Draw(4, 4, c => c.Clear(SKColors.White)), pixelsPerUnit: 4f);
+        WriteSprite(resources, FrameSprite, Draw(8, 8, c => c.Clear(SKColors.White)), pixelsPerUnit: 8f / FrameTop);
+        WriteSprite(resources, ArrowSprite, Draw(96, 112, DrawArrow), pixelsPerUnit: 100f);
     }
 
     public static void WriteTemplates(TemplateStudio studio, string resources)
@@ -86,15 +84,4 @@ public static class PopupTemplates
         using (var edge = Stroke(SKColors.White, 6)) c.DrawPath(path, edge);
     }
 
-    static void WritePng(string resources, string path, SKBitmap bitmap, float pixelsPerUnit)
-    {
-        using (bitmap)
-        {
-            var file = Path.Combine(resources, path + ".png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            Png.Write(bitmap, file);
-            var d = new SpriteDescription { PixelsPerUnit = pixelsPerUnit };
-            File.WriteAllText(Path.Combine(resources, path + SpriteDescription.Suffix), d.ToJson());
-        }
-    }
 }

@@ -22,6 +22,8 @@ public class EventSystem : Behaviour
     readonly Dictionary<int, PointerEventData> m_pointers = new();
     readonly List<RaycastResult> m_results = new();
     readonly List<IEventRaycaster> m_raycasters = new();
+    readonly List<RaycastResult> m_probeResults = new();
+    PointerEventData? m_probe;
     IDisposable? m_hook;
 
     /// <summary>The event system of the current engine, or null when there is none.</summary>
@@ -82,6 +84,24 @@ public class EventSystem : Behaviour
         m_pointers.TryGetValue(pointerId, out var d) && d.PointerEnter is not null && !d.PointerEnter.IsDestroyed;
 
     public bool IsPointerOverUI(int pointerId) => IsPointerOverGameObject(pointerId);
+
+    /// <summary>
+    /// Whether the player's pointer is over UI, so the scene below must not take it: with no finger down, the hovering
+    /// mouse; with fingers down, any finger over a UI object, or else anything the raycasters find at <paramref name="screen"/>.
+    /// </summary>
+    public bool IsAnyPointerOverUI(Vector2 screen)
+    {
+        var input = Engine.Current.Input;
+        if (input.TouchCount == 0) return IsPointerOverGameObject();
+        for (int i = 0; i < input.TouchCount; i++)
+            if (IsPointerOverGameObject(input.GetTouch(i).FingerId)) return true;
+        m_probe ??= new PointerEventData(this);
+        m_probe.Position = screen;
+        RaycastAll(m_probe, m_probeResults);
+        bool hit = m_probeResults.Count > 0;
+        m_probeResults.Clear();
+        return hit;
+    }
 
     /// <summary>The state of one pointer, if the event system has seen it.</summary>
     public PointerEventData? GetPointer(int pointerId) => m_pointers.TryGetValue(pointerId, out var d) ? d : null;

@@ -1,4 +1,5 @@
 using Stickerbloom.Game.Services;
+using Stickerbloom.Game.Tests.Support;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.TestKit;
@@ -6,8 +7,8 @@ using Stickerbloom.TestKit;
 namespace Stickerbloom.Game.Tests.Services.Ads;
 
 /// <summary>
-/// A headless game with a native layer whose ad readiness the test sets, the message box and ad-break
-/// templates in its own resources folder, and a clock the test can move by whole days.
+/// A headless game with a native layer whose ad readiness the test sets, the shipped dialogs (message box, ad
+/// break and the others) in its own resources folder, and a clock the test can move by whole days.
 /// </summary>
 sealed class AdsFixture : IDisposable
 {
@@ -24,8 +25,7 @@ sealed class AdsFixture : IDisposable
         Test = new TestEngine(contentRoot: ContentRoot);
         Test.Engine.LocalTimeZone = TimeZoneInfo.Utc;
         Test.Engine.UtcNow = () => UtcNow;
-        DialogTemplates.WriteCommonAlert(Resources);
-        DialogTemplates.WriteADBreak(Resources);
+        ShippedResources.Link(Resources, ShippedResources.Dialogs);
         Bridge.Answer = method => method switch
         {
             "IsRewardVideoSuc" => RewardedReady,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform.UI.Layout;
 using static Stickerbloom.Game.UI.CommonAlert;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;
@@ -84,6 +85,13 @@ public sealed class SmallDialogTests : IDisposable
 
     public void Dispose() => m_fx.Dispose();
 
+    /// <summary>The native layer reports a vibrator (the fixture's device has none).</summary>
+    void DeviceCanVibrate()
+    {
+        var answer = m_fx.Ads.Bridge.Answer;
+        m_fx.Ads.Bridge.Answer = method => method == "HasVibrator" ? true : answer?.Invoke(method);
+    }
+
     [Theory]
     [InlineData(NewTricksPop.TrickType.Move, "Wandering Stickers")]
     [InlineData(NewTricksPop.TrickType.Hide, "Hidden Stickers")]
@@ -105,6 +113,7 @@ public sealed class SmallDialogTests : IDisposable
     [Fact]
     public void Settings_load_the_saved_switches_and_a_switch_touched_twice_is_back_with_both_changes_saved()
     {
+        DeviceCanVibrate();
         Stickerbloom.Game.Save.GameData.Instance.SetAudioIsOn(false);
         Platform.Audio.AudioListener.Volume = 1f;
         var setting = m_fx.Show<SettingCtrl>(UIConfig.Setting);
@@ -121,11 +130,27 @@ public sealed class SmallDialogTests : IDisposable
         haptics.OnTouch();
         Assert.True(Stickerbloom.Game.Save.GameData.Instance.GetHapticsIsOn());
         m_fx.Step(0.3f);
-        Assert.Equal(40f, haptics.togMove!.LocalPosition.X, 3);     // on is the mirror of the off place
+        Assert.True(haptics.OffPosx < 0f, $"the knob's off place {haptics.OffPosx} is on the left");
+        Assert.Equal(-haptics.OffPosx, haptics.togMove!.LocalPosition.X, 3);     // on is the mirror of the off place
 
         setting.togSoundSwitchs.OnTouch();
         Assert.Equal(1f, Platform.Audio.AudioListener.Volume);
         Assert.True(Stickerbloom.Game.Save.GameData.Instance.GetAudioIsOn());
         Assert.StartsWith("Version ", setting._version!.Value);
+    }
+
+    [Fact]
+    public void Without_a_vibrator_the_settings_card_drops_the_vibration_row_and_the_rows_below_take_its_place()
+    {
+        var setting = m_fx.Show<SettingCtrl>(UIConfig.Setting);
+        var sound = (RectTransform)setting.togSoundSwitchs!.Transform;
+        var haptics = (RectTransform)setting.togHapticsSwitchs!.Transform;
+        var anim = (RectTransform)setting.togAnimSwitchs!.Transform;
+        float rowGap = sound.AnchoredPosition.Y - haptics.AnchoredPosition.Y;   // as the template places them
+        Assert.True(rowGap > 0f, $"the template's rows are {rowGap} apart");
+        m_fx.Step(0.1f);
+        Assert.False(haptics.GameObject.ActiveSelf);
+        Assert.Equal(rowGap, sound.AnchoredPosition.Y - anim.AnchoredPosition.Y, 3);   // the next row moved up into its place
+        Assert.InRange(setting._bg!.SizeDelta.Y, SettingCtrl.BodyHeightWithoutPrivacy - rowGap, SettingCtrl.BodyHeightWithoutPrivacy - 1f);
     }
 }

@@ -5,7 +5,7 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;
 
-/// <summary>The ads fixture with every small dialog's template and a panel stack to open them on.</summary>
+/// <summary>The ads fixture (which brings the shipped dialogs), the daily reward table and a panel stack to open them on.</summary>
 sealed class DialogFixture : IDisposable
 {
     public readonly AdsFixture Ads;
@@ -16,11 +16,6 @@ sealed class DialogFixture : IDisposable
         Ads = new AdsFixture();
         Ads.Test.Engine.Screen.Width = width;
         Ads.Test.Engine.Screen.Height = height;
-        DialogTemplates.WriteDailyPop(Ads.Resources);
-        DialogTemplates.WriteSetting(Ads.Resources);
-        DialogTemplates.WriteNewTricks(Ads.Resources);
-        DialogTemplates.WriteLevelFinishPop(Ads.Resources);
-        DialogTemplates.WriteFinishItemPop(Ads.Resources);
         Ads.WriteResource("config/DailyRewardConfig.csv",
             "day,reward,firestWheelReward\r\n1,2:1,2:5\r\n2,3:1,3:5\r\n3,2:3,2:7\r\n4,3:2,3:2\r\n5,2:3,2:3\r\n6,3:3,3:3\r\n7,4,4\r\n");
         Stack = new GameObject("UIManager").AddComponent<Tests.UI.TestPanelManager>();

@@ -6,6 +6,8 @@ using Stickerbloom.Game.Tests.Home;
 using Stickerbloom.Game.UI.Finish;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Core;
+using Stickerbloom.Platform;
+using Stickerbloom.Platform.Tweening;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.UI.Dialogs;
@@ -30,16 +32,18 @@ public sealed class LevelFinishPopTests : IDisposable
 
     static bool CoverOn(LevelFinishPop pop) => pop.Transform.Find("Cover")!.GameObject.ActiveSelf;
 
-    /// <summary>Opens the dialog and records the score text of every frame until the sticker label shows.</summary>
+    /// <summary>Opens the dialog and records the score text of every frame from the open card until the sticker label shows.</summary>
     (LevelFinishPop pop, List<long> shown, float labelScaleAtFirstSight) OpenAndCount(long score)
     {
         GameData.Instance.SetLevelPlayingScore(score, m_level.levelName);
         var pop = Open();
         var shown = new List<long>();
         var label = pop._labelStickerFly!.GameObject;
+        var card = pop.Transform.Find("Content");
         Assert.True(m_fx.Ads.Test.StepUntil(() =>
         {
-            if (pop._score!.Value.Length > 0 && CoverOn(pop)) shown.Add(long.Parse(pop._score.Value));
+            // The template's placeholder stands while the card pops in; the count starts once it is open.
+            if (!Tweens.IsTweening(card) && CoverOn(pop)) shown.Add(long.Parse(pop._score!.Value));
             return label.ActiveSelf;
         }, 200), "the sticker label never popped in");
         Assert.True(CoverOn(pop));   // input waits for the label

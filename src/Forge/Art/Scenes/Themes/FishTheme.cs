@@ -36,12 +36,7 @@ public sealed class FishTheme : Theme
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, Tone.Lighten(P.SkyBottom, 0.2f), P.SkyTop, Tone.Shade(P.Water, 0.35f));
-        for (int i = 0; i < 6; i++)
-        {
-            float x = 150 + i * 320;
-            using var ray = Poly(x, 0, x + 140, 0, x + 420, 1700, x + 180, 1700);
-            d.Flat(ray, Tone.Alpha(SKColors.White, 0.07f));
-        }
+        d.Shafts(6, firstX: 150, spacing: 320, width: 140, drift: 180, spread: 280, depth: 1700, alpha: 0.07f);
         d.Shape(d.Hills(1780, 120, 3, d.H, 0.8f), Tone.Mix(P.Water, P.Leaf, 0.35f), 0);
         d.Bubbles(40, 100, 1700, Tone.Alpha(SKColors.White, 0.45f));
     }

@@ -35,12 +35,7 @@ public sealed class ReefTheme : Theme
     public override void PaintFar(Backdrop d)
     {
         d.Gradient(0, d.H, P.SkyBottom, P.SkyTop, Tone.Shade(P.Water, 0.4f));
-        for (int i = 0; i < 7; i++)
-        {
-            float x = 60 + i * 280;
-            using var ray = Poly(x, 0, x + 110, 0, x + 330, 1500, x + 160, 1500);
-            d.Flat(ray, Tone.Alpha(SKColors.White, 0.06f));
-        }
+        d.Shafts(7, firstX: 60, spacing: 280, width: 110, drift: 160, spread: 220, depth: 1500, alpha: 0.06f);
         d.Shape(d.Hills(1350, 150, 3, d.H, 0.4f), Tone.Mix(P.Water, P.Accent, 0.3f), 0);
         d.Bubbles(60, 80, 1500, Tone.Alpha(SKColors.White, 0.4f));
     }

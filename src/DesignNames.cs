@@ -350,12 +350,6 @@ using System.Diagnostics.CodeAnalysis;
     Target = "~P:Stickerbloom.Game.Play.Panel.DragFailTips.s_dragFailTipsPool",
     Justification = "DragFailTips's own state as the game's design names it; its scenes and the play code use the name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member",
-    Target = "~P:Stickerbloom.Game.Play.Panel.IPlayControlLink.rootPlayTips",
-    Justification = "IPlayControlLink's member as the game's design names it; the game's scripts call it by this name.")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member",
-    Target = "~P:Stickerbloom.Game.Play.Panel.IPlayControlLink.stickerPanelScaleX",
-    Justification = "IPlayControlLink's member as the game's design names it; the game's scripts call it by this name.")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member",
     Target = "~P:Stickerbloom.Game.Play.Panel.PlayPointer.isOnUI",
     Justification = "PlayPointer's member as the game's design names it; the game's scripts call it by this name.")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member",

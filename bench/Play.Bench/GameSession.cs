@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Stickerbloom.Desktop;
 using Stickerbloom.Forge.Art.Scenes;
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
@@ -45,7 +44,7 @@ sealed class GameSession : IDisposable
         Stickerbloom.Game.Play.Features.Guide.GuideCtrl.Instance.SkipTutorial = true;
         m_boot = GameBoot.Start(Engine, offline: false, server: server);
         probe?.Booted(m_boot);
-        if (!RunUntil(() => { probe?.Frame(); return GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Find() is { IsReady: true } ui && ui.getMainUIShowing && (probe?.HomeShown ?? true); }, 30))
+        if (!RunUntil(() => { probe?.Frame(); return GameManager.HasInstance && GameManager.Instance.IsStarted && UIManager.Instance is { IsReady: true } ui && ui.getMainUIShowing && (probe?.HomeShown ?? true); }, 30))
             throw new InvalidOperationException("the home screen did not come up");
         RunSeconds(0.5);
         // The stress level is no catalogue level: it joins the normal list for this run.
@@ -61,9 +60,9 @@ sealed class GameSession : IDisposable
         }
     }
 
-    public UIManager UI => UIManager.Find()!;
+    public UIManager UI => UIManager.Instance!;
     public LoadingCover Cover => UI.loadingCover!;
-    public GamePlayControl Play => (GamePlayControl)GameFlowServices.GamePlay!;
+    public GamePlayControl Play => GamePlayControl.Instance;
 
     /// <summary>One frame of the given game time.</summary>
     public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);

@@ -68,7 +68,7 @@ sealed class StartupProbe
         if (GameManager.HasInstance && GameManager.Instance.IsStarted) Mark(GameLoaded);
         if (HomeShown) return;
         bool coverGone = StartManager.startCanvasInstance is null && (m_startCover is null || !EngineObject.IsAlive(m_startCover));
-        bool listShown = UIManager.Find() is { IsReady: true, getMainUIShowing: true } ui && ui.HomeContent?.NormalScroll?.LiveItems.Count > 0;
+        bool listShown = UIManager.Instance is { IsReady: true, getMainUIShowing: true } ui && ui.HomeContent?.NormalScroll?.LiveItems.Count > 0;
         if (coverGone && listShown)
         {
             HomeShown = true;

@@ -36,7 +36,7 @@ public sealed class DialogTour : Behaviour
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance || !GameManager.Instance.IsStarted || UIManager.Find() is not { IsReady: true } ui) return;
+        if (!GameManager.HasInstance || !GameManager.Instance.IsStarted || UIManager.Instance is not { IsReady: true } ui) return;
         if (m_wait < 0)
         {
             foreach (var p in ShippedDialogs())

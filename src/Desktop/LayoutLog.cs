@@ -52,7 +52,7 @@ public sealed class LayoutLog : Behaviour
     static (string key, string text) Describe()
     {
         var sb = new StringBuilder();
-        var ui = Game.UI.UIManager.Find();
+        var ui = Game.UI.UIManager.Instance;
         if (ui is { IsReady: true })
         {
             if (ui.getMainUIShowing && ui.loadingCover?.IsGone != false && ui.HomeContent?.NormalScroll?._scrollRect?.Content is { } list)

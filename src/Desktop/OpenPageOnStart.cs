@@ -16,7 +16,7 @@ public sealed class OpenPageOnStart : Behaviour
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance || !GameManager.Instance.IsStarted || UIManager.Find() is not { IsReady: true } ui) return;
+        if (!GameManager.HasInstance || !GameManager.Instance.IsStarted || UIManager.Instance is not { IsReady: true } ui) return;
         switch (Page)
         {
             case "hard": ui.HomeContent?.OnHardBtnTouch(); break;

@@ -36,7 +36,7 @@ public static class SponsorCardView
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.MatchWidthOrHeight = 0.5f;
         root.AddComponent<GraphicRaycaster>();
-        if (EngineObject.FindObjectOfType<EventSystem>() is null) new GameObject("EventSystem", root.Transform).AddComponent<EventSystem>();
+        if (EventSystem.Current is null) new GameObject("EventSystem", root.Transform).AddComponent<EventSystem>();
         var font = SponsorFont.Get();
 
         var backdrop = Box(root.Transform, "Backdrop", null, new Color(0.12f, 0.08f, 0.16f, 0.72f), Vector2.Zero, Vector2.Zero);

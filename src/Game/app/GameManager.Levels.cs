@@ -1,5 +1,4 @@
 using System.Collections;
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Save;
@@ -119,7 +118,7 @@ public sealed partial class GameManager
             AnalysisSendEvent.Instance.SendLevelMapLoadingEvent("end", level.levelName, "normal");
             return;
         }
-        if (m_enterLevelFromLevel && GameFlowServices.GamePlay is { } play) play.BackToHome();
+        if (m_enterLevelFromLevel && GamePlay is { } play) play.BackToHome();
         else m_uiManager?.HideLoadingCover();
         var (title, message) = DownloadFailureMessages.For(Packages.LastFailure(PackageName(level, m_nowChooseItemPlayMode)));
         m_uiManager?.ShowMessageBox(title, message, singleButton: true, 0.3f);
@@ -190,7 +189,7 @@ public sealed partial class GameManager
         WarmUpWhileCovering(level, playMode);
         yield return Wait.Seconds(0.3f);
         if (ticket != m_entryTicket) yield break;
-        var play = GameFlowServices.GamePlay;
+        var play = GamePlay;
         if (play is null)
         {
             Log.Error($"GameManager: no level play control is loaded; '{level.levelName}' cannot open (the cover's back button goes home)");

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
@@ -60,14 +62,20 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public bool IsStarted { get; private set; }
 
     List<ALevelData> ListOf(GamePlayMode mode) => mode == GamePlayMode.Hard ? hardLevelConfigDatas : normalLevelConfigDatas;
-    static ILevelLocks Locks => GameFlowServices.Locks;
-    static ILevelPackages Packages => GameFlowServices.Packages;
+    /// <summary>The lock answers: the ads policy's while it runs, else the save's alone (a build without ads).</summary>
+    public static ILevelLocks Locks => ADsCtrl.HasInstance ? ADsCtrl.Instance.LevelLocks : new SavedLevelLocks();
+    /// <summary>The level packages; the package manager's unless a test gives its own before the first frame.</summary>
+    public ILevelPackages Packages { get; set; } = new PackageManagerLevelPackages();
+    /// <summary>The level play control of the "GamePlay" scene, once it is loaded.</summary>
+    static GamePlayControl? GamePlay => GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
+    /// <summary>The tutorial when it runs; without it the steps are kept in the save and no level opens by itself.</summary>
+    static IGuideSteps Guide => GuideCtrl.HasInstance ? GuideCtrl.Instance : new SavedGuideSteps();
 
     protected override void Start() => StartRoutine(StartSteps());
 
     IEnumerator StartSteps()
     {
-        m_uiManager = GameObject.Find(UIManagerPath)?.GetComponent<UIManager>() ?? UIManager.Find();
+        m_uiManager = GameObject.Find(UIManagerPath)?.GetComponent<UIManager>() ?? UIManager.Instance;
         if (m_uiManager is null) Log.Error("GameManager: no '/UIManager' in the scene; the home screen cannot show");
 
         cameraMain = Camera.Main;
@@ -90,7 +98,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         SceneManager.LoadScene(GamePlayScene, LoadSceneMode.Additive);
         yield return null;
 
-        GameFlowServices.GamePlay?.SetPlayAndUICamera(m_playCamera, m_playCameraUI);
+        GamePlay?.SetPlayAndUICamera(m_playCamera, m_playCameraUI);
         LoadConfig();
         IsStarted = true;
     }
@@ -107,7 +115,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         m_uiManager?.SetHomeContentData(normalLevelConfigDatas, hardLevelConfigDatas);
         m_uiManager?.SetMenuTo(BottomMenuCtrl.MenuItems.menu_home);
 
-        var guide = GameFlowServices.Guide;
+        var guide = Guide;
         if (guide.CheckStepGuideState(IGuideSteps.GuideStepStartToGamePlay))
         {
             StartManager.startCanvasInstance?.RemoveLaunchCanvas();

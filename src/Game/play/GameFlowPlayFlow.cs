@@ -18,10 +18,11 @@ public sealed class GameFlowPlayFlow : IPlayFlow
 {
     public const string LevelFinishPopPath = "UI/AlertPop/LevelFinishPop";
 
-    static UIManager? UI => EngineObject.FindObjectOfType<UIManager>();
+    static UIManager? UI => UIManager.Instance;
     static ADsCtrl? Ads => ADsCtrl.HasInstance ? ADsCtrl.Instance : null;
 
     public void HideLoadingCoverForPlay(float time) => UI?.HideLoadingCoverForPlay();
+    public void ShowLoadingCoverAndShowMainUI() => UI?.ShowLoadingCoverAndShowMainUI();
 
     public void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode)
     {

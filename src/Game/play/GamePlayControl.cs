@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Features;
 using Stickerbloom.Game.Play.Tools;
@@ -27,7 +26,7 @@ namespace Stickerbloom.Game.Play;
 /// (<see cref="WanderingStickers"/>), the fit to the screen (<see cref="LevelViewFit"/>), the saved camera
 /// (<see cref="LevelCameraSave"/>) and the visit's analytics (<see cref="PlayReports"/>).
 /// </summary>
-public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlayControl
+public class GamePlayControl : SceneSingleton<GamePlayControl>
 {
     public const string PlayRootName = "playroot";
     public const string PopupRootName = "popupRoot";
@@ -107,7 +106,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     public Camera? screenShotCamera => m_screenShotCamera;
     public PlayController playController =>
         m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
-    public Transform? PlayRoot => m_playRoot;
+    public virtual Transform? PlayRoot => m_playRoot;
     public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
     public GameObject? playRootStickerPanel => Entry.Scene;
     public IStoryManager? playRootStickerStorysManager => Entry.Stories;
@@ -115,12 +114,12 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     public string nowPlayingLevelName => m_nowPlayingLevelName;
     public string nowPlayingLevelAssetName => m_nowPlayingLevelAssetName;
     public GamePlayMode playingGamePlayMode => m_playModel;
-    public PlayState GamePlayState => m_playState;
+    public virtual PlayState GamePlayState => m_playState;
     public IPlayUI? playUIControl { get => m_playUIControl; set => m_playUIControl = value; }
-    public float stickerPanelScaleX => Entry.Scene?.Transform.LocalScale.X ?? 1f;
+    public virtual float stickerPanelScaleX => Entry.Scene?.Transform.LocalScale.X ?? 1f;
     public Transform? popupRoot => m_popupRoot;
     public PlayScreenShot? playScreenShot => m_playScreenShot;
-    public Transform? rootPlayTips => m_rootPlayTips;
+    public virtual Transform? rootPlayTips => m_rootPlayTips;
     public ALevelData? nowPlayingLevelData => m_nowPlayingLevelData;
     public string nowLevelPackageCDNUrl => m_nowLevelPackageCDNUrl;
     public int nowPlayingListIndex => m_nowPlayingListIndex;
@@ -133,27 +132,19 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     {
         base.Awake();
         Setup();
-        // A play control already registered (a stand-in set up first) keeps its place.
-        GameFlowServices.GamePlay ??= this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(GameFlowServices.GamePlay, this)) GameFlowServices.GamePlay = null;
-        base.OnDestroy();
     }
 
     /// <summary>
     /// Leaves the level for the home screen: ends the ad-break watch, keeps the camera and releases the level (the play UI closes the cover
     /// first).
     /// </summary>
-    public void BackToHome()
+    public virtual void BackToHome()
     {
         flow.StopCheckADBreak();
         SavePosAtLastPlay();
         Save.MSQLite.Instance.RetryUnsaved(); // writes the disk refused during the visit get another try now
         SendEventMapHome("interput", true);
-        FindObjectOfType<UI.UIManager>()?.ShowLoadingCoverAndShowMainUI();
+        flow.ShowLoadingCoverAndShowMainUI();
         StartRoutine(ReleaseAfterCover());
     }
 
@@ -235,19 +226,19 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
         return ui.GetComponent<IPlayUI>();
     }
 
-    public void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
+    public virtual void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera)
     {
         m_gamePlayMainCamera = playCamera;
         if (m_playUIControl is not null) m_playUIControl.UICamera = uiCamera;
     }
 
-    public void SetNowLevelItemData(ALevelData? level, int listIndex)
+    public virtual void SetNowLevelItemData(ALevelData? level, int listIndex)
     {
         m_nowPlayingLevelData = level;
         m_nowPlayingListIndex = listIndex;
     }
 
-    public void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
+    public virtual void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
 
     public string GetStickerWhiteName(string name) => App.LevelNames.WhiteSprite(name, m_playModel);
     public string GetStickerOutLineName(string name) => App.LevelNames.OutlineSprite(name);
@@ -264,7 +255,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     /// data (in either answer order the second one restores the level, see <see cref="LevelEntry"/>), and reports
     /// "start_enter".
     /// </summary>
-    public void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
+    public virtual void LoadSetGamePlayData(string levelName, GamePlayMode gamePlayMode, GamePlayView view)
     {
         if (string.IsNullOrEmpty(levelName)) { Log.Error("LoadSetGamePlayData: empty level name ignored"); return; }
         if (m_nowPlayingLevelName == levelName && m_playState is PlayState.LoadingAsset or PlayState.ReadyToPlay) return;
@@ -341,7 +332,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     }
 
     /// <summary>Leaves the level: stops effects, destroys the scene and popups, frees the package, forgets the visit.</summary>
-    public void ReleaseNowGamePlayData()
+    public virtual void ReleaseNowGamePlayData()
     {
         if (Entry.Scene is null && string.IsNullOrEmpty(m_nowPlayingLevelName)) return;
         BaseTool.StopAllPaperCurl();
@@ -374,12 +365,7 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     }
 
     /// <summary>The point of the scene plane (z 0) under a screen point; the origin when the ray misses it.</summary>
-    public Vector3 ScreenPosToWorldPos(Vector2 screenPos)
-    {
-        if (m_gamePlayMainCamera is null) return Vector3.Zero;
-        var ray = m_gamePlayMainCamera.ScreenPointToRay(new Vector3(screenPos, 0f));
-        return ray.IntersectPlane(new Vector3(0, 0, -1), Vector3.Zero, out var d) ? ray.GetPoint(d) : Vector3.Zero;
-    }
+    public Vector3 ScreenPosToWorldPos(Vector2 screenPos) => View.PicturePlane.ScreenPosToWorldPos(m_gamePlayMainCamera, screenPos);
 
     public Vector2 WorldPosToScreenPos(Vector3 worldPos)
     {
@@ -434,8 +420,8 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     // The wandering stickers.
     public void AddStickerRandomPosToMark(IRandomPosSticker? sticker) => Wanderers.Add(sticker);
     public void RemoveStickerRandomPosMark(string name) => Wanderers.Remove(name);
-    public void DisableRandomPosStickerWithName(string name) => Wanderers.Pause(name);
-    public void EnableRandomPosStickerWithName(string name) => Wanderers.Resume(name);
+    public virtual void DisableRandomPosStickerWithName(string name) => Wanderers.Pause(name);
+    public virtual void EnableRandomPosStickerWithName(string name) => Wanderers.Resume(name);
     public void StartAllRandomStickerPos() => Wanderers.StartAll();
     public void StartRandomStickerPosWithName(string name) => Wanderers.Start(name);
     public IRandomPosSticker? GetRandomStickerPosWithName(string name) => Wanderers.Get(name);
@@ -453,10 +439,10 @@ public sealed class GamePlayControl : SceneSingleton<GamePlayControl>, IGamePlay
     /// <summary>Restores the pan position and zoom of the last visit ("x,y,z,s"); none saved: origin at zoom 1.5.</summary>
     public void SetPosAtLastPlay() => CameraSave.Restore();
     /// <summary>Saves the pan position and zoom of the play root for the next visit.</summary>
-    public void SavePosAtLastPlay() => CameraSave.Save();
+    public virtual void SavePosAtLastPlay() => CameraSave.Save();
 
     // The visit's analytics.
-    public void SendEventMapHome(string eventName, bool withBoostData) => Reports.SendEventMapHome(eventName, withBoostData);
-    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) =>
+    public virtual void SendEventMapHome(string eventName, bool withBoostData) => Reports.SendEventMapHome(eventName, withBoostData);
+    public virtual void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) =>
         Reports.SendEventItemDrag(eventName, stickerIndex, worldPos);
 }

@@ -11,6 +11,8 @@ namespace Stickerbloom.Game.Play;
 public interface IPlayFlow
 {
     void HideLoadingCoverForPlay(float time);
+    /// <summary>Leaving the level: the loading cover closes over it while the home screen comes back.</summary>
+    void ShowLoadingCoverAndShowMainUI();
     /// <summary>The after-finish index-lock walk of the game manager.</summary>
     void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode);
     void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode);

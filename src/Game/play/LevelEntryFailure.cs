@@ -25,6 +25,6 @@ public sealed class LevelEntryFailure : Singleton<LevelEntryFailure>
             $"and the package is fetched again next time");
         control.assetSource.SetAsideDamaged(package);
         control.BackToHome();
-        EngineObject.FindObjectOfType<UIManager>()?.ShowMessageBox(Title, Message, singleButton: true, 0.3f);
+        UIManager.Instance?.ShowMessageBox(Title, Message, singleButton: true, 0.3f);
     }
 }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Play.Features;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
@@ -60,7 +59,7 @@ public sealed class PlayController : Behaviour
     public GameObject? playRootSticker => m_playRootSticker;
 
     internal GamePlayControl Control => GamePlayControl.Instance;
-    internal IPlayGuide? Guide => PlayLinks.Current.Guide as IPlayGuide;
+    internal Features.Guide.GuideCtrl? Guide => Features.Guide.GuideCtrl.HasInstance ? Features.Guide.GuideCtrl.Instance : null;
 
     public void Reset()
     {

@@ -59,6 +59,9 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
     /// <summary>Whether a new player is taken straight into the first level (the guide reads this).</summary>
     public bool IsAutoEnterFirstLevel => m_isAutoEnterFirstLevel;
     public string RemoteConfigPath => m_remoteConfigPath;
+    /// <summary>The game flow's lock answers, as this policy gives them.</summary>
+    public ILevelLocks LevelLocks => m_levelLocks ??= new AdsLevelLocks(this);
+    ILevelLocks? m_levelLocks;
 
     /// <summary>The network day as "year,month,day"; none until the server time is known.</summary>
     public string? getStartGameNetTime => m_StartGameNetTime;
@@ -74,7 +77,6 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
         LoadLocalRemoteData();
         var sdk = SDKManager.Instance;
         if (sdk is not null) sdk.onADRevenue += OnAdRevenueGet;
-        GameFlowServices.Locks = new AdsLevelLocks(this);
     }
 
     protected override void Start() => GameObject.Name = ObjectName;

@@ -33,15 +33,11 @@ public class SDKManager : Behaviour
             {
                 if (state.Instance is null || !IsAlive(state.Instance))
                 {
-                    state.Instance = FindObjectOfType<SDKManager>(includeInactive: true);
-                    if (state.Instance is null)
-                    {
-                        var go = new GameObject(ObjectName);
-                        DontDestroyOnLoad(go);
-                        var type = NativeBridgeRegistry.Has(BuildSettings.NativeBridgeClass) ? typeof(SDK_Android) : typeof(SDKManager);
-                        state.Instance = (SDKManager)go.AddComponent(type);
-                        Log.Info(type.Name + " is instance");
-                    }
+                    var go = new GameObject(ObjectName);
+                    DontDestroyOnLoad(go);
+                    var type = NativeBridgeRegistry.Has(BuildSettings.NativeBridgeClass) ? typeof(SDK_Android) : typeof(SDKManager);
+                    state.Instance = (SDKManager)go.AddComponent(type);
+                    Log.Info(type.Name + " is instance");
                 }
                 return state.Instance;
             }
@@ -132,6 +128,13 @@ public class SDKManager : Behaviour
     {
         if (string.IsNullOrEmpty(text)) return;
         OnApplyPermissionAction?.Invoke(text == "Success");
+    }
+
+    /// <summary>A facade placed in a scene is the instance, as the first one created is.</summary>
+    protected override void Awake()
+    {
+        var state = StateOf(Engine.Current);
+        lock (s_lock) if (state.Instance is null || !IsAlive(state.Instance)) state.Instance = this;
     }
 
     protected override void OnDestroy()

@@ -13,7 +13,11 @@ public class SDK_Android : SDKManager
     INativeBridge? m_bridge;
     Engine? m_engine;
 
-    protected override void Awake() => m_engine = Engine.Current;
+    protected override void Awake()
+    {
+        base.Awake();
+        m_engine = Engine.Current;
+    }
 
     /// <summary>The bridge instance, asked for again on the next call when it could not be had.</summary>
     INativeBridge? Bridge

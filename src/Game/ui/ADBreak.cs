@@ -29,6 +29,8 @@ public sealed class ADBreak : AlertBase
     bool m_decided;
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, ADBreak> s_alertCtrl = new();
+    /// <summary>Every ad-break dialog of an engine from its wake to its destruction, open or closing.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HashSet<ADBreak>> s_live = new();
 
     /// <summary>Raised when the player earned the ad break's finder hint (the play UI flies the hint in).</summary>
     public static event Action? FinderHintGranted;
@@ -47,9 +49,21 @@ public sealed class ADBreak : AlertBase
 
     /// <summary>On the panel stack when the scene has a UI manager, else on its own.</summary>
     public static ADBreak? Open() =>
-        FindObjectOfType<UIMgrBase>() is { } stack ? stack.ShowPanel(UIConfig.ADBreak) as ADBreak : ShowADBreak();
+        UIMgrBase.HasInstance ? UIMgrBase.Instance.ShowPanel(UIConfig.ADBreak) as ADBreak : ShowADBreak();
 
-    public static bool ADBreakIsBreaking() => FindObjectOfType<ADBreak>(includeInactive: true) is not null;
+    public static bool ADBreakIsBreaking() => s_live.TryGetValue(Engine.Current, out var live) && live.Count > 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        s_live.GetValue(Engine.Current, static _ => new()).Add(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_live.TryGetValue(Engine.Current, out var live)) live.Remove(this);
+        base.OnDestroy();
+    }
 
     public void SetCallBackAction(Action<bool>? callback) => m_closeCallBack = callback;
 

@@ -15,9 +15,7 @@ public static class DialogOpener
 
     public static UIPanel? Show(string path)
     {
-        var stack = EngineObject.FindObjectOfType<UIMgrBase>();
-        if (stack is not null) return stack.ShowPanel(path);
-        return Instantiate(path);
+        return UIMgrBase.HasInstance ? UIMgrBase.Instance.ShowPanel(path) : Instantiate(path);
     }
 
     /// <summary>A dialog outside the panel stack; a missing template logs one line and gives none.</summary>

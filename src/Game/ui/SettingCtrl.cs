@@ -106,7 +106,7 @@ public sealed class SettingCtrl : AlertBase
     {
         UISound.PlayClick();
         LanguageChoice.Choose(LanguageChoice.Next(LanguageManager.Instance.systemLanguage));
-        UIManager.Find()?.RefreshLevelNames();
+        UIManager.Instance?.RefreshLevelNames();
         ShowLanguage();
     }
 

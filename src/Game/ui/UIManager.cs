@@ -15,7 +15,7 @@ namespace Stickerbloom.Game.UI;
 /// The home screen's canvas: background, top bar, one content page at a time and the bottom menu. It is also
 /// the dialog stack of the whole game and owns the loading cover that hides the switch to and from a level.
 /// </summary>
-public sealed partial class UIManager : UIMgrBase, Play.Panel.IPlayHomeLink
+public sealed partial class UIManager : UIMgrBase
 {
     public const float UiCoverShowTime = 0.3f;
     public const string LoadingCoverPath = StartManager.LoadingCoverPath;
@@ -50,8 +50,8 @@ public sealed partial class UIManager : UIMgrBase, Play.Panel.IPlayHomeLink
 
     public override Camera? UiCamera => m_uiCamera;
 
-    /// <summary>The home UI of the loaded scenes, or none.</summary>
-    public static UIManager? Find() => FindObjectOfType<UIManager>();
+    /// <summary>The home UI of the loaded scenes (the dialog stack, when it is the home UI), or none.</summary>
+    public static new UIManager? Instance => HasInstance ? UIMgrBase.Instance as UIManager : null;
     public bool guideInterruptDailyPop { get => m_guideInterruptDailyPop; set => m_guideInterruptDailyPop = value; }
     public LoadingCover? loadingCover => m_LoadingCover;
     public BottomMenuCtrl? bottomMenuCtrl { get { FindParts(); return m_bottomMenuCtrl; } }
@@ -68,6 +68,7 @@ public sealed partial class UIManager : UIMgrBase, Play.Panel.IPlayHomeLink
 
     protected override void Awake()
     {
+        base.Awake();
         m_uiCamera = Camera.Main;
         if (GetComponent<Keys.KeyboardNavigation>() is null) GameObject.AddComponent<Keys.KeyboardNavigation>();
         var template = Platform.Assets.Resources.Load<Template>(LoadingCoverPath);
@@ -84,6 +85,7 @@ public sealed partial class UIManager : UIMgrBase, Play.Panel.IPlayHomeLink
     protected override void OnDestroy()
     {
         if (m_LoadingCover is not null && IsAlive(m_LoadingCover)) Destroy(m_LoadingCover.GameObject);
+        base.OnDestroy();
     }
 
     protected override void Start() => StartRoutine(StartSteps());

@@ -8,11 +8,15 @@ namespace Stickerbloom.Game.UI;
 /// <summary>
 /// The stack of open dialogs, oldest first: a dialog is shown on top of all others (reusing an open one of
 /// the same path, except message boxes, which may stack), and its canvas order follows the stack size.
+/// One per engine: the home screen's <see cref="UIManager"/> in the game. Without one (<see cref="SceneSingleton{T}.HasInstance"/>
+/// false) dialogs open on canvases of their own.
 /// </summary>
-public abstract class UIMgrBase : Behaviour
+public abstract class UIMgrBase : SceneSingleton<UIMgrBase>
 {
     public const string UISortingLayer = "UI";
     protected readonly List<UIPanel> m_uIPanelsQueue = new();
+
+    protected override bool SurvivesSceneLoads => false;
 
     /// <summary>The camera the dialogs render with.</summary>
     public abstract Camera? UiCamera { get; }

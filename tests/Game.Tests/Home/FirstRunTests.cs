@@ -18,7 +18,6 @@ public sealed class FirstRunTests
             DatabaseKeyMigration.ResetSqliteKey();
             guide = GuideCtrl.Instance;
         });
-        Assert.Same(guide, GameFlowServices.Guide);
         var first = f.Game.NormalLevels[0].levelName;
         f.Test.StepSeconds(0.5f);          // the entry waits under the closing cover
         Assert.Contains($"load {first} Normal PlayView", f.Play.Calls);
@@ -36,6 +35,6 @@ public sealed class FirstRunTests
         Assert.True(f.Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted, 120));
         f.Test.Step(5);
         Assert.Equal(loads, f.Play.Calls.Count(c => c.StartsWith("load ", StringComparison.Ordinal)));
-        Assert.True(GameFlowServices.Guide.CheckStepGuideState(IGuideSteps.GuideStepStartToGamePlay));
+        Assert.True(((IGuideSteps)GuideCtrl.Instance).CheckStepGuideState(IGuideSteps.GuideStepStartToGamePlay));
     }
 }

@@ -1,4 +1,3 @@
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Panel;
@@ -115,8 +114,8 @@ public sealed class GameFlowTests : IDisposable
         m_home.Test.StepSeconds(1f);
         Assert.False(m_home.UI.getMainUIShowing);
 
-        // Nobody registers a home link: the play UI's home button must still reach the game's UI manager.
-        PlayLinks.Current.Home!.ShowLoadingCoverAndShowMainUI();
+        // The play UI's home button goes through the play control's own game flow, which must reach the game's UI manager.
+        m_home.Play.flow.ShowLoadingCoverAndShowMainUI();
         m_home.Test.StepSeconds(1f);
         Assert.True(m_home.UI.getMainUIShowing);
         Assert.False(m_home.UI.bottomMenuCtrl!.IsHidden);
@@ -265,7 +264,7 @@ public sealed class GameFlowTests : IDisposable
         var cycles = data.GetDailyCycleTimes();
         Game.CheckShowDailyPop(false);
         Assert.Equal(cycles + 1, data.GetDailyCycleTimes());
-        Assert.Equal(GameFlowServices.Locks.GetStartGameNetTime(), data.GetDailyStartDay());
+        Assert.Equal(GameManager.Locks.GetStartGameNetTime(), data.GetDailyStartDay());
         Assert.False(data.GetDaily7Days(2));
     }
 }

@@ -15,16 +15,28 @@ using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Home;
 
-/// <summary>A play control that only records what the game manager hands it.</summary>
-sealed class RecordingPlayControl : IGamePlayControl
+/// <summary>
+/// A level play control that only records what the game manager and the dialogs hand it. Made before the
+/// "GamePlay" scene loads, it is the play control's instance; it survives scene loads and plays no level.
+/// </summary>
+sealed class RecordingPlayControl : GamePlayControl
 {
     public readonly List<string> Calls = new();
     public Camera? Camera;
-    public void SetPlayAndUICamera(Camera playCamera, Camera uiCamera) { Camera = playCamera; Calls.Add("cameras"); }
-    public void LoadSetGamePlayData(string levelName, GamePlayMode mode, GamePlayView view) => Calls.Add($"load {levelName} {mode} {view}");
-    public void SetNowLevelItemData(ALevelData level, int listIndex) => Calls.Add($"item {level.levelName} {listIndex}");
-    public void SetCDNUrl(string url) => Calls.Add("cdn " + url);
-    public void BackToHome() => Calls.Add("home");
+
+    public static RecordingPlayControl Make()
+    {
+        var go = new GameObject("RecordingPlayControl");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<RecordingPlayControl>();
+    }
+
+    protected override void Start() { }
+    public override void SetPlayAndUICamera(Camera? playCamera, Camera? uiCamera) { Camera = playCamera; Calls.Add("cameras"); }
+    public override void LoadSetGamePlayData(string levelName, GamePlayMode mode, GamePlayView view) => Calls.Add($"load {levelName} {mode} {view}");
+    public override void SetNowLevelItemData(ALevelData? level, int listIndex) => Calls.Add($"item {level?.levelName} {listIndex}");
+    public override void SetCDNUrl(string? url) => Calls.Add("cdn " + url);
+    public override void BackToHome() => Calls.Add("home");
 }
 
 /// <summary>Package answers a test controls: present or not, answered at once or when the test says.</summary>
@@ -58,7 +70,7 @@ sealed class ScriptedPackages : ILevelPackages
 sealed class HomeSceneFixture : IDisposable
 {
     public readonly TestEngine Test;
-    public readonly RecordingPlayControl Play = new();
+    public readonly RecordingPlayControl Play;
     public readonly ScriptedPackages Packages = new();
     readonly Support.LoopbackServer m_server = new();
 
@@ -70,16 +82,16 @@ sealed class HomeSceneFixture : IDisposable
         ListRequestControl.DefaultServerBaseUrl = m_server.BaseUrl + "/missing";
         // Set on the service itself as well: another test may change the shared default before the game asks for it.
         ListRequestControl.Instance.ServerBaseUrl = m_server.BaseUrl + "/missing";
-        GameFlowServices.Packages = Packages;
-        GameFlowServices.GamePlay = Play;
+        Play = RecordingPlayControl.Make();
         Font.Default ??= Platform.Assets.Resources.Load<Font>("Fonts/Comfortaa-Bold");
         beforeLoad?.Invoke();
         Assert.NotNull(SceneManager.LoadScene("Game"));
+        GameManager.Instance.Packages = Packages;
         Assert.True(Test.StepUntil(() => GameManager.HasInstance && GameManager.Instance.IsStarted && (UI.IsReady || !waitForHome), 120), "the home screen did not come up");
         Test.Step(3);
     }
 
-    public UIManager UI => UIManager.Find()!;
+    public UIManager UI => UIManager.Instance!;
     public GameManager Game => GameManager.Instance;
     public HomeContentCtrl Home => UI.HomeContent!;
     public HomeContentScroll NormalList => Home.NormalScroll!;

@@ -332,17 +332,18 @@ public sealed class GamePlayDragCtrlTests : IDisposable
     [Fact]
     public void Input_is_refused_outside_ready_to_play_and_without_a_camera_a_pan_moves_nothing()
     {
-        var host = new StubHost { GamePlayCamera = m_s.Camera, GamePlayState = PlayState.LoadingAsset };
-        Ctrl.host = host;
+        var host = new GameObject("GamePlayControl").AddComponent<StateControl>();
+        host.SetPlayAndUICamera(m_s.Camera, null);
+        host.State = PlayState.LoadingAsset;
         T.Press(C);
         T.MoveTo(C + new Vector2(100, 0), 3);
-        host.GamePlayState = PlayState.ReadyToPlay;   // the press was cleared; moving on does not pan
+        host.State = PlayState.ReadyToPlay;   // the press was cleared; moving on does not pan
         T.MoveTo(C + new Vector2(200, 0), 3);
         T.Release();
         Assert.Equal(0, m_s.PanSteps);
         Assert.Equal(Vector3.Zero, m_s.Root.Position);
 
-        host.GamePlayCamera = null;
+        host.SetPlayAndUICamera(null, null);
         T.Press(C);
         T.MoveTo(C + new Vector2(100, 0), 3);
         T.Release();

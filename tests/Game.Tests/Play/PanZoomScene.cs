@@ -57,9 +57,10 @@ sealed class PanZoomScene : IDisposable
     public void Dispose() => T.Dispose();
 }
 
-sealed class StubHost : IPlayViewHost
+/// <summary>A level play control with no level, whose play state the test sets.</summary>
+sealed class StateControl : GamePlayControl
 {
-    public PlayState GamePlayState { get; set; } = PlayState.ReadyToPlay;
-    public Camera? GamePlayCamera { get; set; }
-    public Vector3 ScreenPosToWorldPos(Vector2 screen) => PicturePlane.ScreenPosToWorldPos(GamePlayCamera, screen);
+    public PlayState State = PlayState.ReadyToPlay;
+    public override PlayState GamePlayState => State;
+    protected override void Start() { }
 }

@@ -40,6 +40,18 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_ui_click_is_counted_before_the_audio_service_runs_and_played_by_it_once_it_does()
+    {
+        Stickerbloom.Game.UI.UISound.PlayClick();
+        Assert.False(AudioManager.HasInstance);   // a click before the service starts does not make one
+        var audio = AudioManager.Instance;
+        Stickerbloom.Game.UI.UISound.PlayClick();
+        Assert.Equal(2, Stickerbloom.Game.UI.UISound.Played.Count(p => p == Stickerbloom.Game.UI.UISound.Click));
+        Assert.Equal(1, EffectCount(audio));
+        Assert.Equal("music/ui_click", audio.Transform.GetChild(0).GameObject.Name);
+    }
+
+    [Fact]
     public void With_the_sound_off_no_effect_is_made_and_a_missing_sound_says_so()
     {
         var audio = AudioManager.Instance;

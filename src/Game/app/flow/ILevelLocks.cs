@@ -1,13 +1,11 @@
-using System.Globalization;
 using Stickerbloom.Game.Save;
-using Stickerbloom.Game.Services;
 using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
-/// The ads policy's answers about level locks, openings, the banner and the network day. The ads
-/// policy plugs in with <see cref="GameFlowServices.Locks"/>; <see cref="SavedLevelLocks"/> answers
+/// The answers about level locks, openings, the banner and the network day that the game flow and the home
+/// lists ask (<see cref="GameManager.Locks"/>): the ads policy's while it runs, else <see cref="SavedLevelLocks"/>,
 /// from the save, with openings granted at once (a build without ads).
 /// </summary>
 public interface ILevelLocks
@@ -25,39 +23,4 @@ public interface ILevelLocks
     void ShowBanner();
     /// <summary>"year,month,day" of the server time in local time; empty until it has arrived.</summary>
     string GetStartGameNetTime();
-}
-
-public sealed class SavedLevelLocks : ILevelLocks
-{
-    public int GetLevelNormalItemLockIdx(GamePlayMode mode) => GameData.Instance.GetLevelItemLockIdx(mode);
-
-    public void SetLevelNormalItemIsLock(GamePlayMode mode, int index)
-    {
-        if (index > GameData.Instance.GetLevelItemLockIdx(mode)) GameData.Instance.SetLevelItemLockIdx(mode, index);
-    }
-
-    public bool CheckLevelNormalItemIsLock(ALevelData level, int mainIndex) =>
-        level.levelPlayMode == GamePlayMode.Hard && GameData.Instance.GetLevelItemLockIdx(GamePlayMode.Hard) < mainIndex;
-
-    public bool IsLevelItemAdLockTimes(ALevelData level) =>
-        level.lockType == LockType.AdLock && GameData.Instance.GetLevelItemAdLockTimes(level.levelName) < level.AdLockOpeningsNeeded;
-
-    public void ShowLevelItemAdLockTimes(string levelName, Action<bool>? callback)
-    {
-        AddLevelItemAdLockTimes(levelName);
-        callback?.Invoke(true);
-    }
-
-    public void AddLevelItemAdLockTimes(string levelName) =>
-        GameData.Instance.SetLevelItemAdLockTimes(levelName, GameData.Instance.GetLevelItemAdLockTimes(levelName) + 1);
-
-    public bool IsShowItemAdsIcon => true;
-    public void ShowBanner() { }
-
-    public string GetStartGameNetTime()
-    {
-        if (!GameTime.Instance.HasInternetTime) return "";
-        var d = GameTime.Instance.GetInternetDateTime();
-        return string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", d.Year, d.Month, d.Day);
-    }
 }

@@ -2,8 +2,8 @@ namespace Stickerbloom.Game.App.Flow;
 
 /// <summary>
 /// The level-package operations the game manager needs (the package manager's and its control's).
-/// The game uses <see cref="PackageManagerLevelPackages"/>; <see cref="BuiltinLevelPackages"/> answers "present" for everything (tests,
-/// tools).
+/// The game manager's <see cref="GameManager.Packages"/>: <see cref="PackageManagerLevelPackages"/> in the game;
+/// <see cref="BuiltinLevelPackages"/> answers "present" for everything (tests, tools).
 /// </summary>
 public interface ILevelPackages
 {
@@ -23,16 +23,4 @@ public interface ILevelPackages
     void ReleaseWarm(string packageName) { }
     /// <summary>Why the package's last update failed.</summary>
     Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => Content.Packages.Manager.DownloadFailure.Network;
-}
-
-/// <summary>Every level counts as present: the answer of a build whose levels all ship with it.</summary>
-public sealed class BuiltinLevelPackages : ILevelPackages
-{
-    public bool GetPackageExist(string packageName) => true;
-    public bool ShouldUpdateDownload(string packageName, string cdn, string url) => false;
-    public void StopAllDownload(string exceptPackageName, Action? done) => done?.Invoke();
-    public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback) =>
-        Platform.Core.Engine.Current.Post(() => callback(true));
-    public void StopADownloadByPackageName(string packageName, Action? done) => done?.Invoke();
-    public void UpdatePackage(string packageName, string cdn, string url) { }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
@@ -102,7 +103,9 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
         controller.Missed += OnTouchMiss;
     }
 
-    void OnTouchMiss(Vector3 point) => DragFailTips.ShowDragFailTip(point, PlayLinks.Current.Control?.rootPlayTips);
+    void OnTouchMiss(Vector3 point) => DragFailTips.ShowDragFailTip(point, Play?.rootPlayTips);
+
+    static GamePlayControl? Play => GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
 
     protected override void OnDestroy()
     {
@@ -187,16 +190,17 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
         EnsureReady();
         if (m_goingHome) return;
         m_goingHome = true;
-        var links = PlayLinks.Current;
-        links.Guide?.StopHideFingerTip();
-        links.Ads?.StopCheckADBreak();
-        links.Home?.ShowLoadingCoverAndShowMainUI();
-        links.Control?.SavePosAtLastPlay();
-        links.Control?.SendEventMapHome("interput", true);
+        var play = Play;
+        var guide = GuideCtrl.HasInstance ? GuideCtrl.Instance : null;
+        guide?.StopHideFingerTip();
+        play?.flow.StopCheckADBreak();
+        play?.flow.ShowLoadingCoverAndShowMainUI();
+        play?.SavePosAtLastPlay();
+        play?.SendEventMapHome("interput", true);
         StartRoutine(CoverCovered());
         SDKManager.Instance?.FlushBannerRevenue();
-        links.Guide?.StopFindPointerOptGuide();
-        links.Guide?.StopFindScaleForever();
+        guide?.StopFindPointerOptGuide();
+        guide?.StopFindScaleForever();
         m_uiButtonPanel?.StopPointer();
     }
 
@@ -209,7 +213,7 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     void OnCoverCovered()
     {
         m_goingHome = false;
-        PlayLinks.Current.Control?.ReleaseNowGamePlayData();
+        Play?.ReleaseNowGamePlayData();
     }
 
     public void ShowComboNum(int comboNum)

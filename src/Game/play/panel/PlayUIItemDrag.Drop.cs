@@ -49,12 +49,12 @@ public sealed partial class PlayUIItemDrag
     void PlayFail()
     {
         AudioManager.Instance.PlaySoundEffect("music/wrong");
-        var link = PlayLinks.Current.Control;
+        var link = Play;
         var at = m_dragItemImg?.Transform.Position ?? Transform.Position;
         DragFailTips.ShowDragFailTip(at, link?.rootPlayTips);
         var target = m_itemDrag?.dragTarget?.Position ?? at;
         link?.SendEventItemDrag("wrong", ItemStickerIndex, target);
-        link?.StickerTriggerFalse();
+        link?.comboCtrl?.StickerTriggerFalse();
     }
 
     // Helpers the tutorial drives the image with.

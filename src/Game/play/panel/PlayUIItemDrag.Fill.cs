@@ -18,7 +18,7 @@ public sealed partial class PlayUIItemDrag
     public void SetItemData(StickerPerData data, Rect triggerRect, int listIndex, Sprite? sprite, GamePlayMode mode)
     {
         EnsureReady();
-        bool drag = PlayLinks.IsDragTrigger;
+        bool drag = TriggerTypeCtrl.Instance.GetIsDragTrigger();
         bool wasEmpty = m_dataState == DragDataState.None;
         ResetData();
         if (wasEmpty)
@@ -178,7 +178,8 @@ public sealed partial class PlayUIItemDrag
         ClearShadow();
         if (m_dragItemImg is not null)
         {
-            if (PlayLinks.IsDragTrigger && m_dragItemImg.Transform.Parent != Transform) m_dragItemImg.Transform.SetParent(Transform, true);
+            if (TriggerTypeCtrl.Instance.GetIsDragTrigger() && m_dragItemImg.Transform.Parent != Transform)
+                m_dragItemImg.Transform.SetParent(Transform, true);
             ResetDragImageTransform();
             m_dragItemImg.Color = m_colorWhiteFade;
             m_dragItemImg.Sprite = null;

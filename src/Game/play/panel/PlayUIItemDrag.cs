@@ -114,7 +114,7 @@ public sealed partial class PlayUIItemDrag : Behaviour, ITouchPlaceableSlot
             m_itemDrag.OnPrevEndDragAction += OnEndPreDrag;
             // The drag puts the slot's own raycast flag back on after every release, also after a hit that
             // emptied the slot: an empty slot must refuse to be picked up.
-            m_itemDrag.DragValidCheckEvent += _ => m_dataState == DragDataState.GotData && PlayLinks.IsDragTrigger;
+            m_itemDrag.DragValidCheckEvent += _ => m_dataState == DragDataState.GotData && TriggerTypeCtrl.Instance.GetIsDragTrigger();
         }
         m_colorWhiteFade = new Color(1, 1, 1, 0);
         ItemGotShadow = false;
@@ -130,12 +130,14 @@ public sealed partial class PlayUIItemDrag : Behaviour, ITouchPlaceableSlot
     void OnBeginDrag(UIDrag drag, PointerEventData? e)
     {
         AudioManager.Instance.PlaySoundEffect("music/pick_up");
-        PlayLinks.Current.Control?.DisableRandomPosStickerWithName(ItemName);
+        Play?.DisableRandomPosStickerWithName(ItemName);
     }
 
     void OnEndDrag(UIDrag drag, PointerEventData? e) { }
 
-    void OnEndPreDrag(UIDrag drag, PointerEventData? e) => PlayLinks.Current.Control?.EnableRandomPosStickerWithName(ItemName);
+    void OnEndPreDrag(UIDrag drag, PointerEventData? e) => Play?.EnableRandomPosStickerWithName(ItemName);
+
+    static GamePlayControl? Play => GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
 
     /// <summary>The play UI's local x scale (world units per canvas unit on a camera canvas).</summary>
     float PlayUIScale()
@@ -158,7 +160,7 @@ public sealed partial class PlayUIItemDrag : Behaviour, ITouchPlaceableSlot
         // A popup sticker whose scene is not loaded yet has no place size; keep the image as it is.
         if (shown <= 0f || target <= 0f || ui <= 0f) return 1f;
         if (ItemPopupType >= 1) return 0.5f * (target / shown) / ui;
-        var link = PlayLinks.Current.Control;
+        var link = Play;
         float rootScale = link?.PlayRoot is { } root && IsAlive(root) ? root.LocalScale.X : 1f;
         float levelScale = link?.stickerPanelScaleX ?? 1f;
         return rootScale * levelScale * (target / shown) / ui;

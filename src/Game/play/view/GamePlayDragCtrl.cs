@@ -68,7 +68,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     internal FlickGlide Glide => m_glide ??= new FlickGlide(this);
 
     /// <summary>The level play control; without one the main camera is used and input is always accepted.</summary>
-    public IPlayViewHost? host;
+    static GamePlayControl? Play => GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
 
     /// <summary>After every applied pan step (the guide waits for the first one).</summary>
     public event Action? OnPanMoved;
@@ -85,13 +85,9 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     public bool IsPanning => Pan.IsPanning;
     public float Scale => Transform.LocalScale.X;
 
-    Camera? PlayCamera => host is not null ? host.GamePlayCamera : Camera.Main;
+    Camera? PlayCamera => Play is { } play ? play.GamePlayCamera : Camera.Main;
 
-    protected override void Start()
-    {
-        CaptureInitial();
-        FindHost();
-    }
+    protected override void Start() => CaptureInitial();
 
     /// <summary>The root's position and matrix on its first frame (the focus tween measures from them).</summary>
     internal (Vector3 position, Matrix4x4 localToWorld) Initial
@@ -119,7 +115,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
         HandleInput();
     }
 
-    bool InputAccepted => m_AllowCtrl && !Focus.IsFocusTweening && (host is null || host.GamePlayState == PlayState.ReadyToPlay);
+    bool InputAccepted => m_AllowCtrl && !Focus.IsFocusTweening && (Play is not { } play || play.GamePlayState == PlayState.ReadyToPlay);
 
     void HandleInput()
     {
@@ -209,8 +205,7 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     internal void RaisePanMoved() => OnPanMoved?.Invoke();
     internal bool IsEndPinchPlayingForTests => Zoom.IsEndPinchPlaying;
 
-    internal Vector3 ScreenPosToWorldPos(Vector2 screen) =>
-        host is not null ? host.ScreenPosToWorldPos(screen) : PicturePlane.ScreenPosToWorldPos(PlayCamera, screen);
+    internal Vector3 ScreenPosToWorldPos(Vector2 screen) => PicturePlane.ScreenPosToWorldPos(PlayCamera, screen);
 
     /// <summary>Zooms to <paramref name="scale"/> so that the picture point under <paramref name="screen"/> comes to the middle.</summary>
     public void TweenFocusWithScaleOnScreenPos(Vector2 screen, float scale, Action? completion) =>
@@ -240,11 +235,5 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     {
         var world = Transform.Parent is { } p ? p.TransformPoint(localPosition) : localPosition;
         AutoMoveToPosAndScale(world, Transform.LocalScale, time);
-    }
-
-    /// <summary>The level play control of the scene, when the root was given no host of its own.</summary>
-    void FindHost()
-    {
-        if (host is null && GamePlayControl.HasInstance) host = new GamePlayControlViewHost(GamePlayControl.Instance);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.App;
 using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
@@ -126,7 +126,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
 
     public void RefreshItemState()
     {
-        if (m_level is not null) m_state = ItemStateRules.Resolve(m_level, getMainListIndex, GameFlowServices.Locks);
+        if (m_level is not null) m_state = ItemStateRules.Resolve(m_level, getMainListIndex, GameManager.Locks);
     }
 
     public void RefreshItemLabelWithState()
@@ -158,7 +158,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
             case ItemState.AdLock:
                 _adLock?.SetActive(true);
                 if (_adLock is not null && UIFind.Deep(_adLock.Transform, "adLockIcon") is { } icon)
-                    icon.GameObject.SetActive(GameFlowServices.Locks.IsShowItemAdsIcon);
+                    icon.GameObject.SetActive(GameManager.Locks.IsShowItemAdsIcon);
                 break;
             case ItemState.IapLock:
                 _iapLock?.SetActive(true);
@@ -202,7 +202,7 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
                 LockedCardMessage.Show(level, m_state);
                 return;
             case ItemState.AdLock:
-                GameFlowServices.Locks.ShowLevelItemAdLockTimes(level.levelName, ok =>
+                GameManager.Locks.ShowLevelItemAdLockTimes(level.levelName, ok =>
                 {
                     if (!ok || !IsAlive(this) || m_isInPool || !ReferenceEquals(m_level, level)) return;
                     RefreshItemState();

@@ -1,4 +1,3 @@
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play;
 using Stickerbloom.Platform.Core;
@@ -20,7 +19,7 @@ public static class BackNavigation
     public static void Back()
     {
         if (TopDialog.Find() is { } dialog) { CloseAsItsButton(dialog); return; }
-        var ui = UIManager.Find();
+        var ui = UIManager.Instance;
         if (ui?.loadingCover is { } cover && !cover.IsGone)
         {
             if (cover.IsBackButtonShown) cover.PressBack();
@@ -57,9 +56,10 @@ public static class BackNavigation
 
     static void PressHomeButton()
     {
-        var row = EngineObject.FindObjectOfType<UIButtonPanel_Ctrl>();
+        var play = GamePlayControl.HasInstance ? GamePlayControl.Instance : null;
+        var row = (play?.playUIControl as PlayUIControl)?.UIBottonPanel as UIButtonPanel_Ctrl;
         if (row?.btnHome?.GetComponent<Button>() is { } home && home.GameObject.ActiveInHierarchy) home.Press();
-        else GameFlowServices.GamePlay?.BackToHome();
+        else play?.BackToHome();
     }
 
     static void AskToQuit()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerbloom.Game.App.Flow;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.View;
 using Stickerbloom.Game.Save;
 
@@ -81,6 +81,6 @@ public sealed class LevelHintAndTouchTests
         Assert.Equal(2f, pan.Scale);
         Assert.True(pan.AllowCtrl);
         Assert.Equal(0f, pan.clampInfo_11!.up);
-        Assert.Same(s.Control, GameFlowServices.GamePlay);
+        Assert.Same(s.Control, GamePlayControl.Instance);
     }
 }

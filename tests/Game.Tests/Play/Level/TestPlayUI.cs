@@ -98,6 +98,8 @@ sealed class TestFlow : IPlayFlow
     public readonly List<string> AdBreak = new();
     public Func<bool>? AdBreakCheck;
     public void HideLoadingCoverForPlay(float time) => CoverHides++;
+    public int HomeShows;
+    public void ShowLoadingCoverAndShowMainUI() => HomeShows++;
     public void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode) => Unlocks.Add((listIndex, level?.levelName, mode));
     public void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode) => PreDownloads.Add(levelName);
     public void OpenLevelFinishPop(ALevelData? level) => FinishPops.Add(level);

@@ -1,4 +1,9 @@
+using Stickerbloom.Game.Play;
+using Stickerbloom.Game.Play.Features.Guide;
 using Stickerbloom.Game.Play.Panel;
+using Stickerbloom.Game.Save;
+using Stickerbloom.Platform.Core;
+using static Stickerbloom.Game.App.LevelListConfig;
 
 namespace Stickerbloom.Game.Tests.Play.Panel;
 
@@ -9,21 +14,35 @@ public sealed class HomeButtonTests : IDisposable
 
     public void Dispose() => m_s.Dispose();
 
-    sealed class Recorder(List<string> log) : IPlayHomeLink, IPlayGuideLink, IPlayAdsLink
+    /// <summary>The play control's game flow: the cover, the home screen and the ad-break watch, into the shared log.</summary>
+    sealed class RecordingFlow(List<string> log) : IPlayFlow
     {
         public void ShowLoadingCoverAndShowMainUI() => log.Add("ShowLoadingCoverAndShowMainUI");
-        public void StopHideFingerTip() => log.Add("StopHideFingerTip");
-        public void StopFindPointerOptGuide() => log.Add("StopFindPointerOptGuide");
-        public void StopFindScaleForever() => log.Add("StopFindScaleForever");
         public void StopCheckADBreak() => log.Add("StopCheckADBreak");
+        public void HideLoadingCoverForPlay(float time) { }
+        public void CheckNextLevelItemIndexUnlock(int listIndex, ALevelData? level, GamePlayMode mode) { }
+        public void StartAPreDownload(int listIndex, string levelName, GamePlayMode mode) { }
+        public void OpenLevelFinishPop(ALevelData? level) { }
+        public void ShowFindOrPointerOptRewardForce(string kind, string levelName, Action<bool, string> callback) { }
+        public void SetADBreakCheckCallBack(Func<bool>? predicate) { }
+        public void StartCheckADBreak(int levelIndex, int placed) { }
+        public void CheckADBreakReady() { }
+    }
+
+    /// <summary>The guide with its three stops recorded into the shared log.</summary>
+    sealed class RecordingGuide : GuideCtrl
+    {
+        public List<string>? Log;
+        public override void StopHideFingerTip() => Log?.Add("StopHideFingerTip");
+        public override void StopFindPointerOptGuide() => Log?.Add("StopFindPointerOptGuide");
+        public override void StopFindScaleForever() => Log?.Add("StopFindScaleForever");
     }
 
     [Fact]
     public void The_home_button_runs_its_steps_in_order_and_releases_the_level_once_the_cover_has_closed()
     {
-        var r = new Recorder(m_order);
-        var links = PlayLinks.Current;
-        (links.Home, links.Guide, links.Ads) = (r, r, r);
+        new GameObject("GuideCtrl").AddComponent<RecordingGuide>().Log = m_order;
+        m_s.Control.flow = new RecordingFlow(m_order);
         m_s.Control.Calls.Clear();
         m_s.PlayUI.BackToHome();
         m_s.PlayUI.BackToHome();                 // a second press before the release is ignored
@@ -42,9 +61,9 @@ public sealed class HomeButtonTests : IDisposable
     }
 
     [Fact]
-    public void Without_any_links_the_home_button_does_nothing_harmful()
+    public void Without_a_level_play_control_the_home_button_does_nothing_harmful()
     {
-        PlayLinks.Current.Control = null;
+        EngineObject.DestroyImmediate(m_s.Control.GameObject);
         m_s.PlayUI.BackToHome();
         m_s.T.StepSeconds(0.4f);
         Assert.Empty(m_s.T.Logs.Errors);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Play;
 using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
@@ -33,7 +34,7 @@ sealed class PanelScene : IDisposable
     public readonly PlayUIControl PlayUI;
     public readonly UIStickerPanel_Ctrl Panel;
     public readonly PlayUIItemDrag[] Slots = new PlayUIItemDrag[3];
-    public readonly RecordingControl Control = new();
+    public readonly RecordingControl Control;
     public readonly RecordingButtons Buttons = null!;
     /// <summary>The real button row, in place of the recording one, when the scene was asked for it.</summary>
     public readonly UIButtonPanel_Ctrl? Row;
@@ -49,8 +50,8 @@ sealed class PanelScene : IDisposable
         if (realButtons) Stickerbloom.Game.Save.DatabaseKeyMigration.ResetSqliteKey();
         if (safeArea is { } area) T.Engine.Screen.SafeArea = area;
         WriteFailMarkTemplate();
-        Control.Drag = dragMode;
-        PlayLinks.Current.Control = Control;
+        TriggerTypeCtrl.Instance.triggerType = dragMode ? TriggerType.DragTrigger : TriggerType.TouchTrigger;
+        Control = new GameObject("GamePlayControl").AddComponent<RecordingControl>();
 
         Camera = new GameObject("PlayCamera").AddComponent<Camera>();
         Camera.OrthographicSize = 9.6f;
@@ -58,8 +59,7 @@ sealed class PanelScene : IDisposable
         Events = new GameObject("EventSystem").AddComponent<EventSystem>();
         var tips = new GameObject("PlayTips");
         Tips = tips.Transform;
-        Control.rootPlayTips = Tips;
-        Control.PlayRoot = new GameObject("playroot").Transform;
+        Control.Tips = Tips;
 
         var ui = new GameObject("UIPanelRoot", null, ui: true);
         var canvas = ui.AddComponent<Canvas>();
@@ -191,24 +191,36 @@ sealed class PanelScene : IDisposable
     }
 }
 
-/// <summary>The level play control as the panel sees it; every call is recorded.</summary>
-sealed class RecordingControl : IPlayControlLink
+/// <summary>
+/// The level play control as the panel sees it, with no level loaded: its play root is its own, its fail-mark
+/// parent and level scale are the scene's, and every call the panel makes is recorded.
+/// </summary>
+sealed class RecordingControl : GamePlayControl, IComboScorer
 {
     public readonly List<string> Calls = new();
-    public bool Drag = true;
-    public Transform? PlayRoot { get; set; }
-    public float stickerPanelScaleX { get; set; } = 1f;
-    public Transform? rootPlayTips { get; set; }
+    public Transform? Tips;
+    public float PanelScaleX = 1f;
     public Vector3 LastWrongPos;
 
-    public bool GetIsDragTrigger() => Drag;
+    public override Transform? rootPlayTips => Tips;
+    public override float stickerPanelScaleX => PanelScaleX;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        comboCtrl = this;
+    }
+
+    protected override void Start() { }
+    public void ResetData(string levelName, int stickerCount) { }
+    public void StickerTriggerTrue(StickerPerData sticker) { }
     public void StickerTriggerFalse() => Calls.Add("StickerTriggerFalse");
-    public void EnableRandomPosStickerWithName(string name) => Calls.Add("Enable:" + name);
-    public void DisableRandomPosStickerWithName(string name) => Calls.Add("Disable:" + name);
-    public void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos) { Calls.Add($"ItemDrag:{eventName}:{stickerIndex}"); LastWrongPos = worldPos; }
-    public void SavePosAtLastPlay() => Calls.Add("SavePosAtLastPlay");
-    public void SendEventMapHome(string eventName, bool withBoostData) => Calls.Add($"MapHome:{eventName}:{withBoostData}");
-    public void ReleaseNowGamePlayData() => Calls.Add("ReleaseNowGamePlayData");
+    public override void EnableRandomPosStickerWithName(string name) => Calls.Add("Enable:" + name);
+    public override void DisableRandomPosStickerWithName(string name) => Calls.Add("Disable:" + name);
+    public override void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) { Calls.Add($"ItemDrag:{eventName}:{stickerIndex}"); LastWrongPos = worldPos; }
+    public override void SavePosAtLastPlay() => Calls.Add("SavePosAtLastPlay");
+    public override void SendEventMapHome(string eventName, bool withBoostData) => Calls.Add($"MapHome:{eventName}:{withBoostData}");
+    public override void ReleaseNowGamePlayData() => Calls.Add("ReleaseNowGamePlayData");
 }
 
 /// <summary>The button row in place of the real one: records what the play UI asks of it.</summary>

@@ -135,7 +135,7 @@ public sealed class PanelSlotTests : IDisposable
     public void While_dragged_the_image_takes_the_size_its_sticker_has_in_the_scene(int popup, float rootScale, float levelScale, int placeSide, int imageSide, float expected)
     {
         m_s.Control.PlayRoot!.LocalScale = new Vector3(rootScale);
-        m_s.Control.stickerPanelScaleX = levelScale;
+        m_s.Control.PanelScaleX = levelScale;
         var slot = m_s.Panel.SetItemData(PanelScene.Sticker("s", 1, popup), new Rect(0, 0, placeSide, placeSide), 0, PanelScene.Picture(imageSide, imageSide), GamePlayMode.Normal)!;
         m_s.T.Step(30);
         Assert.Equal(expected, slot.CaculateDragImgToScale(), 3);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Tests.Home;
@@ -15,10 +14,10 @@ namespace Stickerbloom.Game.Tests.UI.Dialogs;
 public sealed class LevelFinishPopTests : IDisposable
 {
     readonly DialogFixture m_fx = new();
-    readonly RecordingPlayControl m_play = new();
+    readonly RecordingPlayControl m_play;
     readonly ALevelData m_level = new() { levelName = "meadow", showName = "Sunny Meadow", levelIndex = 3, allStickerNum = 8 };
 
-    public LevelFinishPopTests() => GameFlowServices.GamePlay = m_play;
+    public LevelFinishPopTests() => m_play = RecordingPlayControl.Make();
 
     public void Dispose() => m_fx.Dispose();
 

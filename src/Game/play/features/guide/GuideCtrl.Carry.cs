@@ -11,7 +11,7 @@ using Stickerbloom.Platform.UI.Events;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
-public sealed partial class GuideCtrl
+public partial class GuideCtrl
 {
     /// <summary>Seconds the automatic carry of a sticker takes.</summary>
     public const float DragItemForceTime = 1f;
@@ -39,7 +39,7 @@ public sealed partial class GuideCtrl
         m_DragItemForceGuiding = true;
         m_nowGuideStep = GuidStep.GuideStepStickerAutoMove;
         ShowGuideCover();
-        m_carry = StartRoutine(PlayLinks.IsDragTrigger ? DragItemForceRoutine() : TouchItemRoutine());
+        m_carry = StartRoutine(TriggerTypeCtrl.Instance.GetIsDragTrigger() ? DragItemForceRoutine() : TouchItemRoutine());
     }
 
     void ShowGuideCover()

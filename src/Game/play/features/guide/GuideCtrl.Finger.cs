@@ -4,7 +4,7 @@ using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
-public sealed partial class GuideCtrl
+public partial class GuideCtrl
 {
     FingerTipCtrl? m_fingerTipCtrl;
     int m_fingerTipNum = -1;

@@ -7,7 +7,7 @@ using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
-public sealed partial class GuideCtrl
+public partial class GuideCtrl
 {
     public const string kMoveName = "move", kPinchName = "pinch";
     public const string MoveTipName = "Move", PinchTipName = "Pinch";

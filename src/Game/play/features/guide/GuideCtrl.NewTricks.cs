@@ -5,7 +5,7 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
-public sealed partial class GuideCtrl
+public partial class GuideCtrl
 {
     public const string HideTrickName = "hide", MoveTrickName = "move";
 

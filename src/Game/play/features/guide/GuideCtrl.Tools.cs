@@ -6,7 +6,7 @@ using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play.Features.Guide;
 
-public sealed partial class GuideCtrl
+public partial class GuideCtrl
 {
     /// <summary>Idle seconds before a hint button is pointed out (or, after the tutorial, the finder pulses).</summary>
     public const float IdleSeconds = 30f;
@@ -127,7 +127,7 @@ public sealed partial class GuideCtrl
     }
 
     /// <summary>The level's end or the home button: the tool guide stops until the next level.</summary>
-    public void StopFindPointerOptGuide()
+    public virtual void StopFindPointerOptGuide()
     {
         ResetFindPointerButtons();
         if (m_Wait30Cort is { } r) { StopRoutine(r); m_Wait30Cort = null; }
@@ -153,7 +153,7 @@ public sealed partial class GuideCtrl
 
     public void PauseFindScaleForever() => PlayFindScaleForever();
 
-    public void StopFindScaleForever()
+    public virtual void StopFindScaleForever()
     {
         m_findScaleForeverTween?.Kill();
         m_findScaleForeverTween = null;

@@ -1,6 +1,5 @@
 using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
@@ -27,7 +26,7 @@ public enum GuideWaitName { NewTricksHide = 0, NewTricksMove = 1 }
 /// explains hidden and wandering stickers once, holding itself back while that dialog is open. The steps are in
 /// the partial files next to this one.
 /// </summary>
-public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, IPlayGuide
+public partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps
 {
     public const string GuideCoverPath = "GamePlay/GuideCover";
     public const string MoveAndPinchPath = "GamePlay/GuideMoveAndPinch";
@@ -47,11 +46,6 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     /// <summary>Raised whenever a step is saved as done (tests and the windowed run follow the tutorial by it).</summary>
     public event Action<GuidStep>? StepFinished;
 
-    protected override void OnInit()
-    {
-        GameFlowServices.Guide = this;
-        PlayLinks.Current.Guide = this;
-    }
 
     /// <summary>
     /// No tutorial: the first start shows the home screen (as without the automatic entry) and every step in the
@@ -176,7 +170,7 @@ public sealed partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps, 
     }
 
     /// <summary>The home button: the finger, the carry and the tips stop for the rest of this level.</summary>
-    public void StopHideFingerTip()
+    public virtual void StopHideFingerTip()
     {
         m_EnterGameShowTip = false;
         m_fingerTipCtrl?.StopFingerTip();

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;
@@ -157,11 +156,9 @@ public sealed class StarCollectPop : AlertBase
     static void RefreshPlayHintCounts()
     {
         if (!GamePlayControl.HasInstance || GamePlayControl.Instance.GamePlayState != PlayState.ReadyToPlay) return;
-        foreach (var row in FindObjectsOfType<UIButtonPanel_Ctrl>())
-        {
-            row.SetFindBtnNum();
-            row.SetPointerNum();
-        }
+        if (GamePlayControl.Instance.playUIControl?.HintButtons is not { } row) return;
+        row.SetFindBtnNum();
+        row.SetPointerNum();
     }
 
     public void OnBtnCloseTouch()

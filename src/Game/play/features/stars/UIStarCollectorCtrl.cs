@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Core;
@@ -166,7 +165,7 @@ public sealed class UIStarCollectorCtrl : Behaviour, IStarCollectorView
 
     public IEnumerator WaitShowStar(Transform target, float fill, long stars)
     {
-        if (PlayLinks.IsDragTrigger) yield return Wait.Seconds(DragPlacementDelay);
+        if (TriggerTypeCtrl.Instance.GetIsDragTrigger()) yield return Wait.Seconds(DragPlacementDelay);
         if (!IsAlive(target) || !target.GameObject.ActiveInHierarchy) yield break;   // the level was left meanwhile
         var burst = GetACollectStar(Transform);
         if (burst is null) { ResetShowIcon(stars); StarLanded?.Invoke(stars); yield break; }

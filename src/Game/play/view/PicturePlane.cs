@@ -3,15 +3,6 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Game.Play.View;
 
-/// <summary>What the pan and zoom needs of the level play control: its state, its camera and the picture plane.</summary>
-public interface IPlayViewHost
-{
-    PlayState GamePlayState { get; }
-    Camera? GamePlayCamera { get; }
-    /// <summary>Where the camera ray through a screen point meets the plane z = 0; the zero vector when it misses.</summary>
-    Vector3 ScreenPosToWorldPos(Vector2 screen);
-}
-
 /// <summary>The picture plane z = 0 as seen through a camera.</summary>
 public static class PicturePlane
 {

@@ -67,7 +67,7 @@ public static class RenderBench
         mesh.Triangles = tris.ToArray();
         curl.AddComponent<MeshFilter>().Mesh = mesh;
         var mr = curl.AddComponent<MeshRenderer>();
-        mr.SharedMaterial = new Material(BuiltinShaders.PaperCurl) { MainTexture = pages[0] };
+        mr.SharedMaterial = new Material("Sticker/PaperCurl") { MainTexture = pages[0] };
         mr.SortingOrder = 10;
 
         engine.Step(200);   // warm up: uploads, pools, JIT

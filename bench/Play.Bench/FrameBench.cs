@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Forge.Art.Scenes;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
@@ -122,7 +123,7 @@ static class FrameBench
             string.Join(" | ", recorder.Recorded!.Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
             {
                 BuiltinShaders.Text => b.Params is { IsEmpty: false } ? 't' : 'T',
-                BuiltinShaders.UI => 'U', BuiltinShaders.BackgroundReveal => 'B', BuiltinShaders.PaperCurl => 'C', BuiltinShaders.PaperCircleSpread => 'O', _ => 'S',
+                BuiltinShaders.UI => 'U', GameShaders.BackgroundReveal => 'B', GameShaders.PaperCurl => 'C', GameShaders.PaperCircleSpread => 'O', _ => 'S',
             })))));
         using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();

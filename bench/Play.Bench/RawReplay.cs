@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Raylib.Graphics;
 using BlendMode = Stickerbloom.Platform.Graphics.BlendMode;
@@ -73,9 +74,9 @@ sealed unsafe class RawReplay : IDisposable
         var (vs, fs) = name switch
         {
             BuiltinShaders.Text => ("Common.vert", "Text.frag"),
-            BuiltinShaders.BackgroundReveal => ("Common.vert", "BackgroundReveal.frag"),
-            BuiltinShaders.PaperCircleSpread => ("Common.vert", "PaperCircleSpread.frag"),
-            BuiltinShaders.PaperCurl => ("PaperCurl.vert", "PaperCurl.frag"),
+            GameShaders.BackgroundReveal => ("Common.vert", "BackgroundReveal.frag"),
+            GameShaders.PaperCircleSpread => ("Common.vert", "PaperCircleSpread.frag"),
+            GameShaders.PaperCurl => ("PaperCurl.vert", "PaperCurl.frag"),
             _ => ("Common.vert", "Default.frag"),
         };
         return Raylib_cs.Raylib.LoadShaderFromMemory(Source(vs), Source(fs));
@@ -130,7 +131,7 @@ sealed unsafe class RawReplay : IDisposable
         if (b.Clip is { } clip) Raylib_cs.Raylib.BeginScissorMode(clip.X, screenHeight - clip.Y - clip.Height, clip.Width, clip.Height);
         else Raylib_cs.Raylib.EndScissorMode();
         Raylib_cs.Raylib.BeginShaderMode(shader);
-        var defaults = ShaderDefaults.For(b.Shader);
+        var defaults = Platform.Core.Engine.CurrentOrNull?.Shaders.For(b.Shader) ?? ShaderDefaults.None;
         foreach (var (name, value) in defaults.Floats)
         {
             float v = b.Params is { } p && p.Floats.TryGetValue(name, out var f) ? f : value;
@@ -157,7 +158,7 @@ sealed unsafe class RawReplay : IDisposable
             }
         int objectToWorld = Location(shader, "_ObjectToWorld");
         if (objectToWorld >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(shader, objectToWorld, Matrix4x4.Transpose(ObjectMatrix(b.Params)));
-        bool depth = b.Shader == BuiltinShaders.PaperCurl;
+        bool depth = b.Shader == GameShaders.PaperCurl;
         if (depth)
         {
             Rlgl.ColorMask(false, false, false, false);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 
@@ -142,7 +143,7 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
             if (texture is { } t && t != b.Texture) c.TextureSwitches++;
             if (shader is { } s && s != b.Shader) c.ShaderSwitches++;
             (texture, shader) = (b.Texture, b.Shader);
-            if (b.Shader == BuiltinShaders.PaperCurl) c.CurlBatches++;
+            if (b.Shader == GameShaders.PaperCurl) c.CurlBatches++;
             for (int i = 0; i + 2 < b.IndexCount; i += 3)
             {
                 var p0 = Pixel(b.Vertices[b.Indices[i]].Position, pass.ViewProjection, vp);

@@ -20,14 +20,17 @@ public static class ContentEndpoints
         app.MapPost("/config/v1", async (HttpRequest request) =>
         {
             var form = await ReadFormSafe(request);
-            return Results.Text(BuildConfigAnswer(content, groupIdSource(), DateTimeOffset.UtcNow, form.GetValueOrDefault(ConfigGroupField)).ToJsonString(), "application/json");
+            return Results.Text(BuildConfigAnswer(content, groupIdSource(), DateTimeOffset.UtcNow, form.GetValueOrDefault(ConfigGroupField))
+                .ToJsonString(), "application/json");
         });
-        app.MapGet("/config/v1", () => Results.Text(BuildConfigAnswer(content, groupIdSource(), DateTimeOffset.UtcNow).ToJsonString(), "application/json"));
+        app.MapGet("/config/v1",
+            () => Results.Text(BuildConfigAnswer(content, groupIdSource(), DateTimeOffset.UtcNow).ToJsonString(), "application/json"));
         app.MapGet("/localization/{file}", (string file) =>
             file.EndsWith(".json", StringComparison.Ordinal) && content.ReadLanguage(file[..^5]) is not null
                 ? Results.Text(BuildLanguageAnswer(content, file[..^5], "-1").ToJsonString(), "application/json")
                 : Results.NotFound());
-        app.MapGet("/" + RemoteConfigFile, () => content.ReadRemoteConfigText() is { } doc ? Results.Text(doc, "application/json") : Results.NotFound());
+        app.MapGet("/" + RemoteConfigFile,
+            () => content.ReadRemoteConfigText() is { } doc ? Results.Text(doc, "application/json") : Results.NotFound());
         app.MapGet("/time", () => Results.Text(BuildTimeAnswer(DateTimeOffset.UtcNow).ToJsonString(), "application/json"));
 
         app.MapPost("/localization", async (HttpRequest request) =>

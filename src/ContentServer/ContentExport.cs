@@ -33,7 +33,8 @@ public static class ContentExport
         var options = new JsonSerializerOptions { WriteIndented = false };
         Write(Path.Combine("config", "v1"), ContentEndpoints.BuildConfigAnswer(content, groupId: -1, now: null).ToJsonString(options));
         foreach (var language in content.Languages)
-            Write(Path.Combine("localization", language + ".json"), ContentEndpoints.BuildLanguageAnswer(content, language, "-1").ToJsonString(options));
+            Write(Path.Combine("localization", language + ".json"),
+                ContentEndpoints.BuildLanguageAnswer(content, language, "-1").ToJsonString(options));
         if (content.ReadRemoteConfigText() is { } remote) Write(ContentEndpoints.RemoteConfigFile, remote);
         if (Directory.Exists(content.CdnRoot))
             foreach (var file in Directory.EnumerateFiles(content.CdnRoot, "*", SearchOption.AllDirectories))

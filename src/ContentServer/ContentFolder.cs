@@ -32,7 +32,8 @@ public sealed class ContentFolder
     /// <summary>The languages that have a table, by their English names.</summary>
     public IEnumerable<string> Languages =>
         Directory.Exists(Path.Combine(Root, "languages"))
-            ? Directory.GetFiles(Path.Combine(Root, "languages"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Where(IsPlainName).Order(StringComparer.Ordinal)
+            ? Directory.GetFiles(Path.Combine(Root, "languages"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!)
+                .Where(IsPlainName).Order(StringComparer.Ordinal)
             : Enumerable.Empty<string>();
 
     public string LanguageVersion

@@ -40,7 +40,8 @@ public static class Program
         try
         {
             var result = ContentExport.Export(content, output);
-            Console.WriteLine($"Exported {Path.GetFullPath(content)} to {Path.GetFullPath(output)}: {result.Files} files, {result.Bytes / 1024} KiB");
+            Console.WriteLine($"Exported {Path.GetFullPath(content)} to {Path.GetFullPath(output)}: {result.Files} files, " +
+                $"{result.Bytes / 1024} KiB");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)

@@ -19,7 +19,8 @@ internal static class CodeBuiltUi
     }
 
     /// <summary>A centred, one-colour text that lets presses through.</summary>
-    public static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 anchor, Vector2 at, Vector2 box)
+    public static Text Label(Transform parent, string name, Font? font, string value, float size, Color colour, Vector2 anchor, Vector2 at,
+        Vector2 box)
     {
         var text = Node(parent, name, anchor, at, box).AddComponent<Text>();
         if (font is not null) text.Font = font;

@@ -16,7 +16,9 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
     /// <summary>Rewarded offers complete at once; no interstitials or banner.</summary>
     public bool NoAds { get; init; }
-    /// <summary>Start as a player who has been through the tutorial (the home screen first, no guide or new-tricks dialogs in levels).</summary>
+    /// <summary>
+    /// Start as a player who has been through the tutorial (the home screen first, no guide or new-tricks dialogs in levels).
+    /// </summary>
     public bool SkipTutorial { get; init; }
     /// <summary>Log where the panel's stickers and their places are on screen while a level is open.</summary>
     public bool LogLayout { get; init; }
@@ -28,7 +30,9 @@ public sealed record DesktopOptions
     /// <summary>A home page to open once the home screen is up (see <see cref="OpenPageOnStart"/>).</summary>
     public string? OpenPage { get; init; }
 
-    /// <summary>"all" to open every dialog in turn and log its buttons, or one dialog's name to open and keep (see <see cref="DialogTour"/>).</summary>
+    /// <summary>
+    /// "all" to open every dialog in turn and log its buttons, or one dialog's name to open and keep (see <see cref="DialogTour"/>).
+    /// </summary>
     public string? TourDialogs { get; init; }
     /// <summary>A static host of the content (the content server's export) to play from, instead of the embedded server.</summary>
     public string? ContentUrl { get; init; }
@@ -36,10 +40,14 @@ public sealed record DesktopOptions
     /// <summary>The language to play in ("French"…); the desktop's locale when not given.</summary>
     public string? Language { get; init; }
 
-    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel", SceneTextCard = "text-card";
+    public const string SceneGame = "game", SceneShowcase = "showcase", SceneTestCard = "test-card", ScenePlayPanel = "play-panel",
+        SceneTextCard = "text-card";
 
     public const string Usage =
-        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] [--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--skip-tutorial] [--log-layout] [--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] [--tour-dialogs all|NAME] [--content-url URL]";
+        "Usage: Stickerbloom [--data-dir DIR] [--headless] [--offline] [--frames N] [--screenshot PATH[@FRAME]] [--size WxH] " +
+        "[--scene game|showcase|test-card|play-panel|text-card] [--showcase] [--no-ads] [--skip-tutorial] [--log-layout] " +
+        "[--sponsor-card rewarded|interstitial|banner] [--open hard|collection|premium|shop|played] [--language NAME] " +
+        "[--tour-dialogs all|NAME] [--content-url URL]";
 
     /// <summary>Parses the arguments; on a bad argument returns null and says why in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -63,7 +71,11 @@ public sealed record DesktopOptions
                 case "--skip-tutorial": o = o with { SkipTutorial = true }; break;
                 case "--language":
                     var language = Value();
-                    if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter)) { error = "--language needs a language name such as French"; return null; }
+                    if (string.IsNullOrWhiteSpace(language) || !language.All(char.IsAsciiLetter))
+                    {
+                        error = "--language needs a language name such as French";
+                        return null;
+                    }
                     o = o with { Language = char.ToUpperInvariant(language[0]) + language[1..].ToLowerInvariant() };
                     break;
                 case "--content-url":
@@ -74,7 +86,11 @@ public sealed record DesktopOptions
                     break;
                 case "--sponsor-card":
                     var card = Value();
-                    if (card is not ("rewarded" or "interstitial" or "banner")) { error = $"--sponsor-card is rewarded, interstitial or banner, not '{card}'"; return null; }
+                    if (card is not ("rewarded" or "interstitial" or "banner"))
+                    {
+                        error = $"--sponsor-card is rewarded, interstitial or banner, not '{card}'";
+                        return null;
+                    }
                     o = o with { SponsorCard = card };
                     break;
                 case "-h" or "--help": o = o with { ShowHelp = true }; break;
@@ -101,24 +117,38 @@ public sealed record DesktopOptions
                 case "--size":
                     var size = Value() ?? "";
                     var parts = size.ToLowerInvariant().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64
+                        || w > 16384 || h > 16384)
                     { error = $"--size needs WIDTHxHEIGHT between 64 and 16384 pixels, not '{size}'"; return null; }
                     o = o with { Width = w, Height = h };
                     break;
                 case "--showcase": o = o with { Scene = SceneShowcase }; break;
                 case "--open":
                     var page = Value();
-                    if (page is null || !OpenPageOnStart.Pages.Contains(page)) { error = $"--open is one of {string.Join(", ", OpenPageOnStart.Pages)}, not '{page}'"; return null; }
+                    if (page is null || !OpenPageOnStart.Pages.Contains(page))
+                    {
+                        error = $"--open is one of {string.Join(", ", OpenPageOnStart.Pages)}, not '{page}'";
+                        return null;
+                    }
                     o = o with { OpenPage = page };
                     break;
                 case "--tour-dialogs":
                     var tour = Value();
-                    if (string.IsNullOrWhiteSpace(tour) || !tour.All(char.IsAsciiLetterOrDigit)) { error = "--tour-dialogs needs 'all' or a dialog's name such as Setting"; return null; }
+                    if (string.IsNullOrWhiteSpace(tour) || !tour.All(char.IsAsciiLetterOrDigit))
+                    {
+                        error = "--tour-dialogs needs 'all' or a dialog's name such as Setting";
+                        return null;
+                    }
                     o = o with { TourDialogs = tour };
                     break;
                 case "--scene":
                     var scene = Value();
-                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel or SceneTextCard)) { error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard}, {ScenePlayPanel} or {SceneTextCard}, not '{scene}'"; return null; }
+                    if (scene is not (SceneGame or SceneShowcase or SceneTestCard or ScenePlayPanel or SceneTextCard))
+                    {
+                        error = $"--scene is {SceneGame}, {SceneShowcase}, {SceneTestCard}, {ScenePlayPanel} or {SceneTextCard}, not " +
+                            $"'{scene}'";
+                        return null;
+                    }
                     o = o with { Scene = scene };
                     break;
                 default:
@@ -127,7 +157,11 @@ public sealed record DesktopOptions
             }
         }
         if (o.Offline && o.ContentUrl is not null) { error = "--offline and --content-url do not go together"; return null; }
-        if (o.ScreenshotFrame is { } sf && o.Frames is { } fr && sf > fr) { error = $"--screenshot frame {sf} comes after the last frame {fr}"; return null; }
+        if (o.ScreenshotFrame is { } sf && o.Frames is { } fr && sf > fr)
+        {
+            error = $"--screenshot frame {sf} comes after the last frame {fr}";
+            return null;
+        }
         return o;
     }
 }

@@ -55,6 +55,7 @@ public static class DesktopRunner
         }))
         {
             engine.Logger.WriteToConsole = true;
+            Game.Content.GameShaders.DefineIn(engine.Shaders);
             engine.App.SystemLanguage = options.Language ?? DeviceLanguage.Detect();
             host?.UpdateScreen(engine.Screen);
             if (options.SkipTutorial) Game.Play.Features.Guide.GuideCtrl.Instance.SkipTutorial = true;

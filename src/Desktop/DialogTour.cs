@@ -30,7 +30,8 @@ public sealed class DialogTour : Behaviour
     {
         var dir = Path.Combine(Engine.Current.Paths.ResourcesPath, Folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.json").Select(f => Folder + "/" + Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
+        return Directory.GetFiles(dir, "*.json").Select(f => Folder + "/" + Path.GetFileNameWithoutExtension(f))
+            .Order(StringComparer.Ordinal).ToList();
     }
 
     protected override void Update()
@@ -38,7 +39,8 @@ public sealed class DialogTour : Behaviour
         if (!GameManager.HasInstance || !GameManager.Instance.IsStarted || UIManager.Instance is not { IsReady: true } ui) return;
         if (m_wait < 0)
         {
-            foreach (var p in ShippedDialogs()) if (Only is null || p.EndsWith("/" + Only, StringComparison.OrdinalIgnoreCase)) m_paths.Enqueue(p);
+            foreach (var p in ShippedDialogs())
+                if (Only is null || p.EndsWith("/" + Only, StringComparison.OrdinalIgnoreCase)) m_paths.Enqueue(p);
             // Dialogs the start may have raised on its own (the daily reward) go first, so each is seen alone.
             foreach (var p in ui.OpenPanels.ToArray()) p.DestroySelf();
             m_wait = 0;
@@ -69,7 +71,8 @@ public sealed class DialogTour : Behaviour
         var level = GameManager.Instance.NormalLevels.FirstOrDefault();
         if (path == UIConfig.FinishItemPop && level is not null)
         {
-            ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level, level.levelPlayMode);
+            ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level,
+                level.levelPlayMode);
             return ui._GetUIPanel(path);
         }
         var panel = ui.TryShowPanel(path);
@@ -92,9 +95,11 @@ public sealed class DialogTour : Behaviour
             if (button.Transform is not RectTransform rect) continue;
             var r = RectTransformUtility.ScreenBounds(rect, camera);
             sb.Append(CultureInfo.InvariantCulture,
-                $"dialog: {panel.uiPanelName} button {button.Name} ({MathF.Round(r.XMin)}, {MathF.Round(Screen.Height - r.YMax)}, {MathF.Round(r.XMax)}, {MathF.Round(Screen.Height - r.YMin)}) window ({Screen.Width}, {Screen.Height})\n");
+                $"dialog: {panel.uiPanelName} button {button.Name} ({MathF.Round(r.XMin)}, {MathF.Round(Screen.Height - r.YMax)}, " +
+                    $"{MathF.Round(r.XMax)}, {MathF.Round(Screen.Height - r.YMin)}) window ({Screen.Width}, {Screen.Height})\n");
         }
-        if (sb.Length == 0) sb.Append(CultureInfo.InvariantCulture, $"dialog: {panel.uiPanelName} no buttons window ({Screen.Width}, {Screen.Height})\n");
+        if (sb.Length == 0)
+            sb.Append(CultureInfo.InvariantCulture, $"dialog: {panel.uiPanelName} no buttons window ({Screen.Width}, {Screen.Height})\n");
         return sb.ToString();
     }
 }

@@ -53,7 +53,8 @@ public sealed class GameBoot : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException) { }
     }
 
-    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null, string? contentUrl = null)
+    public static GameBoot Start(Engine engine, bool offline, string? openPage = null, Task<LaunchedServer>? server = null,
+        string? contentUrl = null)
     {
         NativeHeap.KeepLargeBlocksReturnable();
         var boot = new GameBoot();

@@ -12,7 +12,8 @@ namespace Stickerbloom.Desktop;
 /// <summary>
 /// "--log-layout": while a level is open, logs where each sticker of the panel is on screen and where its place in
 /// the picture is, in window pixels from the top-left (what input tools and screenshots use). A line is written
-/// once the layout has stood still (also on the home screen: the page and the normal list's scroll, and the top dialog) for half a second (of real time), and again whenever it changes. The drop point is where the
+/// once the layout has stood still (also on the home screen: the page and the normal list's scroll, and the top dialog) for half a second
+/// (of real time), and again whenever it changes. The drop point is where the
 /// finger goes to put the sticker down (see <see cref="PanelLayout"/>).
 /// </summary>
 public sealed class LayoutLog : Behaviour
@@ -43,7 +44,8 @@ public sealed class LayoutLog : Behaviour
     {
         if (m_guideWatched || !Game.Play.Features.Guide.GuideCtrl.HasInstance) return;
         m_guideWatched = true;
-        Game.Play.Features.Guide.GuideCtrl.Instance.StepFinished += step => { Console.Out.Write($"guide: {step} done\n"); Console.Out.Flush(); };
+        Game.Play.Features.Guide.GuideCtrl.Instance.StepFinished += step =>
+            { Console.Out.Write($"guide: {step} done\n"); Console.Out.Flush(); };
     }
 
     /// <summary>The layout's text, and the part of it that must stand still before it is written.</summary>
@@ -55,15 +57,19 @@ public sealed class LayoutLog : Behaviour
         {
             if (ui.getMainUIShowing && ui.loadingCover?.IsGone != false && ui.HomeContent?.NormalScroll?._scrollRect?.Content is { } list)
             {
-                sb.Append(CultureInfo.InvariantCulture, $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
+                sb.Append(CultureInfo.InvariantCulture,
+                    $"layout: home page {ui.bottomMenuCtrl?.LastTouch} list {MathF.Round(list.AnchoredPosition.Y)}\n");
                 // Where the cards in view are, with their levels, to press them.
-                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.GameObject.ActiveInHierarchy).OrderBy(c => c.getListIndex))
+                foreach (var card in ui.HomeContent!.NormalScroll!.LiveItems.Where(c => c.GameObject.ActiveInHierarchy)
+                    .OrderBy(c => c.getListIndex))
                     if (card.Transform is RectTransform r)
                     {
                         var canvas = r.GetComponentInParent<Canvas>();
                         var through = canvas?.RenderMode == RenderMode.ScreenSpaceCamera ? canvas.WorldCamera : null;
                         var b = RectTransformUtility.ScreenBounds(r, through);
-                        sb.Append(CultureInfo.InvariantCulture, $"layout: card {card.getListIndex} '{card.Level?.levelName}' ({MathF.Round(b.Center.X)}, {MathF.Round(Screen.Height - b.Center.Y)})\n");
+                        sb.Append(CultureInfo.InvariantCulture,
+                            $"layout: card {card.getListIndex} '{card.Level?.levelName}' ({MathF.Round(b.Center.X)}, " +
+                            $"{MathF.Round(Screen.Height - b.Center.Y)})\n");
                     }
             }
             if (Game.UI.Keys.TopDialog.Find() is { } dialog && dialog is not Game.UI.AlertBase { IsAnimating: true })
@@ -78,18 +84,23 @@ public sealed class LayoutLog : Behaviour
         var stickers = sb;
         foreach (var spot in PanelLayout.Read(control))
             stickers.Append(CultureInfo.InvariantCulture,
-                $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place {Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
+                $"layout: sticker {spot.Sticker.index} '{spot.Sticker.Name}' slot {Window(camera, spot.SlotWorld)} place " +
+                    $"{Window(camera, spot.PlaceWorld)} drop {Window(camera, spot.DropWorld)}\n");
         if (BackgroundSpot.Find(control, camera) is { } bg)
-            stickers.Append(CultureInfo.InvariantCulture, $"layout: background ({MathF.Round(bg.X)}, {MathF.Round(Screen.Height - bg.Y)})\n");
+            stickers.Append(CultureInfo.InvariantCulture,
+                $"layout: background ({MathF.Round(bg.X)}, {MathF.Round(Screen.Height - bg.Y)})\n");
         // Close-ups: which is open, and where each placed entrance is to be touched.
         var popups = new StringBuilder();
         var key = new StringBuilder(stickers.ToString());
         foreach (var entrance in control.StickerList.Where(s => s.IsPopupRoot))
         {
             var obj = control.playRootStickerPanel?.Transform.Find(entrance.Name);
-            if (obj?.GameObject.GetComponent<Collider2D>() is not { } c || obj.GameObject.GetComponent<Game.Play.Tools.SpriteTouch>() is null) continue;
+            if (obj?.GameObject.GetComponent<Collider2D>() is not { } c
+                || obj.GameObject.GetComponent<Game.Play.Tools.SpriteTouch>() is null) continue;
             bool open = control.nowPopStickerCtrl is { isPopUpShowing: true, isPlayingShow: false } p && p.popStickerIdx == entrance.index;
-            popups.Append(CultureInfo.InvariantCulture, $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance {Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
+            popups.Append(CultureInfo.InvariantCulture,
+                $"layout: popup {entrance.index} {(open ? "open" : "closed")} entrance " +
+                $"{Window(camera, new Vector3(PanelLayout.PointInside(c), 0))}\n");
             key.Append(CultureInfo.InvariantCulture, $"popup {entrance.index} {open}\n");
         }
         return (key.ToString(), stickers.ToString() + popups);

@@ -37,7 +37,8 @@ public sealed class OpenPageOnStart : Behaviour
                 System.IO.File.Copy(src, System.IO.Path.Combine(Application.PersistentDataPath, level.levelName + "_finishIcon.png"), true);
                 Stickerbloom.Game.Save.GameData.Instance.SetLevelPlayingScore(1234, level.levelName);
                 if (Page == "finish") (ui.ShowPanel(UIConfig.LevelFinishPop) as LevelFinishPop)?.SetData(level);
-                else ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Stickerbloom.Platform.Graphics.Sprite>("GameListConfig/farm"), 0, level, level.levelPlayMode);
+                else ui.ShowFinishItemPop(Platform.Assets.Resources.Load<Stickerbloom.Platform.Graphics.Sprite>("GameListConfig/farm"), 0,
+                    level, level.levelPlayMode);
                 break;
             }
         }

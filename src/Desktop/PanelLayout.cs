@@ -9,7 +9,8 @@ using Stickerbloom.Platform.Physics;
 namespace Stickerbloom.Desktop;
 
 /// <summary>One panel sticker: its slot, a point of its place in the picture and the drop point, in world space.</summary>
-public readonly record struct PanelSpot(StickerDatas.StickerPerData Sticker, PlayUIItemDrag Slot, Vector3 SlotWorld, Vector3 PlaceWorld, Vector3 DropWorld);
+public readonly record struct PanelSpot(StickerDatas.StickerPerData Sticker, PlayUIItemDrag Slot, Vector3 SlotWorld, Vector3 PlaceWorld,
+    Vector3 DropWorld);
 
 /// <summary>
 /// Where each sticker of the open level's panel sits and where the finger goes to put it down: a point well inside its
@@ -29,7 +30,8 @@ public static class PanelLayout
             if (item.Sticker is not { } sticker || item is not PlayUIItemDrag slot) continue;
             // A close-up's sticker has its place in the close-up, while that is open.
             var node = sticker.IsInPopup
-                ? (control.nowPopStickerCtrl is { popStickerIdx: var k } open && k == sticker.showPopup ? open.GetStickerNodeWithName(sticker.Name) : null)
+                ? (control.nowPopStickerCtrl is { popStickerIdx: var k } open && k == sticker.showPopup
+                    ? open.GetStickerNodeWithName(sticker.Name) : null)
                 : picture.Transform.Find(sticker.Name);
             var place = node?.GameObject.GetComponent<Collider2D>();
             if (place is null || !place.Enabled) continue;
@@ -78,7 +80,9 @@ public static class PanelLayout
         return best;
     }
 
-    /// <summary>How many grid cells one can step from the point in all four directions and stay inside (capped at a quarter of the grid).</summary>
+    /// <summary>
+    /// How many grid cells one can step from the point in all four directions and stay inside (capped at a quarter of the grid).
+    /// </summary>
     static int Depth(Collider2D place, Vector2 p, float cellX, float cellY, int steps)
     {
         for (int k = 1; k <= steps / 4; k++)

@@ -84,7 +84,8 @@ public sealed class DesktopBannerStrip
         var xrt = text.RectTransform!;
         xrt.AnchorMin = new Vector2(0, 0); xrt.AnchorMax = new Vector2(1, 1);
         xrt.OffsetMin = new Vector2(72, 0); xrt.OffsetMax = new Vector2(-14, 0);
-        Label(text.Transform, "Text", font, NativeTexts.T(NativeTexts.BannerMessage), 20, new Color(0.27f, 0.18f, 0.24f), TextAnchor.MiddleLeft);
+        Label(text.Transform, "Text", font, NativeTexts.T(NativeTexts.BannerMessage), 20, new Color(0.27f, 0.18f, 0.24f),
+            TextAnchor.MiddleLeft);
     }
 
     static void Label(Transform parent, string name, Font? font, string value, float size, Color colour, TextAnchor anchor)

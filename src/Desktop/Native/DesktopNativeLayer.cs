@@ -26,7 +26,8 @@ public sealed class DesktopNativeLayer : INativeBridge
         m_engine = engine;
         m_options = options;
         m_events = new DesktopEventLog(Path.Combine(engine.Paths.PersistentDataPath, DesktopEventLog.FileName), engine.UtcNow);
-        m_pictures = new DesktopPictureFolder(options.PicturesFolder ?? DesktopPictureFolder.Resolve(Environment.GetEnvironmentVariable), () => engine.LocalNow);
+        m_pictures = new DesktopPictureFolder(options.PicturesFolder ?? DesktopPictureFolder.Resolve(Environment.GetEnvironmentVariable),
+            () => engine.LocalNow);
         m_cards = new SponsorCards(engine, Send);
         m_banner = new DesktopBannerStrip(engine);
     }
@@ -73,7 +74,8 @@ public sealed class DesktopNativeLayer : INativeBridge
             case "FlushBannerRevenue": return null;
             case "SendEvent": m_events.Append("event", Text(args, 0), ParametersOf(Text(args, 1))); return null;
             case "SendUserAttribute":
-                m_events.Append("user_property", Text(args, 0), new Dictionary<string, object?> { ["value"] = Text(args, 1), ["kind"] = args.Length > 2 ? args[2] : 0 });
+                m_events.Append("user_property", Text(args, 0),
+                    new Dictionary<string, object?> { ["value"] = Text(args, 1), ["kind"] = args.Length > 2 ? args[2] : 0 });
                 return null;
             case "SendAttributionEvent": m_events.Append("attribution", Text(args, 0), null); return null;
             case "GetFreeStorageSpace": return FreeBytes();

@@ -24,7 +24,8 @@ public sealed class DesktopPictureFolder
     {
         var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var config = environment("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        var pictures = environment("XDG_PICTURES_DIR") is { Length: > 0 } p ? p : ReadUserDirs(Path.Combine(config, "user-dirs.dirs"), home);
+        var pictures =
+            environment("XDG_PICTURES_DIR") is { Length: > 0 } p ? p : ReadUserDirs(Path.Combine(config, "user-dirs.dirs"), home);
         return Path.Combine(pictures ?? Path.Combine(home, "Pictures"), "Stickerbloom");
     }
 
@@ -42,7 +43,10 @@ public sealed class DesktopPictureFolder
                 return Path.IsPathRooted(value) && value.TrimEnd('/') != home.TrimEnd('/') ? value : null;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("user-dirs.dirs unreadable: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("user-dirs.dirs unreadable: " + e.Message);
+        }
         return null;
     }
 

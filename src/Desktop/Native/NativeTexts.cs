@@ -14,10 +14,12 @@ public static class NativeTexts
     public const string InterstitialMessage = "A word from Stickerbloom";
     public const string EarnedMessage = "Reward earned!", WatchMessage = "Watch to the end for your reward";
 
-    public static readonly string[] All = { AdLabel, BannerMessage, SponsoredLabel, PitchMessage, CloseLabel, SkipLabel, InterstitialMessage, EarnedMessage, WatchMessage };
+    public static readonly string[] All =
+        { AdLabel, BannerMessage, SponsoredLabel, PitchMessage, CloseLabel, SkipLabel, InterstitialMessage, EarnedMessage, WatchMessage };
 
     /// <summary>The words in the player's language (as written when the game's languages are not up yet).</summary>
-    public static string T(string english) => LanguageManager.HasInstance ? LanguageManager.Instance.SetStrToLocalCulture(english) : english;
+    public static string T(string english) =>
+        LanguageManager.HasInstance ? LanguageManager.Instance.SetStrToLocalCulture(english) : english;
 
     /// <summary>Gives a text the player's language's font (Korean and Japanese need their own glyphs).</summary>
     public static Text Localised(Text text)

@@ -62,7 +62,8 @@ public sealed class SponsorCard : Behaviour
         if (m_progress is not null) m_progress.FillAmount = m_duration <= 0 ? 1f : Math.Clamp(m_elapsed / m_duration, 0f, 1f);
         bool closable = m_completed || (m_kind == SponsorCardKind.Rewarded && m_elapsed >= RewardedSkipAfter);
         if (m_closeButton is not null && m_closeButton.ActiveSelf != closable) m_closeButton.SetActive(closable);
-        if (m_closeLabel is not null) m_closeLabel.Value = NativeTexts.T(m_completed || m_kind == SponsorCardKind.Interstitial ? NativeTexts.CloseLabel : NativeTexts.SkipLabel);
+        if (m_closeLabel is not null) m_closeLabel.Value =
+            NativeTexts.T(m_completed || m_kind == SponsorCardKind.Interstitial ? NativeTexts.CloseLabel : NativeTexts.SkipLabel);
         if (m_status is not null)
             m_status.Value = NativeTexts.T(m_kind == SponsorCardKind.Interstitial ? NativeTexts.InterstitialMessage
                 : m_completed ? NativeTexts.EarnedMessage : NativeTexts.WatchMessage);

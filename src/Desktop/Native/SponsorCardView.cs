@@ -44,7 +44,8 @@ public static class SponsorCardView
         brt.AnchorMin = Vector2.Zero; brt.AnchorMax = Vector2.One; brt.SizeDelta = Vector2.Zero;
         backdrop.RaycastTarget = true;
 
-        var shadow = Box(root.Transform, "Shadow", SponsorArt.SoftShadow, new Color(0.05f, 0.02f, 0.08f, 0.45f), new Vector2(0, -18), new Vector2(940, 1230));
+        var shadow = Box(root.Transform, "Shadow", SponsorArt.SoftShadow, new Color(0.05f, 0.02f, 0.08f, 0.45f), new Vector2(0, -18),
+            new Vector2(940, 1230));
         shadow.Type = ImageType.Sliced;
         var card = Box(root.Transform, "Card", SponsorArt.Rounded, Color.White, Vector2.Zero, new Vector2(880, 1170));
         card.Type = ImageType.Sliced;
@@ -61,14 +62,16 @@ public static class SponsorCardView
         frame.Type = ImageType.Sliced;
         var image = Box(frame.Transform, "Picture", picture.Sprite, Color.White, Vector2.Zero, new Vector2(756, 556));
         image.PreserveAspect = true;
-        if (!picture.IsLevelIcon) Box(frame.Transform, "Sticker", SponsorPicture.Sticker, Color.White, new Vector2(0, -40), new Vector2(230, 230));
+        if (!picture.IsLevelIcon)
+            Box(frame.Transform, "Sticker", SponsorPicture.Sticker, Color.White, new Vector2(0, -40), new Vector2(230, 230));
 
         Label(c, "Title", font, NativeTexts.T(picture.Title), 68, Ink, new Vector2(0, -210), new Vector2(800, 90));
         Label(c, "Pitch", font, NativeTexts.T(NativeTexts.PitchMessage), 36, Muted, new Vector2(0, -285), new Vector2(800, 56));
 
         var track = Box(c, "Progress", SponsorArt.Rounded, Track, new Vector2(0, -360), new Vector2(700, 26));
         track.Type = ImageType.Sliced;
-        var fill = Box(track.Transform, "Fill", SponsorArt.Rounded, kind == SponsorCardKind.Rewarded ? Leaf : Rose, Vector2.Zero, new Vector2(700, 26));
+        var fill = Box(track.Transform, "Fill", SponsorArt.Rounded, kind == SponsorCardKind.Rewarded ? Leaf : Rose, Vector2.Zero,
+            new Vector2(700, 26));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -77,7 +80,8 @@ public static class SponsorCardView
         var closeBox = Box(c, "Close", SponsorArt.Rounded, Ink, new Vector2(0, -505), new Vector2(440, 110));
         closeBox.Type = ImageType.Sliced;
         closeBox.RaycastTarget = true; // the button takes the player's press through its picture
-        var closeLabel = Label(closeBox.Transform, "Label", font, NativeTexts.T(NativeTexts.CloseLabel), 44, Color.White, Vector2.Zero, new Vector2(440, 110));
+        var closeLabel = Label(closeBox.Transform, "Label", font, NativeTexts.T(NativeTexts.CloseLabel), 44, Color.White, Vector2.Zero,
+            new Vector2(440, 110));
         var close = closeBox.GameObject.AddComponent<Button>();
         close.Transition = ButtonTransition.ColorTintAndScale;
 

@@ -43,9 +43,11 @@ public sealed record SponsorPicture(string Title, Sprite Sprite, bool IsLevelIco
 
     /// <summary>A meadow, drawn once per run.</summary>
     static Sprite DrawnScene() =>
-        s_scene is { IsDestroyed: false } ? s_scene : s_scene = Sprite.Create(ShowcaseArt.Meadow(760, 520), new System.Numerics.Vector2(0.5f), 100f, "sponsor meadow");
+        s_scene is { IsDestroyed: false } ? s_scene : s_scene =
+            Sprite.Create(ShowcaseArt.Meadow(760, 520), new System.Numerics.Vector2(0.5f), 100f, "sponsor meadow");
 
     /// <summary>The flower sticker laid on the drawn scene.</summary>
     public static Sprite Sticker =>
-        s_sticker is { IsDestroyed: false } ? s_sticker : s_sticker = Sprite.Create(ShowcaseArt.Flower(220), new System.Numerics.Vector2(0.5f), 100f, "sponsor flower");
+        s_sticker is { IsDestroyed: false } ? s_sticker : s_sticker =
+            Sprite.Create(ShowcaseArt.Flower(220), new System.Numerics.Vector2(0.5f), 100f, "sponsor flower");
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Desktop.Showcase;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
@@ -56,7 +57,7 @@ public static class TestCardScene
         Quad("reveal at 0", red, Color.White, PixelsToWorld(0, 100, 80, 80)).SharedMaterial = Reveal(0f);
         Quad("reveal at 1", red, Color.White, PixelsToWorld(120, 100, 80, 80)).SharedMaterial = Reveal(1f);
         // The circle reveal: a circle of a quarter of the picture around its centre.
-        var circle = new Material(BuiltinShaders.PaperCircleSpread) { Name = "circle" };
+        var circle = GameShaders.NewMaterial(GameShaders.PaperCircleSpread, "circle");
         circle.SetVector("_CircleCenter", new Vector4(0.5f, 0.5f, 0, 0));
         circle.SetFloat("_CircleRadius", 0.25f);
         circle.SetFloat("_TexRatio", 1f);
@@ -70,7 +71,7 @@ public static class TestCardScene
 
     static Material Reveal(float run)
     {
-        var m = new Material(BuiltinShaders.BackgroundReveal) { Name = "reveal" };
+        var m = GameShaders.NewMaterial(GameShaders.BackgroundReveal, "reveal");
         m.SetFloat("_RunNum", run);
         return m;
     }
@@ -87,7 +88,7 @@ public static class TestCardScene
         go.Transform.Position = new Vector3(rect.Center, 0);
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         go.AddComponent<MeshFilter>().Mesh = CurlSheetMesh.Build(sprite);
-        var mat = new Material(BuiltinShaders.PaperCurl) { Name = "curl", MainTexture = sprite.Texture };
+        var mat = new Material(GameShaders.PaperCurl) { Name = "curl", MainTexture = sprite.Texture };
         mat.SetVector("_CenterPos", Vector4.Zero);
         mat.SetVector("_Direction", new Vector4(-1, 0, 0, 0));
         mat.SetFloat("_Radius", 2.4f / 6.28f);

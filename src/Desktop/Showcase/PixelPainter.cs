@@ -18,7 +18,9 @@ internal sealed class PixelPainter
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Paints <paramref name="color"/>(x, y) over every pixel, weighted by its coverage (the shape's distance &lt; 0, in pixels).</summary>
+    /// <summary>
+    /// Paints <paramref name="color"/>(x, y) over every pixel, weighted by its coverage (the shape's distance &lt; 0, in pixels).
+    /// </summary>
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> color)
     {
         for (int y = 0; y < Height; y++)

@@ -22,7 +22,8 @@ internal static class ShowcaseArt
             var c = new Vector2(w * cx, h * cy);
             float r = w * 0.06f * s;
             p.Fill(q => Union(Union(Circle(q, c, r), Circle(q, c + new Vector2(r * 1.1f, -r * 0.25f), r * 0.8f)),
-                Union(Circle(q, c - new Vector2(r * 1.1f, r * 0.3f), r * 0.7f), Box(q, c - new Vector2(0, r * 0.5f), new Vector2(r * 1.8f, r * 0.3f), r * 0.3f))), new Color(1, 1, 1, 0.92f));
+                Union(Circle(q, c - new Vector2(r * 1.1f, r * 0.3f), r * 0.7f),
+                    Box(q, c - new Vector2(0, r * 0.5f), new Vector2(r * 1.8f, r * 0.3f), r * 0.3f))), new Color(1, 1, 1, 0.92f));
         }
         Hill(p, 0.52f, 0.035f, 1.3f, 0.4f, Hex(0xA8D59B), Hex(0x8CC084));
         Hill(p, 0.40f, 0.05f, 2.1f, 1.7f, Hex(0x7DBE6E), Hex(0x5EA35A));
@@ -88,7 +89,8 @@ internal static class ShowcaseArt
     {
         var p = new PixelPainter(size, size);
         var c = new Vector2(size / 2f, size * 0.5f);
-        p.Sticker(q => Heart(q, c, size * 0.62f), q => Color.Lerp(Hex(0xD9435E), Hex(0xF2788F), Math.Clamp((q.Y - size * 0.15f) / (size * 0.7f), 0, 1)));
+        p.Sticker(q => Heart(q, c, size * 0.62f),
+            q => Color.Lerp(Hex(0xD9435E), Hex(0xF2788F), Math.Clamp((q.Y - size * 0.15f) / (size * 0.7f), 0, 1)));
         p.Fill(q => Circle(q, c + new Vector2(-size * 0.15f, size * 0.14f), size * 0.06f), new Color(1, 1, 1, 0.5f));
         return p.ToTexture("heart");
     }
@@ -97,7 +99,8 @@ internal static class ShowcaseArt
     public static Texture2D Cottage(int w = 360, int h = 240)
     {
         var p = new PixelPainter(w, h);
-        p.Fill(q => Box(q, new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 2, h / 2f - 2), 22), q => Color.Lerp(Hex(0xBFE3C2), Hex(0xE4F4F9), q.Y / h));
+        p.Fill(q => Box(q, new Vector2(w / 2f, h / 2f), new Vector2(w / 2f - 2, h / 2f - 2), 22),
+            q => Color.Lerp(Hex(0xBFE3C2), Hex(0xE4F4F9), q.Y / h));
         p.Fill(q => Box(q, new Vector2(w / 2f, h * 0.14f), new Vector2(w / 2f - 2, h * 0.14f), 20), Hex(0x86C46F));
         p.Fill(q => Box(q, new Vector2(w * 0.42f, h * 0.4f), new Vector2(w * 0.17f, h * 0.16f), 4) - 2.5f, Hex(0x4A2E35));
         p.Fill(q => Box(q, new Vector2(w * 0.42f, h * 0.4f), new Vector2(w * 0.17f, h * 0.16f), 4), Hex(0xFFF4E0));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.UI.Typography;
@@ -46,7 +47,7 @@ public static class ShowcaseScene
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = Sprite.Create(tex, new Vector2(0.5f), 60f);
         sr.SortingOrder = -100;
-        var mat = new Material(BuiltinShaders.BackgroundReveal) { Name = "BackgroundReveal" };
+        var mat = GameShaders.NewMaterial(GameShaders.BackgroundReveal, "BackgroundReveal");
         sr.SharedMaterial = mat;
         go.AddComponent<RevealCycle>().Target = mat;
         var cover = go.AddComponent<CoverView>();
@@ -86,7 +87,7 @@ public static class ShowcaseScene
         go.AddComponent<MeshFilter>().Mesh = CurlSheetMesh.Build(picture);
         var sheet = go.AddComponent<MeshRenderer>();
         sheet.SortingOrder = 10;
-        var mat = new Material(BuiltinShaders.PaperCurl) { Name = "PaperCurl", MainTexture = picture.Texture };
+        var mat = new Material(GameShaders.PaperCurl) { Name = "PaperCurl", MainTexture = picture.Texture };
         mat.SetTexture("_BackTex", ShowcaseArt.PaperBack());
         mat.SetFloat("_backTexFlag", 1f);
         sheet.SharedMaterial = mat;
@@ -102,7 +103,7 @@ public static class ShowcaseScene
         go.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = Sprite.Create(ShowcaseArt.Flower(), new Vector2(0.5f), 100f);
-        var mat = new Material(BuiltinShaders.PaperCircleSpread) { Name = "PaperCircleSpread" };
+        var mat = GameShaders.NewMaterial(GameShaders.PaperCircleSpread, "PaperCircleSpread");
         sr.SharedMaterial = mat;
         go.AddComponent<SpreadCycle>().Target = mat;
     }

@@ -36,18 +36,22 @@ internal static class ShowcaseUi
         canvasGo.AddComponent<GraphicRaycaster>();
         var root = canvasGo.Transform;
 
-        var title = Label(root, "Title", font, "Stickerbloom", 132, Color.White, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1000, 170));
+        var title = Label(root, "Title", font, "Stickerbloom", 132, Color.White, new Vector2(0.5f, 1), new Vector2(0, -170),
+            new Vector2(1000, 170));
         title.OutlineColor = Ink;
         title.OutlineWidth = 7f;
-        var tagline = Label(root, "Tagline", font, "peel  ·  place  ·  bloom", 50, Ink, new Vector2(0.5f, 1), new Vector2(0, -285), new Vector2(1000, 70));
+        var tagline = Label(root, "Tagline", font, "peel  ·  place  ·  bloom", 50, Ink, new Vector2(0.5f, 1), new Vector2(0, -285),
+            new Vector2(1000, 70));
 
         var panel = Box(root, "Sticker sheet", Cream, new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1020, 360));
-        Label(panel.Transform, "Sheet caption", font, "Your sticker sheet — drag to scroll", 34, Ink, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 50));
+        Label(panel.Transform, "Sheet caption", font, "Your sticker sheet — drag to scroll", 34, Ink, new Vector2(0.5f, 1),
+            new Vector2(0, -36), new Vector2(900, 50));
         var list = StickerList(panel.Transform, font, stickers);
 
         var play = MakeButton(root, "Play", font, "Play", Rose, new Vector2(-230, 560));
         var gallery = MakeButton(root, "Gallery", font, "Gallery", Leaf, new Vector2(230, 560));
-        var hint = Label(root, "Hint", font, "Esc closes the window", 28, new Color(Ink.R, Ink.G, Ink.B, 0.7f), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(800, 40));
+        var hint = Label(root, "Hint", font, "Esc closes the window", 28, new Color(Ink.R, Ink.G, Ink.B, 0.7f), new Vector2(0.5f, 0),
+            new Vector2(0, 40), new Vector2(800, 40));
         play.OnClick += () => Log.Info("Play pressed");
         gallery.OnClick += () => list.HorizontalNormalizedPosition = list.HorizontalNormalizedPosition < 0.5f ? 1f : 0f;
 
@@ -99,7 +103,8 @@ internal static class ShowcaseUi
             var img = icon.AddComponent<Image>();
             img.Sprite = stickers[i % stickers.Count];
             img.PreserveAspect = true;
-            Label(item, "Name", font, $"{names[i % names.Length]} {i / names.Length + 1}", 30, Ink, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(200, 40));
+            Label(item, "Name", font, $"{names[i % names.Length]} {i / names.Length + 1}", 30, Ink, new Vector2(0.5f, 0),
+                new Vector2(0, 18), new Vector2(200, 40));
         }
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
@@ -111,7 +116,8 @@ internal static class ShowcaseUi
     static Button MakeButton(Transform parent, string name, Font? font, string caption, Color colour, Vector2 at)
     {
         var box = Box(parent, name, colour, new Vector2(0.5f, 0), at, new Vector2(380, 130));
-        var label = Label(box.Transform, "Label", font, caption, 60, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 130));
+        var label =
+            Label(box.Transform, "Label", font, caption, 60, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 130));
         label.OutlineColor = new Color(0, 0, 0, 0.35f);
         label.OutlineWidth = 3f;
         var button = box.GameObject.AddComponent<Button>();

@@ -9,7 +9,8 @@ namespace Stickerbloom.Forge.Art;
 /// What to build and where. With <see cref="Incremental"/>, a folder already built by the same Forge
 /// code for the same levels is left as it is (the build is deterministic, so it would come out the same).
 /// </summary>
-public sealed record ArtBuildOptions(string OutDir, IReadOnlyList<string>? Levels = null, string? ContactSheetPath = null, bool Incremental = false);
+public sealed record ArtBuildOptions(string OutDir, IReadOnlyList<string>? Levels = null, string? ContactSheetPath = null,
+    bool Incremental = false);
 
 /// <summary>What was built; <see cref="UpToDate"/> when an incremental build found nothing to do.</summary>
 public sealed record ArtBuildResult(IReadOnlyList<LevelArtManifest> Levels, TimeSpan Elapsed, bool UpToDate = false);

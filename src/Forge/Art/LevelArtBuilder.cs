@@ -26,7 +26,8 @@ public static class LevelArtBuilder
             () => Paint(scenery, theme, salt: 2, theme.PaintScenery));
         // The white spots know the scene behind them: on a light patch their outline is stronger.
         var stickers = new BuiltSticker[plan.Count];
-        Parallel.For(0, plan.Count, i => stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
+        Parallel.For(0, plan.Count,
+            i => stickers[i] = Finish(theme, drawn[i], BackdropLight.IsLightUnder(far, scenery, drawn[i].Picture.Bitmap, drawn[i].Origin)));
         using (var canvas = new SKCanvas(scenery))
             DrawShadows(canvas, theme.Palette, stickers);
         return new LevelArt(theme, far, scenery, stickers.ToList(), ambient);
@@ -41,13 +42,15 @@ public static class LevelArtBuilder
     }
 
     /// <summary>A sticker's picture and the variants that do not depend on the scene behind it.</summary>
-    private sealed record DrawnSticker(PlannedSticker Plan, string Name, SpriteImage Picture, AlphaMask Mask, List<List<System.Numerics.Vector2>> Shape,
+    private sealed record DrawnSticker(PlannedSticker Plan, string Name, SpriteImage Picture, AlphaMask Mask,
+        List<List<System.Numerics.Vector2>> Shape,
         AlphaMask HardMask, SpriteImage HardWhite, SpriteImage Outline, SpriteImage? WhiteThin, SpriteImage? HardThin)
     {
         public SKPoint Origin => new(Plan.CenterX - Picture.Bitmap.Width / 2f, Plan.CenterY - Picture.Bitmap.Height / 2f);
     }
 
-    public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p, bool lightBehind = false) => Finish(theme, DrawSticker(theme, p), lightBehind);
+    public static BuiltSticker BuildSticker(Theme theme, PlannedSticker p, bool lightBehind = false) =>
+        Finish(theme, DrawSticker(theme, p), lightBehind);
 
     private static DrawnSticker DrawSticker(Theme theme, PlannedSticker p)
     {
@@ -76,9 +79,11 @@ public static class LevelArtBuilder
     {
         var white = SilhouettePainter.White(d.Mask, lightBehind);
         var (numbered, mark) = SilhouettePainter.Numbered(white, d.Mask, d.Plan.Index, SilhouettePainter.EdgeWidth(d.Mask, lightBehind));
-        var hard = lightBehind ? new SpriteImage(d.HardWhite.Name, SilhouettePainter.Flat(d.HardMask, true), d.HardWhite.PhysicsShape) : d.HardWhite;
+        var hard = lightBehind ? new SpriteImage(d.HardWhite.Name, SilhouettePainter.Flat(d.HardMask, true), d.HardWhite.PhysicsShape)
+            : d.HardWhite;
         if (lightBehind) d.HardWhite.Bitmap.Dispose();
-        return new BuiltSticker(d.Plan, d.Name, d.Picture, new SpriteImage(d.Name + "_white", numbered, d.Shape), hard, d.Outline, d.WhiteThin, d.HardThin)
+        return new BuiltSticker(d.Plan, d.Name, d.Picture, new SpriteImage(d.Name + "_white", numbered, d.Shape), hard, d.Outline,
+            d.WhiteThin, d.HardThin)
         {
             Number = mark, LightBehind = lightBehind,
         };

@@ -22,10 +22,12 @@ public static class ArtCommand
         var unknown = levels?.Where(l => LevelCatalog.All.All(t => t.Name != l)).ToList();
         if (unknown is { Count: > 0 })
         {
-            Console.Error.WriteLine($"art: unknown level(s) {string.Join(", ", unknown)}; have {string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
+            Console.Error.WriteLine($"art: unknown level(s) {string.Join(", ", unknown)}; have " +
+                $"{string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
             return 2;
         }
-        var result = ArtBuilder.Build(new ArtBuildOptions(outDir, levels, string.IsNullOrEmpty(sheet) ? null : sheet, options.Get("--incremental") != null));
+        var result = ArtBuilder.Build(new ArtBuildOptions(outDir, levels, string.IsNullOrEmpty(sheet) ? null : sheet,
+            options.Get("--incremental") != null));
         if (result.UpToDate)
         {
             Console.WriteLine($"art is up to date in {outDir}");

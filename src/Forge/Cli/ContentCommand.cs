@@ -25,7 +25,8 @@ public static class ContentCommand
         var unknown = levels?.Where(l => LevelCatalog.All.All(t => t.Name != l)).ToList();
         if (unknown is { Count: > 0 })
         {
-            Console.Error.WriteLine($"content: unknown level(s) {string.Join(", ", unknown)}; have {string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
+            Console.Error.WriteLine($"content: unknown level(s) {string.Join(", ", unknown)}; have " +
+                $"{string.Join(", ", LevelCatalog.All.Select(t => t.Name))}");
             return 2;
         }
         // Two builds asking at once (test and app projects built in parallel) take turns on the folder.
@@ -36,7 +37,8 @@ public static class ContentCommand
         var clock = Stopwatch.StartNew();
         var art = options.Get("--art") ?? Path.Combine(outDir, "art");
         var result = ContentBuilder.Build(new ContentBuildOptions(outDir, art, levels));
-        Console.WriteLine($"content: {result.Packages.Count} packages in {outDir} (art {result.ArtTime.TotalSeconds:0.0} s, packing {result.PackTime.TotalSeconds:0.0} s, total {clock.Elapsed.TotalSeconds:0.0} s)");
+        Console.WriteLine($"content: {result.Packages.Count} packages in {outDir} (art {result.ArtTime.TotalSeconds:0.0} s, packing " +
+            $"{result.PackTime.TotalSeconds:0.0} s, total {clock.Elapsed.TotalSeconds:0.0} s)");
         if (options.Get("--stamp") is { } stamp) File.WriteAllText(stampPath, stamp + "\n");
         return 0;
     }
@@ -46,7 +48,10 @@ public static class ContentCommand
         var waited = Stopwatch.StartNew();
         while (true)
         {
-            try { return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose); }
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
+            }
             catch (IOException) when (waited.Elapsed < TimeSpan.FromMinutes(10))
             {
                 if (waited.ElapsedMilliseconds < 300) Console.WriteLine("content: another content build is running; waiting for it");

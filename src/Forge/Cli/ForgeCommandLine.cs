@@ -10,7 +10,14 @@ public static class ForgeCommandLine
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n       forge content --out DIR [--art DIR] [--levels a,b] [--stamp TEXT]\n       forge objects --out PATH\n       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n       forge sounds --out RESOURCES_DIR\n       forge templates --out RESOURCES_DIR [--fonts DIR]\n       forge playtemplates --out RESOURCES_DIR [--fonts DIR]");
+            Console.Error.WriteLine(
+                "usage: forge art --out DIR [--levels a,b] [--contact-sheet PATH]\n" +
+                "       forge content --out DIR [--art DIR] [--levels a,b] [--stamp TEXT]\n" +
+                "       forge objects --out PATH\n" +
+                "       forge preview --level NAME --out PATH [--scale 0.5] [--unfinished]\n" +
+                "       forge sounds --out RESOURCES_DIR\n" +
+                "       forge templates --out RESOURCES_DIR [--fonts DIR]\n" +
+                "       forge playtemplates --out RESOURCES_DIR [--fonts DIR]");
             return 2;
         }
         var options = Options.Parse(args.Skip(1));
@@ -19,14 +26,19 @@ public static class ForgeCommandLine
             case "art":
                 return ArtCommand.Run(options);
             case "sounds":
-                foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources")) Console.WriteLine(file);
+                foreach (var file in Stickerbloom.Forge.Sound.GameSounds.WriteAll(options.Get("--out") ?? "Resources"))
+                    Console.WriteLine(file);
                 return 0;
             case "content":
                 return ContentCommand.Run(options);
             case "templates":
                 return TemplatesCommand.Run(options);
             case "playtemplates":
-                if (options.Get("--out") is not { Length: > 0 } playOut) { Console.Error.WriteLine("playtemplates: --out DIR is required (a resources folder)"); return 2; }
+                if (options.Get("--out") is not { Length: > 0 } playOut)
+                {
+                    Console.Error.WriteLine("playtemplates: --out DIR is required (a resources folder)");
+                    return 2;
+                }
                 Templates.Play.PlayTemplates.WriteAll(Path.GetFullPath(playOut), options.Get("--fonts"));
                 return 0;
             case "preview":

@@ -2,7 +2,9 @@ using Stickerbloom.Forge.Templates.Home;
 
 namespace Stickerbloom.Forge.Cli;
 
-/// <summary>"templates --out DIR [--fonts DIR]": the home screen's templates, scenes, sprites and fonts into the resources folder DIR.</summary>
+/// <summary>
+/// "templates --out DIR [--fonts DIR]": the home screen's templates, scenes, sprites and fonts into the resources folder DIR.
+/// </summary>
 public static class TemplatesCommand
 {
     public static int Run(Options options)

@@ -18,7 +18,8 @@ public static class LanguageTables
     {
         var column = Array.IndexOf(Translations.Languages, language);
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (english, translated) in Translations.Texts.Concat(ShellTranslations.Texts).Concat(ProblemTexts.Texts).Concat(StoryTexts.Texts)) table[english] = column < 0 ? english : translated[column];
+        foreach (var (english, translated) in Translations.Texts.Concat(ShellTranslations.Texts).Concat(ProblemTexts.Texts)
+            .Concat(StoryTexts.Texts)) table[english] = column < 0 ? english : translated[column];
         return table;
     }
 
@@ -40,8 +41,16 @@ public static class LanguageTables
     {
         string source;
         try { source = Path.Combine(Templates.Home.HomeTemplates.FindFonts(), CjkFontFile); }
-        catch (DirectoryNotFoundException) { Console.Error.WriteLine("languages: content/fonts not found; Japanese and Korean keep the default font"); return; }
-        if (!File.Exists(source)) { Console.Error.WriteLine($"languages: {source} is missing; Japanese and Korean keep the default font"); return; }
+        catch (DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine("languages: content/fonts not found; Japanese and Korean keep the default font");
+            return;
+        }
+        if (!File.Exists(source))
+        {
+            Console.Error.WriteLine($"languages: {source} is missing; Japanese and Korean keep the default font");
+            return;
+        }
         foreach (var path in CjkFontResources)
         {
             var target = Path.Combine(resources, path + ".ttc");

@@ -8,7 +8,8 @@ public static class ProblemTexts
 {
     public static readonly (string english, string[] translated)[] Texts =
     {
-        ("Progress not saved", new[] { "Progression non enregistrée", "Fortschritt nicht gespeichert", "Progressi non salvati", "Progresso não salvo", "Progreso no guardado", "진행 상황이 저장되지 않음", "進行状況が保存されていません" }),
+        ("Progress not saved", new[] { "Progression non enregistrée", "Fortschritt nicht gespeichert", "Progressi non salvati",
+            "Progresso não salvo", "Progreso no guardado", "진행 상황이 저장되지 않음", "進行状況が保存されていません" }),
         ("The disk is full, so your progress is not being saved. Free some space and the game will save again.", new[]
         {
             "Le disque est plein : votre progression n'est pas enregistrée. Libérez de l'espace et le jeu enregistrera de nouveau.",
@@ -23,7 +24,8 @@ public static class ProblemTexts
         {
             "Le dossier de sauvegarde est protégé en écriture : votre progression n'est pas enregistrée. Le jeu continuera d'essayer.",
             "In den Speicherordner kann nicht geschrieben werden, dein Fortschritt wird nicht gespeichert. Das Spiel versucht es weiter.",
-            "Impossibile scrivere nella cartella di salvataggio, quindi i tuoi progressi non vengono salvati. Il gioco continuerà a provare.",
+            "Impossibile scrivere nella cartella di salvataggio, quindi i tuoi progressi non vengono salvati. Il " +
+                "gioco continuerà a provare.",
             "Não é possível gravar na pasta de salvamento, então seu progresso não está sendo salvo. O jogo continuará tentando.",
             "No se puede escribir en la carpeta de guardado, así que tu progreso no se está guardando. El juego seguirá intentándolo.",
             "저장 폴더에 쓸 수 없어서 진행 상황이 저장되지 않고 있어요. 게임이 계속 다시 시도할게요.",
@@ -39,7 +41,8 @@ public static class ProblemTexts
             "저장 파일을 열 수 없어서 지금의 진행 상황은 게임을 닫을 때까지만 유지돼요.",
             "セーブファイルを開けなかったため、今の進行状況はゲームを閉じるまでしか残りません。",
         }),
-        ("Save file damaged", new[] { "Sauvegarde endommagée", "Spielstand beschädigt", "Salvataggio danneggiato", "Salvamento danificado", "Partida guardada dañada", "저장 파일 손상", "セーブデータが破損しています" }),
+        ("Save file damaged", new[] { "Sauvegarde endommagée", "Spielstand beschädigt", "Salvataggio danneggiato", "Salvamento danificado",
+            "Partida guardada dañada", "저장 파일 손상", "セーブデータが破損しています" }),
         ("Your save file could not be read, so a new one was started. The old file was kept here:", new[]
         {
             "Votre sauvegarde n'a pas pu être lue, une nouvelle a été commencée. L'ancien fichier a été conservé ici :",
@@ -50,7 +53,8 @@ public static class ProblemTexts
             "저장 파일을 읽을 수 없어서 새로 시작했어요. 이전 파일은 여기에 보관했어요:",
             "セーブデータを読み込めなかったため、新しく始めました。古いファイルはここに保管しています：",
         }),
-        ("Level could not open", new[] { "Le niveau n'a pas pu s'ouvrir", "Level konnte nicht geöffnet werden", "Impossibile aprire il livello", "Não foi possível abrir a fase", "No se pudo abrir el nivel", "레벨을 열 수 없어요", "レベルを開けませんでした" }),
+        ("Level could not open", new[] { "Le niveau n'a pas pu s'ouvrir", "Level konnte nicht geöffnet werden",
+            "Impossibile aprire il livello", "Não foi possível abrir a fase", "No se pudo abrir el nivel", "레벨을 열 수 없어요", "レベルを開けませんでした" }),
         ("This picture's files are damaged. They will be downloaded again the next time you open it.", new[]
         {
             "Les fichiers de cette image sont endommagés. Ils seront téléchargés de nouveau la prochaine fois que vous l'ouvrirez.",
@@ -61,7 +65,8 @@ public static class ProblemTexts
             "이 그림의 파일이 손상되었어요. 다음에 열 때 다시 내려받을게요.",
             "この絵のファイルが破損しています。次に開くときにもう一度ダウンロードします。",
         }),
-        ("Download failed", new[] { "Échec du téléchargement", "Download fehlgeschlagen", "Download non riuscito", "Falha no download", "Error en la descarga", "다운로드 실패", "ダウンロードに失敗しました" }),
+        ("Download failed", new[] { "Échec du téléchargement", "Download fehlgeschlagen", "Download non riuscito", "Falha no download",
+            "Error en la descarga", "다운로드 실패", "ダウンロードに失敗しました" }),
         ("The download was damaged. Please try again later.", new[]
         {
             "Le téléchargement était endommagé. Veuillez réessayer plus tard.",

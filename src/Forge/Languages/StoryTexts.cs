@@ -57,7 +57,8 @@ public static class StoryTexts
         ("Whee! Careful with my carrot nose!", new[]
         {
             "Youpi ! Attention à mon nez en carotte !", "Juhu! Vorsicht mit meiner Karottennase!", "Wiii! Attenti al mio naso di carota!",
-            "Uhuu! Cuidado com meu nariz de cenoura!", "¡Yupi! ¡Cuidado con mi nariz de zanahoria!", "야호! 내 당근 코 조심해!", "わーい！ぼくのニンジンのお鼻に気をつけて！",
+            "Uhuu! Cuidado com meu nariz de cenoura!", "¡Yupi! ¡Cuidado con mi nariz de zanahoria!", "야호! 내 당근 코 조심해!",
+                "わーい！ぼくのニンジンのお鼻に気をつけて！",
         }),
         ("Yum! The cupboard is full of treats again {0}", new[]
         {

@@ -44,7 +44,8 @@ public static class CharacterClips
          .SetCurve("", AnimatedProperty.ScaleY, Smooth((0f, 1f), (0.18f, 1.06f), (0.42f, 1f), (0.66f, 1.06f), (1.1f, 1f)));
 
     static AnimationClip Jump(AnimationClip c, float y) =>
-        c.SetCurve("", AnimatedProperty.PositionY, Smooth((0f, y), (0.14f, y - 0.06f), (0.42f, y + JumpHeight), (0.7f, y), (0.84f, y + 0.22f), (0.98f, y)))
+        c.SetCurve("", AnimatedProperty.PositionY,
+            Smooth((0f, y), (0.14f, y - 0.06f), (0.42f, y + JumpHeight), (0.7f, y), (0.84f, y + 0.22f), (0.98f, y)))
          .SetCurve("", AnimatedProperty.ScaleX, Smooth((0f, 1f), (0.14f, 1.12f), (0.3f, 0.9f), (0.56f, 1f), (0.72f, 1.14f), (0.98f, 1f)))
          .SetCurve("", AnimatedProperty.ScaleY, Smooth((0f, 1f), (0.14f, 0.86f), (0.3f, 1.12f), (0.56f, 1f), (0.72f, 0.84f), (0.98f, 1f)));
 
@@ -53,5 +54,6 @@ public static class CharacterClips
          .SetCurve("", AnimatedProperty.ScaleX, Smooth((0f, 1f), (0.5f, 1.18f), (1.0f, 1f)))
          .SetCurve("", AnimatedProperty.ScaleY, Smooth((0f, 1f), (0.5f, 1.18f), (1.0f, 1f)));
 
-    static Keyframe[] Smooth(params (float t, float v)[] keys) => keys.Select(k => new Keyframe(k.t, k.v, KeyInterpolation.Smooth)).ToArray();
+    static Keyframe[] Smooth(params (float t, float v)[] keys) =>
+        keys.Select(k => new Keyframe(k.t, k.v, KeyInterpolation.Smooth)).ToArray();
 }

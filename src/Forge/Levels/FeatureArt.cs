@@ -55,7 +55,8 @@ public sealed class FeatureArt
             var bg = BackgroundName(plan.Art.Level, number);
             var card = PaintCard(theme.Palette, e.Feature.Popup!.Backdrop, Rng.FromName(plan.Art.Level + bg));
             art.Textures.Add(("textures/" + bg + ".png", Png.Encode(card)));
-            art.Sprites.Add(new SpriteSheet.Entry { name = bg, texture = "textures/" + bg + ".png", rect = new float[] { 0, 0, CardWidth, CardHeight }, pixelsPerUnit = SceneSize.PixelsPerUnit });
+            art.Sprites.Add(new SpriteSheet.Entry { name = bg, texture = "textures/" + bg + ".png",
+                rect = new float[] { 0, 0, CardWidth, CardHeight }, pixelsPerUnit = SceneSize.PixelsPerUnit });
             card.Dispose();
 
             var stickers = new List<PopupSticker>();
@@ -70,7 +71,8 @@ public sealed class FeatureArt
                 var size = new Vector2(built.Picture.Bitmap.Width, built.Picture.Bitmap.Height);
                 stickers.Add(new PopupSticker(index, built.Name, e.PopupKinds[j], spots[j], size / SceneSize.PixelsPerUnit));
             }
-            art.Popups.Add(new PopupScene(number, Game.App.LevelNames.PopupScene(number, plan.Art.Level), bg, new Vector2(CardWidth, CardHeight) / SceneSize.PixelsPerUnit, stickers));
+            art.Popups.Add(new PopupScene(number, Game.App.LevelNames.PopupScene(number, plan.Art.Level), bg,
+                new Vector2(CardWidth, CardHeight) / SceneSize.PixelsPerUnit, stickers));
         }
         // Stickers that moved in the play order show their new number on the silhouette.
         if (plan.Renumbered.Count > 0)
@@ -78,7 +80,11 @@ public sealed class FeatureArt
             var planned = SceneComposer.Plan(theme).ToDictionary(p => p.Index);
             foreach (var (name, oldIndex, newIndex) in plan.Renumbered)
             {
-                if (!planned.TryGetValue(oldIndex, out var p)) { log($"features: {plan.Art.Level}: '{name}' is not in the composer's plan; its number stays {oldIndex}"); continue; }
+                if (!planned.TryGetValue(oldIndex, out var p))
+                {
+                    log($"features: {plan.Art.Level}: '{name}' is not in the composer's plan; its number stays {oldIndex}");
+                    continue;
+                }
                 var built = LevelArtBuilder.BuildSticker(theme, p with { Index = newIndex });
                 images.Add(new SpriteImage(name + "_white", built.White.Bitmap, built.White.PhysicsShape));
                 art.Replaced.Add(name + "_white");
@@ -167,14 +173,16 @@ public sealed class FeatureArt
                 for (int i = 0; i < 12; i++)
                 {
                     float a = i / 12f * MathF.Tau;
-                    Fill(c, Ellipse(w / 2 + MathF.Cos(a) * w * 0.45f, h * 0.56f + MathF.Sin(a) * h * 0.37f, rng.Range(40, 80), rng.Range(28, 50)), Tone.Mix(p.Stone, p.White, rng.Range(0f, 0.3f)));
+                    Fill(c, Ellipse(w / 2 + MathF.Cos(a) * w * 0.45f, h * 0.56f + MathF.Sin(a) * h * 0.37f, rng.Range(40, 80),
+                        rng.Range(28, 50)), Tone.Mix(p.Stone, p.White, rng.Range(0f, 0.3f)));
                 }
                 break;
             case PopupBackdrop.Flowerbed:
                 Gradient(c, 0, h * 0.5f, p.SkyTop, p.SkyBottom);
                 Fill(c, Rect(0, h * 0.45f, w, h * 0.55f), Tone.Mix(p.Wood, p.Leaf, 0.2f));
                 for (int i = 0; i < 40; i++)
-                    Fill(c, Ellipse(rng.Range(0, w), rng.Range(h * 0.48f, h), rng.Range(10, 24), rng.Range(6, 12)), Tone.Alpha(Tone.Shade(p.Wood, 0.25f), 0.5f));
+                    Fill(c, Ellipse(rng.Range(0, w), rng.Range(h * 0.48f, h), rng.Range(10, 24), rng.Range(6, 12)),
+                        Tone.Alpha(Tone.Shade(p.Wood, 0.25f), 0.5f));
                 for (int i = 0; i < 22; i++)
                 {
                     float x = rng.Range(0, w), y = h * 0.46f;
@@ -183,7 +191,8 @@ public sealed class FeatureArt
                 break;
             case PopupBackdrop.Treasure:
                 Gradient(c, 0, h, Tone.Mix(p.Water, p.White, 0.3f), Tone.Shade(p.Water, 0.25f));
-                Fill(c, Blob(0, h * 0.78f, w * 0.3f, h * 0.72f, w * 0.6f, h * 0.8f, w, h * 0.74f, w, h, 0, h), Tone.Mix(p.Sun, p.Paper, 0.5f));
+                Fill(c, Blob(0, h * 0.78f, w * 0.3f, h * 0.72f, w * 0.6f, h * 0.8f, w, h * 0.74f, w, h, 0, h),
+                    Tone.Mix(p.Sun, p.Paper, 0.5f));
                 Fill(c, Round(w * 0.36f, h * 0.08f, w * 0.28f, h * 0.22f, 40), Tone.Shade(p.Wood, 0.1f));
                 Fill(c, Rect(w * 0.36f, h * 0.2f, w * 0.28f, 18), p.Sun);
                 for (int i = 0; i < 16; i++)
@@ -191,7 +200,8 @@ public sealed class FeatureArt
                 break;
         }
         c.Restore();
-        using (var edge = new SKPaint { Color = Tone.Alpha(p.Ink, 0.35f), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8 })
+        using (var edge = new SKPaint { Color = Tone.Alpha(p.Ink, 0.35f), IsAntialias = true, Style = SKPaintStyle.Stroke,
+            StrokeWidth = 8 })
             c.DrawRoundRect(inner, edge);
         return bmp;
     }
@@ -208,7 +218,8 @@ public sealed class FeatureArt
         Fill(c, Round(w * 0.16f, h * 0.12f, w * 0.68f, h * 0.34f, w * 0.14f), Tone.Shade(p.Wood, 0.15f));
         Fill(c, Round(w * 0.16f, h * 0.54f, w * 0.68f, h * 0.36f, w * 0.14f), Tone.Shade(p.Wood, 0.15f));
         Fill(c, Circle(w * 0.78f, h * 0.55f, Math.Max(2f, w * 0.07f)), p.Sun);
-        using var ink = new SKPaint { Color = p.Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(2f, w * 0.05f) };
+        using var ink =
+            new SKPaint { Color = p.Ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = Math.Max(2f, w * 0.05f) };
         c.DrawRoundRect(new SKRoundRect(new SKRect(1, 1, w - 1, h - 1), w * 0.35f, w * 0.35f), ink);
     });
 

@@ -22,13 +22,15 @@ public static class FeaturePackage
                 using var studio = new TemplateStudio();
                 var root = FeatureSceneAuthor.PopupRoot(studio, popup, n => SceneTemplateAuthor.Named(placeholder, n));
                 var entry = popup.SceneName + ".json";
-                list.Add((entry, Encoding.UTF8.GetBytes(studio.Save(root)), new PackageAssetEntry { name = popup.SceneName, type = "Template", entry = entry }));
+                list.Add((entry, Encoding.UTF8.GetBytes(studio.Save(root)),
+                    new PackageAssetEntry { name = popup.SceneName, type = "Template", entry = entry }));
             }
             foreach (var t in plan.Tools)
                 foreach (var (_, clip) in FeatureSceneAuthor.ClipsOf(t))
                 {
                     var entry = ClipFolder + clip.Name + Platform.Animation.AnimationClip.Extension;
-                    list.Add((entry, Encoding.UTF8.GetBytes(clip.ToJson()), new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = entry }));
+                    list.Add((entry, Encoding.UTF8.GetBytes(clip.ToJson()),
+                        new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = entry }));
                 }
             return list;
         });

@@ -15,7 +15,10 @@ namespace Stickerbloom.Forge.Levels;
 /// </summary>
 public static class FeatureSceneAuthor
 {
-    /// <summary>Adds the features to the stickers under <paramref name="root"/> (found by name); <paramref name="named"/> makes a sprite reference by name.</summary>
+    /// <summary>
+    /// Adds the features to the stickers under <paramref name="root"/> (found by name); <paramref name="named"/> makes a sprite reference
+    /// by name.
+    /// </summary>
     public static void Apply(GameObject root, LevelFeaturePlan plan, Func<string, Sprite> named)
     {
         GameObject? Obj(StickerInfo s) => root.Transform.Find(NameIn(plan, s))?.GameObject;
@@ -67,9 +70,11 @@ public static class FeatureSceneAuthor
     {
         var at = new Vector2(t.Sticker.LocalPosition.X, t.Sticker.LocalPosition.Y);
         var size = new Vector2(t.Sticker.Size.X, t.Sticker.Size.Y) / Art.Scenes.SceneSize.PixelsPerUnit;
-        if (t.Feature.Clip != ClipKind.None) yield return (StickerClips.IdleState, StickerClips.Loop(t.Sticker.Name, t.Feature.Clip, at, size, t.Facing));
+        if (t.Feature.Clip != ClipKind.None)
+            yield return (StickerClips.IdleState, StickerClips.Loop(t.Sticker.Name, t.Feature.Clip, at, size, t.Facing));
         if (t.Feature.Popup is { } popup)
-            yield return (StickerClips.FinishState, StickerClips.Finish(t.Sticker.Name, at, size, popup.FinishFiresStep && t.Feature.Step == PlayTool.TriggerOtherStep.PopupFinish));
+            yield return (StickerClips.FinishState, StickerClips.Finish(t.Sticker.Name, at, size,
+                popup.FinishFiresStep && t.Feature.Step == PlayTool.TriggerOtherStep.PopupFinish));
     }
 
     /// <summary>The doorway and the door leaf over a house's door, hidden until its clip shows them.</summary>

@@ -5,7 +5,8 @@ using Stickerbloom.Forge.Art.Scenes;
 namespace Stickerbloom.Forge.Levels;
 
 /// <summary>A tool feature found in a level: the sticker it is on and the stickers it waits for and fires.</summary>
-public sealed record ResolvedTool(StickerInfo Sticker, ToolFeature Feature, IReadOnlyList<StickerInfo> Waits, IReadOnlyList<StickerInfo> Fires, int Facing)
+public sealed record ResolvedTool(StickerInfo Sticker, ToolFeature Feature, IReadOnlyList<StickerInfo> Waits,
+    IReadOnlyList<StickerInfo> Fires, int Facing)
 {
     /// <summary>The close-up's first sticker index, for an entrance; its stickers follow the level's own.</summary>
     public int PopupFirstIndex { get; init; }
@@ -36,7 +37,8 @@ public sealed class LevelFeaturePlan
     /// <summary>Stickers of the level's close-ups (they count towards the level's total).</summary>
     public int PopupStickerCount => Entrances.Sum(e => e.PopupKinds.Count);
 
-    LevelFeaturePlan(LevelArtManifest original, LevelArtManifest art, List<ResolvedTool> tools, List<ResolvedWanderer> wanderers, List<string> skipped)
+    LevelFeaturePlan(LevelArtManifest original, LevelArtManifest art, List<ResolvedTool> tools, List<ResolvedWanderer> wanderers,
+        List<string> skipped)
     {
         Original = original;
         Art = art;
@@ -126,7 +128,8 @@ public sealed class LevelFeaturePlan
         {
             StickerInfo Swap(StickerInfo s) => swaps.TryGetValue(s.Name, out var i) ? s with { Index = i } : s;
             art = art with { Stickers = art.Stickers.Select(Swap).ToList() };
-            tools = tools.Select(t => t with { Sticker = Swap(t.Sticker), Waits = t.Waits.Select(Swap).ToList(), Fires = t.Fires.Select(Swap).ToList() }).ToList();
+            tools = tools.Select(t => t with { Sticker = Swap(t.Sticker), Waits = t.Waits.Select(Swap).ToList(),
+                Fires = t.Fires.Select(Swap).ToList() }).ToList();
             wanderers = wanderers.Select(w => w with { Sticker = Swap(w.Sticker) }).ToList();
         }
         return new LevelFeaturePlan(original, Renamed(art, wanderers), tools, wanderers, skipped) { Renumbered = renumbered };
@@ -153,11 +156,13 @@ public sealed class LevelFeaturePlan
         var sprites = art.Sprites.ToList();
         foreach (var sp in art.Sprites)
             if (Rename(sp.Name) is var n && n != sp.Name) sprites.Add(sp with { Name = n });
-        var stickers = art.Stickers.Select(s => !renames.ContainsKey(s.Name) ? s : s with
+        var stickers = art.Stickers.Select(s => !renames.TryGetValue(s.Name, out var renamed) ? s : s with
         {
-            Name = renames[s.Name],
-            Sprites = new StickerSprites(Rename(s.Sprites.Picture), Rename(s.Sprites.White), Rename(s.Sprites.HardWhite), Rename(s.Sprites.Outline),
-                s.Sprites.WhiteThin is null ? null : Rename(s.Sprites.WhiteThin), s.Sprites.HardWhiteThin is null ? null : Rename(s.Sprites.HardWhiteThin)),
+            Name = renamed,
+            Sprites = new StickerSprites(Rename(s.Sprites.Picture), Rename(s.Sprites.White), Rename(s.Sprites.HardWhite),
+                Rename(s.Sprites.Outline),
+                s.Sprites.WhiteThin is null ? null : Rename(s.Sprites.WhiteThin), s.Sprites.HardWhiteThin is null ? null
+                    : Rename(s.Sprites.HardWhiteThin)),
         }).ToList();
         return art with { Sprites = sprites, Stickers = stickers };
     }

@@ -11,9 +11,11 @@ namespace Stickerbloom.Forge.Levels;
 /// </summary>
 public static class LevelFeatureTable
 {
-    static ToolFeature Anim(StickerRef s, ClipKind clip, StickerRef[]? waits = null, Step step = Step.CurlFinish) => new(s, T.PlayAnim, clip, waits, Step: step);
+    static ToolFeature Anim(StickerRef s, ClipKind clip, StickerRef[]? waits = null, Step step = Step.CurlFinish) =>
+        new(s, T.PlayAnim, clip, waits, Step: step);
     static ToolFeature Hidden(StickerRef s, params StickerRef[] waits) => new(s, T.HideShow, Waits: waits);
-    static ToolFeature HiddenAnim(StickerRef s, ClipKind clip, StickerRef[] waits, Step step = Step.CurlFinish) => new(s, T.HideShowAnim, clip, waits, Step: step);
+    static ToolFeature HiddenAnim(StickerRef s, ClipKind clip, StickerRef[] waits, Step step = Step.CurlFinish) =>
+        new(s, T.HideShowAnim, clip, waits, Step: step);
     static ToolFeature Entrance(StickerRef s, ClipKind clip, PopupFeature popup, StickerRef[]? waits = null, Step step = Step.CurlFinish) =>
         new(s, waits is null ? T.Popup : T.HideShowPopup, clip, waits, Step: step, Popup: popup);
     static WanderFeature Wander(StickerRef s, params (float, float)[] spots) => new(s, spots);
@@ -70,7 +72,8 @@ public static class LevelFeatureTable
                 // The boat shows once the crab is placed, opens a rock pool, and when the pool is done its
                 // celebration calls the turtle out.
                 Entrance(Any(-1, "boat", "lighthouse"), ClipKind.Hover,
-                    new PopupFeature("Rock pool", new[] { "shell", "starfish", "crab", "seahorse" }, PopupBackdrop.RockPool, FinishFiresStep: true),
+                    new PopupFeature("Rock pool", new[] { "shell", "starfish", "crab", "seahorse" }, PopupBackdrop.RockPool,
+                        FinishFiresStep: true),
                     new[] { Of("crab") }, Step.PopupFinish),
                 Hidden(Of("turtle"), Any(-1, "boat", "lighthouse")),
                 Anim(Of("bird"), ClipKind.Flap),
@@ -120,8 +123,10 @@ public static class LevelFeatureTable
             new[]
             {
                 Entrance(Any(-1, "submarine", "shell"), ClipKind.Hover,
-                    new PopupFeature("Treasure chest", new[] { "shell", "starfish", "fish", "seahorse", "crab", "octopus" }, PopupBackdrop.Treasure)),
-                Anim(Of("fish", 1), ClipKind.Swim), Anim(Of("fish", 2), ClipKind.Swim), Anim(Of("fish", 3), ClipKind.Swim), Anim(Of("fish", 4), ClipKind.Swim),
+                    new PopupFeature("Treasure chest", new[] { "shell", "starfish", "fish", "seahorse", "crab", "octopus" },
+                        PopupBackdrop.Treasure)),
+                Anim(Of("fish", 1), ClipKind.Swim), Anim(Of("fish", 2), ClipKind.Swim), Anim(Of("fish", 3), ClipKind.Swim),
+                    Anim(Of("fish", 4), ClipKind.Swim),
                 Anim(Of("jellyfish", 1), ClipKind.Pulse), Anim(Of("jellyfish", 2), ClipKind.Pulse), Anim(Of("seaweed"), ClipKind.Sway),
                 HiddenAnim(Of("whale"), ClipKind.Swim, new[] { Of("octopus"), Of("turtle") }),
             },

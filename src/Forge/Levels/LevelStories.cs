@@ -78,7 +78,8 @@ public static class LevelStories
         {
             new StoryPlan("kitchen_cupboard", new[]
             {
-                Needs(InCloseUp("cookie")), Needs(InCloseUp("cupcake")), Needs(InCloseUp("strawberry")), Needs(InCloseUp("apple")), Needs(InCloseUp("pear")),
+                Needs(InCloseUp("cookie")), Needs(InCloseUp("cupcake")), Needs(InCloseUp("strawberry")), Needs(InCloseUp("apple")),
+                    Needs(InCloseUp("pear")),
                 Glide(Sticker("cat"), 1.2f, 1.8f),
                 Play(Jump, 0.1f, Sticker("cat")),
                 Say(Sticker("cat"), "Yum! The cupboard is full of treats again {0}"),
@@ -90,13 +91,16 @@ public static class LevelStories
             {
                 Glide(Sticker("owl", 2), 1.2f, 1.8f),
                 Play(Wave, 0.2f, Sticker("owl", 2)),
-                Say(Sticker("owl", 2), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.", display: 2.0f),
+                Say(Sticker("owl", 2), "Hoo-hoo! Good night, little ones. Sleep tight under the moon and dream of starry skies.",
+                    display: 2.0f),
             }),
         },
     };
 
-    public static IReadOnlyList<StoryPlan> For(string level) => ByLevel.TryGetValue(level, out var plans) ? plans : Array.Empty<StoryPlan>();
+    public static IReadOnlyList<StoryPlan> For(string level) =>
+        ByLevel.TryGetValue(level, out var plans) ? plans : Array.Empty<StoryPlan>();
 
     /// <summary>Every text a bubble may show, for the language tables.</summary>
-    public static IEnumerable<string> Texts => ByLevel.Values.SelectMany(p => p).SelectMany(p => p.Steps).Where(s => s.Step == EStoryStep.Dialog).Select(s => s.Text).Distinct();
+    public static IEnumerable<string> Texts =>
+        ByLevel.Values.SelectMany(p => p).SelectMany(p => p.Steps).Where(s => s.Step == EStoryStep.Dialog).Select(s => s.Text).Distinct();
 }

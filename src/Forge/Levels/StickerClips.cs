@@ -26,7 +26,10 @@ public static class StickerClips
     /// <summary>Where the door leaf hangs in the sticker (its centre, relative to the sticker's centre).</summary>
     public static Vector2 DoorCentre(Vector2 size) => new(0f, -size.Y * 0.5f + size.Y * (DoorLift + DoorHeight * 0.5f));
 
-    /// <summary>The looping clip of <paramref name="kind"/> for a sticker at <paramref name="at"/> of <paramref name="size"/> facing right (1) or left (−1).</summary>
+    /// <summary>
+    /// The looping clip of <paramref name="kind"/> for a sticker at <paramref name="at"/> of <paramref name="size"/> facing right (1) or
+    /// left (−1).
+    /// </summary>
     public static AnimationClip Loop(string sticker, ClipKind kind, Vector2 at, Vector2 size, int facing = 1)
     {
         var c = new AnimationClip(ClipName(sticker, kind)) { Loop = true };
@@ -58,7 +61,8 @@ public static class StickerClips
                 var turn = rz.Select(k => new Keyframe(k.Item1, k.Item2)).ToList();
                 turn[^1] = new Keyframe(2.5f, rz[^1].Item2, KeyInterpolation.Step);
                 turn.AddRange(new[] { new Keyframe(2.52f, 0f, KeyInterpolation.Smooth), new Keyframe(2.9f, 6f, KeyInterpolation.Smooth),
-                    new Keyframe(3.3f, -6f, KeyInterpolation.Smooth), new Keyframe(3.7f, 4f, KeyInterpolation.Smooth), new Keyframe(4f, 0f) });
+                    new Keyframe(3.3f, -6f, KeyInterpolation.Smooth), new Keyframe(3.7f, 4f, KeyInterpolation.Smooth),
+                        new Keyframe(4f, 0f) });
                 c.SetCurve("", AnimatedProperty.RotationZ, turn.ToArray());
                 break;
             case ClipKind.Door:
@@ -68,8 +72,10 @@ public static class StickerClips
                     float dw = DoorWidth * w;
                     c.SetActive(DoorChild, (0f, true));
                     c.SetActive(DoorwayChild, (0f, true));
-                    Smooth(c, DoorChild, AnimatedProperty.ScaleX, (0f, 1f), (0.3f, 1f), (0.9f, 0.12f), (2.4f, 0.12f), (3.0f, 1f), (3.6f, 1f));
-                    Smooth(c, DoorChild, AnimatedProperty.PositionX, (0f, d.X), (0.3f, d.X), (0.9f, d.X - dw * 0.44f), (2.4f, d.X - dw * 0.44f), (3.0f, d.X), (3.6f, d.X));
+                    Smooth(c, DoorChild, AnimatedProperty.ScaleX, (0f, 1f), (0.3f, 1f), (0.9f, 0.12f), (2.4f, 0.12f), (3.0f, 1f),
+                        (3.6f, 1f));
+                    Smooth(c, DoorChild, AnimatedProperty.PositionX, (0f, d.X), (0.3f, d.X), (0.9f, d.X - dw * 0.44f),
+                        (2.4f, d.X - dw * 0.44f), (3.0f, d.X), (3.6f, d.X));
                     break;
                 }
             case ClipKind.Glow:
@@ -82,7 +88,8 @@ public static class StickerClips
             case ClipKind.Hop:
                 c.Length = 1.4f;
                 Smooth(c, "", AnimatedProperty.PositionY, (0f, at.Y), (0.1f, at.Y), (0.35f, at.Y + 0.35f * h), (0.6f, at.Y), (1.4f, at.Y));
-                Smooth(c, "", AnimatedProperty.ScaleY, (0f, 1f), (0.08f, 0.85f), (0.16f, 1.08f), (0.55f, 1f), (0.62f, 0.88f), (0.75f, 1f), (1.4f, 1f));
+                Smooth(c, "", AnimatedProperty.ScaleY, (0f, 1f), (0.08f, 0.85f), (0.16f, 1.08f), (0.55f, 1f), (0.62f, 0.88f), (0.75f, 1f),
+                    (1.4f, 1f));
                 break;
             case ClipKind.Hover:
                 c.Length = 2.4f;
@@ -101,7 +108,8 @@ public static class StickerClips
                 break;
             case ClipKind.Shake:
                 c.Length = 1.6f;
-                Linear(c, "", AnimatedProperty.RotationZ, (0f, 0f), (0.08f, 3f), (0.16f, -3f), (0.24f, 3f), (0.32f, -3f), (0.4f, 3f), (0.48f, -3f), (0.56f, 0f), (1.6f, 0f));
+                Linear(c, "", AnimatedProperty.RotationZ, (0f, 0f), (0.08f, 3f), (0.16f, -3f), (0.24f, 3f), (0.32f, -3f), (0.4f, 3f),
+                    (0.48f, -3f), (0.56f, 0f), (1.6f, 0f));
                 Smooth(c, "", AnimatedProperty.PositionY, (0f, at.Y), (0.28f, at.Y + 0.05f * h), (0.56f, at.Y), (1.6f, at.Y));
                 break;
             case ClipKind.Spin:

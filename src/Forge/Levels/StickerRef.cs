@@ -12,7 +12,9 @@ public sealed record StickerRef(string[] Kinds, int Occurrence = 1)
     public static StickerRef Of(string kind, int occurrence = 1) => new(new[] { kind }, occurrence);
     public static StickerRef Any(int occurrence, params string[] kinds) => new(kinds, occurrence);
 
-    /// <summary>The sticker this names among <paramref name="stickers"/>, skipping those in <paramref name="taken"/>; null when there is none.</summary>
+    /// <summary>
+    /// The sticker this names among <paramref name="stickers"/>, skipping those in <paramref name="taken"/>; null when there is none.
+    /// </summary>
     public StickerInfo? Find(IReadOnlyList<StickerInfo> stickers, ISet<int> taken)
     {
         foreach (var kind in Kinds)

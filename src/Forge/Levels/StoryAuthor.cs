@@ -28,11 +28,14 @@ public static class StoryAuthor
     /// The stories of <paramref name="art"/>'s level with their targets resolved; a story with a missing target, or
     /// one that animates a sticker in <paramref name="busy"/>, is left out (and said so).
     /// </summary>
-    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null, ISet<string>? busy = null,
+    public static IReadOnlyList<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> Resolve(LevelArtManifest art, TextWriter? log = null,
+        ISet<string>? busy = null,
         LevelFeaturePlan? features = null)
     {
-        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object).ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
-        var closeUps = CloseUpStickers(art.Level, features).GroupBy(s => s.Kind).ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
+        var byKind = art.Stickers.OrderBy(s => s.Index).GroupBy(s => s.Object)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
+        var closeUps = CloseUpStickers(art.Level, features).GroupBy(s => s.Kind)
+            .ToDictionary(g => g.Key, g => g.Select(s => s.Name).ToList(), StringComparer.Ordinal);
         string? NameOf(StoryTarget t) =>
             t.Marker is { } m ? m
             : (t.CloseUp ? closeUps : byKind).TryGetValue(t.Kind, out var list) && t.Occurrence < list.Count ? list[t.Occurrence] : null;
@@ -42,17 +45,22 @@ public static class StoryAuthor
             var missing = plan.Steps.SelectMany(s => s.Targets).FirstOrDefault(t => NameOf(t) is null);
             if (missing is not null)
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}' has no {missing} for story '{plan.Name}'; the story is left out");
                 continue;
             }
             if (plan.Steps.Any(s => s.Step != EStoryStep.None && s.Targets.Any(t => t.CloseUp)))
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': story '{plan.Name}' can only wait for a close-up's sticker; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}': story '{plan.Name}' can only wait for a close-up's sticker; the story is " +
+                    $"left out");
                 continue;
             }
             if (busy is not null && plan.Animations.FirstOrDefault(a => busy.Contains(NameOf(a.Target)!)) is { Target: { } taken })
             {
-                (log ?? Console.Out).WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is left out");
+                (log ?? Console.Out)
+                    .WriteLine($"stories: level '{art.Level}': {taken} of story '{plan.Name}' already moves on its own; the story is " +
+                    $"left out");
                 continue;
             }
             result.Add((plan, t => NameOf(t)!));
@@ -64,7 +72,8 @@ public static class StoryAuthor
     /// <summary>The stickers of the level's close-ups, in play order, with the names the play data gives them.</summary>
     public static IEnumerable<(string Kind, string Name)> CloseUpStickers(string level, LevelFeaturePlan? features) =>
         features is null ? Enumerable.Empty<(string, string)>()
-        : features.Entrances.SelectMany(e => e.PopupKinds.Select((kind, j) => (kind, Art.LevelArtBuilder.StickerName(level, e.PopupFirstIndex + j))));
+        : features.Entrances.SelectMany(e =>
+            e.PopupKinds.Select((kind, j) => (kind, Art.LevelArtBuilder.StickerName(level, e.PopupFirstIndex + j))));
 
     public static IReadOnlyList<(string Sticker, AnimationClip Clip)> Clips(LevelArtManifest art, LevelFeaturePlan? features = null)
     {
@@ -111,9 +120,11 @@ public static class StoryAuthor
     /// A bare point of the picture, or the stand-in of a close-up's sticker: an empty object with that sticker's name,
     /// which the story's sticker list knows it by (the sticker itself lives in the close-up's own scene).
     /// </summary>
-    static GameObject MakeMarker(GameObject root, string name, IEnumerable<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> resolved, Vector2 half)
+    static GameObject MakeMarker(GameObject root, string name, IEnumerable<(StoryPlan Plan, Func<StoryTarget, string> NameOf)> resolved,
+        Vector2 half)
     {
-        var t = resolved.SelectMany(r => r.Plan.Steps.SelectMany(s => s.Targets).Select(t => (t, r.NameOf))).First(x => x.NameOf(x.t) == name).t;
+        var t = resolved.SelectMany(r => r.Plan.Steps.SelectMany(s => s.Targets).Select(t => (t, r.NameOf)))
+            .First(x => x.NameOf(x.t) == name).t;
         var marker = new GameObject(name, root.Transform);
         if (t.Marker is not null) marker.Transform.LocalPosition = new Vector3(t.X * half.X, t.Y * half.Y, 0f);
         return marker;

@@ -13,7 +13,8 @@ public sealed record StoryTarget(string Kind, int Occurrence = 0, string? Marker
     public static StoryTarget Point(string marker, float x, float y) => new("", 0, marker, x, y);
     /// <summary>A sticker inside one of the level's close-ups; a story can only wait for it (<see cref="StorySteps.Needs"/>).</summary>
     public static StoryTarget InCloseUp(string kind, int occurrence = 0) => new(kind, occurrence, CloseUp: true);
-    public override string ToString() => Marker is not null ? $"marker '{Marker}'" : CloseUp ? $"close-up {Kind} #{Occurrence}" : $"{Kind} #{Occurrence}";
+    public override string ToString() =>
+        Marker is not null ? $"marker '{Marker}'" : CloseUp ? $"close-up {Kind} #{Occurrence}" : $"{Kind} #{Occurrence}";
 }
 
 /// <summary>
@@ -48,14 +49,19 @@ public static class StorySteps
 
     public static StoryStepPlan Pause(float seconds) => new(EStoryStep.None, Array.Empty<StoryTarget>(), Delay: seconds);
 
-    /// <summary>The camera glides over <paramref name="seconds"/> until <paramref name="to"/> is in the middle, at <paramref name="scale"/>.</summary>
+    /// <summary>
+    /// The camera glides over <paramref name="seconds"/> until <paramref name="to"/> is in the middle, at <paramref name="scale"/>.
+    /// </summary>
     public static StoryStepPlan Glide(StoryTarget to, float seconds, float scale, float display = 0.2f) =>
         new(EStoryStep.Move, new[] { to }, Motion: seconds, Scale: scale, Display: display);
 
-    /// <summary>The characters act; the story goes on once the clip (<see cref="CharacterClips.Length"/>) and <paramref name="pause"/> are over.</summary>
+    /// <summary>
+    /// The characters act; the story goes on once the clip (<see cref="CharacterClips.Length"/>) and <paramref name="pause"/> are over.
+    /// </summary>
     public static StoryStepPlan Play(string clip, float pause, params StoryTarget[] who) =>
         new(EStoryStep.Anim, who, Clip: clip, Display: CharacterClips.Length(clip) + pause);
 
-    public static StoryStepPlan Say(StoryTarget who, string text, DialogPivot? pivot = null, float display = 1.4f, bool typed = true, float delay = 0f) =>
+    public static StoryStepPlan Say(StoryTarget who, string text, DialogPivot? pivot = null, float display = 1.4f, bool typed = true,
+        float delay = 0f) =>
         new(EStoryStep.Dialog, new[] { who }, Delay: delay, Display: display, Text: text, Typed: typed, Pivot: pivot);
 }

@@ -22,7 +22,8 @@ public static class BundleWriter
             foreach (var (name, bytes) in entries.OrderBy(e => e.Entry, StringComparer.Ordinal))
             {
                 if (!PackageFileNames.IsSafeEntry(name)) throw new ArgumentException($"bundle entry '{name}' is not a safe name");
-                var level = name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
+                var level =
+                    name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? CompressionLevel.NoCompression : CompressionLevel.Optimal;
                 var e = zip.CreateEntry(name, level);
                 e.LastWriteTime = s_fixedTime;
                 using var s = e.Open();

@@ -15,7 +15,9 @@ public static class CatalogueAuthor
     /// <summary>The folder of packages and icons, relative to the catalogue's own address: any host serves the same document.</summary>
     public const string RelativeCdn = "cdn/";
 
-    /// <summary>The catalogue document; the game resolves a relative <paramref name="cdn"/> against the address it got the catalogue from.</summary>
+    /// <summary>
+    /// The catalogue document; the game resolves a relative <paramref name="cdn"/> against the address it got the catalogue from.
+    /// </summary>
     public static LevelListConfig.LevelDatas Build(IReadOnlyList<LevelPlanEntry> normal, IReadOnlyList<LevelPlanEntry> hard,
         IReadOnlyDictionary<string, BuiltPackage> packages, IReadOnlyDictionary<string, int> stickerCounts, string cdn = RelativeCdn)
     {

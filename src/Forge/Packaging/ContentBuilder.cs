@@ -10,7 +10,11 @@ namespace Stickerbloom.Forge.Packaging;
 /// <summary>What the content build makes and from where.</summary>
 /// <param name="OutDir">Gets "Resources/", "StreamingAssets/" and "Server/".</param>
 /// <param name="ArtDir">The art build's folder (built there first unless <paramref name="SkipArt"/>).</param>
-public sealed record ContentBuildOptions(string OutDir, string ArtDir, IReadOnlyList<string>? Levels = null, bool SkipArt = false, byte? BundleKey = null);
+/// <param name="Levels">The levels to build; every packaged level when null or empty.</param>
+/// <param name="SkipArt">Packs the art already in <paramref name="ArtDir"/> without building it again.</param>
+/// <param name="BundleKey">The key the bundles are sealed with; the build's key (BundleKey.props) when null.</param>
+public sealed record ContentBuildOptions(string OutDir, string ArtDir, IReadOnlyList<string>? Levels = null, bool SkipArt = false,
+    byte? BundleKey = null);
 
 public sealed record ContentBuildResult(IReadOnlyDictionary<string, BuiltPackage> Packages, TimeSpan ArtTime, TimeSpan PackTime);
 
@@ -45,7 +49,8 @@ public static class ContentBuilder
         var clock = Stopwatch.StartNew();
         var themes = LevelPlan.PackagedThemes(options.Levels);
         IReadOnlyList<LevelArtManifest> arts;
-        if (options.SkipArt) arts = themes.Select(t => ReadArt(options.ArtDir, t.Name) ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
+        if (options.SkipArt) arts = themes.Select(t => ReadArt(options.ArtDir, t.Name)
+            ?? throw new FileNotFoundException($"no art for '{t.Name}' in {options.ArtDir}")).ToList();
         else arts = ArtBuilder.Build(new ArtBuildOptions(options.ArtDir, themes.Select(t => t.Name).ToList(), Incremental: true)).Levels;
         var artTime = clock.Elapsed;
 
@@ -77,14 +82,16 @@ public static class ContentBuilder
     static LevelArtManifest? ReadArt(string artDir, string level)
     {
         var path = Path.Combine(artDir, level, level + "_art.json");
-        return File.Exists(path) ? System.Text.Json.JsonSerializer.Deserialize<LevelArtManifest>(File.ReadAllText(path), LevelArtWriter.Json) : null;
+        return File.Exists(path)
+            ? System.Text.Json.JsonSerializer.Deserialize<LevelArtManifest>(File.ReadAllText(path), LevelArtWriter.Json) : null;
     }
 
     static void WriteCatalogue(ContentLayout layout, IReadOnlyList<LevelArtManifest> arts, Dictionary<string, BuiltPackage> packages)
     {
         var (normal, hard) = LevelPlan.For(arts.Select(a => (a.Level, a.Title, a.HardLevel)));
         // A level's close-ups hold stickers of their own: they count towards finishing it.
-        var counts = arts.ToDictionary(a => a.Level, a => a.Stickers.Count + Levels.LevelFeaturePlan.Resolve(a, log: _ => { }).PopupStickerCount);
+        var counts =
+            arts.ToDictionary(a => a.Level, a => a.Stickers.Count + Levels.LevelFeaturePlan.Resolve(a, log: _ => { }).PopupStickerCount);
         var catalogue = CatalogueAuthor.ToJson(CatalogueAuthor.Build(normal, hard, packages, counts));
         Directory.CreateDirectory(layout.Server);
         File.WriteAllText(Path.Combine(layout.Server, "catalogue.json"), catalogue);
@@ -124,6 +131,7 @@ public static class ContentBuilder
             manifest.BuildinFiles.AddRange(first.Manifest.files.Select(f => f.name));
         }
         Directory.CreateDirectory(layout.Resources);
-        File.WriteAllText(Path.Combine(layout.Resources, BuildinFileManifest.ResourcePath + ".json"), Platform.Json.JsonUtil.ToJson(manifest, pretty: true));
+        File.WriteAllText(Path.Combine(layout.Resources, BuildinFileManifest.ResourcePath + ".json"),
+            Platform.Json.JsonUtil.ToJson(manifest, pretty: true));
     }
 }

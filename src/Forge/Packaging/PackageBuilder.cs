@@ -53,7 +53,8 @@ public static class PackageBuilder
         foreach (var b in art.Backgrounds)
         {
             var t = art.Textures.First(x => Path.GetFileNameWithoutExtension(x.File) == b);
-            sheet.sprites.Add(new SpriteSheet.Entry { name = b, texture = TextureEntry(t.File), rect = new float[] { 0, 0, t.Width, t.Height }, pixelsPerUnit = art.PixelsPerUnit });
+            sheet.sprites.Add(new SpriteSheet.Entry { name = b, texture = TextureEntry(t.File),
+                rect = new float[] { 0, 0, t.Width, t.Height }, pixelsPerUnit = art.PixelsPerUnit });
         }
 
         sheet.sprites.RemoveAll(s => featureArt.Replaced.Contains(s.name));
@@ -62,7 +63,8 @@ public static class PackageBuilder
         artEntries.AddRange(featureArt.Textures);
         artEntries.Add((SpriteSheet.EntryName, sheet.ToJson()));
         var artAssets = sheet.sprites.Select(s => new PackageAssetEntry { name = s.name, type = "Sprite", entry = SpriteSheet.EntryName })
-            .Concat(art.Textures.Select(t => new PackageAssetEntry { name = Path.GetFileNameWithoutExtension(t.File), type = "Texture2D", entry = TextureEntry(t.File) }))
+            .Concat(art.Textures.Select(t => new PackageAssetEntry { name = Path.GetFileNameWithoutExtension(t.File), type = "Texture2D",
+                entry = TextureEntry(t.File) }))
             .ToList();
 
         var template = LevelNames.SceneTemplate(asset);
@@ -86,13 +88,16 @@ public static class PackageBuilder
         foreach (var (_, clip) in Levels.StoryAuthor.Clips(art, features))
         {
             sceneEntries.Add((clip.Name + Platform.Animation.AnimationClip.Extension, Encoding.UTF8.GetBytes(clip.ToJson())));
-            sceneAssets.Add(new PackageAssetEntry { name = clip.Name, type = "AnimationClip", entry = clip.Name + Platform.Animation.AnimationClip.Extension });
+            sceneAssets.Add(new PackageAssetEntry { name = clip.Name, type = "AnimationClip",
+                entry = clip.Name + Platform.Animation.AnimationClip.Extension });
         }
 
         var bundles = new[]
         {
-            (Kind: "art", Bytes: BundleWriter.Write(artEntries, BundleEncryption.FileOffset, key), Encryption: BundleEncryption.FileOffset, Assets: artAssets),
-            (Kind: "scene", Bytes: BundleWriter.Write(sceneEntries, BundleEncryption.Stream, key), Encryption: BundleEncryption.Stream, Assets: sceneAssets),
+            (Kind: "art", Bytes: BundleWriter.Write(artEntries, BundleEncryption.FileOffset, key), Encryption: BundleEncryption.FileOffset,
+                Assets: artAssets),
+            (Kind: "scene", Bytes: BundleWriter.Write(sceneEntries, BundleEncryption.Stream, key), Encryption: BundleEncryption.Stream,
+                Assets: sceneAssets),
         };
         var manifest = new PackageManifest { package = asset };
         foreach (var b in bundles)
@@ -100,10 +105,12 @@ public static class PackageBuilder
             var digest = Convert.ToHexStringLower(SHA256.HashData(b.Bytes));
             manifest.files.Add(new PackageFileEntry
             {
-                name = $"{asset}_{b.Kind}_{digest[..12]}.bundle", size = b.Bytes.Length, sha256 = digest, encryption = b.Encryption, assets = b.Assets,
+                name = $"{asset}_{b.Kind}_{digest[..12]}.bundle", size = b.Bytes.Length, sha256 = digest, encryption = b.Encryption,
+                    assets = b.Assets,
             });
         }
-        manifest.version = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join(",", manifest.files.Select(f => f.sha256)))))[..16];
+        manifest.version =
+            Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join(",", manifest.files.Select(f => f.sha256)))))[..16];
 
         var folder = Path.Combine(packagesRoot, asset, "v" + manifest.version);
         Directory.CreateDirectory(folder);

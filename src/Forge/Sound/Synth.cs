@@ -37,7 +37,8 @@ public sealed class Synth
     }
 
     /// <summary>Adds a tone whose pitch glides from one frequency to another, with attack and decay.</summary>
-    public void Glide(float start, float length, float from, float to, float gain, float attack = 0.005f, float decay = 0.08f, bool triangle = false)
+    public void Glide(float start, float length, float from, float to, float gain, float attack = 0.005f, float decay = 0.08f,
+        bool triangle = false)
     {
         int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);
         double phase = 0;
@@ -53,7 +54,9 @@ public sealed class Synth
         }
     }
 
-    /// <summary>Adds filtered noise shaped by an envelope function of time 0..1, the filter opening as <paramref name="cutoff"/> says.</summary>
+    /// <summary>
+    /// Adds filtered noise shaped by an envelope function of time 0..1, the filter opening as <paramref name="cutoff"/> says.
+    /// </summary>
     public void Rustle(float start, float length, float gain, Func<float, float> envelope, Func<float, float> cutoff)
     {
         int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);

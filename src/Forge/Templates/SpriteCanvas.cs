@@ -5,7 +5,9 @@ using Stickerbloom.Platform.Assets;
 
 namespace Stickerbloom.Forge.Templates;
 
-/// <summary>The drawing basics every UI sprite of the game starts from: a clear canvas, round-capped paints, and the sprite written out.</summary>
+/// <summary>
+/// The drawing basics every UI sprite of the game starts from: a clear canvas, round-capped paints, and the sprite written out.
+/// </summary>
 public static class SpriteCanvas
 {
     /// <summary>A transparent <paramref name="w"/> × <paramref name="h"/> picture with <paramref name="draw"/> painted on it.</summary>
@@ -23,7 +25,8 @@ public static class SpriteCanvas
 
     public static SKPaint Stroke(SKColor c, float w) => new()
     {
-        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = w, StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
     };
 
     /// <summary>A 128-pixel white icon drawn in a 100-unit box (room around it for rounded strokes).</summary>

@@ -24,7 +24,8 @@ public static class TemplateAuthoring
                 Paths = new AppPaths(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "streaming"), resources),
             });
             using var studio = new TemplateStudio();
-            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont), Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
+            var kit = new UiKit { Bold = Platform.Assets.Resources.Load<Font>(HomeTemplates.BoldFont),
+                Regular = Platform.Assets.Resources.Load<Font>(HomeTemplates.RegularFont) };
             write(studio, kit);
         }
         finally

@@ -6,9 +6,13 @@ using Stickerbloom.Platform.Core;
 namespace Stickerbloom.Game.App;
 
 /// <summary>What the daily check does: nothing, the "check your network" box, or the dialog on a day.</summary>
+/// <param name="Action">What the check does.</param>
+/// <param name="Day">The day of the cycle the dialog opens on (1..7).</param>
+/// <param name="AlreadyGot">Today's reward was already taken.</param>
 /// <param name="CycleEnded">A cycle ran out (counted as finished).</param>
 /// <param name="StartCycle">The dialog opens on the first day of a new cycle starting today.</param>
-public readonly record struct DailyDecision(DailyDecision.Kind Action, int Day = 0, bool AlreadyGot = false, bool CycleEnded = false, bool StartCycle = false)
+public readonly record struct DailyDecision(DailyDecision.Kind Action, int Day = 0, bool AlreadyGot = false, bool CycleEnded = false,
+    bool StartCycle = false)
 {
     public enum Kind { Nothing, NetworkAlert, ShowDay }
 }

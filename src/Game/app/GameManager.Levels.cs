@@ -39,7 +39,9 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The after-finish walk: opens everything up to and including the next level still to play, which becomes the newly opened level.</summary>
+    /// <summary>
+    /// The after-finish walk: opens everything up to and including the next level still to play, which becomes the newly opened level.
+    /// </summary>
     public void CheckNextLevelItemIndexUnlock(int listIdx, ALevelData level, GamePlayMode mode)
     {
         newUnlockByIndexNormalLevelData = null;
@@ -219,7 +221,9 @@ public sealed partial class GameManager
         data.ResetLevelPlayingScore(name);
     }
 
-    /// <summary>The first position after <paramref name="listIndex"/> of an unfinished level that is open or ad-locked; -1 when none.</summary>
+    /// <summary>
+    /// The first position after <paramref name="listIndex"/> of an unfinished level that is open or ad-locked; -1 when none.
+    /// </summary>
     public int GetContinueNextLevel(List<ALevelData> list, int listIndex)
     {
         for (int i = listIndex < 0 ? 0 : listIndex + 1; i < list.Count; i++)
@@ -230,7 +234,9 @@ public sealed partial class GameManager
         return -1;
     }
 
-    /// <summary>Enters the level after the one at <paramref name="listIndex"/>; after the last normal level, the first open hard one.</summary>
+    /// <summary>
+    /// Enters the level after the one at <paramref name="listIndex"/>; after the last normal level, the first open hard one.
+    /// </summary>
     public bool CheckNextLevel(int listIndex, GamePlayMode mode)
     {
         var list = ListOf(mode);

@@ -195,7 +195,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         if (m_uiManager?.Transform is not RectTransform root) return;
         float bannerPixels = isShowBanner ? SDKManager.Instance?.GetADBannerHeight() ?? 0 : 0;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(0, bannerPixels), cameraMain ?? m_uiManager.UiCamera, out var local))
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(root, new Vector2(0, bannerPixels), cameraMain ?? m_uiManager.UiCamera,
+            out var local))
             return;
         var move = local.Y + root.Rect.Height * 0.5f;
         Log.Info("moveHeight:" + move.ToString(System.Globalization.CultureInfo.InvariantCulture));

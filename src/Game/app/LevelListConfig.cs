@@ -73,6 +73,7 @@ public static class LevelListConfig
         public PicData data = new();
 
         /// <summary>Server time in Unix seconds, or null when the text is not a decimal integer.</summary>
-        public long? TimestampSeconds => long.TryParse(timestamp, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+        public long? TimestampSeconds => long.TryParse(timestamp, System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 }

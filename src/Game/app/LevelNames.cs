@@ -14,7 +14,8 @@ public static class LevelNames
 
     public static string SceneTemplate(string assetName) => "prefab_" + assetName;
     public static string StickerData(string assetName) => assetName + "_data";
-    public static string PopupScene(int popupNumber, string assetName) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "prefab_{0}_{1}", popupNumber, assetName);
+    public static string PopupScene(int popupNumber, string assetName) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "prefab_{0}_{1}", popupNumber, assetName);
 
     public static string WhiteSprite(string stickerName, GamePlayMode mode) =>
         stickerName + (mode == GamePlayMode.Hard ? GameConst.HardStickerWhite : GameConst.NormalStickerWhite);

@@ -71,7 +71,8 @@ public abstract class AssetLoaderBase<TLoader, TAsset> : SceneSingleton<TLoader>
         var key = Key(asset);
         if (m_LoadFailedKV.ContainsKey(key)) { onLoadFailed?.Invoke(asset); return; }
         if (m_LoadedKV.TryGetValue(key, out var cached)) { DeliverCached(asset, cached, onLoaded); return; }
-        Track(StartRoutine(m_LoadingAssets.ContainsKey(key) ? WaitForOther(asset, onLoaded, onLoadFailed) : LoadRoutine(asset, onLoaded, onLoadFailed)));
+        Track(StartRoutine(m_LoadingAssets.ContainsKey(key) ? WaitForOther(asset, onLoaded, onLoadFailed)
+            : LoadRoutine(asset, onLoaded, onLoadFailed)));
     }
 
     void Track(Routine? r)
@@ -98,7 +99,12 @@ public abstract class AssetLoaderBase<TLoader, TAsset> : SceneSingleton<TLoader>
         while (true)
         {
             if (m_LoadFailedKV.ContainsKey(key)) { onLoadFailed?.Invoke(request); yield break; }
-            if (m_LoadedKV.TryGetValue(key, out var cached)) { OnDelivered(cached, onLoaded is not null); onLoaded?.Invoke(cached); yield break; }
+            if (m_LoadedKV.TryGetValue(key, out var cached))
+            {
+                OnDelivered(cached, onLoaded is not null);
+                onLoaded?.Invoke(cached);
+                yield break;
+            }
             yield return Wait.FixedStep;
         }
     }

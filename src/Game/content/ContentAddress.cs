@@ -27,7 +27,8 @@ public static class ContentAddress
     }
 
     public static WebRequest Language(string baseUrl, bool isStatic, string language, IEnumerable<KeyValuePair<string, string>> fields) =>
-        isStatic ? WebRequest.Get(Join(baseUrl, LanguagePath + "/" + language + ".json")) : WebRequest.Post(Join(baseUrl, LanguagePath), fields);
+        isStatic ? WebRequest.Get(Join(baseUrl, LanguagePath + "/" + language + ".json"))
+            : WebRequest.Post(Join(baseUrl, LanguagePath), fields);
 
     /// <summary>
     /// The catalogue's "cdn" as an absolute folder address ending in "/": an absolute one as it is, a relative one

@@ -81,7 +81,10 @@ public sealed class DownloadRequest : SceneSingleton<DownloadRequest>
         var dir = Path.GetDirectoryName(request._catchPath);
         // A folder that cannot be made (read-only or full disk) makes the download fail the usual way, with its retries.
         try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Download folder '{dir}' could not be made: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Download folder '{dir}' could not be made: {e.Message}");
+        }
         request.webRequest = WebRequest.Download(request._urlName, request._catchPath).Send();
     }
 

@@ -38,7 +38,11 @@ public static class LanguageChoice
     /// <summary>Keeps the choice and shows every text that follows the language in it now.</summary>
     public static void Choose(string language)
     {
-        if (!LanguageManager.SupportLanguage.Any(l => l.name == language)) { Log.Warning($"Language: '{language}' is not one the game speaks"); return; }
+        if (!LanguageManager.SupportLanguage.Any(l => l.name == language))
+        {
+            Log.Warning($"Language: '{language}' is not one the game speaks");
+            return;
+        }
         Engine.Current.Prefs.SetString(PrefsKey, language);
         LanguageManager.Instance.SwitchTo(language);
         foreach (var t in EngineObject.FindObjectsOfType<LanguageToLocal>(includeInactive: true)) t.Refresh();

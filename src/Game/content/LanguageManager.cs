@@ -43,7 +43,10 @@ public sealed class LanguageManager : SceneSingleton<LanguageManager>
         m_systemLanguage = SystemLanguageName(LanguageChoice.Saved ?? Application.Info.SystemLanguage);
         var folder = Path.Combine(Application.PersistentDataPath, LanguagePath);
         try { Directory.CreateDirectory(folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("Language folder could not be made: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Language folder could not be made: " + e.Message);
+        }
         localLanguageFilePath = Path.Combine(folder, m_systemLanguage);
     }
 

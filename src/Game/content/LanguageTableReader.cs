@@ -4,7 +4,10 @@ using Stickerbloom.Platform.Json;
 
 namespace Stickerbloom.Game.Content;
 
-/// <summary>Reads a language table (English text → translation); entries whose translation is not a text are left out, so no null text is ever shown.</summary>
+/// <summary>
+/// Reads a language table (English text → translation); entries whose translation is not a text are left out, so no null text is ever
+/// shown.
+/// </summary>
 public static class LanguageTableReader
 {
     /// <summary>The table in <paramref name="json"/>; null with the reason when it is not a readable table or holds no text.</summary>

@@ -15,7 +15,9 @@ public sealed partial class ListRequestControl
 
     bool m_hasServerTime;
 
-    /// <summary>Seconds a catalogue request may take: a server that takes the connection and never answers costs one attempt, not the run.</summary>
+    /// <summary>
+    /// Seconds a catalogue request may take: a server that takes the connection and never answers costs one attempt, not the run.
+    /// </summary>
     public int RequestTimeout { get; set; } = 15;
 
     /// <summary>The public UTC time service (a build setting); the content server's own "time" when none is set.</summary>
@@ -60,7 +62,8 @@ public sealed partial class ListRequestControl
             else if (!string.IsNullOrEmpty(request.Text))
             {
                 // An answer that cannot be read is asked again, never taken as 1970.
-                if (!JsonUtil.TryFromJson<UtcTimeAnswer>(request.Text, out var answer, out var error)) Log.Warning("GetTime error：" + error);
+                if (!JsonUtil.TryFromJson<UtcTimeAnswer>(request.Text, out var answer, out var error))
+                    Log.Warning("GetTime error：" + error);
                 else if (answer is not { unixtime: > 0 }) Log.Warning("GetTime error：no unixtime in " + request.Text);
                 else
                 {

@@ -155,7 +155,8 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
     IEnumerator DownloadRoutine()
     {
         yield return null;
-        for (float waited = 0f; RemoteConfigWrapper.HasInstance && RemoteConfigWrapper.Instance.IsFetching && waited < RemoteConfigWait; waited += Time.UnscaledDeltaTime)
+        for (float waited = 0f; RemoteConfigWrapper.HasInstance && RemoteConfigWrapper.Instance.IsFetching
+            && waited < RemoteConfigWait; waited += Time.UnscaledDeltaTime)
             yield return null;
         var fields = FormFields;
         AnalysisSendEvent.Instance.SendLevelListDownloadEvent("start", "");
@@ -195,7 +196,12 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
             if (answer.TimestampSeconds is { } seconds) TakeServerTime(seconds);
             else Log.Warning($"Catalogue answer has no usable timestamp ('{answer.timestamp}'); the network clock keeps its time");
             if (answer.error != 0) return;
-            if (answer.data is null) { Log.Error("Catalogue answer has no data; the catalogue in use stays"); AnswerArrived?.Invoke(text); return; }
+            if (answer.data is null)
+            {
+                Log.Error("Catalogue answer has no data; the catalogue in use stays");
+                AnswerArrived?.Invoke(text);
+                return;
+            }
 
             SetUserGroupGameId(answer.data.gameID);
             m_islevelNodeNew = false;
@@ -241,9 +247,17 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
         var oldHard = new HashSet<string>((old?.hard ?? Array.Empty<ALevelData>()).Select(l => l.levelName), StringComparer.Ordinal);
         var data = GameData.Instance;
         foreach (var l in fresh.normal ?? Array.Empty<ALevelData>())
-            if (!oldNormal.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+            if (!oldNormal.Contains(l.levelName) && !data.IsLevelKnown(l.levelName))
+            {
+                data.SetLevelIsNew(l.levelName, true);
+                m_islevelNodeNew = true;
+            }
         foreach (var l in fresh.hard ?? Array.Empty<ALevelData>())
-            if (!oldHard.Contains(l.levelName) && !data.IsLevelKnown(l.levelName)) { data.SetLevelIsNew(l.levelName, true); m_islevelNodeNew = true; }
+            if (!oldHard.Contains(l.levelName) && !data.IsLevelKnown(l.levelName))
+            {
+                data.SetLevelIsNew(l.levelName, true);
+                m_islevelNodeNew = true;
+            }
     }
 
     /// <summary>Keeps the first group id the player gets and reports it once.</summary>
@@ -293,7 +307,9 @@ public sealed partial class ListRequestControl : SceneSingleton<ListRequestContr
         if (Find(level) is { } found) m_recentCompleteListCtrl.AddOrRemoveFinishLevel(found, false);
     }
 
-    /// <summary>Takes a catalogue answer carried by the remote configuration ("config_special" for this version, else "config_prd").</summary>
+    /// <summary>
+    /// Takes a catalogue answer carried by the remote configuration ("config_special" for this version, else "config_prd").
+    /// </summary>
     public void OnRemoteConfigValues()
     {
         var remote = RemoteConfigWrapper.Instance;

@@ -35,7 +35,8 @@ public abstract class LoadedAssetBase
     }
 
     public Sprite? CreateSprite(float pivotX, float pivotY) => texture is null ? null :
-        Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(pivotX, pivotY), 100f, texture.Name);
+        Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(pivotX, pivotY), 100f,
+            texture.Name);
 
     /// <summary>Builds the asset from a file's bytes (already un-reversed); false when they do not decode.</summary>
     internal bool BuildFromBytes(byte[] data)

@@ -28,7 +28,8 @@ public static class LocalLanguageCache
         var aside = DamagedFile.SetAside(path);
         // Forgetting the version makes the server send the whole table again.
         GameData.Instance.SetGameLanguageVersion("-1");
-        Log.Error($"LoadLocalLanguage error: the downloaded table is unusable ({error}); kept as '{aside}', the built-in table serves until it is fetched again");
+        Log.Error($"LoadLocalLanguage error: the downloaded table is unusable ({error}); kept as '{aside}', the built-in table serves " +
+            $"until it is fetched again");
         return null;
     }
 

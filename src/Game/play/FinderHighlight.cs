@@ -68,7 +68,9 @@ public sealed class FinderHighlight
         if (m_highlighted is not null && EngineObject.IsAlive(m_highlighted)) Hide(m_highlighted);
     }
 
-    /// <summary>The level is being left: the sparkle parks (it may sit under a sticker about to be released) and the target is forgotten.</summary>
+    /// <summary>
+    /// The level is being left: the sparkle parks (it may sit under a sticker about to be released) and the target is forgotten.
+    /// </summary>
     public void Reset()
     {
         Park();

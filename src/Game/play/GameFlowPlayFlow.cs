@@ -37,7 +37,11 @@ public sealed class GameFlowPlayFlow : IPlayFlow
     public void OpenLevelFinishPop(ALevelData? level)
     {
         // The dialog template is content: until it ships, the finished level stays on screen.
-        if (UI is not { } ui || !Resources.Exists<Template>(LevelFinishPopPath)) { Log.Warning("Level finish dialog is not available"); return; }
+        if (UI is not { } ui || !Resources.Exists<Template>(LevelFinishPopPath))
+        {
+            Log.Warning("Level finish dialog is not available");
+            return;
+        }
         if (ui.ShowPanel(LevelFinishPopPath) is LevelFinishPop pop) pop.SetData(level);
         else Log.Warning("The level finish dialog template has no level finish component");
     }

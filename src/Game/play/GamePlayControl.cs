@@ -20,7 +20,8 @@ namespace Stickerbloom.Game.Play;
 /// One visit to one level: loads its scene template and sticker data, restores every sticker from the save,
 /// fits the picture to the free screen, restores the camera, and hands the level to the <see cref="PlayController"/>.
 /// Lives in the "GamePlay" scene (not kept across scene loads). It owns and forwards to the parts that keep state of
-/// their own: the package's answers (<see cref="LevelEntry"/>), the stickers' restore and picture count (<see cref="StickerRestore"/>), the close-ups
+/// their own: the package's answers (<see cref="LevelEntry"/>), the stickers' restore and picture count (<see cref="StickerRestore"/>), the
+/// close-ups
 /// (<see cref="LevelPopups"/>), the scene's touch switch (<see cref="SceneColliderMarks"/>), the wandering stickers
 /// (<see cref="WanderingStickers"/>), the fit to the screen (<see cref="LevelViewFit"/>), the saved camera
 /// (<see cref="LevelCameraSave"/>) and the visit's analytics (<see cref="PlayReports"/>).
@@ -44,7 +45,9 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
 
     /// <summary>Where level assets come from; the package manager unless a test gives its own.</summary>
     public ILevelAssetSource assetSource { get => m_assetSource ??= new PackageLevelAssetSource(); set => m_assetSource = value; }
-    /// <summary>The game-flow hooks (loading cover, index unlock, finish dialog, hint ads, ad breaks); the game manager's by default.</summary>
+    /// <summary>
+    /// The game-flow hooks (loading cover, index unlock, finish dialog, hint ads, ad breaks); the game manager's by default.
+    /// </summary>
     public IPlayFlow flow { get => m_flow ??= new GameFlowPlayFlow(); set => m_flow = value; }
     /// <summary>The combo scorer; optional until it is on the object.</summary>
     public IComboScorer? comboCtrl { get; set; }
@@ -101,7 +104,8 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
     public Camera? GamePlayCamera => m_gamePlayMainCamera;
     public Camera? GamePlayCameraUI => m_playUIControl?.UICamera;
     public Camera? screenShotCamera => m_screenShotCamera;
-    public PlayController playController => m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
+    public PlayController playController =>
+        m_playController ??= GetComponent<PlayController>() ?? GameObject.AddComponent<PlayController>();
     public virtual Transform? PlayRoot => m_playRoot;
     public IPanZoomControl? gamePlayDrag => m_gamePlayDrag;
     public GameObject? playRootStickerPanel => Entry.Scene;
@@ -130,7 +134,10 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
         Setup();
     }
 
-    /// <summary>Leaves the level for the home screen: ends the ad-break watch, keeps the camera and releases the level (the play UI closes the cover first).</summary>
+    /// <summary>
+    /// Leaves the level for the home screen: ends the ad-break watch, keeps the camera and releases the level (the play UI closes the cover
+    /// first).
+    /// </summary>
     public virtual void BackToHome()
     {
         flow.StopCheckADBreak();
@@ -176,7 +183,7 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
         m_playUIControl ??= GameObject.Find(PlayUIName)?.GetComponent<IPlayUI>() ?? LoadPlayUI();
         if (m_playUIControl is not null && m_playUIControl.UICamera is null) m_playUIControl.UICamera = m_gamePlayMainCamera;
         // The background layers need the hiding material even when the scene brings none.
-        m_backgroundMaterial ??= new Material(BuiltinShaders.BackgroundReveal) { Name = "BackgroundReveal" };
+        m_backgroundMaterial ??= GameShaders.NewMaterial(GameShaders.BackgroundReveal, "BackgroundReveal");
         m_popupRoot = Transform.Find(PopupRootName) ?? new GameObject(PopupRootName, Transform).Transform;
         var shot = GameObject.Find(ScreenShotCameraName);
         if (shot is not null)
@@ -225,10 +232,10 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
         if (m_playUIControl is not null) m_playUIControl.UICamera = uiCamera;
     }
 
-    public virtual void SetNowLevelItemData(ALevelData? level, int listIdx)
+    public virtual void SetNowLevelItemData(ALevelData? level, int listIndex)
     {
         m_nowPlayingLevelData = level;
-        m_nowPlayingListIndex = listIdx;
+        m_nowPlayingListIndex = listIndex;
     }
 
     public virtual void SetCDNUrl(string? url) => m_nowLevelPackageCDNUrl = url ?? "";
@@ -287,7 +294,9 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
 
     public void OnBasePlayDataLoad(TextAsset? asset) => Entry.OnStickerDataLoad(asset);
 
-    /// <summary>Every sticker is restored (<paramref name="finished"/> of them placed): the level is fitted, started and recorded.</summary>
+    /// <summary>
+    /// Every sticker is restored (<paramref name="finished"/> of them placed): the level is fitted, started and recorded.
+    /// </summary>
     internal void StartRestoredLevel(int finished)
     {
         m_playUIControl?.SetGamePlayMode(gamePlayView);
@@ -301,7 +310,8 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
         if (gamePlayView == GamePlayView.PlayView)
         {
             // The enter time is the recent-list record; a visit without a catalogue record still keeps it.
-            if (m_nowPlayingLevelData is not null && ListRequestControl.HasInstance) ListRequestControl.Instance.AddNewEnterLevel(m_nowPlayingLevelData);
+            if (m_nowPlayingLevelData is not null && ListRequestControl.HasInstance)
+                ListRequestControl.Instance.AddNewEnterLevel(m_nowPlayingLevelData);
             else GameData.Instance.SetLevelEnterTime(m_nowPlayingLevelName);
         }
         SetPosAtLastPlay();
@@ -364,7 +374,8 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
         return new Vector2(s.X, s.Y);
     }
 
-    public void CheckNextLevelItemIndexUnlock() => flow.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);
+    public void CheckNextLevelItemIndexUnlock() =>
+        flow.CheckNextLevelItemIndexUnlock(m_nowPlayingListIndex, m_nowPlayingLevelData, m_playModel);
 
     /// <summary>Stories switch panning off and show the play UI cover while they run.</summary>
     public void OnToolMoveToRootState(bool isStart)
@@ -432,5 +443,6 @@ public class GamePlayControl : SceneSingleton<GamePlayControl>
 
     // The visit's analytics.
     public virtual void SendEventMapHome(string eventName, bool withBoostData) => Reports.SendEventMapHome(eventName, withBoostData);
-    public virtual void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) => Reports.SendEventItemDrag(eventName, stickerIndex, worldPos);
+    public virtual void SendEventItemDrag(string eventName, int stickerIndex, Vector3 worldPos = default) =>
+        Reports.SendEventItemDrag(eventName, stickerIndex, worldPos);
 }

@@ -14,7 +14,9 @@ public interface IPlayUI
     void ResetUIForBanner(float moveHeight);
     /// <summary>Free height above the sticker panel divided by the UI height (0..1].</summary>
     float CaculateEmptyPanelHeightRatio();
-    /// <summary>Free width beside the sticker panel divided by the UI width (0..1]: less than 1 when the panel stands as a column.</summary>
+    /// <summary>
+    /// Free width beside the sticker panel divided by the UI width (0..1]: less than 1 when the panel stands as a column.
+    /// </summary>
     float CalculateEmptyWidthRatio() => 1f;
     /// <summary>World centre of the free play area.</summary>
     Vector3 CaculateEmptyMidWorldPos();

@@ -13,7 +13,7 @@ public interface IStickerSlot
     StickerPerData? Sticker { get; }
     /// <summary>The collider the slot's last drop hit.</summary>
     Collider2D? itemLastTriggerCol { get; }
-    void SetShowLabel(bool move, bool hide);
+    void SetShowLabel(bool showMove, bool showHide);
     /// <summary>Replaces the picture rectangle of the slot (a popup sticker whose scene is not loaded yet).</summary>
     void ResetItemRect(Rect rect);
 }

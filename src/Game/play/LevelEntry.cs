@@ -36,7 +36,9 @@ public sealed class LevelEntry
     /// <summary>The picture's size in pixels.</summary>
     public Vector2 MaxSize => m_maxSize;
 
-    /// <summary>Asks the package of the level now entering for its scene and sticker data; answers for a level left since are dropped.</summary>
+    /// <summary>
+    /// Asks the package of the level now entering for its scene and sticker data; answers for a level left since are dropped.
+    /// </summary>
     public void Request()
     {
         m_restored = false;
@@ -80,7 +82,9 @@ public sealed class LevelEntry
         TryRestore();
     }
 
-    /// <summary>Once both answers are in: the stories learn which stickers are placed, every sticker is restored, the level starts.</summary>
+    /// <summary>
+    /// Once both answers are in: the stories learn which stickers are placed, every sticker is restored, the level starts.
+    /// </summary>
     void TryRestore()
     {
         if (m_restored || m_stickers is null || m_scene is null) return;
@@ -99,7 +103,8 @@ public sealed class LevelEntry
             if (entry.IsInPopup) m_owner.AddPopupSticker(entry);
             var obj = m_scene.Transform.Find(entry.Name)?.GameObject;
             bool placed = m_owner.LoadWhiteSprToReplace(entry, obj);
-            story?.SetStickerNameStateIsFinish(entry.Name, placed ? StickerListStickerState.StickerFinish : StickerListStickerState.StickerNotFinish);
+            story?.SetStickerNameStateIsFinish(entry.Name,
+                placed ? StickerListStickerState.StickerFinish : StickerListStickerState.StickerNotFinish);
             if (placed) finished++;
         }
         story?.RemoveAllStorysNotStickerInList();

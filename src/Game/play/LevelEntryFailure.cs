@@ -21,7 +21,8 @@ public sealed class LevelEntryFailure : Singleton<LevelEntryFailure>
     public void Report(GamePlayControl control, string level, string package, string what)
     {
         Failures++;
-        Log.Error($"Level '{level}' could not open: its {what} could not be loaded from package '{package}'; back to the home screen, and the package is fetched again next time");
+        Log.Error($"Level '{level}' could not open: its {what} could not be loaded from package '{package}'; back to the home screen, " +
+            $"and the package is fetched again next time");
         control.assetSource.SetAsideDamaged(package);
         control.BackToHome();
         UIManager.Instance?.ShowMessageBox(Title, Message, singleButton: true, 0.3f);

@@ -33,7 +33,9 @@ public sealed class LevelFinish
     /// <summary>The visit starts: the best score so far is what a new best is measured against.</summary>
     public void StartVisit(string level) => m_enterGameBestScore = GameData.Instance.GetLevelMaxScore(level);
 
-    /// <summary>The level's last sticker is placed: finish record, picture, index unlock, cover and reports; false when it was complete already.</summary>
+    /// <summary>
+    /// The level's last sticker is placed: finish record, picture, index unlock, cover and reports; false when it was complete already.
+    /// </summary>
     public bool Complete()
     {
         if (m_complete) return false;

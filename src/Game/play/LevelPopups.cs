@@ -38,7 +38,8 @@ public sealed class LevelPopups
         m_stickersByPopup.TryGetValue(k, out var list) ? list : Array.Empty<StickerPerData>();
 
     public PopupStickerCtrl? LoadedOrNull(int k) =>
-        m_loaded.TryGetValue(LevelNames.PopupScene(k, m_owner.nowPlayingLevelAssetName), out var ctrl) && EngineObject.IsAlive(ctrl) ? ctrl : null;
+        m_loaded.TryGetValue(LevelNames.PopupScene(k, m_owner.nowPlayingLevelAssetName), out var ctrl) && EngineObject.IsAlive(ctrl) ? ctrl
+            : null;
 
     /// <summary>
     /// Opens close-up <paramref name="k"/> from <paramref name="anchor"/>; ignored while one is open or right after
@@ -69,7 +70,8 @@ public sealed class LevelPopups
         if (stickerToFlash is not null) holder.showFindStickerName = stickerToFlash;
         m_loaded[name] = holder;
         var level = m_owner.nowPlayingLevelName;
-        m_owner.RequestLevelAsset(name, typeof(Template), a => { if (level == m_owner.nowPlayingLevelName) OnSceneLoad(a as Template, holder, name, k); });
+        m_owner.RequestLevelAsset(name, typeof(Template),
+            a => { if (level == m_owner.nowPlayingLevelName) OnSceneLoad(a as Template, holder, name, k); });
     }
 
     /// <summary>A new close-up holder from its template (built in code when the template is missing), under the popup root.</summary>
@@ -82,7 +84,8 @@ public sealed class LevelPopups
         }
         var parent = m_owner.popupRoot ?? m_owner.Transform;
         PopupStickerCtrl holder;
-        if (m_holderTemplate is not null && EngineObject.Instantiate(m_holderTemplate, parent) is { } go && go.GetComponent<PopupStickerCtrl>() is { } fromTemplate)
+        if (m_holderTemplate is not null && EngineObject.Instantiate(m_holderTemplate, parent) is { } go
+            && go.GetComponent<PopupStickerCtrl>() is { } fromTemplate)
             holder = fromTemplate;
         else holder = PopupStickerCtrl.BuildHolder(null, parent);
         holder.Transform.LocalPosition = Vector3.Zero;

@@ -105,7 +105,8 @@ public sealed class LevelViewFit
         var camera = ui.UICamera;
         var (w, h) = (Screen.Width, Screen.Height);
         var last = m_laidOut;
-        if (w == last.width && h == last.height && banner == last.banner && ReferenceEquals(ui, last.ui) && ReferenceEquals(camera, last.camera)) return;
+        if (w == last.width && h == last.height && banner == last.banner && ReferenceEquals(ui, last.ui)
+            && ReferenceEquals(camera, last.camera)) return;
         m_laidOut = (w, h, banner, ui, camera);
         ResetGameObjForBanner(banner);
     }

@@ -3,7 +3,6 @@ using System.Numerics;
 using Stickerbloom.Game.App;
 using Stickerbloom.Game.Play.Drag;
 using Stickerbloom.Game.Play.Features;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
@@ -147,7 +146,8 @@ public sealed class PlayController : Behaviour
     void LoadStickerAndSetCollider(int listPos)
     {
         var sticker = m_stickerDatasList[listPos];
-        var picture = TriggerTypeCtrl.Instance.GetIsDragTrigger() ? LevelNames.OutlineSprite(sticker.Name) : LevelNames.HardWhiteSprite(sticker.Name);
+        var picture =
+            TriggerTypeCtrl.Instance.GetIsDragTrigger() ? LevelNames.OutlineSprite(sticker.Name) : LevelNames.HardWhiteSprite(sticker.Name);
         var level = Control.nowPlayingLevelName;
         Control.RequestLevelAsset(picture, typeof(Sprite), a =>
         {
@@ -205,7 +205,9 @@ public sealed class PlayController : Behaviour
         Guide?.OnStickerLoadedIntoPanel(this);
     }
 
-    /// <summary>Gives the object a polygon collider shaped like its sprite's physics shape 0; marked ones switch off under popups.</summary>
+    /// <summary>
+    /// Gives the object a polygon collider shaped like its sprite's physics shape 0; marked ones switch off under popups.
+    /// </summary>
     public PolygonCollider2D? SetCollider2D(GameObject? obj, bool shouldMark)
     {
         if (obj is null) return null;
@@ -259,7 +261,8 @@ public sealed class PlayController : Behaviour
 
         var record = m_stickerDatasList[listIndex];
         Control.comboCtrl?.StickerTriggerTrue(record);
-        Control.playRootStickerStorysManager?.SetStickerNameStateIsFinish(record.Name, Features.Stories.StoryCtrl.StickerListStickerState.StickerFinish);
+        Control.playRootStickerStorysManager?.SetStickerNameStateIsFinish(record.Name,
+            Features.Stories.StoryCtrl.StickerListStickerState.StickerFinish);
 
         bool complete = false;
         if (gaveNew || (Panel?.IsItemGotSticker() ?? false)) Panel?.ResetStickerPos();
@@ -273,7 +276,8 @@ public sealed class PlayController : Behaviour
             if (popup.CheckAllPopupStickerFinish(record.index))
             {
                 var entrance = ListIndexOf(record.showPopup) is var e and >= 0 ? m_stickerDatasList[e] : null;
-                var entranceTool = entrance is null ? null : m_playRootSticker?.Transform.Find(entrance.Name)?.GameObject.GetComponent<PlayTool>();
+                var entranceTool =
+                    entrance is null ? null : m_playRootSticker?.Transform.Find(entrance.Name)?.GameObject.GetComponent<PlayTool>();
                 entranceTool?.OnPopupAllFinish();
                 popupRevealDue = true;
             }
@@ -291,7 +295,12 @@ public sealed class PlayController : Behaviour
         }
 
         var target = hitCollider?.GameObject ?? FindStickerObject(record);
-        if (target is null) { Log.Error($"Placed sticker '{record.Name}' has no object in the scene"); if (complete) Finish.PlayBackgroundShowNow(); return; }
+        if (target is null)
+        {
+            Log.Error($"Placed sticker '{record.Name}' has no object in the scene");
+            if (complete) Finish.PlayBackgroundShowNow();
+            return;
+        }
         FollowUp.StickerPlayAnim(target, record, popupRevealDue ? popup : null, complete);
     }
 

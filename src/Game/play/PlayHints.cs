@@ -3,8 +3,6 @@ using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
-using Stickerbloom.Platform.Templates;
-using Stickerbloom.Platform.Tweening;
 
 namespace Stickerbloom.Game.Play;
 
@@ -64,7 +62,10 @@ public sealed class PlayHints
         RefreshCountsAfter(FlyHintIcon(UIButtonPanel_Ctrl.PointerFlyPath, b => b.btnPointerPos));
     }
 
-    /// <summary>Finders were gained elsewhere (already counted): <paramref name="num"/> icons fly into the finder button, whose count follows the first one.</summary>
+    /// <summary>
+    /// Finders were gained elsewhere (already counted): <paramref name="num"/> icons fly into the finder button, whose count follows the
+    /// first one.
+    /// </summary>
     public void PlayFinderIconGet(int num)
     {
         float first = 0f;
@@ -119,12 +120,15 @@ public sealed class PlayHints
     }
 
     // The dialogs' events are shared by every engine of the process: only the controller's own engine counts.
-    bool HintEventIsMine => m_hintEventsEngine is not null && ReferenceEquals(Engine.CurrentOrNull, m_hintEventsEngine) && EngineObject.IsAlive(m_owner);
+    bool HintEventIsMine =>
+        m_hintEventsEngine is not null && ReferenceEquals(Engine.CurrentOrNull, m_hintEventsEngine) && EngineObject.IsAlive(m_owner);
 
     void OnAdBreakFinderGranted() { if (HintEventIsMine) PlayFinderIconGet(1); }
     void OnDailyHintsChanged() { if (HintEventIsMine) RefreshHintCounts(); }
 
-    /// <summary>The first slot, in panel order, whose sticker is not hidden and lies in the main scene or in a popup ready to open.</summary>
+    /// <summary>
+    /// The first slot, in panel order, whose sticker is not hidden and lies in the main scene or in a popup ready to open.
+    /// </summary>
     public IStickerSlot? FindGetItem()
     {
         if (m_owner.Panel is not { } panel) return null;

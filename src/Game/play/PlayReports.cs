@@ -21,7 +21,8 @@ public sealed class PlayReports
     {
         if (m_owner.gamePlayView == GamePlayView.Preview) return;
         var data = GameData.Instance;
-        var assets = JsonSerializer.Serialize(new Dictionary<string, int> { ["Magnifier"] = data.GetUserFindOptNum(), ["Compass"] = data.GetUserPointerOptNum() });
+        var assets = JsonSerializer.Serialize(new Dictionary<string, int> { ["Magnifier"] = data.GetUserFindOptNum(),
+            ["Compass"] = data.GetUserPointerOptNum() });
         var boost = withBoostData
             ? JsonSerializer.Serialize(new Dictionary<string, int> { ["Magnifier"] = UsedFinders, ["Compass"] = UsedCompasses })
             : "";
@@ -33,6 +34,7 @@ public sealed class PlayReports
         if (m_owner.gamePlayView == GamePlayView.Preview) return;
         var scene = m_owner.playRootStickerPanel;
         var local = scene is null ? worldPos : scene.Transform.InverseTransformPoint(worldPos);
-        AnalysisSendEvent.Instance.SendLevelMapItemEvent(eventName, m_owner.nowPlayingLevelName, ModeText, stickerIndex, new Vector2(local.X, local.Y));
+        AnalysisSendEvent.Instance.SendLevelMapItemEvent(eventName, m_owner.nowPlayingLevelName, ModeText, stickerIndex,
+            new Vector2(local.X, local.Y));
     }
 }

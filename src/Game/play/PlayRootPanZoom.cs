@@ -22,9 +22,9 @@ public sealed class PlayRootPanZoom : IPanZoomControl
 
     public void AllowCtrl(bool allow) => Allowed = allow;
 
-    public void SetDragRect(float left, float right, float up, float down, Vector2 renderSize)
+    public void SetDragRect(float left, float right, float up, float down, Vector2 size)
     {
-        (Left, Right, Up, Down, RenderSize) = (left, right, up, down, renderSize);
+        (Left, Right, Up, Down, RenderSize) = (left, right, up, down, size);
     }
 
     public void SetPosAndScale(Vector3 localPosition, float scale)

@@ -7,7 +7,9 @@ public enum PlayState { None = 0, LoadingAsset = 1, ReadyToPlay = 2, EndPlay = 3
 /// <summary>A level's sticker data, the text asset "{asset}_data" in its package.</summary>
 public static class StickerDatas
 {
-    /// <summary>The two negative values of <see cref="StickerPerData.showPopup"/>; a value above 0 names the popup's opening sticker.</summary>
+    /// <summary>
+    /// The two negative values of <see cref="StickerPerData.showPopup"/>; a value above 0 names the popup's opening sticker.
+    /// </summary>
     public enum PopupType { None = -2, PopupRoot = -1 }
 
     [Serializable]

@@ -1,5 +1,4 @@
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Platform.Core;
@@ -86,7 +85,8 @@ public sealed class StickerRestore
             spriteName = LevelNames.ThinSilhouette(spriteName);
         var target = obj;
         var level = m_owner.nowPlayingLevelName;
-        m_owner.RequestLevelAsset(spriteName, typeof(Sprite), a => { if (level == m_owner.nowPlayingLevelName) OnPictureLoad(a as Sprite, target); });
+        m_owner.RequestLevelAsset(spriteName, typeof(Sprite),
+            a => { if (level == m_owner.nowPlayingLevelName) OnPictureLoad(a as Sprite, target); });
         return placed;
     }
 

@@ -105,7 +105,8 @@ public static class DatabaseKeyMigration
 
         if (damaged && UnreadableStore.MoveAside(oldPath) is { } aside)
         {
-            Log.Error($"The old save '{oldPath}' is not a readable database ({e.Message}); it was kept as '{aside}' and a new save was started");
+            Log.Error($"The old save '{oldPath}' is not a readable database ({e.Message}); it was kept as '{aside}' " +
+                $"and a new save was started");
             if (store is null) store = MSQLite.Instance;
             else store.Open("");
             store.Key(MSQLite.DBKey);
@@ -113,7 +114,8 @@ public static class DatabaseKeyMigration
             return DatabaseKeyOutcome.OldFileSetAside;
         }
 
-        Log.Error($"The old save '{oldPath}' could not be moved into the encrypted store ({e.Message}); it was left in place, this run's progress is kept in memory and the move is tried again next start");
+        Log.Error($"The old save '{oldPath}' could not be moved into the encrypted store ({e.Message}); it was left in place, this run's " +
+            $"progress is kept in memory and the move is tried again next start");
         MSQLite.OpenTemporary();
         return DatabaseKeyOutcome.MigrationDeferred;
     }

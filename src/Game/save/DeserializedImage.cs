@@ -20,7 +20,7 @@ sealed class DeserializedImage : IDisposable
         source.CopyTo(copy);
         var bytes = copy.GetBuffer();
         long length = copy.Length;
-        var data = Marshal.AllocHGlobal((IntPtr)Math.Max(1, length));
+        var data = Marshal.AllocHGlobal(checked((nint)Math.Max(1, length)));
         Marshal.Copy(bytes, 0, data, (int)length);
         return new DeserializedImage(data, length);
     }

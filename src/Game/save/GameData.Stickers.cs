@@ -27,7 +27,8 @@ public sealed partial class GameData
 
     /// <summary>0 none, 1 should wait, 2 waited, for the scene object <paramref name="name"/> the sticker waits for.</summary>
     public int GetStickerAnimWaitTriggerFinish(int index, string name) => GetInt(LevelName, AnimWaitKey(index, name), 0);
-    public void SetStickerAnimWaitTriggerFinish(int index, string name, int value) => Store.SetValue(LevelName, AnimWaitKey(index, name), value);
+    public void SetStickerAnimWaitTriggerFinish(int index, string name, int value) =>
+        Store.SetValue(LevelName, AnimWaitKey(index, name), value);
 
     static string AnimWaitKey(int index, string name) => string.Format(CultureInfo.InvariantCulture, StickerAnimWait, index, name);
 

@@ -126,7 +126,9 @@ public sealed partial class MSQLite
         return true;
     }
 
-    /// <summary>What changes not yet in the file say about the key: the open transaction first, then writes waiting to be tried again.</summary>
+    /// <summary>
+    /// What changes not yet in the file say about the key: the open transaction first, then writes waiting to be tried again.
+    /// </summary>
     bool TryUnsaved(string table, string key, out string? value) =>
         m_batch.TryRead(table, key, out value) || m_unsaved.TryRead(table, key, out value);
 }

@@ -274,7 +274,8 @@ public sealed partial class MSQLite : Singleton<MSQLite>
 
     void FallBackToMemory(string path, string reason)
     {
-        Log.Error($"Save database '{path}' could not be opened ({reason}); the file was left untouched and this run's progress is kept in memory only");
+        Log.Error($"Save database '{path}' could not be opened ({reason}); the file was left untouched and this run's " +
+            $"progress is kept in memory only");
         UseTemporaryStore();
     }
 }

@@ -30,7 +30,9 @@ public sealed class SQLQuery
 
     public SQLQuery(SQLiteCtrl connection, string query) : this(connection, query, register: true) { }
 
-    /// <summary>A statement the connection keeps prepared for reuse is not on its list of open queries: it lives until the connection closes.</summary>
+    /// <summary>
+    /// A statement the connection keeps prepared for reuse is not on its list of open queries: it lives until the connection closes.
+    /// </summary>
     internal SQLQuery(SQLiteCtrl connection, string query, bool register)
     {
         sqlDb = connection;
@@ -44,7 +46,9 @@ public sealed class SQLQuery
         if (register) sqlDb.RegisterQuery(this);
     }
 
-    /// <summary>Runs a statement the connection keeps prepared: binds the values in order, steps once, and rewinds it for the next use.</summary>
+    /// <summary>
+    /// Runs a statement the connection keeps prepared: binds the values in order, steps once, and rewinds it for the next use.
+    /// </summary>
     internal static void RunPrepared(SQLiteCtrl connection, string query, params string[] values)
     {
         var q = connection.Prepared(query);

@@ -86,7 +86,8 @@ public sealed class SQLiteCtrl
         int rc = rekey ? raw.sqlite3_rekey(Connection(), bytes) : raw.sqlite3_key(Connection(), bytes);
         Array.Clear(bytes);
         if (rc != raw.SQLITE_OK)
-            throw new SQLiteException((rekey ? "Error with sqlite3_rekey! error: " : "Error with sqlite3_key! error: ") + ErrorMessage(), rc);
+            throw new SQLiteException((rekey ? "Error with sqlite3_rekey! error: " : "Error with sqlite3_key! error: ") + ErrorMessage(),
+                rc);
     }
 
     public sqlite3 Connection() => db ?? throw new SQLiteException("Error database not ready!");

@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.Save;
 
-/// <summary>Which failures of the save file may pass (a full disk, a read-only or vanished folder, a lock) rather than being faults of the game.</summary>
+/// <summary>
+/// Which failures of the save file may pass (a full disk, a read-only or vanished folder, a lock) rather than being faults of the game.
+/// </summary>
 static class SaveFailure
 {
     public static bool MayPass(int resultCode) => (resultCode & 0xff) is raw.SQLITE_READONLY or raw.SQLITE_FULL or raw.SQLITE_IOERR

@@ -41,7 +41,10 @@ sealed class WriteQueue
 
     public void Add(StoreWrite write) => m_writes.Add(write);
 
-    /// <summary>Adds writes that wait for the file, dropping every earlier one a later one replaces, so a long spell of a full disk keeps one change per key.</summary>
+    /// <summary>
+    /// Adds writes that wait for the file, dropping every earlier one a later one replaces, so a long spell of a full disk keeps one change
+    /// per key.
+    /// </summary>
     public void AddWaiting(IEnumerable<StoreWrite> writes)
     {
         m_writes.AddRange(writes);

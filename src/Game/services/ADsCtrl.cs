@@ -70,7 +70,10 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
     {
         m_remoteConfigPath = Path.Combine(Application.PersistentDataPath, RemoteOtherDataPath);
         try { Directory.CreateDirectory(Path.GetDirectoryName(m_remoteConfigPath)!); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("ADsCtrl: cannot make the settings folder: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("ADsCtrl: cannot make the settings folder: " + e.Message);
+        }
         LoadLocalRemoteData();
         var sdk = SDKManager.Instance;
         if (sdk is not null) sdk.onADRevenue += OnAdRevenueGet;
@@ -116,7 +119,8 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
         {
-            Log.Error("LoadLocalRemoteData error:" + e.Message + (fromCache ? " (the cached settings are ignored; the built-in ones serve)" : ""));
+            Log.Error("LoadLocalRemoteData error:" + e.Message
+                + (fromCache ? " (the cached settings are ignored; the built-in ones serve)" : ""));
             return false;
         }
     }
@@ -148,7 +152,8 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
         {
             return JsonMapper.ToObject<NetOtherDatas>(answer)?.data?.others;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException or ArgumentNullException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException
+            or ArgumentNullException)
         {
             Log.Error("DecodeAdsRemoteJson got error\uFF1A" + e.Message);
             return null;
@@ -222,7 +227,8 @@ public sealed class ADsCtrl : SceneSingleton<ADsCtrl>
         Shows.ShowFindOrPointerOptRewardForce(hintKind, text, level, callback);
 
     // The ad-locked levels and the index lock of hard levels.
-    public void ShowLevelItemAdLockTimes(string levelName, Action<bool, string>? callback) => Locks.ShowLevelItemAdLockTimes(levelName, callback);
+    public void ShowLevelItemAdLockTimes(string levelName, Action<bool, string>? callback) =>
+        Locks.ShowLevelItemAdLockTimes(levelName, callback);
     public bool IsLevelItemAdLockTimes(ALevelData? level) => Locks.IsLevelItemAdLockTimes(level);
     public bool GetLevelItemAdIsLockTimes(string levelName, int needed) => Locks.GetLevelItemAdIsLockTimes(levelName, needed);
     public void AddLevelItemAdLockTimes(string levelName) => Locks.AddLevelItemAdLockTimes(levelName);

@@ -37,7 +37,9 @@ public sealed class AdShows
     static void NoAdsAlert(string message) =>
         CommonAlert.Open(NoAdsTitle, message, CommonAlert.CommonAlertType.SingleBtn, 0f);
 
-    /// <summary>A rewarded video; the callback gets (true, text) when it is watched to the end, (false, text) at once when none is ready.</summary>
+    /// <summary>
+    /// A rewarded video; the callback gets (true, text) when it is watched to the end, (false, text) at once when none is ready.
+    /// </summary>
     public void ShowRewardForce(string text, string adScene, string? level, Action<bool, string>? callback)
     {
         if (Ready(ADType.AD_RV, Reward, adScene, level)) { Show(ADType.AD_RV, Reward, adScene, level, text, callback); return; }

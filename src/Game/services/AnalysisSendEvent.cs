@@ -51,7 +51,8 @@ public sealed class AnalysisSendEvent : Singleton<AnalysisSendEvent>
 
     public void SendEventAnalysis(string name, Dictionary<string, object> map) => SDKManager.Instance?.SendEvent(name, map, 1);
 
-    public void SendUserProperty(string name, string value, UserAttributeKind kind) => SDKManager.Instance?.SendUserAttribute(name, value, kind);
+    public void SendUserProperty(string name, string value, UserAttributeKind kind) =>
+        SDKManager.Instance?.SendUserAttribute(name, value, kind);
     public void SetUserProperty(string name, string value) => SendUserProperty(name, value, UserAttributeKind.Set);
 
     Dictionary<string, object> Begin()
@@ -258,7 +259,8 @@ public sealed class AnalysisSendEvent : Singleton<AnalysisSendEvent>
     public DateTime? GetFirstEnterGameDateTime() => SaveTextFormats.ParseDayText(Store.GetValue(Table, FirstEnterGameTime, ""));
 
     public string GetFirstEnterGameTimeYMD() =>
-        GetFirstEnterGameDateTime()?.ToString("yyyyMMdd", CultureInfo.InvariantCulture) ?? LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        GetFirstEnterGameDateTime()?.ToString("yyyyMMdd", CultureInfo.InvariantCulture)
+            ?? LocalNow.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
     // ---- Remote settings ----
 

@@ -17,7 +17,8 @@ public sealed class ExceptionHunter : SceneSingleton<ExceptionHunter>
 
     static readonly object mLock = new();
     static readonly Regex s_exceptionPattern = new(@"^(?<errorType>\S+):\s*(?<errorMessage>.*)", RegexOptions.Singleline);
-    static readonly Regex s_unhandledPattern = new(@"^Unhandled\s+Exception:\s*(?<exceptionName>\S+):\s*(?<exceptionDetail>.*)", RegexOptions.Singleline);
+    static readonly Regex s_unhandledPattern =
+        new(@"^Unhandled\s+Exception:\s*(?<exceptionName>\S+):\s*(?<exceptionDetail>.*)", RegexOptions.Singleline);
 
     readonly List<ExceptionInfo> mCurExceptionList = new();
     readonly Dictionary<string, ExceptionSendInfo> mTempDict = new();

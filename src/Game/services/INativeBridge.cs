@@ -23,7 +23,8 @@ public interface INativeBridge
 public static class NativeBridgeRegistry
 {
     static readonly Dictionary<string, Func<INativeBridge>> s_factories = new(StringComparer.Ordinal);
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Stickerbloom.Platform.Core.Engine, Dictionary<string, Func<INativeBridge>>> s_perEngine = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Stickerbloom.Platform.Core.Engine,
+        Dictionary<string, Func<INativeBridge>>> s_perEngine = new();
     static readonly object s_lock = new();
 
     /// <summary>Registers a layer for the whole process, or only for <paramref name="engine"/> (tests run engines side by side).</summary>
@@ -38,13 +39,15 @@ public static class NativeBridgeRegistry
     }
 
     static Dictionary<string, Func<INativeBridge>> Table(Stickerbloom.Platform.Core.Engine? engine) =>
-        engine is null ? s_factories : s_perEngine.GetValue(engine, static _ => new Dictionary<string, Func<INativeBridge>>(StringComparer.Ordinal));
+        engine is null ? s_factories
+            : s_perEngine.GetValue(engine, static _ => new Dictionary<string, Func<INativeBridge>>(StringComparer.Ordinal));
 
     static Func<INativeBridge>? Find(string className)
     {
         lock (s_lock)
         {
-            if (Stickerbloom.Platform.Core.Engine.CurrentOrNull is { } e && s_perEngine.TryGetValue(e, out var own) && own.TryGetValue(className, out var f)) return f;
+            if (Stickerbloom.Platform.Core.Engine.CurrentOrNull is { } e && s_perEngine.TryGetValue(e, out var own)
+                && own.TryGetValue(className, out var f)) return f;
             return s_factories.TryGetValue(className, out var g) ? g : null;
         }
     }

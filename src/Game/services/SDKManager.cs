@@ -56,8 +56,8 @@ public class SDKManager : Behaviour
     public event Action<int>? onApplicationReceiveTrimMemory;
     public static event Action? onWillShowSystemWindow;
     public static event Action? onDisplayAdFailed;
-    public static Action<string>? OnCampaignReceive;
-    public static Action<bool>? OnApplyPermissionAction;
+    public static Action<string>? OnCampaignReceive { get; set; }
+    public static Action<bool>? OnApplyPermissionAction { get; set; }
 
     /// <summary>Opens an http(s) page in the system browser; replaceable so tests and the desktop can see the request.</summary>
     public static Action<string> SystemBrowser { get; set; } = DesktopBrowser.Open;

@@ -51,7 +51,10 @@ public class SDK_Android : SDKManager
         var bridge = Bridge;
         if (bridge is null) return;
         try { bridge.Call(method, args); }
-        catch (Exception e) { Log.Error(string.Format(CultureInfo.InvariantCulture, "Call android failed, method = {0}, caused: {1}", method, e.Message)); }
+        catch (Exception e)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Call android failed, method = {0}, caused: {1}", method, e.Message));
+        }
     }
 
     public override bool IsCanShowInterstitialAD(string place) => Ask("IsInterstitialADSuc", false, "");
@@ -143,9 +146,11 @@ public class SDK_Android : SDKManager
             {
                 adFormat = Text(r, "adunit_format"),
                 currency = Text(r, "currency"),
-                revenue = r.TryGetProperty("publisher_revenue", out var rev) ? (rev.ValueKind == JsonValueKind.String ? double.Parse(rev.GetString()!, CultureInfo.InvariantCulture) : rev.GetDouble()) : 0,
+                revenue = r.TryGetProperty("publisher_revenue", out var rev) ? (rev.ValueKind == JsonValueKind.String
+                    ? double.Parse(rev.GetString()!, CultureInfo.InvariantCulture) : rev.GetDouble()) : 0,
                 netWorkName = Text(r, "network_name"),
-                adType = r.TryGetProperty("adType", out var t) ? (t.ValueKind == JsonValueKind.String ? int.Parse(t.GetString()!, CultureInfo.InvariantCulture) : t.GetInt32()) : 0,
+                adType = r.TryGetProperty("adType", out var t)
+                    ? (t.ValueKind == JsonValueKind.String ? int.Parse(t.GetString()!, CultureInfo.InvariantCulture) : t.GetInt32()) : 0,
             };
             RaiseRevenue(info);
         }
@@ -155,7 +160,8 @@ public class SDK_Android : SDKManager
         }
     }
 
-    static string Text(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+    static string Text(JsonElement e, string key) =>
+        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
 
     internal static SavePhotoResult ParsePhotoResult(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && Enum.IsDefined(typeof(SavePhotoResult), v)

@@ -97,7 +97,8 @@ public sealed class ADBreak : AlertBase
             if (_textCountDown is not null)
             {
                 _textCountDown.SetIText("OK");
-                _textCountDown.Value = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", _textCountDown.Value, (int)MathF.Ceiling(m_counttime));
+                _textCountDown.Value =
+                    string.Format(CultureInfo.InvariantCulture, "{0} ({1})", _textCountDown.Value, (int)MathF.Ceiling(m_counttime));
             }
             m_counttime -= Time.DeltaTime;
             yield return null;

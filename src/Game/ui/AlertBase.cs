@@ -74,5 +74,6 @@ public abstract class AlertBase : UIPanel
     public const string CloseButtonName = "Close";
 
     protected IEnumerable<Button> ShownButtons() =>
-        (m_Content is not null ? m_Content.GetComponentsInChildren<Button>() : GetComponentsInChildren<Button>()).Where(b => b.GameObject.ActiveInHierarchy);
+        (m_Content is not null ? m_Content.GetComponentsInChildren<Button>() : GetComponentsInChildren<Button>())
+            .Where(b => b.GameObject.ActiveInHierarchy);
 }

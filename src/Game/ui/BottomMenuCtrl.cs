@@ -15,7 +15,8 @@ public sealed class BottomMenuCtrl : Behaviour
     public enum MenuItems { menu_shop = 0, menu_collection = 1, menu_home = 2, menu_premium = 3, menu_challenge = 4 }
 
     public const float HiddenY = -300f, SelectTime = 0.15f, SelectedScale = 1.1f;
-    static readonly string[] ButtonNames = { "menu_icon_shop", "menu_icon_collection", "menu_icon_home", "menu_icon_premium", "menu_icon_challenge" };
+    static readonly string[] ButtonNames =
+        { "menu_icon_shop", "menu_icon_collection", "menu_icon_home", "menu_icon_premium", "menu_icon_challenge" };
 
     public readonly List<RectTransform> floorBgs = new();
     public RectTransform? floorConfirm;
@@ -65,7 +66,8 @@ public sealed class BottomMenuCtrl : Behaviour
         }
     }
 
-    RectTransform? ButtonOf(int item) => item >= 0 && item < menu_Buttons.Count && menu_Buttons[item].GameObject.Name == ButtonNames[item] ? menu_Buttons[item]
+    RectTransform? ButtonOf(int item) =>
+        item >= 0 && item < menu_Buttons.Count && menu_Buttons[item].GameObject.Name == ButtonNames[item] ? menu_Buttons[item]
         : menu_Buttons.FirstOrDefault(b => item >= 0 && item < ButtonNames.Length && b.GameObject.Name == ButtonNames[item]);
 
     RectTransform? LabelOf(int item) => ButtonOf(item)?.Find("TXT") as RectTransform;

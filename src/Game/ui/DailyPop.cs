@@ -102,7 +102,12 @@ public sealed class DailyPop : AlertBase, IDailyPop
     void LoadTable()
     {
         var text = Platform.Assets.Resources.Load<TextAsset>(RewardTable)?.Text;
-        if (text is null) { Log.Error($"DailyPop: the reward table '{RewardTable}' is missing; no day gives anything"); m_config = new(); return; }
+        if (text is null)
+        {
+            Log.Error($"DailyPop: the reward table '{RewardTable}' is missing; no day gives anything");
+            m_config = new();
+            return;
+        }
         m_config = CSV.Decode(CSV.Decode(text)) ?? new();
     }
 
@@ -111,7 +116,8 @@ public sealed class DailyPop : AlertBase, IDailyPop
 
     Sprite? SpriteOf(string name)
     {
-        if (!spritesShow.TryGetValue(name, out var sprite)) spritesShow[name] = sprite = Platform.Assets.Resources.Load<Sprite>(SpriteFolder + name);
+        if (!spritesShow.TryGetValue(name, out var sprite))
+            spritesShow[name] = sprite = Platform.Assets.Resources.Load<Sprite>(SpriteFolder + name);
         return sprite;
     }
 
@@ -127,7 +133,8 @@ public sealed class DailyPop : AlertBase, IDailyPop
         item.Name = day.ToString(CultureInfo.InvariantCulture);
         item.Transform.LocalScale = Vector3.One;
         if (item.Transform is RectTransform rect && _itemTemplate.Transform is RectTransform prototype && _itemColumns > 0)
-            rect.AnchoredPosition = prototype.AnchoredPosition + new Vector2((day - 1) % _itemColumns * _itemStep.X, (day - 1) / _itemColumns * _itemStep.Y);
+            rect.AnchoredPosition =
+                prototype.AnchoredPosition + new Vector2((day - 1) % _itemColumns * _itemStep.X, (day - 1) / _itemColumns * _itemStep.Y);
         item.SetActive(true);
         var t = item.Transform;
         SetSprite(t, "Icon", IconName(reward.Type));
@@ -140,7 +147,8 @@ public sealed class DailyPop : AlertBase, IDailyPop
             if (t.Find("Maskflash") is { } flash)
             {
                 flash.GameObject.SetActive(true);
-                flash.Find("flash")?.TweenLocalRotate(new Vector3(0, 0, -360), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+                flash.Find("flash")?.TweenLocalRotate(new Vector3(0, 0, -360), 3f, RotateMode.FastBeyond360).SetEase(Ease.Linear)
+                    .SetLoops(-1, LoopType.Restart);
             }
         }
         else if (day < m_nowDay && !claimed) SetTitle(title, "MISSED", colorPink);
@@ -233,10 +241,12 @@ public sealed class DailyPop : AlertBase, IDailyPop
             {
                 one.LocalScale = Vector3.Zero;
                 one.TweenScale(1.1f, 0.3f);
-                if (one.Find("num")?.GameObject.GetComponent<Text>() is { } num) num.Value = type == StikerGetType || count.Length == 0 ? "" : "X " + count;
+                if (one.Find("num")?.GameObject.GetComponent<Text>() is { } num)
+                    num.Value = type == StikerGetType || count.Length == 0 ? "" : "X " + count;
                 if (one.Find("getIcon")?.GameObject.GetComponent<Image>() is { } icon)
                 {
-                    icon.Sprite = SpriteOf(type == PointerType ? "icon_compass" : type == StikerGetType ? "icon_stickerbg" : "icon_magnifier") ?? icon.Sprite;
+                    icon.Sprite = SpriteOf(type == PointerType ? "icon_compass" : type == StikerGetType ? "icon_stickerbg"
+                        : "icon_magnifier") ?? icon.Sprite;
                     icon.SetNativeSize();
                 }
             }

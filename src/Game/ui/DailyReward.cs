@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Game.UI;
 
-/// <summary>One day's reward of the daily table: a type ("2" finder hints, "3" compass hints, "4" the sticker background) and a count.</summary>
+/// <summary>
+/// One day's reward of the daily table: a type ("2" finder hints, "3" compass hints, "4" the sticker background) and a count.
+/// </summary>
 public readonly record struct DailyReward(string Type, string CountText)
 {
     /// <summary>The count, 0 when there is none or it is not a whole number.</summary>

@@ -19,7 +19,7 @@ public interface IMessageBox
 /// <summary>The finished-level dialog: replay, preview or keep the picture.</summary>
 public interface IFinishItemPop
 {
-    void SetData(Sprite? icon, int listIndex, ALevelData level, GamePlayMode mode);
+    void SetData(Sprite? iconSprite, int listIndex, ALevelData level, GamePlayMode playMode);
 }
 
 /// <summary>The daily reward dialog.</summary>

@@ -40,7 +40,12 @@ public sealed class LoadingCover : Behaviour
     /// <summary>Wires the parts when the cover is assembled in code rather than loaded from its template.</summary>
     public void SetParts(RectTransform curtain, RectTransform progressFill, Text loading, Text percent, Button back, Canvas? canvas)
     {
-        m_bgRecttrans = curtain; m_progress = progressFill; m_Loading = loading; m_percentTxt = percent; m_buttonBack = back; m_canvas = canvas;
+        m_bgRecttrans = curtain;
+        m_progress = progressFill;
+        m_Loading = loading;
+        m_percentTxt = percent;
+        m_buttonBack = back;
+        m_canvas = canvas;
     }
 
     protected override void Start()

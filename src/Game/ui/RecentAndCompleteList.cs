@@ -35,7 +35,8 @@ public sealed class RecentAndCompleteList
         m_completedList.AddRange(NewestFirst(completed));
     }
 
-    static void Collect(IReadOnlyList<ALevelData> list, ref int minUnfinished, List<(ALevelData, long)> recent, List<(ALevelData, long)> completed)
+    static void Collect(IReadOnlyList<ALevelData> list, ref int minUnfinished, List<(ALevelData, long)> recent,
+        List<(ALevelData, long)> completed)
     {
         var data = GameData.Instance;
         for (int i = 0; i < list.Count; i++)

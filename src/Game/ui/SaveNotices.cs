@@ -12,8 +12,10 @@ namespace Stickerbloom.Game.UI;
 public sealed class SaveNotices : Singleton<SaveNotices>
 {
     public const string NotSavedTitle = "Progress not saved";
-    public const string DiskFullMessage = "The disk is full, so your progress is not being saved. Free some space and the game will save again.";
-    public const string ReadOnlyMessage = "The save folder cannot be written, so your progress is not being saved. The game will keep trying.";
+    public const string DiskFullMessage =
+        "The disk is full, so your progress is not being saved. Free some space and the game will save again.";
+    public const string ReadOnlyMessage =
+        "The save folder cannot be written, so your progress is not being saved. The game will keep trying.";
     public const string InMemoryMessage = "The save file could not be opened, so progress made now is kept only until the game closes.";
     public const string SetAsideTitle = "Save file damaged";
     public const string SetAsideMessage = "Your save file could not be read, so a new one was started. The old file was kept here:";

@@ -5,7 +5,10 @@ namespace Stickerbloom.Game.UI;
 /// <summary>Finding template parts by their fixed names.</summary>
 public static class UIFind
 {
-    /// <summary>The first object named <paramref name="name"/> below <paramref name="root"/>, depth first (or a path through <see cref="Transform.Find"/>).</summary>
+    /// <summary>
+    /// The first object named <paramref name="name"/> below <paramref name="root"/>, depth first (or a path through
+    /// <see cref="Transform.Find"/>).
+    /// </summary>
     public static Transform? Deep(Transform root, string name)
     {
         if (name.Contains('/')) return root.Find(name);

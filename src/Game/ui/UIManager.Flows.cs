@@ -250,8 +250,6 @@ public sealed partial class UIManager
         m_recentAndCompleteContentCtrl.LoadContentItemsNetCall();
     }
 
-    /// <summary>Makes room for a bottom banner of <paramref name="height"/> canvas units.</summary>
-    /// <summary>After the window changed size: the home lists take their pages' new height and show the rows that now fit.</summary>
     /// <summary>The cards show their level names again (another language was chosen).</summary>
     public void RefreshLevelNames()
     {
@@ -271,6 +269,10 @@ public sealed partial class UIManager
         m_bannerHeight = height;
         bottomMenuCtrl?.ResetPosForBanner(height);
         if (m_homeContentCtrl is not null) { m_homeContentCtrl.SetBannerHeight(height); m_homeContentCtrl.ResetPosForBanner(); }
-        if (m_recentAndCompleteContentCtrl is not null) { m_recentAndCompleteContentCtrl.SetBannerHeight(height); m_recentAndCompleteContentCtrl.ResetPosForBanner(); }
+        if (m_recentAndCompleteContentCtrl is not null)
+        {
+            m_recentAndCompleteContentCtrl.SetBannerHeight(height);
+            m_recentAndCompleteContentCtrl.ResetPosForBanner();
+        }
     }
 }

@@ -23,10 +23,12 @@ public sealed partial class UIManager : UIMgrBase
     public const string RecentAndCompletePath = "UI/Game/RecentAndCompleteContentCtrl";
     public const string ComingSoonPath = "UI/Game/ComingSoonContentCtrl";
     public const int CoverSortingOrder = 100;
-    public const string ShopTitle = "Sticker shop", ShopMessage = "New sticker packs and themes will be found here.", ComingSoonLabel = "Coming soon";
+    public const string ShopTitle = "Sticker shop", ShopMessage = "New sticker packs and themes will be found here.",
+        ComingSoonLabel = "Coming soon";
 
     public const string NotificationTitle = "NOTIFICATION";
-    public const string NotificationMessage = "Don't miss your <color=#ff0000>daily rewards!</color> Enable notifications now for the ultimate experience!";
+    public const string NotificationMessage =
+        "Don't miss your <color=#ff0000>daily rewards!</color> Enable notifications now for the ultimate experience!";
     public const string NotificationPermission = "android.permission.POST_NOTIFICATIONS";
 
     bool m_guideInterruptDailyPop;
@@ -99,7 +101,8 @@ public sealed partial class UIManager : UIMgrBase
         m_Top = Transform.Find("Top")?.GameObject.GetComponent<TopUICtrl>();
         if (m_bottomMenuCtrl is not null) m_bottomMenuCtrl.OnMenuTouch += OnBottomMenuTouch;
         if (m_Top is not null) m_Top.OpenDialog = path => TryShowPanel(path);
-        foreach (var (part, name) in new (object?, string)[] { (m_bg, "bg"), (m_bottomMenuCtrl, "BottomMenuCtrl"), (m_Content, "Content"), (m_Top, "Top") })
+        foreach (var (part, name) in new (object?, string)[] { (m_bg, "bg"), (m_bottomMenuCtrl, "BottomMenuCtrl"), (m_Content, "Content"),
+            (m_Top, "Top") })
             if (part is null) Log.Warning($"UIManager: the part '{name}' is missing");
     }
 
@@ -111,12 +114,15 @@ public sealed partial class UIManager : UIMgrBase
         IsReady = true;
     }
 
-    /// <summary>The unsafe strip at the top, in this canvas's units: the top bar moves down by it and the content area's top edge follows.</summary>
+    /// <summary>
+    /// The unsafe strip at the top, in this canvas's units: the top bar moves down by it and the content area's top edge follows.
+    /// </summary>
     public float ComputeSafeAreaInset()
     {
         if (Transform is not RectTransform rect) return 0f;
         var safe = Screen.SafeArea;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(0, safe.Y + safe.Height), m_uiCamera, out var local)) return 0f;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(0, safe.Y + safe.Height), m_uiCamera, out var local))
+            return 0f;
         return rect.Rect.Height * 0.5f - local.Y;
     }
 

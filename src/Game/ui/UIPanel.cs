@@ -18,7 +18,9 @@ public abstract class UIPanel : Behaviour
 
     public void SetUIMgrBase(UIMgrBase manager) => uIMgrBase = manager;
 
-    /// <summary>Gives the panel a canvas of its own on the reference 1080 × 1920 layout (fitted inside the window), with a raycaster.</summary>
+    /// <summary>
+    /// Gives the panel a canvas of its own on the reference 1080 × 1920 layout (fitted inside the window), with a raycaster.
+    /// </summary>
     public Canvas SetAsUniquePanel()
     {
         var canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();

@@ -6,11 +6,15 @@ namespace Stickerbloom.Game.Util;
 
 public static class GameUtil
 {
-    /// <summary>The MD5 digest of the UTF-8 text: lowercase hexadecimal, or Base64 when <paramref name="base64"/>; null for missing or empty text.</summary>
+    /// <summary>
+    /// The MD5 digest of the UTF-8 text: lowercase hexadecimal, or Base64 when <paramref name="base64"/>; null for missing or empty text.
+    /// </summary>
     public static string? ComputeMD5FromString(string? text, bool base64 = false) =>
         string.IsNullOrEmpty(text) ? null : ComputeMD5FromBytes(Encoding.UTF8.GetBytes(text), base64);
 
-    /// <summary>The MD5 digest of the bytes: lowercase hexadecimal, or Base64 when <paramref name="base64"/>; null for missing or empty input.</summary>
+    /// <summary>
+    /// The MD5 digest of the bytes: lowercase hexadecimal, or Base64 when <paramref name="base64"/>; null for missing or empty input.
+    /// </summary>
     public static string? ComputeMD5FromBytes(byte[]? bytes, bool base64 = false)
     {
         if (bytes is null || bytes.Length == 0) return null;

@@ -27,7 +27,7 @@ static unsafe class AlsaErrorSilencer
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            SetHandler(&Ignore);
+            _ = SetHandler(&Ignore);   // a refused handler only leaves ALSA's messages on stderr
             s_done = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }

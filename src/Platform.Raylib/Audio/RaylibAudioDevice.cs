@@ -5,6 +5,8 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Audio;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>
 /// Sound on Raylib's audio device. One-shot voices are aliases of a loaded sound (so one sound can play
 /// over itself); looping voices are music streams over an in-memory WAV, which loop without a gap.
@@ -43,10 +45,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             AlsaErrorSilencer.Silence();
             // Raylib's own warning about the missing device would say the same as our line below.
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib_cs.Raylib.InitAudioDevice();
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
             Log.Warning("No audio device could be opened; the game runs silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -61,19 +63,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public float MasterVolume
     {
         get => m_master;
-        set { m_master = Math.Clamp(value, 0f, 1f); Raylib_cs.Raylib.SetMasterVolume(m_master); }
+        set { m_master = Math.Clamp(value, 0f, 1f); Raylib.SetMasterVolume(m_master); }
     }
 
     public SoundId LoadSound(float[] samples, int channels, int sampleRate)
     {
-        if (channels <= 0 || sampleRate <= 0 || samples.Length < channels) { Log.Error($"Sound with {channels} channels at {sampleRate} Hz and {samples.Length} samples is not playable"); return default; }
+        if (channels <= 0 || sampleRate <= 0 || samples.Length < channels)
+        {
+            Log.Error($"Sound with {channels} channels at {sampleRate} Hz and {samples.Length} samples is not playable");
+            return default;
+        }
         Sound sound;
         fixed (float* p = samples)
         {
-            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 32, Channels = (uint)channels, Data = p };
-            sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
+            var wave = new Wave { SampleCount = (uint)(samples.Length / channels), SampleRate = (uint)sampleRate, SampleSize = 32,
+                Channels = (uint)channels, Data = p };
+            sound = Raylib.LoadSoundFromWave(wave);
         }
-        if (!Raylib_cs.Raylib.IsSoundValid(sound)) { Log.Error("The audio device refused a sound"); return default; }
+        if (!Raylib.IsSoundValid(sound)) { Log.Error("The audio device refused a sound"); return default; }
         int id = m_next++;
         m_sounds[id] = new SoundEntry { Sound = sound, Samples = samples, Channels = channels, Rate = sampleRate };
         return new SoundId(id);
@@ -85,7 +92,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         // Voices of this sound stop with it.
         foreach (var (id, v) in m_voices.ToArray())
             if (!v.IsMusic && v.Alias.Stream.Buffer == s.Sound.Stream.Buffer) StopVoice(id);
-        Raylib_cs.Raylib.UnloadSound(s.Sound);
+        Raylib.UnloadSound(s.Sound);
     }
 
     public VoiceId Play(SoundId sound, float volume, bool loop)
@@ -98,17 +105,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             v.WavMemory = (IntPtr)NativeMemory.Alloc((nuint)s.Wav.Length);
             Marshal.Copy(s.Wav, 0, v.WavMemory, s.Wav.Length);
             fixed (byte* type = ".wav\0"u8)
-                v.Music = Raylib_cs.Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)v.WavMemory, s.Wav.Length);
-            if (!Raylib_cs.Raylib.IsMusicValid(v.Music)) { NativeMemory.Free((void*)v.WavMemory); Log.Error("A looping sound could not be streamed"); return default; }
+                v.Music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)v.WavMemory, s.Wav.Length);
+            if (!Raylib.IsMusicValid(v.Music))
+            {
+                NativeMemory.Free((void*)v.WavMemory);
+                Log.Error("A looping sound could not be streamed");
+                return default;
+            }
             v.Music.Looping = true;
-            Raylib_cs.Raylib.SetMusicVolume(v.Music, v.Volume);
-            Raylib_cs.Raylib.PlayMusicStream(v.Music);
+            Raylib.SetMusicVolume(v.Music, v.Volume);
+            Raylib.PlayMusicStream(v.Music);
         }
         else
         {
-            v.Alias = Raylib_cs.Raylib.LoadSoundAlias(s.Sound);
-            Raylib_cs.Raylib.SetSoundVolume(v.Alias, v.Volume);
-            Raylib_cs.Raylib.PlaySound(v.Alias);
+            v.Alias = Raylib.LoadSoundAlias(s.Sound);
+            Raylib.SetSoundVolume(v.Alias, v.Volume);
+            Raylib.PlaySound(v.Alias);
         }
         int id = m_next++;
         m_voices[id] = v;
@@ -122,26 +134,26 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!m_voices.Remove(id, out var v)) return;
         if (v.IsMusic)
         {
-            Raylib_cs.Raylib.StopMusicStream(v.Music);
-            Raylib_cs.Raylib.UnloadMusicStream(v.Music);
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
             NativeMemory.Free((void*)v.WavMemory);
         }
         else
         {
-            Raylib_cs.Raylib.StopSound(v.Alias);
-            Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
         }
     }
 
     public bool IsPlaying(VoiceId voice) =>
-        m_voices.TryGetValue(voice.Value, out var v) && (v.IsMusic ? Raylib_cs.Raylib.IsMusicStreamPlaying(v.Music) : Raylib_cs.Raylib.IsSoundPlaying(v.Alias));
+        m_voices.TryGetValue(voice.Value, out var v) && (v.IsMusic ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Alias));
 
     public void SetVolume(VoiceId voice, float volume)
     {
         if (!m_voices.TryGetValue(voice.Value, out var v)) return;
         v.Volume = Math.Clamp(volume, 0f, 1f);
-        if (v.IsMusic) Raylib_cs.Raylib.SetMusicVolume(v.Music, v.Volume);
-        else Raylib_cs.Raylib.SetSoundVolume(v.Alias, v.Volume);
+        if (v.IsMusic) Raylib.SetMusicVolume(v.Music, v.Volume);
+        else Raylib.SetSoundVolume(v.Alias, v.Volume);
     }
 
     public void Update(float unscaledDeltaTime)
@@ -149,8 +161,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         m_finished.Clear();
         foreach (var (id, v) in m_voices)
         {
-            if (v.IsMusic) Raylib_cs.Raylib.UpdateMusicStream(v.Music);
-            else if (!Raylib_cs.Raylib.IsSoundPlaying(v.Alias)) m_finished.Add(id);
+            if (v.IsMusic) Raylib.UpdateMusicStream(v.Music);
+            else if (!Raylib.IsSoundPlaying(v.Alias)) m_finished.Add(id);
         }
         foreach (var id in m_finished) StopVoice(id);
     }
@@ -166,22 +178,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Dispose()
     {
         if (!RunBounded(Close, CloseTimeout))
-            Log.Warning($"Audio: the sound system did not close within {CloseTimeout.TotalSeconds:0} s; the game ends without waiting for it");
+            Log.Warning($"Audio: the sound system did not close within {CloseTimeout.TotalSeconds:0} s; the game ends without waiting " +
+                $"for it");
     }
 
     void Close()
     {
         foreach (var id in m_voices.Keys.ToArray()) StopVoice(id);
-        foreach (var s in m_sounds.Values) Raylib_cs.Raylib.UnloadSound(s.Sound);
+        foreach (var s in m_sounds.Values) Raylib.UnloadSound(s.Sound);
         m_sounds.Clear();
-        if (Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.CloseAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
     /// <summary>Runs <paramref name="work"/> on a background thread; false when it has not finished in time (it is left to run).</summary>
     public static bool RunBounded(Action work, TimeSpan timeout)
     {
         Exception? failure = null;
-        var thread = new Thread(() => { try { work(); } catch (Exception e) { failure = e; } }) { IsBackground = true, Name = "Audio close" };
+        var thread =
+            new Thread(() => { try { work(); } catch (Exception e) { failure = e; } }) { IsBackground = true, Name = "Audio close" };
         thread.Start();
         if (!thread.Join(timeout)) return false;
         if (failure is not null) Log.Warning($"Audio: closing failed: {failure.Message}");

@@ -7,6 +7,8 @@ using RlBlend = Raylib_cs.BlendMode;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>
 /// The window's graphics device on rlgl. Textures are uploaded bottom row first, so texture coordinate
 /// (0, 0) is the image's bottom-left as the engine expects, and render targets (which GL fills bottom-up)
@@ -20,6 +22,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, TextureEntry> m_textures = new();
     readonly Dictionary<int, (RenderTexture2D rt, int texture)> m_targets = new();
     readonly ShaderLibrary m_shaders;
+    ShaderCatalog? m_catalog;
     readonly StreamingMesh m_mesh = new();
     readonly uint m_white;
     int m_next = 1, m_drawCalls, m_drawCallsFrame;
@@ -30,12 +33,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public RaylibGraphicsDevice()
     {
-        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib graphics device needs an open window");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib graphics device needs an open window");
         m_shaders = new ShaderLibrary();
         byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
         m_white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
-        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
+        m_screenWidth = Raylib.GetRenderWidth();
+        m_screenHeight = Raylib.GetRenderHeight();
     }
 
     /// <summary>
@@ -45,6 +48,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public const int MipmapFromSize = 1024;
 
     public string Name => "raylib";
+
+    public void UseShaders(ShaderCatalog shaders) => m_catalog = shaders;
     public bool IsHeadless => false;
     public int DrawCallsLastFrame => m_drawCalls;
     public int LiveTextureCount => m_textures.Count;
@@ -55,7 +60,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     // ---- textures ----
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear,
+        WrapMode wrap = WrapMode.Clamp)
     {
         if (!Live) { Log.Warning("A texture was created after the window closed; it is not drawn"); return TextureId.None; }
         if (width <= 0 || height <= 0)
@@ -92,18 +98,28 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         bool mip = prepared.MipLevels > 1;
         uint id = GlTextureLevels.Available ? TakeSpare(prepared.Width, prepared.Height, mip) : 0;
         if (id != 0) FillLevels(id, prepared);
-        else fixed (byte* p = prepared.Data) id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
+        else fixed (byte* p = prepared.Data)
+            id = Rlgl.LoadTexture(p, prepared.Width, prepared.Height, PixelFormat.UncompressedR8G8B8A8, prepared.MipLevels);
         if (id == 0) { Log.Error($"GL refused a {prepared.Width}x{prepared.Height} texture"); return TextureId.None; }
         return Register(id, prepared);
     }
 
-    static bool UsesMipmaps(int width, int height, FilterMode filter) => filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
+    static bool UsesMipmaps(int width, int height, FilterMode filter) =>
+        filter == FilterMode.Bilinear && Math.Max(width, height) >= MipmapFromSize;
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         if (!Live) return;
-        if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0) { Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture"); return; }
-        if (rgba.Length < t.Width * t.Height * 4) { Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture"); return; }
+        if (!m_textures.TryGetValue(texture.Value, out var t) || t.OwnerTarget != 0)
+        {
+            Log.Warning($"UpdateTexture: texture {texture.Value} is not a live texture");
+            return;
+        }
+        if (rgba.Length < t.Width * t.Height * 4)
+        {
+            Log.Error($"UpdateTexture: {rgba.Length} bytes for a {t.Width}x{t.Height} texture");
+            return;
+        }
         var flipped = TextureData.FlipRows(rgba, t.Width, t.Height);
         fixed (byte* p = flipped) Rlgl.UpdateTexture(t.GlId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
         if (t.Mipmaps) { int levels; Rlgl.GenTextureMipmaps(t.GlId, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &levels); }
@@ -119,19 +135,18 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Whether GL calls are still safe: the device is not disposed and its window's context is alive.</summary>
-    bool Live => !m_disposed && Raylib_cs.Raylib.IsWindowReady();
+    bool Live => !m_disposed && Raylib.IsWindowReady();
 
     static void SetSampling(uint id, FilterMode filter, WrapMode wrap, bool mip)
     {
-        const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803;
-        const int Nearest = 0x2600, Linear = 0x2601, LinearMipLinear = 0x2703, Repeat = 0x2901, ClampToEdge = 0x812F;
-        int mag = filter == FilterMode.Point ? Nearest : Linear;
-        int min = filter == FilterMode.Point ? Nearest : mip ? LinearMipLinear : Linear;
-        int w = wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
-        Rlgl.TextureParameters(id, MagFilter, mag);
-        Rlgl.TextureParameters(id, MinFilter, min);
-        Rlgl.TextureParameters(id, WrapS, w);
-        Rlgl.TextureParameters(id, WrapT, w);
+        int mag = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int min = filter == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST
+            : mip ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR;
+        int w = wrap == WrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, w);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, w);
     }
 
     // ---- render targets ----
@@ -140,7 +155,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!Live) return RenderTargetId.Screen;
         width = Math.Max(1, width); height = Math.Max(1, height);
-        var rt = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        var rt = Raylib.LoadRenderTexture(width, height);
         if (rt.Id == 0) { Log.Error($"Render target {width}x{height} could not be created"); return RenderTargetId.Screen; }
         SetSampling(rt.Texture.Id, FilterMode.Bilinear, WrapMode.Clamp, false);
         var id = m_next++;
@@ -158,7 +173,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         if (!Live) return;
         if (!m_targets.Remove(target.Value, out var t)) return;
         m_textures.Remove(t.texture);
-        Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+        Raylib.UnloadRenderTexture(t.rt);
     }
 
     // ---- frames ----
@@ -166,9 +181,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void BeginFrame(ScreenInfo screen)
     {
         m_drawCallsFrame = 0;
-        m_screenWidth = Raylib_cs.Raylib.GetRenderWidth();
-        m_screenHeight = Raylib_cs.Raylib.GetRenderHeight();
-        Raylib_cs.Raylib.BeginDrawing();
+        m_screenWidth = Raylib.GetRenderWidth();
+        m_screenHeight = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
         m_inFrame = true;
         m_currentBlend = null;
     }
@@ -177,11 +192,20 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         // Off-screen passes may come at any time (a camera rendered by game code for a snapshot, a blit);
         // only the screen needs the frame that presents it.
-        if (!m_inFrame && pass.Target.IsScreen) { Log.Warning("A render pass to the screen was submitted outside a frame and is dropped"); return; }
+        if (!m_inFrame && pass.Target.IsScreen)
+        {
+            Log.Warning("A render pass to the screen was submitted outside a frame and is dropped");
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         int tw, th;
         if (pass.Target.IsScreen) { Rlgl.DisableFramebuffer(); tw = m_screenWidth; th = m_screenHeight; }
-        else if (m_targets.TryGetValue(pass.Target.Value, out var t)) { Rlgl.EnableFramebuffer(t.rt.Id); tw = t.rt.Texture.Width; th = t.rt.Texture.Height; }
+        else if (m_targets.TryGetValue(pass.Target.Value, out var t))
+        {
+            Rlgl.EnableFramebuffer(t.rt.Id);
+            tw = t.rt.Texture.Width;
+            th = t.rt.Texture.Height;
+        }
         else { Log.Warning($"Render pass into unknown target {pass.Target.Value} is dropped"); return; }
 
         var vp = pass.Viewport.Width > 0 && pass.Viewport.Height > 0 ? pass.Viewport : new RectInt(0, 0, tw, th);
@@ -254,21 +278,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         BindTexture(program.MainTex, batch.Texture, ref slot);
         if (program.ObjectToWorld >= 0)
             Rlgl.SetUniformMatrix(program.ObjectToWorld, Matrix4x4.Transpose(ObjectMatrix(prm)));
-        foreach (var (name, value) in program.DefaultFloats)
+        var defaults = program.DefaultsIn(m_catalog);
+        foreach (var (name, value) in defaults.Floats)
         {
             var v = prm is not null && prm.Floats.TryGetValue(name, out var f) ? f : value;
             SetFloat(program.Location(name), v);
         }
-        foreach (var (name, value) in program.DefaultVectors)
+        foreach (var (name, value) in defaults.Vectors)
         {
             var v = prm is not null && prm.Vectors.TryGetValue(name, out var f) ? f : value;
             SetVector(program.Location(name), v);
         }
         if (prm is null || prm.IsEmpty) return;
         foreach (var (name, value) in prm.Floats)
-            if (!program.DefaultFloats.ContainsKey(name)) SetFloat(program.Location(name), value);
+            if (!defaults.Floats.ContainsKey(name)) SetFloat(program.Location(name), value);
         foreach (var (name, value) in prm.Vectors)
-            if (!program.DefaultVectors.ContainsKey(name)) SetVector(program.Location(name), value);
+            if (!defaults.Vectors.ContainsKey(name)) SetVector(program.Location(name), value);
         foreach (var (name, tex) in prm.Textures)
             if (name != "_MainTex") BindTexture(program.Location(name), tex, ref slot);
             else BindTexture(program.MainTex, tex, ref slot);
@@ -310,13 +335,24 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (m_currentBlend == mode) return;
         m_currentBlend = mode;
-        const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, DstColor = 0x0306, Add = 0x8006;
         switch (mode)
         {
-            case BlendMode.Additive: Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add); break;
-            case BlendMode.Multiply: Rlgl.SetBlendFactorsSeparate(DstColor, OneMinusSrcAlpha, Zero, One, Add, Add); break;
-            case BlendMode.Premultiplied: Rlgl.SetBlendFactorsSeparate(One, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
-            default: Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add); break;
+            case BlendMode.Additive:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            case BlendMode.Multiply:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.DST_COLOR, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            case BlendMode.Premultiplied:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
+            default:
+                Rlgl.SetBlendFactorsSeparate(
+                    Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                break;
         }
         Rlgl.SetBlendMode(RlBlend.CustomSeparate);
     }
@@ -330,7 +366,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             m_capture = ReadScreen();
         }
         Rlgl.SetBlendMode(RlBlend.Alpha);
-        Raylib_cs.Raylib.EndDrawing();
+        Raylib.EndDrawing();
         m_inFrame = false;
         m_drawCalls = m_drawCallsFrame;
     }
@@ -381,7 +417,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         var ptr = Rlgl.ReadScreenPixels(w, h);
         var bytes = new byte[w * h * 4];
         new ReadOnlySpan<byte>(ptr, bytes.Length).CopyTo(bytes);
-        Raylib_cs.Raylib.MemFree(ptr);
+        Raylib.MemFree(ptr);
         return bytes;
     }
 
@@ -393,7 +429,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         int row = w * 4;
         for (int y = 0; y < h; y++)
             new ReadOnlySpan<byte>(ptr + (h - 1 - y) * row, row).CopyTo(bytes.AsSpan(y * row, row));
-        Raylib_cs.Raylib.MemFree(ptr);
+        Raylib.MemFree(ptr);
         return bytes;
     }
 
@@ -403,8 +439,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (m_disposed) return;
         m_disposed = true;
-        if (!Raylib_cs.Raylib.IsWindowReady()) return;   // the context is gone and took everything with it
-        foreach (var (_, t) in m_targets) Raylib_cs.Raylib.UnloadRenderTexture(t.rt);
+        if (!Raylib.IsWindowReady()) return;   // the context is gone and took everything with it
+        foreach (var (_, t) in m_targets) Raylib.UnloadRenderTexture(t.rt);
         foreach (var (_, t) in m_textures) if (t.OwnerTarget == 0) Rlgl.UnloadTexture(t.GlId);
         m_targets.Clear();
         m_textures.Clear();

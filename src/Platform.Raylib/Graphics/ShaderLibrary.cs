@@ -4,9 +4,24 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.Raylib.Graphics;
 
-/// <summary>The game's shaders by name, compiled once when the window opens. Unknown names draw with the default shader.</summary>
+using Raylib = Raylib_cs.Raylib;
+
+/// <summary>
+/// The programs this backend has, by shader name, compiled once when the window opens: the engine's own and the
+/// sticker shaders the game defines (their defaults come from the engine's catalog). Unknown names draw with the
+/// default shader.
+/// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
+    /// <summary>The game's shaders this backend has GLSL for: name, vertex and fragment source, whether it writes depth.</summary>
+    static readonly (string Name, string Vertex, string Fragment, bool UsesDepth)[] s_stickerPrograms =
+    {
+        ("Sticker/BackgroundReveal", "Common.vert", "BackgroundReveal.frag", false),
+        ("Sticker/PaperCircleSpread", "Common.vert", "PaperCircleSpread.frag", false),
+        // The rolled sheet hides its own back with depth.
+        ("Sticker/PaperCurl", "PaperCurl.vert", "PaperCurl.frag", true),
+    };
+
     readonly Dictionary<string, ShaderProgram> m_byName = new(StringComparer.Ordinal);
     readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
     readonly List<ShaderProgram> m_programs = new();
@@ -16,11 +31,9 @@ internal sealed class ShaderLibrary : IDisposable
         var common = Source("Common.vert");
         Default = Compile(BuiltinShaders.Sprite, common, Source("Default.frag"));
         m_byName[BuiltinShaders.UI] = Default;
-        // Optional uniforms take the engine's own defaults (ShaderDefaults), so a material reads what is drawn.
         Compile(BuiltinShaders.Text, common, Source("Text.frag"));
-        Compile(BuiltinShaders.BackgroundReveal, common, Source("BackgroundReveal.frag"));
-        Compile(BuiltinShaders.PaperCircleSpread, common, Source("PaperCircleSpread.frag"));
-        Compile(BuiltinShaders.PaperCurl, Source("PaperCurl.vert"), Source("PaperCurl.frag"), usesDepth: true);
+        foreach (var (name, vertex, fragment, usesDepth) in s_stickerPrograms)
+            Compile(name, vertex == "Common.vert" ? common : Source(vertex), Source(fragment), usesDepth);
     }
 
     public ShaderProgram Default { get; }
@@ -35,10 +48,10 @@ internal sealed class ShaderLibrary : IDisposable
 
     ShaderProgram Compile(string name, string vs, string fs, bool usesDepth = false)
     {
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(vs, fs);
+        var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException($"Shader '{name}' failed to compile (see the GL log above)");
-        var p = new ShaderProgram(name, shader, ShaderDefaults.For(name)) { UsesDepth = usesDepth };
+        var p = new ShaderProgram(name, shader) { UsesDepth = usesDepth };
         m_byName[name] = p;
         m_programs.Add(p);
         return p;

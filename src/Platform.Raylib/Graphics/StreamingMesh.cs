@@ -5,7 +5,8 @@ namespace Stickerbloom.Platform.Raylib.Graphics;
 
 /// <summary>
 /// Dynamic vertex and index buffers that every batch is streamed through: the batches of a pass are packed into
-/// segments of up to 65 536 vertices, each uploaded with two buffer updates and drawn with one call per batch. Indices are 16-bit (rlgl draws elements as unsigned shorts),
+/// segments of up to 65 536 vertices, each uploaded with two buffer updates and drawn with one call per batch. Indices are 16-bit (rlgl
+/// draws elements as unsigned shorts),
 /// so batches above 65 536 vertices are drawn in de-indexed chunks. A few buffer sets are used in turn,
 /// so writing a batch does not wait for the GL to finish drawing an earlier one from the same buffer.
 /// </summary>
@@ -157,8 +158,7 @@ internal sealed unsafe class StreamingMesh : IDisposable
     /// <summary>One vertex array with its vertex and index buffers, grown to the largest batch it carried.</summary>
     sealed class StreamBuffers
     {
-        const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
-        // The attribute locations raylib binds by name when it links a program.
+        // The attribute locations raylib binds by name when it links a program (Raylib-cs has no names for them).
         const uint AttrPosition = 0, AttrTexCoord = 1, AttrColor = 3, AttrTexCoord2 = 5;
 
         public uint Vao, Vbo, Ebo;
@@ -168,7 +168,8 @@ internal sealed unsafe class StreamingMesh : IDisposable
         {
             if (Vao != 0 && vertices <= m_vertexCapacity && indices <= m_indexCapacity) return;
             Release();
-            Allocate(Math.Max(Math.Max(m_vertexCapacity, 4096), NextPow2(vertices)), Math.Max(Math.Max(m_indexCapacity, 6144), NextPow2(indices)));
+            Allocate(Math.Max(Math.Max(m_vertexCapacity, 4096), NextPow2(vertices)),
+                Math.Max(Math.Max(m_indexCapacity, 6144), NextPow2(indices)));
         }
 
         void Allocate(int vertexCapacity, int indexCapacity)
@@ -179,10 +180,10 @@ internal sealed unsafe class StreamingMesh : IDisposable
             Rlgl.EnableVertexArray(Vao);
             Vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * sizeof(Vertex), true);
             int stride = sizeof(Vertex);
-            Attribute(AttrPosition, 3, GlFloat, false, stride, 0);
-            Attribute(AttrTexCoord, 2, GlFloat, false, stride, 12);
-            Attribute(AttrTexCoord2, 2, GlFloat, false, stride, 20);
-            Attribute(AttrColor, 4, GlUnsignedByte, true, stride, 28);
+            Attribute(AttrPosition, 3, Rlgl.FLOAT, false, stride, 0);
+            Attribute(AttrTexCoord, 2, Rlgl.FLOAT, false, stride, 12);
+            Attribute(AttrTexCoord2, 2, Rlgl.FLOAT, false, stride, 20);
+            Attribute(AttrColor, 4, Rlgl.UNSIGNED_BYTE, true, stride, 28);
             Ebo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
             Rlgl.DisableVertexArray();
         }

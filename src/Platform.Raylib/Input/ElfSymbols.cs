@@ -11,12 +11,15 @@ public static class ElfSymbols
 {
     const uint SymbolTable = 2;
 
-    /// <summary>The values of those of <paramref name="names"/> the file defines; empty when it is no ELF file or has no symbol table.</summary>
+    /// <summary>
+    /// The values of those of <paramref name="names"/> the file defines; empty when it is no ELF file or has no symbol table.
+    /// </summary>
     public static Dictionary<string, ulong> Find(byte[] file, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
         var d = file.AsSpan();
-        if (d.Length < 64 || d[0] != 0x7f || d[1] != (byte)'E' || d[2] != (byte)'L' || d[3] != (byte)'F' || d[4] != 2 || d[5] != 1) return found;
+        if (d.Length < 64 || d[0] != 0x7f || d[1] != (byte)'E' || d[2] != (byte)'L' || d[3] != (byte)'F' || d[4] != 2 || d[5] != 1)
+            return found;
         ulong shoff = BinaryPrimitives.ReadUInt64LittleEndian(d[0x28..]);
         int shentsize = BinaryPrimitives.ReadUInt16LittleEndian(d[0x3A..]), shnum = BinaryPrimitives.ReadUInt16LittleEndian(d[0x3C..]);
         if (shentsize < 64 || shoff == 0 || shoff + (ulong)(shentsize * shnum) > (ulong)d.Length) return found;
@@ -30,7 +33,8 @@ public static class ElfSymbols
             int link = (int)BinaryPrimitives.ReadUInt32LittleEndian(sh[40..]);
             if (entsize < 24 || link >= shnum || offset + size > (ulong)d.Length) continue;
             var strings = d.Slice((int)shoff + link * shentsize, shentsize);
-            ulong strOffset = BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]), strSize = BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]);
+            ulong strOffset = BinaryPrimitives.ReadUInt64LittleEndian(strings[24..]),
+                strSize = BinaryPrimitives.ReadUInt64LittleEndian(strings[32..]);
             if (strOffset + strSize > (ulong)d.Length) continue;
             var table = d.Slice((int)strOffset, (int)strSize);
             for (ulong at = offset; at + entsize <= offset + size; at += entsize)

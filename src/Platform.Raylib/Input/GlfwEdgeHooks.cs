@@ -34,7 +34,8 @@ public static unsafe class GlfwEdgeHooks
             if (!OperatingSystem.IsLinux()) { reason = "only on Linux"; return false; }
             var path = LoadedLibraryPath("libraylib");
             if (path is null) { reason = "the Raylib library is not mapped"; return false; }
-            var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback", "glfwGetCursorPos" };
+            var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
+                "glfwSetScrollCallback", "glfwGetCursorPos" };
             var symbols = ElfSymbols.Find(File.ReadAllBytes(path), names);
             if (names.Any(n => !symbols.ContainsKey(n))) { reason = "the library's symbol table lacks GLFW"; return false; }
             if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow))
@@ -45,9 +46,12 @@ public static unsafe class GlfwEdgeHooks
             s_window = ((delegate* unmanaged[Cdecl]<nint>)At("glfwGetCurrentContext"))();
             if (s_window == 0) { reason = "no current window"; return false; }
             s_getCursorPos = At("glfwGetCursorPos");
-            s_prevMouse = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)At("glfwSetMouseButtonCallback"))(s_window, &OnMouseButton);
-            s_prevKey = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, nint>)At("glfwSetKeyCallback"))(s_window, &OnKey);
-            s_prevScroll = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, nint>)At("glfwSetScrollCallback"))(s_window, &OnScroll);
+            s_prevMouse = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
+                nint>)At("glfwSetMouseButtonCallback"))(s_window, &OnMouseButton);
+            s_prevKey = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>,
+                nint>)At("glfwSetKeyCallback"))(s_window, &OnKey);
+            s_prevScroll = ((delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>,
+                nint>)At("glfwSetScrollCallback"))(s_window, &OnScroll);
             Installed = true;
             return true;
         }
@@ -70,7 +74,9 @@ public static unsafe class GlfwEdgeHooks
         return null;
     }
 
-    /// <summary>Hands over the changes since the last call (button changes with their window points, key changes) and the summed wheel.</summary>
+    /// <summary>
+    /// Hands over the changes since the last call (button changes with their window points, key changes) and the summed wheel.
+    /// </summary>
     public static Vector2 Drain(List<(int button, bool down, Vector2 windowPoint)> buttons, List<(int key, bool down)> keys)
     {
         lock (s_lock)

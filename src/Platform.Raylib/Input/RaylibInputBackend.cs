@@ -6,6 +6,8 @@ using Stickerbloom.Platform.InputSystem;
 
 namespace Stickerbloom.Platform.Raylib.Input;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>
 /// Reads the window's mouse, wheel, keys, typed text and touch points. Positions are converted to
 /// drawable pixels with the origin at the bottom-left. On the desktop Raylib mirrors the left mouse
@@ -29,12 +31,12 @@ public sealed class RaylibInputBackend : IInputBackend
 
     public void Poll(RawInputFrame frame)
     {
-        float sx = Scale(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetScreenWidth());
-        float sy = Scale(Raylib_cs.Raylib.GetRenderHeight(), Raylib_cs.Raylib.GetScreenHeight());
-        int height = Raylib_cs.Raylib.GetRenderHeight();
+        float sx = Scale(Raylib.GetRenderWidth(), Raylib.GetScreenWidth());
+        float sy = Scale(Raylib.GetRenderHeight(), Raylib.GetScreenHeight());
+        int height = Raylib.GetRenderHeight();
 
-        var m = Raylib_cs.Raylib.GetMousePosition();
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        var m = Raylib.GetMousePosition();
+        var wheel = Raylib.GetMouseWheelMoveV();
         if (GlfwEdgeHooks.Installed)
         {
             m_buttonChanges.Clear(); m_keyChanges.Clear();
@@ -46,7 +48,7 @@ public sealed class RaylibInputBackend : IInputBackend
         var pointer = m;
         for (int b = 0; b < 3; b++)
         {
-            frame.MouseButtons[b] = m_buttonEdges.Next(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b), out var at);
+            frame.MouseButtons[b] = m_buttonEdges.Next(b, Raylib.IsMouseButtonDown((MouseButton)b), out var at);
             // A change taken from the queue happened where the pointer was then.
             if (at is { } where) pointer = where;
         }
@@ -55,19 +57,19 @@ public sealed class RaylibInputBackend : IInputBackend
 
         frame.KeysDown.Clear();
         foreach (var (key, rl) in KeyMap.All)
-            if (m_keyEdges.Next((int)rl, Raylib_cs.Raylib.IsKeyDown(rl), out _)) frame.KeysDown.Add(key);
+            if (m_keyEdges.Next((int)rl, Raylib.IsKeyDown(rl), out _)) frame.KeysDown.Add(key);
 
         m_text.Clear();
-        for (int c = Raylib_cs.Raylib.GetCharPressed(); c > 0; c = Raylib_cs.Raylib.GetCharPressed())
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             m_text.Append(char.ConvertFromUtf32(c));
         frame.TypedText = m_text.ToString();
 
         frame.Touches.Clear();
-        int count = Raylib_cs.Raylib.GetTouchPointCount();
-        bool mouseMirror = count == 1 && frame.MouseButtons[0] && Vector2.Distance(Raylib_cs.Raylib.GetTouchPosition(0), m) < 1f;
+        int count = Raylib.GetTouchPointCount();
+        bool mouseMirror = count == 1 && frame.MouseButtons[0] && Vector2.Distance(Raylib.GetTouchPosition(0), m) < 1f;
         if (!mouseMirror)
             for (int i = 0; i < count; i++)
-                frame.Touches.Add(new RawTouch(Raylib_cs.Raylib.GetTouchPointId(i), ToEngine(Raylib_cs.Raylib.GetTouchPosition(i), sx, sy, height)));
+                frame.Touches.Add(new RawTouch(Raylib.GetTouchPointId(i), ToEngine(Raylib.GetTouchPosition(i), sx, sy, height)));
 
         frame.Pinch = PinchFrom(frame);
     }
@@ -77,7 +79,7 @@ public sealed class RaylibInputBackend : IInputBackend
     {
         if (frame.Touches.Count < 2) { m_lastPinchDistance = 0; return 0; }
         float d = Vector2.Distance(frame.Touches[0].Position, frame.Touches[1].Position);
-        bool pinching = Raylib_cs.Raylib.IsGestureDetected(Gesture.PinchIn) || Raylib_cs.Raylib.IsGestureDetected(Gesture.PinchOut);
+        bool pinching = Raylib.IsGestureDetected(Gesture.PinchIn) || Raylib.IsGestureDetected(Gesture.PinchOut);
         float result = pinching && m_lastPinchDistance > 1f ? d / m_lastPinchDistance - 1f : 0f;
         m_lastPinchDistance = d;
         return result;

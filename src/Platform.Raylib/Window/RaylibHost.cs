@@ -4,8 +4,11 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Raylib.Window;
 
+using Raylib = Raylib_cs.Raylib;
+
 /// <summary>How the window opens: a size in pixels, or null for the default portrait size that fits the monitor.</summary>
-public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60, bool VSync = false)
+public sealed record HostOptions(int? Width = null, int? Height = null, string Title = "Stickerbloom", int TargetFps = 60,
+    bool VSync = false)
 {
     /// <summary>Where the window was last time; used when no size is given.</summary>
     public WindowPlacement? Remembered { get; init; }
@@ -36,48 +39,48 @@ public sealed class RaylibHost : IDisposable
             error = "No display to open a window on (DISPLAY is not set). Run under a desktop session or Xvfb, or pass --headless.";
             return null;
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(flags);
         int w = options.Width ?? 540, h = options.Height ?? 960;
-        Raylib_cs.Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no usable display or OpenGL 3.3 driver).";
             return null;
         }
         // Escape is the game's back key, never a way out: only the window's close button ends the game.
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetExitKey(KeyboardKey.Null);
         var host = new RaylibHost { m_open = true };
         if (options.Width is null || options.Height is null)
         {
             if (options.Remembered is { } remembered) host.Restore(remembered);
             else host.FitToMonitor();
         }
-        Raylib_cs.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetTargetFPS(options.TargetFps);
         return host;
     }
 
     void FitToMonitor()
     {
-        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        int mh = Raylib_cs.Raylib.GetMonitorHeight(monitor), mw = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
         if (mh <= 0 || mw <= 0) return;
         var (w, h) = DefaultWindowSize(mw, mh);
-        Raylib_cs.Raylib.SetWindowSize(w, h);
-        Vector2 origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Raylib.SetWindowSize(w, h);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     void Restore(WindowPlacement remembered)
     {
-        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        Vector2 origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-        var p = remembered.FittedTo((int)origin.X, (int)origin.Y, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        Raylib_cs.Raylib.SetWindowSize(p.Width, p.Height);
-        Raylib_cs.Raylib.SetWindowPosition(p.X, p.Y);
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        var p = remembered.FittedTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
         m_windowed = p with { Fullscreen = false };
         if (p.Fullscreen) ToggleFullscreen();
     }
@@ -85,21 +88,21 @@ public sealed class RaylibHost : IDisposable
     WindowPlacement? m_windowed;
 
     /// <summary>Whether the window fills its monitor without borders.</summary>
-    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Fills the monitor without borders, or goes back to the window it was (Alt+Enter, F11).</summary>
     public void ToggleFullscreen()
     {
         if (!IsFullscreen) m_windowed = CurrentWindow();
-        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Raylib.ToggleBorderlessWindowed();
         // The switch maps the window anew; keep the keyboard on it (without a window manager nothing else would).
-        Raylib_cs.Raylib.SetWindowFocused();
+        Raylib.SetWindowFocused();
     }
 
     WindowPlacement CurrentWindow()
     {
-        var pos = Raylib_cs.Raylib.GetWindowPosition();
-        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), false);
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>The placement to remember: the windowed size and position (those before fullscreen while it fills the screen).</summary>
@@ -118,19 +121,19 @@ public sealed class RaylibHost : IDisposable
 
     public bool IsOpen => m_open;
     /// <summary>The window's close button was pressed.</summary>
-    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose();
     /// <summary>Seconds the last frame took (what the engine ticks by).</summary>
-    public float FrameTime => Raylib_cs.Raylib.GetFrameTime();
-    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+    public float FrameTime => Raylib.GetFrameTime();
+    public bool IsFocused => Raylib.IsWindowFocused();
 
-    public void SetTargetFps(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
 
     /// <summary>Copies the drawable size in pixels and the display scale into the engine's screen.</summary>
     public void UpdateScreen(ScreenInfo screen)
     {
-        screen.Width = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
-        screen.Height = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
-        var scale = Raylib_cs.Raylib.GetWindowScaleDPI();
+        screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        var scale = Raylib.GetWindowScaleDPI();
         screen.Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
     }
 
@@ -138,6 +141,6 @@ public sealed class RaylibHost : IDisposable
     {
         if (!m_open) return;
         m_open = false;
-        Raylib_cs.Raylib.CloseWindow();
+        Raylib.CloseWindow();
     }
 }

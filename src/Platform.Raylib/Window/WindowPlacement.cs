@@ -52,7 +52,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public WindowPlacement FittedTo(int monitorX, int monitorY, int monitorWidth, int monitorHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0) return this;
-        int w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, monitorWidth)), h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, monitorHeight));
+        int w = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, monitorWidth)),
+            h = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, monitorHeight));
         int x = Math.Clamp(X, monitorX, Math.Max(monitorX, monitorX + monitorWidth - w));
         int y = Math.Clamp(Y, monitorY, Math.Max(monitorY, monitorY + monitorHeight - h));
         return this with { X = x, Y = y, Width = w, Height = h };

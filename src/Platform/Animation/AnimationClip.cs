@@ -69,7 +69,8 @@ public sealed class AnimationClip : Asset
 
     /// <summary>Shows or hides an object at the given times.</summary>
     public AnimationClip SetActive(string path, params (float time, bool active)[] keys) =>
-        SetCurve(path, AnimatedProperty.Active, keys.Select(k => new Keyframe(k.time, k.active ? 1f : 0f, KeyInterpolation.Step)).ToArray());
+        SetCurve(path, AnimatedProperty.Active,
+            keys.Select(k => new Keyframe(k.time, k.active ? 1f : 0f, KeyInterpolation.Step)).ToArray());
 
     public AnimationClip SetSprites(string path, params (float time, Sprite? sprite)[] keys)
     {
@@ -92,7 +93,8 @@ public sealed class AnimationClip : Asset
 
     public AnimationClip AddEvent(float time, string function, string argument)
     {
-        Events.Add(new AnimationEvent { Time = time, Function = function, Argument = AnimationEventArgument.String, StringValue = argument });
+        Events.Add(new AnimationEvent { Time = time, Function = function, Argument = AnimationEventArgument.String,
+            StringValue = argument });
         return this;
     }
 
@@ -115,7 +117,8 @@ public sealed class AnimationClip : Asset
     {
         if (JsonNode.Parse(json) is not JsonObject o) throw new FormatException("an animation clip is a JSON object");
         var clip = new AnimationClip(name);
-        var ctx = new TemplateReadContext("clip " + name, Array.Empty<BuiltObject>(), resolver ?? ResourcesAssetResolver.Instance, null, new HashSet<string>());
+        var ctx = new TemplateReadContext("clip " + name, Array.Empty<BuiltObject>(), resolver ?? ResourcesAssetResolver.Instance, null,
+            new HashSet<string>());
         TemplateValues.ReadFields(clip, o, ctx);
         return clip;
     }

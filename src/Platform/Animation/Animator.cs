@@ -34,7 +34,9 @@ public sealed class Animator : Behaviour
     /// <summary>Called with the state's name when a state that does not loop reaches its end.</summary>
     public event Action<string>? StateFinished;
 
-    /// <summary>Every event the animator passes, after the components of its object received it (code that is not on the object listens here).</summary>
+    /// <summary>
+    /// Every event the animator passes, after the components of its object received it (code that is not on the object listens here).
+    /// </summary>
     public event Action<AnimationEvent>? EventFired;
 
     public string? CurrentState => m_state?.Name;
@@ -63,7 +65,9 @@ public sealed class Animator : Behaviour
     /// <summary>Whether <paramref name="state"/> is the current state and still running (a looping state always is).</summary>
     public bool IsPlaying(string state) => IsActiveAndEnabled && m_state?.Name == state && !m_finished;
 
-    /// <summary>Switches to <paramref name="state"/> at <paramref name="normalizedTime"/> of its clip; asked while disabled, it plays on enable.</summary>
+    /// <summary>
+    /// Switches to <paramref name="state"/> at <paramref name="normalizedTime"/> of its clip; asked while disabled, it plays on enable.
+    /// </summary>
     public void Play(string state, float normalizedTime = 0f)
     {
         var s = FindState(state);

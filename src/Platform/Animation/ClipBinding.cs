@@ -36,7 +36,9 @@ internal sealed class ClipBinding
         Duration = clip.Duration;
     }
 
-    /// <summary>Resolves every track; a path that leads nowhere or an object without a colour or sprite component warns once and is skipped.</summary>
+    /// <summary>
+    /// Resolves every track; a path that leads nowhere or an object without a colour or sprite component warns once and is skipped.
+    /// </summary>
     public static ClipBinding Bind(AnimationClip clip, Transform root)
     {
         var binding = new ClipBinding(clip);
@@ -68,7 +70,8 @@ internal sealed class ClipBinding
                 case >= AnimatedProperty.ColorR and <= AnimatedProperty.ColorA:
                     if (t.SetColor is null && !AnimationBindings.TryBindColor(t.Transform.GameObject, out t.GetColor, out t.SetColor))
                     {
-                        Log.Warning($"Animation '{clip.Name}': '{t.Transform.Name}' has no component with a colour; its colour tracks are skipped");
+                        Log.Warning($"Animation '{clip.Name}': '{t.Transform.Name}' has no component with a colour; its colour tracks " +
+                            $"are skipped");
                         t.SetColor = static _ => { };
                         t.GetColor = static () => Color.White;
                         break;
@@ -117,7 +120,9 @@ internal sealed class ClipBinding
         }
     }
 
-    /// <summary>The current values of everything this clip animates, to cross-fade from: per object its position, Euler angles, scale and colour.</summary>
+    /// <summary>
+    /// The current values of everything this clip animates, to cross-fade from: per object its position, Euler angles, scale and colour.
+    /// </summary>
     public Vector4[] CapturePose()
     {
         var pose = new Vector4[m_targets.Count * 4];
@@ -133,7 +138,9 @@ internal sealed class ClipBinding
         return pose;
     }
 
-    /// <summary>Mixes the pose just sampled with <paramref name="from"/>: weight 0 is all <paramref name="from"/>, 1 all the clip.</summary>
+    /// <summary>
+    /// Mixes the pose just sampled with <paramref name="from"/>: weight 0 is all <paramref name="from"/>, 1 all the clip.
+    /// </summary>
     public void BlendFrom(Vector4[] from, float weight)
     {
         if (from.Length != m_targets.Count * 4) return;

@@ -34,7 +34,8 @@ public static class GameObjectMessages
     {
         var list = new List<MethodInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic
+                | BindingFlags.DeclaredOnly))
                 if (m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1) list.Add(m);
         return list.ToArray();
     }
@@ -45,7 +46,11 @@ public static class GameObjectMessages
         // With an argument, a method that takes it wins; without one, a method without parameters does.
         if (argument is not null)
             foreach (var m in candidates)
-                if (m.GetParameters() is [var p] && TryConvert(argument, p.ParameterType, out var value)) { args = new[] { value }; return m; }
+                if (m.GetParameters() is [var p] && TryConvert(argument, p.ParameterType, out var value))
+                {
+                    args = new[] { value };
+                    return m;
+                }
         foreach (var m in candidates)
             if (m.GetParameters().Length == 0) return m;
         if (argument is null)

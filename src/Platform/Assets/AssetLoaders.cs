@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Assets;
 
-/// <summary>Turns the bytes of one kind of file into an asset. Classes with a parameterless constructor are found and registered on their own.</summary>
+/// <summary>
+/// Turns the bytes of one kind of file into an asset. Classes with a parameterless constructor are found and registered on their own.
+/// </summary>
 public interface IAssetImporter
 {
     Type AssetType { get; }
@@ -17,7 +19,7 @@ public interface IAssetImporter
 /// <summary>
 /// The registry of importers by asset kind and file extension that resources and level packages load through.
 /// Each asset kind's owner registers its importer — either by writing an <see cref="IAssetImporter"/> class
-/// (found by reflection) or by calling <see cref="Register{T}(string, Func{byte[], string, T?}, bool)"/> at start-up.
+/// (found by reflection) or by calling <see cref="Register{T}(string, Func{byte[], string, T}, bool)"/> at start-up.
 /// </summary>
 public static class AssetLoaders
 {
@@ -49,7 +51,9 @@ public static class AssetLoaders
         lock (s_lock) return s_importers.Where(i => requested.IsAssignableFrom(i.AssetType)).ToArray();
     }
 
-    /// <summary>Imports bytes of a known extension as <paramref name="type"/> (level packages, downloads); null when no importer fits or it fails.</summary>
+    /// <summary>
+    /// Imports bytes of a known extension as <paramref name="type"/> (level packages, downloads); null when no importer fits or it fails.
+    /// </summary>
     public static Asset? Import(Type type, AssetSource source)
     {
         foreach (var importer in For(type))
@@ -92,7 +96,8 @@ public static class AssetLoaders
                 catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
                 foreach (var t in types)
                 {
-                    if (t.IsAbstract || t.IsInterface || !typeof(IAssetImporter).IsAssignableFrom(t) || t == typeof(DelegateImporter)) continue;
+                    if (t.IsAbstract || t.IsInterface || !typeof(IAssetImporter).IsAssignableFrom(t) || t == typeof(DelegateImporter))
+                        continue;
                     if (t.GetConstructor(Type.EmptyTypes) is null) continue;
                     if (s_importers.Any(i => i.GetType() == t)) continue;
                     s_importers.Add((IAssetImporter)Activator.CreateInstance(t)!);
@@ -104,7 +109,8 @@ public static class AssetLoaders
     static bool References(Assembly a, Assembly platform) =>
         a == platform || a.GetReferencedAssemblies().Any(n => n.Name == platform.GetName().Name);
 
-    sealed class DelegateImporter(Type type, IReadOnlyList<string> extensions, Func<AssetSource, Asset?> load, bool threadSafe) : IAssetImporter
+    sealed class DelegateImporter(Type type, IReadOnlyList<string> extensions, Func<AssetSource, Asset?> load,
+        bool threadSafe) : IAssetImporter
     {
         public Type AssetType => type;
         public IReadOnlyList<string> Extensions => extensions;

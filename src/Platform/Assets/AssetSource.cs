@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Templates;
 
 namespace Stickerbloom.Platform.Assets;
 
-/// <summary>What an importer gets: the file's bytes, its names, and a way to read files that describe it (e.g. "star.sprite.json").</summary>
+/// <summary>
+/// What an importer gets: the file's bytes, its names, and a way to read files that describe it (e.g. "star.sprite.json").
+/// </summary>
 public sealed class AssetSource
 {
     readonly Func<string, byte[]?> m_readCompanion;

@@ -30,7 +30,8 @@ public sealed class SpriteImporter : IAssetImporter
         sprite.Border = d.Border;
         // The picture belongs to this sprite alone: unloading the sprite frees it.
         sprite.OwnsTexture = true;
-        if (d.PhysicsShape.Count > 0) sprite.OverridePhysicsShapeFromPixels(d.PhysicsShape.Select(s => (IReadOnlyList<System.Numerics.Vector2>)s));
+        if (d.PhysicsShape.Count > 0)
+            sprite.OverridePhysicsShapeFromPixels(d.PhysicsShape.Select(s => (IReadOnlyList<System.Numerics.Vector2>)s));
         return sprite;
     }
 }

@@ -27,8 +27,10 @@ public sealed class MaterialDescription
         if (JsonNode.Parse(json) is not JsonObject o) throw new FormatException("a material is a JSON object");
         var d = new MaterialDescription { Shader = o["shader"]?.GetValue<string>() ?? "" };
         if (o["floats"] is JsonObject f) foreach (var (k, v) in f) if (v is not null) d.Floats[k] = (float)TemplateValues.ReadDouble(v);
-        if (o["vectors"] is JsonObject vs) foreach (var (k, v) in vs) if (v is JsonArray a) d.Vectors[k] = new Vector4(F(a, 0), F(a, 1), F(a, 2), F(a, 3));
-        if (o["colors"] is JsonObject cs) foreach (var (k, v) in cs) if (v is JsonArray a) d.Colors[k] = new Color(F(a, 0), F(a, 1), F(a, 2), a.Count > 3 ? F(a, 3) : 1f);
+        if (o["vectors"] is JsonObject vs)
+            foreach (var (k, v) in vs) if (v is JsonArray a) d.Vectors[k] = new Vector4(F(a, 0), F(a, 1), F(a, 2), F(a, 3));
+        if (o["colors"] is JsonObject cs)
+            foreach (var (k, v) in cs) if (v is JsonArray a) d.Colors[k] = new Color(F(a, 0), F(a, 1), F(a, 2), a.Count > 3 ? F(a, 3) : 1f);
         if (o["textures"] is JsonObject ts) foreach (var (k, v) in ts) if (v is not null) d.Textures[k] = v.GetValue<string>();
         return d;
     }
@@ -37,8 +39,10 @@ public sealed class MaterialDescription
     {
         var o = new JsonObject { ["shader"] = Shader };
         if (Floats.Count > 0) o["floats"] = new JsonObject(Floats.Select(kv => KeyValuePair.Create(kv.Key, (JsonNode?)kv.Value)));
-        if (Vectors.Count > 0) o["vectors"] = new JsonObject(Vectors.Select(kv => KeyValuePair.Create(kv.Key, (JsonNode?)new JsonArray(kv.Value.X, kv.Value.Y, kv.Value.Z, kv.Value.W))));
-        if (Colors.Count > 0) o["colors"] = new JsonObject(Colors.Select(kv => KeyValuePair.Create(kv.Key, (JsonNode?)new JsonArray(kv.Value.R, kv.Value.G, kv.Value.B, kv.Value.A))));
+        if (Vectors.Count > 0) o["vectors"] = new JsonObject(Vectors.Select(kv =>
+            KeyValuePair.Create(kv.Key, (JsonNode?)new JsonArray(kv.Value.X, kv.Value.Y, kv.Value.Z, kv.Value.W))));
+        if (Colors.Count > 0) o["colors"] = new JsonObject(Colors.Select(kv =>
+            KeyValuePair.Create(kv.Key, (JsonNode?)new JsonArray(kv.Value.R, kv.Value.G, kv.Value.B, kv.Value.A))));
         if (Textures.Count > 0) o["textures"] = new JsonObject(Textures.Select(kv => KeyValuePair.Create(kv.Key, (JsonNode?)kv.Value)));
         return TemplateFormat.CompactNumberArrays(o.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
     }

@@ -71,7 +71,11 @@ public sealed class ResourceCache
                 if (found is { } f && !f.Importer.ThreadSafe) imported = AssetLoaders.TryImport(f.Importer, f.Source);
                 // A synchronous load of the same resource may have finished first: keep that one.
                 Asset? result;
-                if (TryCached(key, out var already)) { if (imported is not null && imported != already) EngineObject.DestroyImmediate(imported); result = already; }
+                if (TryCached(key, out var already))
+                {
+                    if (imported is not null && imported != already) EngineObject.DestroyImmediate(imported);
+                    result = already;
+                }
                 else result = Store(key, imported);
                 if (m_pending.Remove(key, out var list))
                     foreach (var r in list) r.Complete(result);

@@ -2,7 +2,9 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Assets;
 
-/// <summary>A resource load in progress; <see cref="Asset"/> is set on the main thread when it is done (null when nothing was found).</summary>
+/// <summary>
+/// A resource load in progress; <see cref="Asset"/> is set on the main thread when it is done (null when nothing was found).
+/// </summary>
 public class ResourceRequest : AsyncOperation
 {
     bool m_done;

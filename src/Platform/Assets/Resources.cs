@@ -18,13 +18,17 @@ public static class Resources
     /// <summary>Whether the resource is there (loaded or as a file), without loading it.</summary>
     public static bool Exists<T>(string path) where T : Asset => Cache.Exists(path, typeof(T));
 
-    /// <summary>Reads and decodes on a worker; the asset arrives on the main thread at the end of a frame, never inside this call.</summary>
+    /// <summary>
+    /// Reads and decodes on a worker; the asset arrives on the main thread at the end of a frame, never inside this call.
+    /// </summary>
     public static ResourceRequest<T> LoadAsync<T>(string path) where T : Asset => Cache.LoadAsync<T>(path);
 
     /// <summary>Frees the asset and forgets it; the next load reads the file again.</summary>
     public static void Unload(Asset asset) => Cache.Unload(asset);
 
-    /// <summary>Frees every loaded resource that no object in a loaded scene refers to. Assets held only by plain services are not seen.</summary>
+    /// <summary>
+    /// Frees every loaded resource that no object in a loaded scene refers to. Assets held only by plain services are not seen.
+    /// </summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
         Cache.UnloadUnused();

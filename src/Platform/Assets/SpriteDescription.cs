@@ -23,7 +23,9 @@ public sealed class SpriteDescription
     public Vector4 Border;
     public List<Vector2[]> PhysicsShape = new();
 
-    /// <summary>The description of the sprite in <paramref name="source"/>, or the defaults when it has none (or a broken one, with a warning).</summary>
+    /// <summary>
+    /// The description of the sprite in <paramref name="source"/>, or the defaults when it has none (or a broken one, with a warning).
+    /// </summary>
     public static SpriteDescription For(AssetSource source)
     {
         var text = source.ReadCompanionText(Suffix);
@@ -47,7 +49,8 @@ public sealed class SpriteDescription
             if (d.PixelsPerUnit <= 0) throw new FormatException("pixelsPerUnit must be positive");
             return d;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException
+            or IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
             Log.Warning($"Sprite description '{name}{Suffix}' could not be read ({e.Message}); using the defaults");
             return null;

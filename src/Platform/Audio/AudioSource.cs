@@ -49,7 +49,10 @@ public sealed class AudioSource : Behaviour
         m_voice = default;
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once at <paramref name="volumeScale"/> times the source's volume, without interrupting the main voice.</summary>
+    /// <summary>
+    /// Plays <paramref name="oneShot"/> once at <paramref name="volumeScale"/> times the source's volume, without interrupting the main
+    /// voice.
+    /// </summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || !EngineObject.IsAlive(oneShot) || !IsActiveAndEnabled) return;

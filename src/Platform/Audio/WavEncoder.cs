@@ -5,7 +5,8 @@ public static class WavEncoder
 {
     public static byte[] Encode16(ReadOnlySpan<float> samples, int channels, int sampleRate)
     {
-        if (channels <= 0 || sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(channels), "channels and sample rate must be positive");
+        if (channels <= 0 || sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(channels), "channels and sample rate must be positive");
         int dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         using var w = new BinaryWriter(new MemoryStream(bytes));

@@ -50,7 +50,10 @@ public sealed class AppPaths
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
     }
 
-    /// <summary>Creates the data and cache folders; a folder that cannot be made (read-only, full disk) is logged, and the game runs on without saving there.</summary>
+    /// <summary>
+    /// Creates the data and cache folders; a folder that cannot be made (read-only, full disk) is logged, and the game runs on without
+    /// saving there.
+    /// </summary>
     public void EnsureWritableFolders()
     {
         foreach (var folder in new[] { PersistentDataPath, TemporaryCachePath })
@@ -88,7 +91,9 @@ public sealed class AppInfo
     public string SystemLanguage { get; set; } = "English";
     public bool IsEditor { get; set; }
     bool m_reachable = true;
-    /// <summary>Whether the network answers; the game's requests keep it up to date, and it is false while <see cref="ForcedOffline"/>.</summary>
+    /// <summary>
+    /// Whether the network answers; the game's requests keep it up to date, and it is false while <see cref="ForcedOffline"/>.
+    /// </summary>
     public bool InternetReachable { get => m_reachable && !ForcedOffline; set => m_reachable = value; }
     /// <summary>The run was started offline: nothing reached makes the network count as there.</summary>
     public bool ForcedOffline { get; set; }

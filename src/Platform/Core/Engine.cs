@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry();
         Graphics = options.Graphics ?? new NullGraphicsDevice();
+        Graphics.UseShaders(Shaders);
         Audio = options.Audio ?? new NullAudioDevice();
         Input = new InputState(options.Input ?? new NullInputBackend());
         Paths = options.Paths ?? AppPaths.ForTemporaryFolder();
@@ -80,6 +81,8 @@ public sealed class Engine : IDisposable
     public GameClock Clock { get; }
     public SceneRegistry Scenes { get; }
     public IGraphicsDevice Graphics { get; }
+    /// <summary>The shaders this engine knows by name, with the defaults of their optional properties.</summary>
+    public ShaderCatalog Shaders { get; } = new();
     public IAudioDevice Audio { get; }
     public InputState Input { get; }
     public AppPaths Paths { get; }

@@ -38,7 +38,8 @@ public abstract partial class EngineObject
         var keepWorld = parent is null ? original.Transform.Parent is not null : worldPositionStays;
         if (keepWorld)
         {
-            var local = parent is null ? original.Transform.LocalToWorldMatrix : original.Transform.LocalToWorldMatrix * parent.WorldToLocalMatrix;
+            var local =
+                parent is null ? original.Transform.LocalToWorldMatrix : original.Transform.LocalToWorldMatrix * parent.WorldToLocalMatrix;
             if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
             {
                 nodes[0].Transform.Position = t;
@@ -46,7 +47,8 @@ public abstract partial class EngineObject
                 nodes[0].Transform.Scale = s;
             }
         }
-        return TemplateBuilder.Build(original.Name, nodes, parent, null, ResourcesAssetResolver.Instance, externals, new HashSet<string>())[0];
+        return TemplateBuilder.Build(original.Name, nodes, parent, null, ResourcesAssetResolver.Instance, externals,
+            new HashSet<string>())[0];
     }
 
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)

@@ -42,13 +42,19 @@ public sealed class GameClock
     internal double RealtimePrecise => m_real.Seconds - m_realStart;
     float m_fixedDeltaTime = 0.02f, m_timeScale = 1f;
 
-    /// <summary>Seconds of game time per fixed step; a value that is not a positive number is refused (it would never let a frame end).</summary>
+    /// <summary>
+    /// Seconds of game time per fixed step; a value that is not a positive number is refused (it would never let a frame end).
+    /// </summary>
     public float FixedDeltaTime
     {
         get => m_fixedDeltaTime;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"Fixed step of {value} s refused; it stays {m_fixedDeltaTime} s"); return; }
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Log.Warning($"Fixed step of {value} s refused; it stays {m_fixedDeltaTime} s");
+                return;
+            }
             m_fixedDeltaTime = value;
         }
     }

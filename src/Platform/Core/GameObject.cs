@@ -10,7 +10,9 @@ public sealed partial class GameObject : EngineObject
     bool m_activeInHierarchy;
     Scene? m_scene;
 
-    /// <param name="ui">Gives the object a <see cref="Platform.RectTransform"/> instead of a plain transform.</param>
+    /// <param name="name">The object's name, as paths find it.</param>
+    /// <param name="parent">The transform it goes under; none puts it at the root of the active scene.</param>
+    /// <param name="ui">Gives the object a <see cref="UI.Layout.RectTransform"/> instead of a plain transform.</param>
     public GameObject(string name = "GameObject", Transform? parent = null, bool ui = false)
     {
         Name = name;

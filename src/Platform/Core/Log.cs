@@ -51,7 +51,8 @@ public sealed class Logger
     public void Write(LogLevel level, string message, string? stackTrace = null)
     {
         if (level < MinimumLevel) return;
-        var entry = new LogEntry(level, message, stackTrace ?? (level >= LogLevel.Error ? Environment.StackTrace : ""), Environment.CurrentManagedThreadId);
+        var entry = new LogEntry(level, message, stackTrace ?? (level >= LogLevel.Error ? Environment.StackTrace : ""),
+            Environment.CurrentManagedThreadId);
         if (WriteToConsole)
         {
             var w = level >= LogLevel.Warning ? Console.Error : Console.Out;

@@ -13,13 +13,15 @@ public static partial class NativeHeap
     /// <summary>Blocks at least this large are mapped on their own and given back to the system when freed.</summary>
     public const int LargeBlockBytes = 256 * 1024;
 
-    const int M_MMAP_THRESHOLD = -3;
+    /// <summary>glibc's M_MMAP_THRESHOLD option.</summary>
+    const int MmapThreshold = -3;
 
     /// <summary>Fixes glibc's mmap threshold (once, at start-up; nothing elsewhere).</summary>
     public static void KeepLargeBlocksReturnable()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { mallopt(M_MMAP_THRESHOLD, LargeBlockBytes); }
+        // mallopt answers 0 when glibc refuses; the default threshold then stays, which costs memory, not correctness.
+        try { _ = mallopt(MmapThreshold, LargeBlockBytes); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

@@ -169,7 +169,8 @@ public sealed class ParticleBurst : Renderer
     public override void AppendBatches(Camera camera, BatchBuilder builder)
     {
         if (m_alive == 0) return;
-        var texture = EngineObject.IsAlive(Sprite) && EngineObject.IsAlive(Sprite!.Texture) ? Sprite.Texture! : Engine.Current.Service<EffectTextures>().SoftDot;
+        var texture = EngineObject.IsAlive(Sprite) && EngineObject.IsAlive(Sprite!.Texture) ? Sprite.Texture!
+            : Engine.Current.Service<EffectTextures>().SoftDot;
         var uv = EngineObject.IsAlive(Sprite) ? Sprite!.Uv : new Rect(0, 0, 1, 1);
         var material = SharedMaterial;
         if (material is not null && !material.IsDestroyed) builder.SetState(material, texture.GetNativeTexture(), BuiltinShaders.Sprite);

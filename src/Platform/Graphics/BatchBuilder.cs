@@ -115,7 +115,9 @@ public sealed class BatchBuilder
         batch.Indices[ii] = vi; batch.Indices[ii + 1] = vi + 1; batch.Indices[ii + 2] = vi + 2;
     }
 
-    /// <summary>Indexed triangles; <paramref name="indices"/> refer to <paramref name="vertices"/> from 0. Bad indices drop the mesh with an error.</summary>
+    /// <summary>
+    /// Indexed triangles; <paramref name="indices"/> refer to <paramref name="vertices"/> from 0. Bad indices drop the mesh with an error.
+    /// </summary>
     public void AddTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
         if (vertices.IsEmpty || indices.IsEmpty) return;
@@ -147,7 +149,11 @@ public sealed class BatchBuilder
     {
         vertexStart = indexStart = 0;
         if (m_pass is null) { Log.Error("Draw outside a render pass ignored"); return null; }
-        if (vertexCount > MaxVerticesPerBatch) { Log.Error($"A draw of {vertexCount} vertices is more than one batch holds; not drawn"); return null; }
+        if (vertexCount > MaxVerticesPerBatch)
+        {
+            Log.Error($"A draw of {vertexCount} vertices is more than one batch holds; not drawn");
+            return null;
+        }
         var b = m_current;
         if (b is null || !Matches(b) || b.VertexCount + vertexCount > MaxVerticesPerBatch) b = StartBatch();
         vertexStart = b.VertexCount;

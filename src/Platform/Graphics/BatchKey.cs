@@ -10,5 +10,6 @@ public readonly record struct BatchKey(TextureId Texture, string Shader, ShaderP
     }
 
     public bool CanShareWith(in BatchKey o) =>
-        Texture == o.Texture && ReferenceEquals(Params, o.Params) && Blend == o.Blend && string.Equals(Shader, o.Shader, StringComparison.Ordinal);
+        Texture == o.Texture && ReferenceEquals(Params, o.Params) && Blend == o.Blend
+            && string.Equals(Shader, o.Shader, StringComparison.Ordinal);
 }

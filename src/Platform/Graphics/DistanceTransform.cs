@@ -19,7 +19,8 @@ public static class DistanceTransform
     public static float[] Distances(byte[] coverage, int width, int height, bool toInside)
     {
         if (width < 0 || height < 0 || coverage.Length < width * height)
-            throw new ArgumentException($"Coverage of {width}x{height} needs {Math.Max(0, width * height)} bytes, got {coverage.Length}", nameof(coverage));
+            throw new ArgumentException($"Coverage of {width}x{height} needs {Math.Max(0, width * height)} bytes, got {coverage.Length}",
+                nameof(coverage));
         // Measuring to the outside, a one-pixel frame of outside stands for everything beyond the border.
         int pad = toInside ? 0 : 1;
         int w = width + 2 * pad, h = height + 2 * pad;

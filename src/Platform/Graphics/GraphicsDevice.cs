@@ -4,8 +4,12 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Graphics;
 
-public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None = default; }
-public readonly record struct RenderTargetId(int Value) { public bool IsScreen => Value == 0; public static readonly RenderTargetId Screen = default; }
+public readonly record struct TextureId(int Value) { public bool IsValid => Value != 0; public static readonly TextureId None; }
+public readonly record struct RenderTargetId(int Value)
+{
+    public bool IsScreen => Value == 0;
+    public static readonly RenderTargetId Screen;
+}
 
 /// <summary>How a texture is sampled. <see cref="BilinearFlat"/> is bilinear without mipmaps at any size (distance-field
 /// atlases: averaging a field with its neighbours' in smaller levels thins and drops strokes).</summary>
@@ -55,7 +59,7 @@ public sealed class DrawBatch
     public int[] Indices = Array.Empty<int>();
     public int IndexCount;
     public TextureId Texture;
-    /// <summary>Shader name ("Sprites/Default", "UI/Default", "UI/Text", "Sticker/PaperCurl", "Sticker/PaperCircleSpread", "Sticker/BackgroundReveal"…).</summary>
+    /// <summary>Shader name: one of <see cref="BuiltinShaders"/> or a shader the game defined ("Sticker/PaperCurl"…).</summary>
     public string Shader = BuiltinShaders.Sprite;
     public ShaderParams? Params;
     public BlendMode Blend = BlendMode.Alpha;
@@ -76,16 +80,18 @@ public sealed class RenderPass
     public readonly List<DrawBatch> Batches = new();
 }
 
+/// <summary>
+/// The shaders the engine itself draws with: sprites, UI graphics and text. A game's own shaders are defined by the
+/// game in its engine's <see cref="ShaderCatalog"/>, and a backend compiles the ones it has programs for.
+/// </summary>
 public static class BuiltinShaders
 {
     public const string Sprite = "Sprites/Default";
     public const string UI = "UI/Default";
-    /// <summary>Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".</summary>
+    /// <summary>
+    /// Signed-distance-field glyphs: coverage from the texture's alpha, colour from the vertex, optional "_OutlineColor"/"_OutlineWidth".
+    /// </summary>
     public const string Text = "UI/Text";
-    public const string PaperCurl = "Sticker/PaperCurl";
-    public const string PaperCircleSpread = "Sticker/PaperCircleSpread";
-    /// <summary>The level background: "_RunNum" 0 shows it faded and desaturated, 1 in full colour.</summary>
-    public const string BackgroundReveal = "Sticker/BackgroundReveal";
 }
 
 /// <summary>
@@ -98,7 +104,8 @@ public interface IGraphicsDevice : IDisposable
     string Name { get; }
     bool IsHeadless { get; }
 
-    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp);
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear,
+        WrapMode wrap = WrapMode.Clamp);
     void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
     /// <summary>
     /// Replaces rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> − 1 (counted from the top, as
@@ -107,9 +114,13 @@ public interface IGraphicsDevice : IDisposable
     /// </summary>
     bool UpdateTextureRows(TextureId texture, int top, int rows, ReadOnlySpan<byte> rgba) => false;
 
+    /// <summary>The engine's shader catalog, handed over once: the defaults a backend binds where a batch leaves a property out.</summary>
+    void UseShaders(ShaderCatalog shaders) { }
+
     /// <summary>
     /// Turns pixels into what <see cref="CreateTexture(PreparedTexture)"/> uploads as it is: safe on any thread (no device
-    /// calls). Null when the device has nothing to prepare (then the plain <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
+    /// calls). Null when the device has nothing to prepare (then the plain
+    /// <see cref="CreateTexture(int, int, ReadOnlySpan{byte}, FilterMode, WrapMode)"/> is as cheap).
     /// </summary>
     PreparedTexture? PrepareTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter, WrapMode wrap) => null;
 

@@ -14,8 +14,10 @@ public static class ImageOps
     public static byte[] Scale(ReadOnlySpan<byte> rgba, int width, int height, int newWidth, int newHeight)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
-            throw new ArgumentException($"Image of {width}x{height} needs {Math.Max(0, width * height * 4)} bytes, got {rgba.Length}", nameof(rgba));
-        if (newWidth <= 0 || newHeight <= 0) throw new ArgumentOutOfRangeException(nameof(newWidth), $"Target size {newWidth}x{newHeight} is not positive");
+            throw new ArgumentException($"Image of {width}x{height} needs {Math.Max(0, width * height * 4)} bytes, got {rgba.Length}",
+                nameof(rgba));
+        if (newWidth <= 0 || newHeight <= 0)
+            throw new ArgumentOutOfRangeException(nameof(newWidth), $"Target size {newWidth}x{newHeight} is not positive");
 
         if (newWidth == width && newHeight == height) return rgba[..(width * height * 4)].ToArray();
 

@@ -61,9 +61,9 @@ public sealed class Material : Asset
         Touch();
     }
 
-    /// <summary>The property's value; unset, the shader's default (<see cref="ShaderDefaults"/>), else 0.</summary>
+    /// <summary>The property's value; unset, the shader's default (its engine's <see cref="ShaderCatalog"/>), else 0.</summary>
     public float GetFloat(string name) =>
-        m_floats.TryGetValue(name, out var v) ? v : ShaderDefaults.For(m_shader).Floats.GetValueOrDefault(name);
+        m_floats.TryGetValue(name, out var v) ? v : Defaults.Floats.GetValueOrDefault(name);
 
     public void SetInt(string name, int value) => SetFloat(name, value);
     public int GetInt(string name) => (int)GetFloat(name);
@@ -76,7 +76,9 @@ public sealed class Material : Asset
     }
 
     public Vector4 GetVector(string name) =>
-        m_vectors.TryGetValue(name, out var v) ? v : ShaderDefaults.For(m_shader).Vectors.GetValueOrDefault(name);
+        m_vectors.TryGetValue(name, out var v) ? v : Defaults.Vectors.GetValueOrDefault(name);
+
+    ShaderDefaults Defaults => Engine.CurrentOrNull?.Shaders.For(m_shader) ?? ShaderDefaults.None;
 
     public void SetColor(string name, Color c) => SetVector(name, new Vector4(c.R, c.G, c.B, c.A));
 

@@ -54,7 +54,9 @@ public sealed class Mesh : Asset
     internal ReadOnlySpan<Color> ColorData => m_colors;
     internal ReadOnlySpan<int> TriangleData => m_triangles;
 
-    /// <summary>Sets the positions; a position that is not a finite number (a grid divided by zero rows) refuses the whole array with an error.</summary>
+    /// <summary>
+    /// Sets the positions; a position that is not a finite number (a grid divided by zero rows) refuses the whole array with an error.
+    /// </summary>
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         for (int i = 0; i < vertices.Length; i++)
@@ -80,7 +82,10 @@ public sealed class Mesh : Asset
         RecalculateBounds();
     }
 
-    /// <summary>Sets the triangles (sub-mesh 0, the only one). A count that is not a multiple of three, or an index outside the vertices, is refused with an error.</summary>
+    /// <summary>
+    /// Sets the triangles (sub-mesh 0, the only one). A count that is not a multiple of three, or an index outside the vertices, is refused
+    /// with an error.
+    /// </summary>
     public void SetTriangles(ReadOnlySpan<int> triangles, int submesh = 0)
     {
         if (submesh != 0) Log.Warning($"Mesh '{Name}': only sub-mesh 0 is kept");
@@ -124,7 +129,9 @@ public sealed class Mesh : Asset
         Version++;
     }
 
-    /// <summary>Marks the mesh done; with <paramref name="markNoLongerReadable"/> its arrays can no longer be read back (it still draws).</summary>
+    /// <summary>
+    /// Marks the mesh done; with <paramref name="markNoLongerReadable"/> its arrays can no longer be read back (it still draws).
+    /// </summary>
     public void UploadMeshData(bool markNoLongerReadable)
     {
         if (markNoLongerReadable) IsReadable = false;

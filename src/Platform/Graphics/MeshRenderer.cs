@@ -93,7 +93,8 @@ public sealed class MeshRenderer : Renderer
     {
         var t = Transform;
         uint packedTint = Vertex.Pack(tint);
-        if (ReferenceEquals(mesh, m_cachedMesh) && mesh.Version == m_cachedMeshVersion && t.Version == m_cachedTransformVersion && packedTint == m_cachedTint)
+        if (ReferenceEquals(mesh, m_cachedMesh) && mesh.Version == m_cachedMeshVersion && t.Version == m_cachedTransformVersion
+            && packedTint == m_cachedTint)
             return;
         m_cachedMesh = mesh; m_cachedMeshVersion = mesh.Version; m_cachedTransformVersion = t.Version; m_cachedTint = packedTint;
 

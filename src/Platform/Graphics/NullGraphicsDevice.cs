@@ -18,7 +18,8 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public List<RenderPass> LastFramePasses { get; } = new();
     readonly List<RenderPass> m_currentPasses = new();
 
-    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear,
+        WrapMode wrap = WrapMode.Clamp)
     {
         var id = m_next++;
         m_textures[id] = (width, height);

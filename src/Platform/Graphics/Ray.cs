@@ -16,7 +16,9 @@ public readonly struct Ray
 
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
-    /// <summary>Distance along the ray to the plane through <paramref name="point"/> with <paramref name="normal"/>; false when parallel or behind.</summary>
+    /// <summary>
+    /// Distance along the ray to the plane through <paramref name="point"/> with <paramref name="normal"/>; false when parallel or behind.
+    /// </summary>
     public bool IntersectPlane(Vector3 normal, Vector3 point, out float distance)
     {
         distance = 0f;

@@ -98,7 +98,11 @@ public sealed class RenderTexture : Texture
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(destination);
-        if (!EngineObject.IsAlive(source) || !EngineObject.IsAlive(destination)) { Log.Error("Blit with a destroyed texture ignored"); return; }
+        if (!EngineObject.IsAlive(source) || !EngineObject.IsAlive(destination))
+        {
+            Log.Error("Blit with a destroyed texture ignored");
+            return;
+        }
         Engine.Current.Service<RenderSystem>().Blit(source, destination, material);
     }
 

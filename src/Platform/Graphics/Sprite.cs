@@ -38,7 +38,8 @@ public sealed class Sprite : Asset
             pixelsPerUnit = DefaultPixelsPerUnit;
         }
         var full = new Rect(0, 0, texture.Width, texture.Height);
-        var clipped = Rect.MinMax(MathF.Max(rect.XMin, 0), MathF.Max(rect.YMin, 0), MathF.Min(rect.XMax, full.XMax), MathF.Min(rect.YMax, full.YMax));
+        var clipped =
+            Rect.MinMax(MathF.Max(rect.XMin, 0), MathF.Max(rect.YMin, 0), MathF.Min(rect.XMax, full.XMax), MathF.Min(rect.YMax, full.YMax));
         if (clipped.Width <= 0 || clipped.Height <= 0)
         {
             Log.Warning($"Sprite '{name}': rect {rect} lies outside its {texture.Width}x{texture.Height} texture; using the whole texture");
@@ -97,14 +98,16 @@ public sealed class Sprite : Asset
     public Vector2[] GetUVs()
     {
         var uv = Uv;
-        return new[] { new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMax, uv.YMax), new Vector2(uv.XMax, uv.YMin) };
+        return new[] { new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMin, uv.YMax), new Vector2(uv.XMax, uv.YMax),
+            new Vector2(uv.XMax, uv.YMin) };
     }
 
     /// <summary>The corners in local world units around the pivot, in the order of <see cref="GetUVs"/>.</summary>
     public Vector2[] GetVertices()
     {
         var b = Bounds;
-        return new[] { new Vector2(b.Min.X, b.Min.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(b.Max.X, b.Max.Y), new Vector2(b.Max.X, b.Min.Y) };
+        return new[] { new Vector2(b.Min.X, b.Min.Y), new Vector2(b.Min.X, b.Max.Y), new Vector2(b.Max.X, b.Max.Y),
+            new Vector2(b.Max.X, b.Min.Y) };
     }
 
     protected override void Release()
@@ -117,7 +120,9 @@ public sealed class Sprite : Asset
 
     public int PhysicsShapeCount => m_customShapes ? m_shapes.Count : 1;
 
-    /// <summary>Fills <paramref name="points"/> with polygon <paramref name="index"/> and returns its point count (0 for a bad index).</summary>
+    /// <summary>
+    /// Fills <paramref name="points"/> with polygon <paramref name="index"/> and returns its point count (0 for a bad index).
+    /// </summary>
     public int GetPhysicsShape(int index, List<Vector2> points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -142,18 +147,25 @@ public sealed class Sprite : Asset
         if (shapes is not null)
             foreach (var s in shapes)
             {
-                if (s is null || s.Count < 3) { Log.Warning($"Sprite '{Name}': physics polygon with fewer than 3 points dropped"); continue; }
+                if (s is null || s.Count < 3)
+                {
+                    Log.Warning($"Sprite '{Name}': physics polygon with fewer than 3 points dropped");
+                    continue;
+                }
                 m_shapes.Add(s.ToArray());
             }
         m_customShapes = m_shapes.Count > 0;
     }
 
-    /// <summary>Sets the outline from polygons in sprite pixels (origin at the rectangle's bottom-left), as image tools produce them.</summary>
+    /// <summary>
+    /// Sets the outline from polygons in sprite pixels (origin at the rectangle's bottom-left), as image tools produce them.
+    /// </summary>
     public void OverridePhysicsShapeFromPixels(IEnumerable<IReadOnlyList<Vector2>>? pixelShapes)
     {
         if (pixelShapes is null) { OverridePhysicsShape(null); return; }
         var pivot = PivotPixels;
         float k = 1f / PixelsPerUnit;
-        OverridePhysicsShape(pixelShapes.Select(s => (IReadOnlyList<Vector2>)(s ?? Array.Empty<Vector2>()).Select(p => (p - pivot) * k).ToArray()));
+        OverridePhysicsShape(pixelShapes.Select(s => (IReadOnlyList<Vector2>)(s ?? Array.Empty<Vector2>()).Select(p => (p - pivot) * k)
+            .ToArray()));
     }
 }

@@ -27,7 +27,8 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             var t = Transform;
-            if (m_boundsVersion != t.Version || !ReferenceEquals(m_boundsSprite, m_sprite) || m_boundsFlipX != m_flipX || m_boundsFlipY != m_flipY)
+            if (m_boundsVersion != t.Version || !ReferenceEquals(m_boundsSprite, m_sprite) || m_boundsFlipX != m_flipX
+                || m_boundsFlipY != m_flipY)
             {
                 m_boundsVersion = t.Version; m_boundsSprite = m_sprite; m_boundsFlipX = m_flipX; m_boundsFlipY = m_flipY;
                 m_bounds = m_sprite is null ? new Bounds(t.Position, Vector3.Zero) : LocalBounds().Transformed(t.LocalToWorldMatrix);

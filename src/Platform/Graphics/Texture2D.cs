@@ -41,7 +41,8 @@ public sealed class Texture2D : Texture
     {
         var tex = new Texture2D(width, height, name);
         int n = Math.Min(rgba.Length, tex.m_pixels!.Length);
-        if (rgba.Length != tex.m_pixels.Length) Log.Warning($"Texture '{name}': {rgba.Length} bytes given for {tex.m_width}x{tex.m_height}");
+        if (rgba.Length != tex.m_pixels.Length)
+            Log.Warning($"Texture '{name}': {rgba.Length} bytes given for {tex.m_width}x{tex.m_height}");
         rgba[..n].CopyTo(tex.m_pixels);
         if (!keepReadable) tex.Apply(makeNoLongerReadable: true);
         return tex;
@@ -59,8 +60,10 @@ public sealed class Texture2D : Texture
 
     public override int Width => m_width;
     public override int Height => m_height;
-    public override FilterMode FilterMode { get => m_filter; set { if (m_filter != value) { m_filter = value; m_recreate = true; m_prepared = null; } } }
-    public override WrapMode WrapMode { get => m_wrap; set { if (m_wrap != value) { m_wrap = value; m_recreate = true; m_prepared = null; } } }
+    public override FilterMode FilterMode { get =>
+        m_filter; set { if (m_filter != value) { m_filter = value; m_recreate = true; m_prepared = null; } } }
+    public override WrapMode WrapMode { get =>
+        m_wrap; set { if (m_wrap != value) { m_wrap = value; m_recreate = true; m_prepared = null; } } }
 
     /// <summary>Whether the CPU copy of the pixels is kept (GetPixel, EncodeToPng, ReadPixels need it).</summary>
     public bool IsReadable => m_pixels is not null;
@@ -68,7 +71,9 @@ public sealed class Texture2D : Texture
     /// <summary>The CPU pixels, rows from the top down; empty when the texture is not readable.</summary>
     public ReadOnlySpan<byte> Pixels => m_pixels;
 
-    /// <summary>Replaces the content with decoded PNG/JPEG bytes (and the size with the image's); false on bad data, keeping the old content.</summary>
+    /// <summary>
+    /// Replaces the content with decoded PNG/JPEG bytes (and the size with the image's); false on bad data, keeping the old content.
+    /// </summary>
     public bool LoadImage(ReadOnlySpan<byte> encoded)
     {
         var rgba = ImageCodec.Decode(encoded, out int w, out int h);

@@ -30,7 +30,8 @@ internal sealed class TextureSlices
             var (width, height) = p.LevelSize(m_level);
             int rowBytes = width * 4;
             int rows = Math.Min(Math.Max(1, SliceBytes / rowBytes), height - m_row);
-            device.UploadLevelRows(texture, m_level, m_row, rows, p.Data.AsSpan((int)(m_levelOffset + (long)m_row * rowBytes), rows * rowBytes));
+            var slice = p.Data.AsSpan((int)(m_levelOffset + (long)m_row * rowBytes), rows * rowBytes);
+            device.UploadLevelRows(texture, m_level, m_row, rows, slice);
             m_row += rows;
             if (m_row >= height)
             {

@@ -15,7 +15,9 @@ public enum Key
 /// <summary>A finger on the screen as the backend reports it this frame (position in pixels, origin bottom-left).</summary>
 public readonly record struct RawTouch(int Id, Vector2 Position);
 
-/// <summary>The raw state of every input device at one instant; the backend fills it, <see cref="InputState"/> derives edges and phases.</summary>
+/// <summary>
+/// The raw state of every input device at one instant; the backend fills it, <see cref="InputState"/> derives edges and phases.
+/// </summary>
 public sealed class RawInputFrame
 {
     /// <summary>Pointer position in pixels, origin bottom-left, y up.</summary>

@@ -80,7 +80,8 @@ public sealed class InputState
             if (m_prevTouches.TryGetValue(t.Id, out var prev))
             {
                 var delta = t.Position - prev.pos;
-                m_touches.Add(new Touch(t.Id, t.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, prev.start));
+                m_touches.Add(new Touch(t.Id, t.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved,
+                    prev.start));
                 m_prevTouches[t.Id] = (t.Position, prev.start);
             }
             else

@@ -23,7 +23,9 @@ public static class JsonMapper
     public static string ToJson(object? value, bool pretty = false) =>
         JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), pretty ? JsonFieldOptions.Indented : JsonFieldOptions.Compact);
 
-    /// <summary>A flat object as a map of text to text; numbers and booleans become their text, null an empty string, nested values their JSON.</summary>
+    /// <summary>
+    /// A flat object as a map of text to text; numbers and booleans become their text, null an empty string, nested values their JSON.
+    /// </summary>
     public static Dictionary<string, string> ToMap(string json)
     {
         var node = Parse(json) as JsonObject ?? throw new JsonException("A JSON object was expected");
@@ -36,7 +38,8 @@ public static class JsonMapper
     public static JsonNode? Parse(string json)
     {
         if (string.IsNullOrWhiteSpace(json)) throw new JsonException("The JSON text is empty");
-        return JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        return JsonNode.Parse(json,
+            documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
     }
 
     static string TextOf(JsonNode? v) => v switch
@@ -44,7 +47,8 @@ public static class JsonMapper
         null => "",
         JsonValue value when value.GetValueKind() == JsonValueKind.String => value.GetValue<string>(),
         JsonValue value when value.GetValueKind() == JsonValueKind.Number => value.ToJsonString(),
-        JsonValue value => value.GetValueKind() == JsonValueKind.True ? "true" : value.GetValueKind() == JsonValueKind.False ? "false" : value.ToJsonString(),
+        JsonValue value => value.GetValueKind() == JsonValueKind.True ? "true" : value.GetValueKind() == JsonValueKind.False ? "false"
+            : value.ToJsonString(),
         _ => v.ToJsonString(JsonFieldOptions.Compact),
     };
 }

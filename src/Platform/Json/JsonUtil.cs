@@ -31,7 +31,9 @@ public static class JsonUtil
         return null;
     }
 
-    /// <summary>Reads without logging; <paramref name="error"/> is the reason when it returns false (for callers with their own log line).</summary>
+    /// <summary>
+    /// Reads without logging; <paramref name="error"/> is the reason when it returns false (for callers with their own log line).
+    /// </summary>
     public static bool TryFromJson<T>(string? json, out T? value, out string? error)
     {
         var ok = TryFromJson(json, typeof(T), out var v, out error);
@@ -57,7 +59,10 @@ public static class JsonUtil
         }
     }
 
-    /// <summary>Sets the fields of <paramref name="target"/> named in the text; others keep their values. False (with a log line) on broken text, leaving the target as it was.</summary>
+    /// <summary>
+    /// Sets the fields of <paramref name="target"/> named in the text; others keep their values. False (with a log line) on broken text,
+    /// leaving the target as it was.
+    /// </summary>
     public static bool FromJsonOverwrite(string? json, object target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -65,7 +70,8 @@ public static class JsonUtil
         try
         {
             if (string.IsNullOrWhiteSpace(json)) throw new JsonException("the text is empty");
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(json,
+                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("an object was expected");
             // Read every value first, so a bad one leaves the target untouched.
             var updates = new List<(System.Reflection.FieldInfo, object?)>();
@@ -73,7 +79,8 @@ public static class JsonUtil
             {
                 if (typeof(EngineObject).IsAssignableFrom(f.FieldType)) continue;
                 if (!doc.RootElement.TryGetProperty(f.Name, out var element)) continue;
-                if (element.ValueKind == JsonValueKind.Null && f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null) continue;
+                if (element.ValueKind == JsonValueKind.Null && f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null)
+                    continue;
                 updates.Add((f, element.Deserialize(f.FieldType, JsonFieldOptions.Compact)));
             }
             foreach (var (f, v) in updates) f.SetValue(target, v);

@@ -18,7 +18,8 @@ public sealed partial class WebRequest
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri)) outcome.Fail(WebRequestResult.ConnectionError, $"Malformed URL: {Url}");
             else if (uri.IsFile) await ReadFileAsync(uri, outcome, linked.Token);
-            else if (uri.Scheme is not ("http" or "https")) outcome.Fail(WebRequestResult.ConnectionError, $"Unsupported protocol: {uri.Scheme}");
+            else if (uri.Scheme is not ("http" or "https"))
+                outcome.Fail(WebRequestResult.ConnectionError, $"Unsupported protocol: {uri.Scheme}");
             else await SendHttpAsync(uri, outcome, linked.Token);
         }
         catch (OperationCanceledException)
@@ -27,7 +28,10 @@ public sealed partial class WebRequest
             else outcome.Fail(WebRequestResult.Timeout, "Request timeout");
         }
         catch (HttpRequestException e) { outcome.Fail(WebRequestResult.ConnectionError, ConnectionText(e)); }
-        catch (DownloadWriteException e) { outcome.Fail(WebRequestResult.DataProcessingError, $"Download could not be written: {e.InnerException?.Message}"); }
+        catch (DownloadWriteException e)
+        {
+            outcome.Fail(WebRequestResult.DataProcessingError, $"Download could not be written: {e.InnerException?.Message}");
+        }
         catch (IOException e) { outcome.Fail(WebRequestResult.ConnectionError, $"Connection lost: {e.Message}"); }
         catch (Exception e) { outcome.Fail(WebRequestResult.ConnectionError, e.Message); }
         Deliver(outcome);
@@ -88,10 +92,13 @@ public sealed partial class WebRequest
         await CopyAsync(stream, memory, length, token);
         outcome.Bytes = memory.ToArray();
         if (ok) outcome.Result = WebRequestResult.Success;
-        else outcome.Fail(WebRequestResult.ProtocolError, $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}");
+        else outcome.Fail(WebRequestResult.ProtocolError,
+            $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}");
     }
 
-    /// <summary>Writes through a temporary file beside <paramref name="path"/> that replaces it only when <paramref name="write"/> finished.</summary>
+    /// <summary>
+    /// Writes through a temporary file beside <paramref name="path"/> that replaces it only when <paramref name="write"/> finished.
+    /// </summary>
     static async Task WriteCompleteAsync(string path, Func<string, Task> write)
     {
         string tmp;
@@ -186,7 +193,8 @@ public sealed partial class WebRequest
             try { encoding = Encoding.GetEncoding(cs.Trim('"')); } catch (ArgumentException) { }
         }
         var span = bytes.AsSpan();
-        if (encoding.CodePage == Encoding.UTF8.CodePage && span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span[3..];
+        if (encoding.CodePage == Encoding.UTF8.CodePage && span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF)
+            span = span[3..];
         return encoding.GetString(span);
     }
 

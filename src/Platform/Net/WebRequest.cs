@@ -26,7 +26,8 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     volatile float m_progress;
     long m_received;
 
-    WebRequest(string url, HttpMethod method, WebForm? form = null, byte[]? body = null, string? bodyType = null, string? downloadPath = null)
+    WebRequest(string url, HttpMethod method, WebForm? form = null, byte[]? body = null, string? bodyType = null,
+        string? downloadPath = null)
     {
         Url = url;
         Method = method;
@@ -51,7 +52,9 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     public static WebRequest Post(string url, string body, string contentType = "application/json") =>
         new(url, HttpMethod.Post, body: Encoding.UTF8.GetBytes(body), bodyType: contentType);
 
-    /// <summary>A GET whose answer is written to <paramref name="filePath"/> (folders are created); the file appears only when complete.</summary>
+    /// <summary>
+    /// A GET whose answer is written to <paramref name="filePath"/> (folders are created); the file appears only when complete.
+    /// </summary>
     public static WebRequest Download(string url, string filePath) => new(url, HttpMethod.Get, downloadPath: filePath);
 
     public string Url { get; }
@@ -115,7 +118,8 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     {
         if (!IsSuccess) return null;
         var bytes = DownloadPath is not null && File.Exists(DownloadPath) ? File.ReadAllBytes(DownloadPath) : m_bytes;
-        var name = Path.GetFileNameWithoutExtension(new Uri(Url, UriKind.RelativeOrAbsolute).IsAbsoluteUri ? new Uri(Url).AbsolutePath : Url);
+        var name =
+            Path.GetFileNameWithoutExtension(new Uri(Url, UriKind.RelativeOrAbsolute).IsAbsoluteUri ? new Uri(Url).AbsolutePath : Url);
         var ext = extension ?? Path.GetExtension(DownloadPath ?? (Uri.TryCreate(Url, UriKind.Absolute, out var u) ? u.AbsolutePath : Url));
         return AssetLoaders.Import(typeof(T), new AssetSource(bytes, name, ext, name)) as T;
     }

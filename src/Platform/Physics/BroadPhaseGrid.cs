@@ -124,7 +124,9 @@ internal sealed class BroadPhaseGrid
 
     static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
-    /// <summary>Spreads cell keys over the table: the default hash of a long folds x and y onto x ^ y, which collides all over a grid.</summary>
+    /// <summary>
+    /// Spreads cell keys over the table: the default hash of a long folds x and y onto x ^ y, which collides all over a grid.
+    /// </summary>
     sealed class CellKeyComparer : IEqualityComparer<long>
     {
         public static readonly CellKeyComparer Instance = new();

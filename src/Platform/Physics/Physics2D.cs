@@ -63,7 +63,10 @@ public static class Physics2D
         return results.Count;
     }
 
-    /// <summary>The nearest collider overlapping a box of <paramref name="size"/> centred on <paramref name="center"/>, turned by <paramref name="angle"/> degrees counter-clockwise.</summary>
+    /// <summary>
+    /// The nearest collider overlapping a box of <paramref name="size"/> centred on <paramref name="center"/>, turned by
+    /// <paramref name="angle"/> degrees counter-clockwise.
+    /// </summary>
     public static Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = AllLayers,
         float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity) =>
         First(OverlapBoxAll(center, size, angle, Scratch, layerMask, minDepth, maxDepth));

@@ -82,7 +82,9 @@ public sealed class Physics2DWorld
         foreach (var c in m_colliders) m_grid.Insert(c);
     }
 
-    /// <summary>Every collider in <paramref name="layerMask"/> and the depth range whose shape overlaps <paramref name="query"/>, nearest first.</summary>
+    /// <summary>
+    /// Every collider in <paramref name="layerMask"/> and the depth range whose shape overlaps <paramref name="query"/>, nearest first.
+    /// </summary>
     internal void Overlap(WorldShape query, int layerMask, float minDepth, float maxDepth, List<Collider2D> results)
     {
         results.Clear();

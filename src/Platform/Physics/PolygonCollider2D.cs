@@ -23,7 +23,8 @@ public sealed class PolygonCollider2D : Collider2D
         var collider = go.GetComponent<PolygonCollider2D>() ?? go.AddComponent<PolygonCollider2D>();
         var sprite = go.GetComponent<SpriteRenderer>()?.Sprite;
         if (!EngineObject.IsAlive(sprite))
-            Log.Warning($"PolygonCollider2D.FromSprite: '{go.Name}' has no sprite renderer with a sprite; the collider keeps its {collider.PathCount} path(s)");
+            Log.Warning($"PolygonCollider2D.FromSprite: '{go.Name}' has no sprite renderer with a sprite; the collider keeps its " +
+                $"{collider.PathCount} path(s)");
         else collider.SetShapeFromSprite(sprite!, allShapes);
         return collider;
     }
@@ -81,7 +82,8 @@ public sealed class PolygonCollider2D : Collider2D
         while (m_paths.Count <= index) m_paths.Add(Array.Empty<Vector2>());
         var copy = points.ToArray();
         if (copy.Length < 3)
-            Log.Warning($"PolygonCollider2D on '{Name}': path {index} has {copy.Length} points; a path needs at least 3, so it is never hit");
+            Log.Warning($"PolygonCollider2D on '{Name}': path {index} has {copy.Length} points; " +
+                "a path needs at least 3, so it is never hit");
         else if (copy.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y)))
         {
             Log.Warning($"PolygonCollider2D on '{Name}': path {index} has a point that is not a finite number, so it is never hit");

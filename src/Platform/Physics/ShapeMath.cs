@@ -54,7 +54,9 @@ internal static class ShapeMath
         return false;
     }
 
-    /// <summary>Even-odd crossing test; right for concave paths. Points exactly on an edge may go either way (callers test edges separately).</summary>
+    /// <summary>
+    /// Even-odd crossing test; right for concave paths. Points exactly on an edge may go either way (callers test edges separately).
+    /// </summary>
     public static bool InsideEvenOdd(ReadOnlySpan<Vector2> path, Vector2 p)
     {
         bool inside = false;

@@ -65,7 +65,10 @@ internal sealed class WorldShape
         MaxX = MaxY = float.NegativeInfinity;
     }
 
-    /// <summary>A rectangle of <paramref name="size"/> centred on <paramref name="center"/>, turned by <paramref name="angleDegrees"/> counter-clockwise.</summary>
+    /// <summary>
+    /// A rectangle of <paramref name="size"/> centred on <paramref name="center"/>, turned by <paramref name="angleDegrees"/>
+    /// counter-clockwise.
+    /// </summary>
     public void SetBox(Vector2 center, Vector2 size, float angleDegrees)
     {
         BeginPolygons();

@@ -12,10 +12,18 @@ public static class SceneManager
     static SceneLoader Loader => Engine.Current.Service<SceneLoader>();
 
     /// <summary>After a scene's objects are built and awake, before their Start.</summary>
-    public static event Action<Scene, LoadSceneMode> SceneLoaded { add => Loader.SceneLoaded += value; remove => Loader.SceneLoaded -= value; }
+    public static event Action<Scene, LoadSceneMode> SceneLoaded
+    {
+        add => Loader.SceneLoaded += value;
+        remove => Loader.SceneLoaded -= value;
+    }
     public static event Action<Scene> SceneUnloaded { add => Loader.SceneUnloaded += value; remove => Loader.SceneUnloaded -= value; }
     /// <summary>(previous, new) whenever the active scene changes through a single load or <see cref="SetActiveScene"/>.</summary>
-    public static event Action<Scene, Scene> ActiveSceneChanged { add => Loader.ActiveSceneChanged += value; remove => Loader.ActiveSceneChanged -= value; }
+    public static event Action<Scene, Scene> ActiveSceneChanged
+    {
+        add => Loader.ActiveSceneChanged += value;
+        remove => Loader.ActiveSceneChanged -= value;
+    }
 
     /// <summary>Defines a scene in code: <paramref name="build"/> creates its objects (they join the new scene).</summary>
     public static void Register(string name, Action<Scene> build) => Loader.Register(name, build);

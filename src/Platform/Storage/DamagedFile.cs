@@ -10,7 +10,9 @@ namespace Stickerbloom.Platform.Storage;
 /// </summary>
 public static class DamagedFile
 {
-    /// <summary>Moves <paramref name="path"/> aside; the new name, or null when the file is gone or could not be moved (with a log line).</summary>
+    /// <summary>
+    /// Moves <paramref name="path"/> aside; the new name, or null when the file is gone or could not be moved (with a log line).
+    /// </summary>
     public static string? SetAside(string path, string tag = "corrupt")
     {
         if (!File.Exists(path)) return null;

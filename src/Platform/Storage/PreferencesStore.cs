@@ -7,12 +7,13 @@ namespace Stickerbloom.Platform.Storage;
 /// <summary>
 /// A small key-value store kept in one JSON file. Every change is written at once through a temporary file
 /// that replaces the old one, so a crash mid-write leaves the previous complete file. A file that cannot
-/// be read is moved aside (".corrupt-<UTC stamp>", every damaged copy kept) with a log line and the store starts empty.
+/// be read is moved aside (".corrupt-&lt;UTC stamp&gt;", every damaged copy kept) with a log line and the store starts empty.
 /// </summary>
 public sealed class PreferencesStore
 {
     readonly string m_path;
     readonly Dictionary<string, JsonElement> m_values = new();
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
     readonly object m_lock = new();
 
     public PreferencesStore(string path)
@@ -28,7 +29,8 @@ public sealed class PreferencesStore
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (m_lock)
-            return m_values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+            return m_values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i
+                : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
@@ -74,7 +76,7 @@ public sealed class PreferencesStore
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
-                    JsonSerializer.Serialize(fs, m_values, new JsonSerializerOptions { WriteIndented = true });
+                    JsonSerializer.Serialize(fs, m_values, s_indented);
                     fs.Flush(flushToDisk: true);
                 }
                 File.Move(tmp, m_path, overwrite: true);
@@ -101,7 +103,8 @@ public sealed class PreferencesStore
         {
             m_values.Clear();
             var aside = DamagedFile.SetAside(m_path);
-            Log.Error($"Preferences file '{m_path}' could not be read ({e.Message}); starting with empty preferences, old file kept as '{aside}'");
+            Log.Error($"Preferences file '{m_path}' could not be read ({e.Message}); starting with empty preferences, old file kept as " +
+                $"'{aside}'");
         }
     }
 

@@ -39,7 +39,9 @@ public sealed class Template : Asset
 
     public string ToJson(bool pretty = true) => TemplateFormat.ToJson(m_roots, pretty);
 
-    /// <summary>Builds every root: under <paramref name="parent"/>, or as roots of <paramref name="scene"/> (the active scene by default).</summary>
+    /// <summary>
+    /// Builds every root: under <paramref name="parent"/>, or as roots of <paramref name="scene"/> (the active scene by default).
+    /// </summary>
     public List<GameObject> InstantiateAll(Transform? parent = null, Scene? scene = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Template '{Name}' has been unloaded");

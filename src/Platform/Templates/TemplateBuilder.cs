@@ -77,7 +77,8 @@ internal static class TemplateBuilder
             try { b.Components[i + 1] = (Component)Activator.CreateInstance(type, nonPublic: true)!; }
             catch (Exception e)
             {
-                Log.Warning($"Template '{templateName}': {type.Name} could not be created ({e.InnerException?.Message ?? e.Message}); skipped");
+                Log.Warning($"Template '{templateName}': {type.Name} could not be created ({e.InnerException?.Message ?? e.Message}); " +
+                    $"skipped");
             }
         }
     }

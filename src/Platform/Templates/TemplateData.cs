@@ -17,7 +17,7 @@ public sealed class TemplateNode
 
 public sealed class TemplateTransform
 {
-    /// <summary>True for a <see cref="RectTransform"/> (UI objects).</summary>
+    /// <summary>True for a <see cref="UI.Layout.RectTransform"/> (UI objects).</summary>
     public bool IsRect;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;

@@ -17,7 +17,8 @@ public static class TemplateFormat
     static readonly JsonSerializerOptions s_pretty = new() { WriteIndented = true };
     static readonly JsonNodeOptions s_nodeOptions = new() { PropertyNameCaseInsensitive = false };
     // A key given twice is a damaged file: refused when read, not left to fail when a field is built.
-    static readonly JsonDocumentOptions s_docOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256, AllowDuplicateProperties = false };
+    static readonly JsonDocumentOptions s_docOptions =
+        new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256, AllowDuplicateProperties = false };
 
     public static string ToJson(IReadOnlyList<TemplateNode> roots, bool pretty = true)
     {

@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Core;
 
 namespace Stickerbloom.Platform.Templates;
 
-/// <summary>What the builder knows while setting fields: the objects built so far, the asset resolver and the outside objects of a clone.</summary>
+/// <summary>
+/// What the builder knows while setting fields: the objects built so far, the asset resolver and the outside objects of a clone.
+/// </summary>
 internal sealed class TemplateReadContext
 {
     readonly IReadOnlyList<BuiltObject> m_roots;
@@ -38,7 +40,8 @@ internal sealed class TemplateReadContext
             var built = At(path);
             if (built is null)
             {
-                WarnOnce("ref:" + path.ToJsonString(), $"Template '{TemplateName}': reference to a missing object {path.ToJsonString()}; set to null");
+                WarnOnce("ref:" + path.ToJsonString(),
+                    $"Template '{TemplateName}': reference to a missing object {path.ToJsonString()}; set to null");
                 return null;
             }
             if (o["$c"] is { } ci)
@@ -62,7 +65,8 @@ internal sealed class TemplateReadContext
         }
         if (found is null) return null;
         if (type.IsInstanceOfType(found)) return found;
-        WarnOnce("kind:" + o.ToJsonString(), $"Template '{TemplateName}': {found.GetType().Name} '{found.Name}' does not fit a {type.Name} field; set to null");
+        WarnOnce("kind:" + o.ToJsonString(),
+            $"Template '{TemplateName}': {found.GetType().Name} '{found.Name}' does not fit a {type.Name} field; set to null");
         return null;
     }
 
@@ -72,7 +76,8 @@ internal sealed class TemplateReadContext
         Asset? asset = null;
         try { asset = m_resolver.Resolve(type, name); }
         catch (Exception e) { Log.Exception(e); }
-        if (asset is null) WarnOnce("asset:" + type.Name + ":" + name, $"Template '{TemplateName}': {type.Name} '{name}' was not found; set to null");
+        if (asset is null)
+            WarnOnce("asset:" + type.Name + ":" + name, $"Template '{TemplateName}': {type.Name} '{name}' was not found; set to null");
         m_assets[(type, name)] = asset;
         return asset;
     }

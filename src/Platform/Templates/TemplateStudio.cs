@@ -35,7 +35,9 @@ public sealed class TemplateStudio : IDisposable
     /// <summary>The template text of <paramref name="root"/> and everything under it.</summary>
     public string Save(GameObject root) => TemplateWriter.Save(root);
 
-    /// <summary>Writes "&lt;resourcesFolder&gt;/&lt;path&gt;.json", loadable as <c>Resources.Load&lt;Template&gt;(path)</c>; returns the file.</summary>
+    /// <summary>
+    /// Writes "&lt;resourcesFolder&gt;/&lt;path&gt;.json", loadable as <c>Resources.Load&lt;Template&gt;(path)</c>; returns the file.
+    /// </summary>
     public string SaveTemplate(GameObject root, string resourcesFolder, string path)
     {
         var file = Path.Combine(resourcesFolder, path + ".json");

@@ -92,17 +92,18 @@ internal static class TemplateValues
         {
             if (!IsSupported(f.FieldType, depth))
             {
-                ctx.WarnOnce($"{target.GetType().Name}.{f.Name}", $"Template: field {target.GetType().Name}.{f.Name} of type {f.FieldType.Name} cannot be saved; skipped");
+                ctx.WarnOnce($"{target.GetType().Name}.{f.Name}",
+                    $"Template: field {target.GetType().Name}.{f.Name} of type {f.FieldType.Name} cannot be saved; skipped");
                 continue;
             }
             into[f.Name] = Write(f.GetValue(target), f.FieldType, ctx, depth);
         }
     }
 
-    static JsonNode Number(double d) =>
+    static JsonValue Number(double d) =>
         double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(d.ToString(CultureInfo.InvariantCulture));
 
-    static JsonNode Number(float f) =>
+    static JsonValue Number(float f) =>
         float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
 
     static JsonArray Floats(params float[] values)
@@ -125,7 +126,11 @@ internal static class TemplateValues
         }
         try
         {
-            if (type == typeof(string)) { value = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node.ToJsonString(); return true; }
+            if (type == typeof(string))
+            {
+                value = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node.ToJsonString();
+                return true;
+            }
             if (type == typeof(bool)) { value = node.GetValue<bool>(); return true; }
             if (type == typeof(float)) { value = (float)ReadDouble(node); return true; }
             if (type == typeof(double)) { value = ReadDouble(node); return true; }
@@ -139,7 +144,12 @@ internal static class TemplateValues
             if (type == typeof(Quaternion)) { var f = ReadFloats(node, 4); value = new Quaternion(f[0], f[1], f[2], f[3]); return true; }
             if (type == typeof(Color)) { var f = ReadFloats(node, 4); value = new Color(f[0], f[1], f[2], f[3]); return true; }
             if (type == typeof(Rect)) { var f = ReadFloats(node, 4); value = new Rect(f[0], f[1], f[2], f[3]); return true; }
-            if (type == typeof(RectInt)) { var f = ReadFloats(node, 4); value = new RectInt((int)f[0], (int)f[1], (int)f[2], (int)f[3]); return true; }
+            if (type == typeof(RectInt))
+            {
+                var f = ReadFloats(node, 4);
+                value = new RectInt((int)f[0], (int)f[1], (int)f[2], (int)f[3]);
+                return true;
+            }
             if (typeof(EngineObject).IsAssignableFrom(type)) { value = ctx.ReadReference(node, type); return true; }
             if (type.IsArray && node is JsonArray ja)
             {
@@ -166,7 +176,8 @@ internal static class TemplateValues
                 return true;
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or JsonException or InvalidCastException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or JsonException
+            or InvalidCastException)
         {
             return false;
         }
@@ -184,11 +195,13 @@ internal static class TemplateValues
             foreach (var f in fields) if (f.Name == name) { field = f; break; }
             if (field is null)
             {
-                ctx.WarnOnce($"field:{type.FullName}.{name}", $"Template '{ctx.TemplateName}': {type.Name} has no saved field '{name}'; skipped");
+                ctx.WarnOnce($"field:{type.FullName}.{name}",
+                    $"Template '{ctx.TemplateName}': {type.Name} has no saved field '{name}'; skipped");
                 continue;
             }
             if (TryRead(node, field.FieldType, ctx, out var value, depth)) field.SetValue(target, value);
-            else ctx.WarnOnce($"value:{type.FullName}.{name}", $"Template '{ctx.TemplateName}': value of {type.Name}.{name} does not fit {field.FieldType.Name}; kept the default");
+            else ctx.WarnOnce($"value:{type.FullName}.{name}",
+                $"Template '{ctx.TemplateName}': value of {type.Name}.{name} does not fit {field.FieldType.Name}; kept the default");
         }
     }
 

@@ -27,7 +27,9 @@ public static class TemplateWriter
         File.WriteAllText(path, Save(roots));
     }
 
-    /// <summary>The tree of <paramref name="roots"/>; with <paramref name="cloneExternals"/> outside references are kept as objects.</summary>
+    /// <summary>
+    /// The tree of <paramref name="roots"/>; with <paramref name="cloneExternals"/> outside references are kept as objects.
+    /// </summary>
     internal static List<TemplateNode> Capture(IReadOnlyList<GameObject> roots, List<object>? cloneExternals)
     {
         var ctx = new TemplateWriteContext(cloneExternals);

@@ -11,7 +11,8 @@ public static class Eases
 
     const float HalfPi = MathF.PI / 2f;
 
-    public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot, float amplitude = DefaultAmplitude, float period = DefaultPeriod)
+    public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot, float amplitude = DefaultAmplitude,
+        float period = DefaultPeriod)
     {
         if (t <= 0f) return 0f;
         if (t >= 1f) return 1f;

@@ -47,7 +47,8 @@ public static class TransformTweens
     public static Tweener<Vector3> TweenRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         Rotation(Tween.To(() => t.EulerAngles, v => t.EulerAngles = v, endEuler, duration), mode).SetTarget(t);
 
-    public static Tweener<Vector3> TweenLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+    public static Tweener<Vector3> TweenLocalRotate(this Transform t, Vector3 endEuler, float duration,
+        RotateMode mode = RotateMode.Fast) =>
         Rotation(Tween.To(() => t.LocalEulerAngles, v => t.LocalEulerAngles = v, endEuler, duration), mode).SetTarget(t);
 
     public static Tweener<Quaternion> TweenLocalRotation(this Transform t, Quaternion end, float duration) =>

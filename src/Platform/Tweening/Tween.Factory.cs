@@ -25,7 +25,9 @@ public abstract partial class Tween
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, ValueMath<T> math) =>
         Register(new Tweener<T>(getter, setter, end, duration, math));
 
-    /// <summary>Runs a number from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onValue"/>.</summary>
+    /// <summary>
+    /// Runs a number from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onValue"/>.
+    /// </summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);

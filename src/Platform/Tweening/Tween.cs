@@ -35,7 +35,9 @@ public abstract partial class Tween
 
     private protected Tween(Ease defaultEase) => m_ease = defaultEase;
 
-    /// <summary>The object the tween animates; <see cref="Tweens.Kill(object, bool)"/> finds tweens by it, and a destroyed one stops the tween.</summary>
+    /// <summary>
+    /// The object the tween animates; <see cref="Tweens.Kill(object, bool)"/> finds tweens by it, and a destroyed one stops the tween.
+    /// </summary>
     public object? Target { get; internal set; }
     /// <summary>Any key the game likes to find the tween by (a string, a number, an object).</summary>
     public object? Id { get; internal set; }
@@ -140,7 +142,9 @@ public abstract partial class Tween
         if (!m_killed && HasFailed) KillNow();
     }
 
-    /// <summary>Shows the tween at <paramref name="t"/> seconds after its own start (delay included), firing callbacks passed on the way.</summary>
+    /// <summary>
+    /// Shows the tween at <paramref name="t"/> seconds after its own start (delay included), firing callbacks passed on the way.
+    /// </summary>
     internal void Render(double t)
     {
         if (m_killed) return;

@@ -5,7 +5,7 @@ namespace Stickerbloom.Platform.Tweening;
 /// <summary>
 /// A tween of one value reached through a getter and a setter. The start value is read when the delay is
 /// over (so a tween appended to a sequence starts where the previous step left the value), unless
-/// <see cref="From()"/> fixed it earlier.
+/// <see cref="From(bool)"/> fixed it earlier.
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
@@ -120,6 +120,7 @@ public sealed class Tweener<T> : Tween
     void Fail(Exception e)
     {
         m_failed = true;
-        Log.Warning($"Tween of {Target?.ToString() ?? "a value"} stopped: its value could not be read or set ({e.GetType().Name}: {e.Message})");
+        Log.Warning($"Tween of {Target?.ToString() ?? "a value"} stopped: its value could not be read or set ({e.GetType().Name}: " +
+            $"{e.Message})");
     }
 }

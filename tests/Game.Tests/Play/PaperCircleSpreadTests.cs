@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Game.Play.Tools;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
@@ -42,7 +43,7 @@ public sealed class PaperCircleSpreadTests : IDisposable
         var spread = Show(Picture(w, h), touch);
         var m = spread.SpreadMaterial!;
         Assert.Equal(PaperCircleSpread.MaterialName, m.Name);
-        Assert.Equal(BuiltinShaders.PaperCircleSpread, m.Shader);
+        Assert.Equal(GameShaders.PaperCircleSpread, m.Shader);
         Assert.Equal(new Vector4(centre, 0, 0), m.GetVector("_CircleCenter"), new Vec4Tolerance(1e-5f));
         Assert.Equal(w / (float)h, m.GetFloat("_TexRatio"), 5);
         Assert.Equal(radius, spread.MaxRadius, 4);

@@ -41,14 +41,14 @@ public class BatchingTests
         var additive = world.MakeSprite(tex, Vector3.Zero);
         additive.SharedMaterial = new Material(BuiltinShaders.Sprite) { Blend = BlendMode.Additive };
         var curl = world.MakeSprite(tex, Vector3.Zero);
-        curl.SharedMaterial = new Material(BuiltinShaders.PaperCircleSpread);
+        curl.SharedMaterial = new Material("Sticker/PaperCircleSpread");
 
         var batches = world.Frame().Single().Batches;
         Assert.Equal(4, batches.Count);
         Assert.Equal(8, batches[0].VertexCount);
         Assert.Equal(0.5f, batches[1].Params!.Floats["_RunNum"]);
         Assert.Equal(BlendMode.Additive, batches[2].Blend);
-        Assert.Equal(BuiltinShaders.PaperCircleSpread, batches[3].Shader);
+        Assert.Equal("Sticker/PaperCircleSpread", batches[3].Shader);
         Assert.Equal(Vertex.Pack(Color.Red), batches[0].Vertices[4].Color);
     }
 
@@ -58,7 +58,7 @@ public class BatchingTests
         using var world = new RenderTestWorld();
         world.MakeCamera();
         var tex = RenderTestWorld.MakeTexture();
-        var shared = new Material(BuiltinShaders.BackgroundReveal);
+        var shared = new Material("Sticker/BackgroundReveal");
         shared.SetFloat("_RunNum", 0f);
         shared.Color = new Color(1, 1, 1, 0.5f);
         for (int i = 0; i < 4; i++) world.MakeSprite(tex, Vector3.Zero).SharedMaterial = shared;

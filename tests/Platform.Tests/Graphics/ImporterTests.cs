@@ -54,7 +54,7 @@ public class ImporterTests
         const string json = """{ "shader": "Sticker/PaperCurl", "floats": { "_Radius": 0.1 }, "vectors": { "_Dir": [1, 0, 0, 0] }, "colors": { "_Color": [1, 0, 0, 1] }, "textures": { "_MainTex": "GamePlay/paper", "_BackTex": "missing" } }""";
         var source = new AssetSource(Encoding.UTF8.GetBytes(json), "curl", ".mat.json", "Materials/curl", null, new AssetTableResolver(new Asset[] { paper }));
         var m = (Material)new MaterialImporter().Import(source)!;
-        Assert.Equal(BuiltinShaders.PaperCurl, m.Shader);
+        Assert.Equal("Sticker/PaperCurl", m.Shader);
         Assert.Equal(0.1f, m.GetFloat("_Radius"));
         Assert.Equal(new Vector4(1, 0, 0, 0), m.GetVector("_Dir"));
         Assert.Equal(Color.Red, m.Color);

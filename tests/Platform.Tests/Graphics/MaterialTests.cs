@@ -10,7 +10,7 @@ public class MaterialTests
     public void Material_access_makes_one_instance_per_renderer_and_leaves_the_shared_one_alone()
     {
         using var world = new RenderTestWorld();
-        var shared = new Material(BuiltinShaders.BackgroundReveal) { Name = "bg" };
+        var shared = new Material("Sticker/BackgroundReveal") { Name = "bg" };
         shared.SetFloat("_RunNum", 0f);
         var a = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
         var b = world.MakeSprite(RenderTestWorld.MakeTexture(), Vector3.Zero);
@@ -22,7 +22,7 @@ public class MaterialTests
         Assert.NotSame(shared, inst);
         Assert.Same(inst, a.SharedMaterial);
         Assert.Equal("bg (Instance)", inst.Name);
-        Assert.Equal(BuiltinShaders.BackgroundReveal, inst.Shader);
+        Assert.Equal("Sticker/BackgroundReveal", inst.Shader);
         inst.SetFloat("_RunNum", 1f);
         Assert.Equal(0f, shared.GetFloat("_RunNum"));
         Assert.Same(shared, b.SharedMaterial);
@@ -54,7 +54,7 @@ public class MaterialTests
     public void Properties_copy_and_defaults()
     {
         var tex = new Texture2D(2, 2);
-        var m = new Material(BuiltinShaders.PaperCurl);
+        var m = new Material("Sticker/PaperCurl");
         m.SetFloat("_Radius", 0.5f);
         m.SetVector("_CenterPos", new Vector4(1, 2, 3, 0));
         m.SetTexture("_BackTex", tex);
@@ -95,14 +95,24 @@ public class MaterialTests
         Assert.Equal(0f, m.GetShaderParams()!.Floats["_backTexFlag"]);
     }
 
+    /// <summary>An engine whose catalog defines a curl shader the way a game would.</summary>
+    static Engine EngineWithCurl()
+    {
+        var engine = new Engine(new EngineOptions { Clock = new SteppingClock() });
+        engine.Shaders.Define("Test/Curl", ShaderDefaults.Of(
+            floats: new() { ["_Radius"] = 1f },
+            vectors: new() { ["_Center"] = new Vector4(0.5f, 0.5f, 0, 0) }));
+        return engine;
+    }
+
     [Theory]
-    [InlineData(BuiltinShaders.BackgroundReveal, "_RunNum", 0f)]     // an unfinished level's faded print
-    [InlineData(BuiltinShaders.PaperCurl, "_Radius", 1f)]
-    [InlineData(BuiltinShaders.PaperCircleSpread, "_CircleRadius", 10f)]
-    [InlineData(BuiltinShaders.Sprite, "_RunNum", 0f)]               // no such property: 0
+    [InlineData("Test/Curl", "_Radius", 1f)]                 // defined by the game with its default
+    [InlineData(BuiltinShaders.Text, "_OutlineWidth", 0f)]   // the engine's own
+    [InlineData(BuiltinShaders.Sprite, "_Radius", 0f)]       // no such property: 0
     [InlineData("Some/Unknown", "_Radius", 0f)]
     public void An_unset_property_reads_what_the_shader_draws_with(string shader, string property, float drawn)
     {
+        using var engine = EngineWithCurl();
         var m = new Material(shader);
         Assert.Equal(drawn, m.GetFloat(property));
         Assert.False(m.HasProperty(property));
@@ -112,8 +122,23 @@ public class MaterialTests
     [Fact]
     public void Unset_vectors_read_the_shader_defaults_too()
     {
-        Assert.Equal(new Vector4(0.5f, 0.5f, 0, 0), new Material(BuiltinShaders.PaperCircleSpread).GetVector("_CircleCenter"));
+        using var engine = EngineWithCurl();
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0, 0), new Material("Test/Curl").GetVector("_Center"));
         Assert.Equal(new Vector4(0, 0, 0, 1), new Material(BuiltinShaders.Text).GetVector("_OutlineColor"));
         Assert.Equal(Vector4.Zero, new Material(BuiltinShaders.Sprite).GetVector("_OutlineColor"));
+    }
+
+    [Fact]
+    public void Shader_defaults_belong_to_the_engine_that_defined_them()
+    {
+        var curl = new Material("Test/Curl");
+        using (EngineWithCurl()) Assert.Equal(1f, curl.GetFloat("_Radius"));
+        using (new Engine(new EngineOptions { Clock = new SteppingClock() }))
+        {
+            Assert.Equal(0f, curl.GetFloat("_Radius"));
+            // Defined later (a game starting in this engine), the default holds from then on.
+            Engine.Current.Shaders.Define("Test/Curl", ShaderDefaults.Of(floats: new() { ["_Radius"] = 2f }));
+            Assert.Equal(2f, curl.GetFloat("_Radius"));
+        }
     }
 }

@@ -28,13 +28,13 @@ public class MeshTests
         var renderer = go.AddComponent<MeshRenderer>();
         var picture = new Texture2D(8, 8);
         var back = new Texture2D(8, 8);
-        var mat = new Material(BuiltinShaders.PaperCurl) { MainTexture = picture };
+        var mat = new Material("Sticker/PaperCurl") { MainTexture = picture };
         mat.SetTexture("_BackTex", back);
         mat.SetFloat("_Radius", 0.25f);
         renderer.SharedMaterial = mat;
 
         var batch = world.Frame().Single().Batches.Single();
-        Assert.Equal(BuiltinShaders.PaperCurl, batch.Shader);
+        Assert.Equal("Sticker/PaperCurl", batch.Shader);
         Assert.Equal(picture.GetNativeTexture(), batch.Texture);
         Assert.Equal(back.GetNativeTexture(), batch.Params!.Textures["_BackTex"]);
         Assert.Equal(0.25f, batch.Params.Floats["_Radius"]);

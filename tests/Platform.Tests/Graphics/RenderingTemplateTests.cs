@@ -15,7 +15,7 @@ public class RenderingTemplateTests
         SortingLayers.Add("Middle");
         var picture = RenderTestWorld.MakeTexture(64, 32, "pic");
         var sprite = Sprite.Create(picture, new Vector2(0.5f, 0), name: "star");
-        var shared = new Material(BuiltinShaders.BackgroundReveal) { Name = "bg" };
+        var shared = new Material("Sticker/BackgroundReveal") { Name = "bg" };
         var target = new RenderTexture(128, 64, "shotTarget");
         var mesh = new Mesh("grid");
 

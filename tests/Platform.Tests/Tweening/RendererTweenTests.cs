@@ -39,7 +39,8 @@ public class RendererTweenTests : TweenFixture
     [Fact]
     public void A_tween_of_an_unset_property_starts_from_the_shaders_default()
     {
-        var curl = new Material(BuiltinShaders.PaperCurl);   // "_Radius" is drawn at 1 until set
+        Engine.Current.Shaders.Define("Test/Curl", ShaderDefaults.Of(floats: new() { ["_Radius"] = 1f }));
+        var curl = new Material("Test/Curl");   // "_Radius" is drawn at 1 until set
         curl.TweenFloat("_Radius", 3f, 1f).SetEase(Ease.Linear);
         Step(4);
         Assert.Equal(2f, curl.GetFloat("_Radius"), 3);

@@ -28,9 +28,12 @@ public static class AmbientArt
             float phase = rng.Next();
             var (bitmap, motion) = layer.Kind switch
             {
-                AmbientKind.Clouds => (Cloud(theme.Palette, rng.Range(0.7f, 1.1f)), new AmbientMotionSpec(AmbientMotion.Drift, rng.Range(0.35f, 0.6f), rng.Range(16f, 24f), phase)),
-                AmbientKind.Shimmer => (Glint(theme.Palette, rng.Range(120, 220)), new AmbientMotionSpec(AmbientMotion.Shimmer, rng.Range(0.12f, 0.22f), rng.Range(3.5f, 5.5f), phase)),
-                _ => (Tuft(theme.Palette, rng.Range(60, 90)), new AmbientMotionSpec(AmbientMotion.Sway, rng.Range(3f, 5f), rng.Range(2.6f, 3.6f), phase)),
+                AmbientKind.Clouds => (Cloud(theme.Palette, rng.Range(0.7f, 1.1f)),
+                    new AmbientMotionSpec(AmbientMotion.Drift, rng.Range(0.35f, 0.6f), rng.Range(16f, 24f), phase)),
+                AmbientKind.Shimmer => (Glint(theme.Palette, rng.Range(120, 220)),
+                    new AmbientMotionSpec(AmbientMotion.Shimmer, rng.Range(0.12f, 0.22f), rng.Range(3.5f, 5.5f), phase)),
+                _ => (Tuft(theme.Palette, rng.Range(60, 90)),
+                    new AmbientMotionSpec(AmbientMotion.Sway, rng.Range(3f, 5f), rng.Range(2.6f, 3.6f), phase)),
             };
             list.Add(new AmbientSprite(new SpriteImage(name, bitmap, new()), x, y, motion));
         }
@@ -89,7 +92,8 @@ public static class AmbientArt
         int w = (int)length + 8, h = 22;
         var bmp = Canvas(w, h, out var c);
         using (c)
-        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeWidth = 6, Color = Tone.Alpha(p.White, 0.75f) })
+        using (var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round, StrokeWidth = 6,
+            Color = Tone.Alpha(p.White, 0.75f) })
         using (var wave = Curve(4, 12, length * 0.3f, 5, length * 0.6f, 17, length + 4, 10))
             c.DrawPath(wave, paint);
         return bmp;

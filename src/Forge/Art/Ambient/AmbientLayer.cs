@@ -14,5 +14,7 @@ public enum AmbientKind
 /// <summary><paramref name="Count"/> moving things of one kind between two heights of the picture (fractions, 0 = top).</summary>
 public sealed record AmbientLayer(AmbientKind Kind, float Top, float Bottom, int Count);
 
-/// <summary>How one thing moves: one of the game's motion kinds, its swing in world units (degrees for a sway), its period and phase.</summary>
+/// <summary>
+/// How one thing moves: one of the game's motion kinds, its swing in world units (degrees for a sway), its period and phase.
+/// </summary>
 public sealed record AmbientMotionSpec(int Kind, float Amplitude, float Period, float Phase);

@@ -73,7 +73,9 @@ public static class Shapes
         return p;
     }
 
-    /// <summary>A star of <paramref name="points"/> straight tips; the first tip points along <paramref name="rotationDeg"/> (−90 is up).</summary>
+    /// <summary>
+    /// A star of <paramref name="points"/> straight tips; the first tip points along <paramref name="rotationDeg"/> (−90 is up).
+    /// </summary>
     public static SKPath Star(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f) =>
         Poly(StarPoints(cx, cy, points, outer, inner, rotationDeg));
 

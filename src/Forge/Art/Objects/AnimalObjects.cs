@@ -137,7 +137,8 @@ public static class AnimalObjects
         var wool = l.Palette.White;
         var face = l[Hue.Ink];
         foreach (var x in new[] { 28f, 44f, 80f, 96f }) b.Fill(Round(x, 70, 10, 26, 5), face, 0.3f);
-        var fluff = Union(Circle(40, 48, 24), Circle(64, 38, 26), Circle(88, 48, 24), Circle(52, 66, 20), Circle(80, 66, 20), Circle(24, 60, 16));
+        var fluff =
+            Union(Circle(40, 48, 24), Circle(64, 38, 26), Circle(88, 48, 24), Circle(52, 66, 20), Circle(80, 66, 20), Circle(24, 60, 16));
         b.Fill(fluff, wool);
         b.Fill(Ellipse(106, 50, 16, 20), Tone.Lighten(face, 0.15f));
         b.Fill(Union(Circle(100, 32, 10), Circle(112, 30, 9)), wool, 0.5f);

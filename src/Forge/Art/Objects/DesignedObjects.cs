@@ -101,7 +101,8 @@ public static class DesignedObjects
             }
         }
         if (kind == 2 && d.Chance(9, 0.6f))
-            b.Fill(Poly(dx - 6, ground - dh - 2, dx + dw + 6, ground - dh - 2, dx + dw + 2, ground - dh - 10, dx - 2, ground - dh - 10), l.Pick(Hue.Warm, Hue.Accent), 0.3f);
+            b.Fill(Poly(dx - 6, ground - dh - 2, dx + dw + 6, ground - dh - 2, dx + dw + 2, ground - dh - 10, dx - 2, ground - dh - 10),
+                l.Pick(Hue.Warm, Hue.Accent), 0.3f);
     }
 
     static void Fish(Brush b, Look l)
@@ -219,12 +220,14 @@ public static class DesignedObjects
         var leaf = l.Pick(Hue.Leaf, Hue.Leaf, Hue.Sun);
         int kind = d.Kind(3); // 0 round fruit tree, 1 tall poplar, 2 wide oak
         float trunkW = d.Range(1, 12, 20);
-        b.Fill(Poly(55 - trunkW / 2, 140, 55 - trunkW * 0.3f, 80, 44, 66, 53, 70, 56, 60, 60, 72, 70, 64, 55 + trunkW * 0.3f, 84, 55 + trunkW / 2, 140), l[Hue.Wood]);
+        b.Fill(Poly(55 - trunkW / 2, 140, 55 - trunkW * 0.3f, 80, 44, 66, 53, 70, 56, 60, 60, 72, 70, 64, 55 + trunkW * 0.3f, 84,
+            55 + trunkW / 2, 140), l[Hue.Wood]);
         SKPath crown = kind switch
         {
             1 => Union(Ellipse(55, 52, 30, 50), Circle(55, 86, 22)),
             2 => Union(Ellipse(55, 58, 52, 30), Circle(24, 56, 24), Circle(86, 56, 24), Circle(44, 34, 24), Circle(70, 36, 22)),
-            _ => Union(Circle(55, 42, 34), Circle(28, 62, 24), Circle(84, 60, 24), Circle(55, 78, 24), Circle(36, 36, 20), Circle(78, 34, 20)),
+            _ => Union(Circle(55, 42, 34), Circle(28, 62, 24), Circle(84, 60, 24), Circle(55, 78, 24), Circle(36, 36, 20),
+                Circle(78, 34, 20)),
         };
         b.Fill(crown, leaf);
         if (kind == 0 || d.Chance(2, 0.4f))

@@ -4,7 +4,8 @@ namespace Stickerbloom.Forge.Art.Objects;
 public static class ObjectLibrary
 {
     private static readonly Lazy<IReadOnlyDictionary<string, ArtObject>> s_all = new(() =>
-        SeaObjects.All().Concat(DesignedObjects.All()).Concat(OutdoorObjects.All()).Concat(AnimalObjects.All()).Concat(PlantObjects.All()).Concat(TownObjects.All()).Concat(KitchenObjects.All()).Concat(SkyObjects.All()).Concat(PlayObjects.All())
+        SeaObjects.All().Concat(DesignedObjects.All()).Concat(OutdoorObjects.All()).Concat(AnimalObjects.All()).Concat(PlantObjects.All())
+            .Concat(TownObjects.All()).Concat(KitchenObjects.All()).Concat(SkyObjects.All()).Concat(PlayObjects.All())
             .ToDictionary(o => o.Name, StringComparer.Ordinal));
 
     public static IReadOnlyDictionary<string, ArtObject> All => s_all.Value;

@@ -182,7 +182,8 @@ public static class OutdoorObjects
         int kind = l.Design % 3; // round, tall, flat
         float rx = kind == 1 ? 38 : kind == 2 ? 52 : 46, ry = kind == 1 ? 38 : kind == 2 ? 28 : 34;
         b.Fill(Blob(54, 20, 50, 4, 60, 2, 62, 20), l[Hue.Wood], 0.3f);
-        var body = Union(Ellipse(55, 56, rx, ry), Ellipse(55 - rx * 0.45f, 58, rx * 0.55f, ry * 0.9f), Ellipse(55 + rx * 0.45f, 58, rx * 0.55f, ry * 0.9f));
+        var body = Union(Ellipse(55, 56, rx, ry), Ellipse(55 - rx * 0.45f, 58, rx * 0.55f, ry * 0.9f),
+            Ellipse(55 + rx * 0.45f, 58, rx * 0.55f, ry * 0.9f));
         b.Fill(body, c);
         b.Inside(body, c, () =>
         {

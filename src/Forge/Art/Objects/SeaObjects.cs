@@ -112,7 +112,8 @@ public static class SeaObjects
     {
         var c = l.Pick(Hue.Sun, Hue.Accent, Hue.Leaf);
         b.Fill(Blob(38, 50, 56, 44, 60, 62, 44, 66), Tone.Mix(c, l[Hue.Warm], 0.3f), 0.4f);
-        var body = Blob(30, 10, 50, 6, 58, 22, 48, 30, 44, 46, 48, 70, 40, 92, 26, 110, 14, 104, 28, 96, 32, 76, 22, 54, 24, 30, 8, 30, 12, 20);
+        var body =
+            Blob(30, 10, 50, 6, 58, 22, 48, 30, 44, 46, 48, 70, 40, 92, 26, 110, 14, 104, 28, 96, 32, 76, 22, 54, 24, 30, 8, 30, 12, 20);
         b.Fill(body, c);
         b.Inside(body, c, () =>
         {

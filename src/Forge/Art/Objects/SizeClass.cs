@@ -23,16 +23,32 @@ public static class SizeClasses
     public static SizeClass Of(string name) => s_classes.TryGetValue(name, out var c) ? c : SizeClass.Medium;
 
     private static readonly Dictionary<string, SizeClass> s_classes = Build(
-        (SizeClass.Tiny, new[] { "ladybug", "bee", "snowflake", "shell", "mitten", "cookie", "strawberry", "acorn", "leaf", "shrimp" }),
-        (SizeClass.Small, new[] { "butterfly", "snail", "chick", "frog", "hedgehog", "mushroom", "starfish", "crab", "duck", "rubberduck", "bird",
-            "apple", "pear", "cupcake", "carrot", "banana", "cup", "gift", "yoyo", "ball", "flowerpot", "hydrant", "star", "fish", "seahorse",
-            "bucket", "cheese", "jar", "milk", "mailbox", "balloon", "kite", "comet", "helmet", "owl", "flower", "tulip", "cactus", "bicycle",
-            "lantern", "basket", "pumpkin", "bottle", "crown", "coin", "gem", "scarf", "drum", "blocks", "robot", "teddybear", "wateringcan" }),
-        (SizeClass.Medium, new[] { "cat", "dog", "rabbit", "fox", "penguin", "jellyfish", "octopus", "turtle", "pig", "sheep", "bench", "lamppost",
+        (SizeClass.Tiny, new[]
+        {
+            "ladybug", "bee", "snowflake", "shell", "mitten", "cookie", "strawberry", "acorn", "leaf", "shrimp"
+        }),
+        (SizeClass.Small, new[]
+        {
+            "butterfly", "snail", "chick", "frog", "hedgehog", "mushroom", "starfish", "crab", "duck", "rubberduck", "bird", "apple",
+            "pear", "cupcake", "carrot", "banana", "cup", "gift", "yoyo", "ball", "flowerpot", "hydrant", "star", "fish", "seahorse",
+            "bucket", "cheese", "jar", "milk", "mailbox", "balloon", "kite", "comet", "helmet", "owl", "flower", "tulip", "cactus",
+            "bicycle", "lantern", "basket", "pumpkin", "bottle", "crown", "coin", "gem", "scarf", "drum", "blocks", "robot", "teddybear",
+            "wateringcan"
+        }),
+        (SizeClass.Medium, new[]
+        {
+            "cat", "dog", "rabbit", "fox", "penguin", "jellyfish", "octopus", "turtle", "pig", "sheep", "bench", "lamppost",
             "trafficlight", "teapot", "pot", "bread", "cake", "sled", "snowman", "bush", "fence", "sunflower", "alien", "satellite", "ufo",
-            "seaweed", "coral", "anchor", "birdhouse", "sandcastle", "umbrella", "train", "chest", "moon", "sun", "cloud", "stall", "tent" }),
-        (SizeClass.Large, new[] { "car", "cow", "horse", "submarine", "boat", "tractor", "rocket", "planet", "deer", "bear", "canoe", "cart" }),
-        (SizeClass.Huge, new[] { "whale", "house", "bus", "tree", "pine", "palm", "barn", "windmill", "lighthouse", "shipwreck", "castle", "ship" }));
+            "seaweed", "coral", "anchor", "birdhouse", "sandcastle", "umbrella", "train", "chest", "moon", "sun", "cloud", "stall", "tent"
+        }),
+        (SizeClass.Large, new[]
+        {
+            "car", "cow", "horse", "submarine", "boat", "tractor", "rocket", "planet", "deer", "bear", "canoe", "cart"
+        }),
+        (SizeClass.Huge, new[]
+        {
+            "whale", "house", "bus", "tree", "pine", "palm", "barn", "windmill", "lighthouse", "shipwreck", "castle", "ship"
+        }));
 
     private static Dictionary<string, SizeClass> Build(params (SizeClass c, string[] names)[] rows)
     {

@@ -150,7 +150,8 @@ public static class TownObjects
             for (int k = 0; k < 4; k++)
             {
                 float a = k * MathF.PI / 4;
-                b.Ink(Line(x - MathF.Cos(a) * 17, 54 - MathF.Sin(a) * 17, x + MathF.Cos(a) * 17, 54 + MathF.Sin(a) * 17), l[Hue.Stone], 0.35f);
+                b.Ink(Line(x - MathF.Cos(a) * 17, 54 - MathF.Sin(a) * 17, x + MathF.Cos(a) * 17, 54 + MathF.Sin(a) * 17), l[Hue.Stone],
+                    0.35f);
             }
             b.Paint(Circle(x, 54, 4), l[Hue.Stone]);
         }

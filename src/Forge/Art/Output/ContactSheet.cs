@@ -11,7 +11,8 @@ namespace Stickerbloom.Forge.Art.Output;
 public sealed class ContactSheet : IDisposable
 {
     private const int Panel = 190, PanelH = Panel * 4 / 3, Gap = 12, Label = 30, PerRow = 2, Cell = 150, StickerRows = 4;
-    private static readonly PictureView[] Views = { PictureView.Background, PictureView.Silhouettes, PictureView.HardSilhouettes, PictureView.Finished };
+    private static readonly PictureView[] Views =
+        { PictureView.Background, PictureView.Silhouettes, PictureView.HardSilhouettes, PictureView.Finished };
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
     private readonly SKBitmap _sheet;
@@ -56,7 +57,8 @@ public sealed class ContactSheet : IDisposable
                 px += Panel + Gap;
             }
             var t = art.Theme;
-            _canvas.DrawText($"{t.Name} · {t.Title} · {art.Stickers.Count} stickers{(t.HasHard ? " · hard" : "")}   icon | faded | white | hard white | finished",
+            _canvas.DrawText($"{t.Name} · {t.Title} · {art.Stickers.Count} stickers{(t.HasHard ? " · hard" : "")}   icon | faded | white " +
+                $"| hard white | finished",
                 x + 2, top + 22, _font, _text);
         }
         foreach (var p in pictures) p.Dispose();
@@ -69,7 +71,8 @@ public sealed class ContactSheet : IDisposable
         using var card = new SKPaint { Color = new SKColor(176, 196, 214) };
         lock (_lock)
         {
-            _canvas.DrawText($"sticker variants of \"{art.Theme.Name}\": picture, white, hardwhite, outline" + (columns > 4 ? ", white_thin, hardwhite_thin" : ""), Gap, _gridH + 22, _font, _text);
+            _canvas.DrawText($"sticker variants of \"{art.Theme.Name}\": picture, white, hardwhite, outline"
+                + (columns > 4 ? ", white_thin, hardwhite_thin" : ""), Gap, _gridH + 22, _font, _text);
             var chosen = art.Stickers.OrderBy(s => s.Plan.Index).Take(StickerRows).ToList();
             for (int r = 0; r < chosen.Count; r++)
             {
@@ -81,7 +84,8 @@ public sealed class ContactSheet : IDisposable
                     var b = sprites[c].Bitmap;
                     float s = Math.Min((Cell - 10f) / b.Width, (Cell - 10f) / b.Height);
                     using var img = SKImage.FromBitmap(b);
-                    _canvas.DrawImage(img, SKRect.Create(x + (Cell - b.Width * s) / 2, y + (Cell - b.Height * s) / 2, b.Width * s, b.Height * s), Sampling);
+                    _canvas.DrawImage(img,
+                        SKRect.Create(x + (Cell - b.Width * s) / 2, y + (Cell - b.Height * s) / 2, b.Width * s, b.Height * s), Sampling);
                 }
             }
         }

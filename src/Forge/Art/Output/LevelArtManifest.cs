@@ -44,10 +44,12 @@ public sealed record PixelRect(int X, int Y, int Width, int Height, int Top);
 public sealed record SpriteInfo(
     string Name, int Texture, PixelRect Rect, Point2 Pivot, int PixelsPerUnit, List<List<Point2>> PhysicsShape);
 
-public sealed record StickerSprites(string Picture, string White, string HardWhite, string Outline, string? WhiteThin, string? HardWhiteThin);
+public sealed record StickerSprites(string Picture, string White, string HardWhite, string Outline, string? WhiteThin,
+    string? HardWhiteThin);
 
 public sealed record StickerInfo(
-    int Index, string Name, string Object, int SortOrder, Point2 Center, Point2 LocalPosition, Point2 Size, float Rotation, StickerSprites Sprites);
+    int Index, string Name, string Object, int SortOrder, Point2 Center, Point2 LocalPosition, Point2 Size, float Rotation,
+        StickerSprites Sprites);
 
 /// <summary>
 /// A moving background sprite (a cloud, a water glint, a grass tuft) drawn over the scenery layer: its sprite, its

@@ -20,7 +20,8 @@ public static class LevelArtWriter
     /// area) that each fit one page; unbanded, as one group over as many pages as the packer needs. A level in play
     /// then draws each band from one page, and a level whose sprites fit one page draws them all from it.
     /// </summary>
-    private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use, IEnumerable<SpriteImage> sprites, bool banded = true)
+    private static void AddBands(List<(SpriteImage sprite, int group)> into, List<string> uses, string use,
+        IEnumerable<SpriteImage> sprites, bool banded = true)
     {
         var list = sprites.ToList();
         if (list.Count == 0) return;
@@ -78,7 +79,8 @@ public static class LevelArtWriter
             string name = art.FarLayerName, file = name + ".png";
             jobs.Add(() => { using (background) Png.Write(background, Path.Combine(dir, file)); });
             textures.Add(new TextureInfo(file, "background", background.Width, background.Height));
-            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, background.Width, background.Height, 0), center, SceneSize.PixelsPerUnit, new()));
+            sprites.Add(new SpriteInfo(name, textures.Count - 1, new PixelRect(0, 0, background.Width, background.Height, 0), center,
+                SceneSize.PixelsPerUnit, new()));
         }
 
         // Pages by use: the scene in normal play (pictures, white and thin silhouettes), the hard
@@ -89,11 +91,13 @@ public static class LevelArtWriter
         var byDrawing = art.Stickers.OrderBy(s => s.Plan.SortOrder).ToList();
         var grouped = new List<(SpriteImage sprite, int group)>();
         var uses = new List<string>();
-        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image).Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin, s.Picture }).OfType<SpriteImage>()));
+        AddBands(grouped, uses, "scene", art.Ambient.Select(a => a.Image)
+            .Concat(byDrawing.SelectMany(s => new[] { s.White, s.WhiteThin, s.Picture }).OfType<SpriteImage>()));
         AddBands(grouped, uses, "hard", byDrawing.SelectMany(s => new[] { s.HardWhite, s.HardWhiteThin }).OfType<SpriteImage>());
         AddBands(grouped, uses, "panel", art.Stickers.OrderBy(s => s.Plan.Index).Select(s => s.Outline), banded: false);
         var stickerSprites = grouped.Select(g => g.sprite).ToList();
-        var (placements, pages) = new ShelfPacker().Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
+        var (placements, pages) = new ShelfPacker()
+            .Pack(stickerSprites.Select(s => (s.Bitmap.Width, s.Bitmap.Height)).ToList(), grouped.Select(g => g.group).ToList());
         int firstAtlas = textures.Count;
         for (int p = 0; p < pages.Count; p++)
         {
@@ -118,7 +122,8 @@ public static class LevelArtWriter
             LocalPosition(s.Plan.CenterX, s.Plan.CenterY),
             new Point2(s.Picture.Bitmap.Width, s.Picture.Bitmap.Height),
             s.Plan.Rotation,
-            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name))).ToList();
+            new StickerSprites(s.Picture.Name, s.White.Name, s.HardWhite.Name, s.Outline.Name, s.WhiteThin?.Name, s.HardWhiteThin?.Name)))
+                .ToList();
 
         string icon = $"{IconFolder}/{theme.Name}.png", iconUnfinished = $"{IconFolder}/{theme.Name}_unfinished.png";
         jobs.Add(() => WriteIcon(art, true, Path.Combine(outDir, icon)));
@@ -128,7 +133,8 @@ public static class LevelArtWriter
         var manifest = new LevelArtManifest(theme.Name, theme.Title, SceneSize.Width, SceneSize.Height, SceneSize.PixelsPerUnit,
             theme.HasHard ? theme.Name + "_hard" : null, theme.HasThinSilhouettes, icon, iconUnfinished,
             textures, new List<string> { art.FarLayerName }, sprites, stickers,
-            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude, a.Motion.Period, a.Motion.Phase)).ToList());
+            art.Ambient.Select(a => new AmbientInfo(a.Image.Name, LocalPosition(a.CenterX, a.CenterY), a.Motion.Kind, a.Motion.Amplitude,
+                a.Motion.Period, a.Motion.Phase)).ToList());
         File.WriteAllText(Path.Combine(dir, theme.Name + "_art.json"), JsonSerializer.Serialize(manifest, Json));
         return manifest;
     }

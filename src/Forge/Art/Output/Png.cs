@@ -20,7 +20,8 @@ public static class Png
         if (path.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase))
         {
             using var pixmap = bitmap.PeekPixels()!;
-            using var data = pixmap.Encode(new SKJpegEncoderOptions(86, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore))!;
+            using var data =
+                pixmap.Encode(new SKJpegEncoderOptions(86, SKJpegEncoderDownsample.Downsample420, SKJpegEncoderAlphaOption.Ignore))!;
             File.WriteAllBytes(path, data.ToArray());
             return;
         }

@@ -21,7 +21,8 @@ public static class BackgroundFlattener
         foreach (var layer in layers)
         {
             if (layer.Width != first.Width || layer.Height != first.Height)
-                throw new ArgumentException($"Background layers differ in size: {layer.Width}×{layer.Height} and {first.Width}×{first.Height}", nameof(layers));
+                throw new ArgumentException($"Background layers differ in size: {layer.Width}×{layer.Height} and " +
+                    $"{first.Width}×{first.Height}", nameof(layers));
             canvas.DrawBitmap(layer, 0, 0, paint);
         }
         canvas.Flush();

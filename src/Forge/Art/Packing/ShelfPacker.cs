@@ -17,7 +17,8 @@ public sealed class ShelfPacker
 
     sealed class Shelf { public int Y, Height, X; }
 
-    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes, IReadOnlyList<int>? groups = null)
+    public (Placement[] placements, List<(int width, int height)> pages) Pack(IReadOnlyList<(int width, int height)> sizes,
+        IReadOnlyList<int>? groups = null)
     {
         int Group(int i) => groups?[i] ?? 0;
         var order = Enumerable.Range(0, sizes.Count)

@@ -12,7 +12,8 @@ namespace Stickerbloom.Forge.Art.Scenes;
 public sealed class Backdrop : IDisposable
 {
     private readonly SKPaint _paint = new() { IsAntialias = true };
-    private readonly SKPaint _line = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+    private readonly SKPaint _line =
+        new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
 
     public Backdrop(SKCanvas canvas, Palette palette, Rng rng)
     {
@@ -73,14 +74,17 @@ public sealed class Backdrop : IDisposable
     /// <summary>A soft radial glow (sun, moon, lamp light, light patches).</summary>
     public void Glow(float x, float y, float r, SKColor color)
     {
-        using var s = SKShader.CreateRadialGradient(new SKPoint(x, y), r, new[] { color, color.WithAlpha(0) }, null, SKShaderTileMode.Clamp);
+        using var s =
+            SKShader.CreateRadialGradient(new SKPoint(x, y), r, new[] { color, color.WithAlpha(0) }, null, SKShaderTileMode.Clamp);
         _paint.Shader = s;
         _paint.Color = SKColors.Black;
         Canvas.DrawCircle(x, y, r, _paint);
         _paint.Shader = null;
     }
 
-    /// <summary>A band of rolling hills whose top wavers around <paramref name="y"/> and that fills down to <paramref name="bottom"/>.</summary>
+    /// <summary>
+    /// A band of rolling hills whose top wavers around <paramref name="y"/> and that fills down to <paramref name="bottom"/>.
+    /// </summary>
     public SKPath Hills(float y, float amplitude, int bumps, float bottom, float phase = 0)
     {
         var xy = new List<float>();
@@ -100,7 +104,8 @@ public sealed class Backdrop : IDisposable
 
     public void Cloud(float x, float y, float s, SKColor color)
     {
-        var c = Union(Circle(x, y, 60 * s), Circle(x + 70 * s, y - 30 * s, 75 * s), Circle(x + 150 * s, y, 60 * s), Round(x - 40 * s, y, 250 * s, 60 * s, 30 * s));
+        var c = Union(Circle(x, y, 60 * s), Circle(x + 70 * s, y - 30 * s, 75 * s), Circle(x + 150 * s, y, 60 * s),
+            Round(x - 40 * s, y, 250 * s, 60 * s, 30 * s));
         Shape(c, color, 4, 0.05f, 0.06f);
     }
 

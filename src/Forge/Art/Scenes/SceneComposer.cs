@@ -6,7 +6,8 @@ namespace Stickerbloom.Forge.Art.Scenes;
 
 /// <summary>One sticker's place in a scene, before it is drawn.</summary>
 public sealed record PlannedSticker(
-    int Index, string Object, float CenterX, float CenterY, float DesignHeight, float Rotation, bool Mirror, int Variant, int SortOrder, int Design = 0)
+    int Index, string Object, float CenterX, float CenterY, float DesignHeight, float Rotation, bool Mirror, int Variant, int SortOrder,
+        int Design = 0)
 {
     /// <summary>How near the sticker stands, 0 (far) to 1 (near): its size is the zone's size times <see cref="DepthScale"/>.</summary>
     public float Depth { get; init; }
@@ -160,7 +161,8 @@ public static class SceneComposer
         zones.FirstOrDefault(z => z.Grounded == grounded && y >= z.Top && y <= z.Bottom && x >= z.Left && x <= z.Right)
         ?? zones.FirstOrDefault(z => z.Grounded == grounded) ?? zones[0];
 
-    private static Placed BestSpot(Zone zone, ArtObject obj, int design, Rng rng, List<Placed> placed, int digits, FocalGroup? group, int attempts = 300)
+    private static Placed BestSpot(Zone zone, ArtObject obj, int design, Rng rng, List<Placed> placed, int digits, FocalGroup? group,
+        int attempts = 300)
     {
         const int W = SceneSize.Width, H = SceneSize.Height;
         var foot = Footprint.Of(obj, design);
@@ -191,7 +193,8 @@ public static class SceneComposer
                 // Around the group's spot: wider than deep, as things gather on a floor; wider again while no clean spot turns up.
                 float spread = group.Spread * (1f + attempt / 60f);
                 float gy = (group.Y - zone.Top) / Math.Max(0.001f, zone.Bottom - zone.Top);
-                ty = Math.Clamp(gy + rng.Range(-1f, 1f) * spread * (grounded ? 0.35f : 1f) * W / Math.Max(1f, (zone.Bottom - zone.Top) * H), 0f, 1f);
+                ty = Math.Clamp(gy + rng.Range(-1f, 1f) * spread * (grounded ? 0.35f : 1f) * W / Math.Max(1f, (zone.Bottom - zone.Top) * H),
+                    0f, 1f);
                 x = (group.X + rng.Range(-1f, 1f) * spread) * W;
             }
             float depthScale = grounded ? FarScale + (1f - FarScale) * ty : 0.82f + 0.3f * ty;

@@ -31,6 +31,7 @@ public static class SilhouettePainter
         return strong ? Math.Max(FirstView.PicturePixels(1.8f), size * 0.04f) : Math.Max(FirstView.PicturePixels(1.2f), size * 0.028f);
     }
 
+    /// <param name="mask">The sticker's shape.</param>
     /// <param name="strongEdge">The scene behind the spot is light (snow, sand, a pale sky): the outline is wider and darker.</param>
     public static SKBitmap White(AlphaMask mask, bool strongEdge = false)
     {
@@ -79,7 +80,10 @@ public static class SilhouettePainter
 
     private static readonly Lazy<SKTypeface> NumberFace = new(() =>
     {
-        try { return SKTypeface.FromFile(Path.Combine(Templates.Home.HomeTemplates.FindFonts(), "Comfortaa-Bold.ttf")) ?? SKTypeface.Default; }
+        try
+        {
+            return SKTypeface.FromFile(Path.Combine(Templates.Home.HomeTemplates.FindFonts(), "Comfortaa-Bold.ttf")) ?? SKTypeface.Default;
+        }
         catch (DirectoryNotFoundException) { return SKTypeface.Default; }
     });
 

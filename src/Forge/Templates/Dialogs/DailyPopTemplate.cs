@@ -7,7 +7,9 @@ using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Dialogs;
 
-/// <summary>The daily reward dialog: six day cards in two rows, the wide day-7 card, claim and double buttons, the reward overlay.</summary>
+/// <summary>
+/// The daily reward dialog: six day cards in two rows, the wide day-7 card, claim and double buttons, the reward overlay.
+/// </summary>
 public static class DailyPopTemplate
 {
     public static GameObject Build(TemplateStudio studio, UiKit kit)

@@ -10,7 +10,8 @@ public static class DialogSprites
     public const string Folder = DailyPop.SpriteFolder;
     public const string Magnifier = Folder + "icon_magnifier", Compass = Folder + "icon_compass", StickerBg = Folder + "icon_stickerbg",
         DayYellow = Folder + "day_bg_yellow", FloorOrange = Folder + "btn_bg_orange", FloorBlue = Folder + "btn_bg_blue",
-        TrackOn = Folder + "switch_track_on", TrackOff = Folder + "switch_track_off", KnobOn = Folder + "switch_knob_on", KnobOff = Folder + "switch_knob_off",
+        TrackOn = Folder + "switch_track_on", TrackOff = Folder + "switch_track_off", KnobOn = Folder + "switch_knob_on",
+            KnobOff = Folder + "switch_knob_off",
         Rays = Folder + "rays";
 
     static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Rose = new(0xff, 0x6f, 0x91), Sun = new(0xff, 0xc9, 0x4a),
@@ -32,7 +33,8 @@ public static class DialogSprites
     }
 
 
-    static SKBitmap Rounded(int w, int h, float r, SKColor color) => Draw(w, h, c => c.DrawRoundRect(new SKRect(1, 1, w - 1, h - 1), r, r, Fill(color)));
+    static SKBitmap Rounded(int w, int h, float r, SKColor color) =>
+        Draw(w, h, c => c.DrawRoundRect(new SKRect(1, 1, w - 1, h - 1), r, r, Fill(color)));
 
     /// <summary>A soft drop shadow under a shape, like the stickers' own.</summary>
     static void Shadow(SKCanvas c, Action<SKCanvas, SKPaint> shape)
@@ -44,7 +46,8 @@ public static class DialogSprites
 
     static void DrawMagnifier(SKCanvas c)
     {
-        Shadow(c, (k, p) => { k.DrawCircle(68, 66, 44, p); k.DrawLine(100, 98, 136, 134, new SKPaint { Color = p.Color, StrokeWidth = 26, StrokeCap = SKStrokeCap.Round, IsAntialias = true, MaskFilter = p.MaskFilter }); });
+        Shadow(c, (k, p) => { k.DrawCircle(68, 66, 44, p); k.DrawLine(100, 98, 136, 134, new SKPaint { Color = p.Color, StrokeWidth = 26,
+            StrokeCap = SKStrokeCap.Round, IsAntialias = true, MaskFilter = p.MaskFilter }); });
         c.DrawLine(100, 98, 136, 134, Stroke(Ink, 24));
         c.DrawLine(102, 100, 132, 130, Stroke(Orange, 14));
         c.DrawCircle(68, 66, 44, Fill(Ink));

@@ -51,7 +51,8 @@ public static class DialogTemplates
 
     public static void Finish(GameObject root) => Kit.Image(Kit.Stretch(root, "Cover"), null, Clear, raycast: true);
 
-    public static Button Pill(UiKit kit, GameObject parent, string name, float x, float y, float w, float h, Color colour, string label, out Text text, float size = 48)
+    public static Button Pill(UiKit kit, GameObject parent, string name, float x, float y, float w, float h, Color colour, string label,
+        out Text text, float size = 48)
     {
         var go = Kit.Box(parent, name, x, y, w, h);
         var image = Kit.Image(go, HomeSprites.Pill, colour, sliced: true, raycast: true);
@@ -120,12 +121,15 @@ public static class DialogTemplates
         setting.togSoundSwitchs = SwitchRow(kit, card, "Sound", TogSwitch.SetType.Sound, 170);
         setting.togHapticsSwitchs = SwitchRow(kit, card, "Vibration", TogSwitch.SetType.Haptics, 60);
         setting.togAnimSwitchs = SwitchRow(kit, card, "Animation", TogSwitch.SetType.Animation, -50);
-        kit.Label(Kit.Rect(card, "Language label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, -160), new(360, 90)), "Language", 48, Kit.Ink, TextAnchor.MiddleLeft);
+        kit.Label(Kit.Rect(card, "Language label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, -160), new(360, 90)),
+            "Language", 48, Kit.Ink, TextAnchor.MiddleLeft);
         setting._btnLanguage = Pill(kit, card, "Language button", 190, -160, 300, 96, Kit.Sky, "English", out var languageName, 40);
         // The button shows a language's own name, never a translation.
-        if (languageName.GetComponent<Stickerbloom.Game.Content.LanguageToLocal>() is { } noTranslation) EngineObject.DestroyImmediate(noTranslation);
+        if (languageName.GetComponent<Stickerbloom.Game.Content.LanguageToLocal>() is { } noTranslation)
+            EngineObject.DestroyImmediate(noTranslation);
         setting._btnPrivacy = Pill(kit, card, "Privacy", 0, -280, 420, 110, Kit.Sky, "Privacy", out _, 42);
-        setting._version = kit.Label(Kit.Rect(card, "Version", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 30), new(760, 90)), "Version", 28, Kit.InkSoft, bold: false);
+        setting._version = kit.Label(Kit.Rect(card, "Version", new(0.5f, 0), new(0.5f, 0), new(0.5f, 0), new(0, 30), new(760, 90)),
+            "Version", 28, Kit.InkSoft, bold: false);
         var close = CloseButton(kit, card, 0, 0);
         var cr = (RectTransform)close.Transform;
         cr.AnchorMin = cr.AnchorMax = new(1, 1);
@@ -137,7 +141,8 @@ public static class DialogTemplates
 
     static TogSwitch SwitchRow(UiKit kit, GameObject card, string label, TogSwitch.SetType type, float y)
     {
-        kit.Label(Kit.Rect(card, label + " label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, y), new(420, 90)), label, 48, Kit.Ink, TextAnchor.MiddleLeft);
+        kit.Label(Kit.Rect(card, label + " label", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(-340, y), new(420, 90)), label, 48,
+            Kit.Ink, TextAnchor.MiddleLeft);
         var track = Kit.Box(card, label + " switch", 240, y, 200, 100);
         var trackImage = Kit.Image(track, DialogSprites.TrackOff, Color.White, sliced: true, raycast: true);
         var knob = Kit.Box(track, "Knob", -50, 0, 88, 88);

@@ -107,7 +107,8 @@ public static class FinishPopTemplates
     {
         float height = width / PictureAspect;
         var frame = Kit.Box(card, "Frame", x, y, width + 56, height + 56);
-        Kit.Image(Kit.Box(frame, "Shadow", 0, -10, width + 56, height + 56), HomeSprites.Round, new Color(0.29f, 0.21f, 0.31f, 0.18f), sliced: true);
+        Kit.Image(Kit.Box(frame, "Shadow", 0, -10, width + 56, height + 56), HomeSprites.Round, new Color(0.29f, 0.21f, 0.31f, 0.18f),
+            sliced: true);
         Kit.Image(Kit.Stretch(frame, "Gold"), HomeSprites.Round, Kit.Sun, sliced: true);
         Kit.Image(Kit.Stretch(frame, "Mat", 14, 14, 14, 14), HomeSprites.Round, Kit.Cream, sliced: true);
         var picture = Kit.Image(Kit.Box(frame, "Icon", 0, 0, width, height), null, Color.White);
@@ -123,13 +124,15 @@ public static class FinishPopTemplates
     }
 
     /// <summary>A pill with an icon before its label.</summary>
-    static Button IconPill(UiKit kit, GameObject card, string name, float x, float y, float w, float h, Color colour, string iconSprite, string label)
+    static Button IconPill(UiKit kit, GameObject card, string name, float x, float y, float w, float h, Color colour, string iconSprite,
+        string label)
     {
         var button = Pill(kit, card, name, x, y, w, h, colour, label, out var text, 44);
         var r = (RectTransform)text.Transform;
         r.OffsetMin = new Vector2(h * 0.8f, 0);
         r.OffsetMax = new Vector2(-h * 0.3f, 0);
-        Kit.Image(Kit.Rect(button.GameObject, "Icon", new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(h * 0.62f, 0), new(h * 0.5f, h * 0.5f)), iconSprite, Color.White);
+        Kit.Image(Kit.Rect(button.GameObject, "Icon", new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(h * 0.62f, 0),
+            new(h * 0.5f, h * 0.5f)), iconSprite, Color.White);
         return button;
     }
 
@@ -140,7 +143,8 @@ public static class FinishPopTemplates
         var r = (RectTransform)text.Transform;
         r.OffsetMin = new Vector2(h * 0.85f, 0);
         r.OffsetMax = new Vector2(-20, 0);
-        var disc = Kit.Rect(button.GameObject, "Video", new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(h * 0.5f, 0), new(h * 0.6f, h * 0.6f));
+        var disc =
+            Kit.Rect(button.GameObject, "Video", new(0, 0.5f), new(0, 0.5f), new(0.5f, 0.5f), new(h * 0.5f, 0), new(h * 0.6f, h * 0.6f));
         Kit.Image(disc, HomeSprites.Circle, Color.White);
         Kit.Image(Kit.Box(disc, "Play", 4, 0, h * 0.4f, h * 0.4f), HomeSprites.IconPlay, Kit.Leaf);
         return button;

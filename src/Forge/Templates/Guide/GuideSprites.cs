@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Stickerbloom.Forge.Templates.Dialogs;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -13,7 +12,8 @@ public static class GuideSprites
     public static readonly System.Numerics.Vector2 HandTip = new(0.36f, 0.95f);
     public const int HandWidth = 180, HandHeight = 240;
 
-    static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Skin = new(0xff, 0xdd, 0xc2), SkinShade = new(0xf3, 0xbf, 0x9c), Cuff = new(0x6c, 0xb8, 0xf0);
+    static readonly SKColor Ink = new(0x4a, 0x35, 0x50), Skin = new(0xff, 0xdd, 0xc2), SkinShade = new(0xf3, 0xbf, 0x9c),
+        Cuff = new(0x6c, 0xb8, 0xf0);
 
     public static void WriteAll(string resources)
     {
@@ -70,7 +70,8 @@ public static class GuideSprites
     static void DrawArrow(SKCanvas c)
     {
         using var path = new SKPath();
-        path.MoveTo(8, 40); path.LineTo(52, 8); path.LineTo(52, 26); path.LineTo(112, 26); path.LineTo(112, 54); path.LineTo(52, 54); path.LineTo(52, 72); path.Close();
+        path.MoveTo(8, 40); path.LineTo(52, 8); path.LineTo(52, 26); path.LineTo(112, 26); path.LineTo(112, 54); path.LineTo(52,
+            54); path.LineTo(52, 72); path.Close();
         c.DrawPath(path, Fill(SKColors.White));
         c.DrawPath(path, Stroke(Ink, 5));
     }

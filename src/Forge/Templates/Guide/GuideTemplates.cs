@@ -10,7 +10,6 @@ using Stickerbloom.Platform.UI.Canvases;
 using Stickerbloom.Platform.UI.Events;
 using Stickerbloom.Platform.UI.Graphics;
 using Stickerbloom.Platform.UI.Layout;
-using Stickerbloom.Platform.UI.Typography;
 using Kit = Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Guide;
@@ -63,7 +62,8 @@ public static class GuideTemplates
         tap.SetCurve("hand", AnimatedProperty.ScaleY, K(0f, 1f), K(0.28f, 0.88f), K(0.5f, 0.88f), K(0.8f, 1f));
         tap.SetCurve("ripple", AnimatedProperty.ScaleX, new Keyframe(0f, 0.2f), new Keyframe(0.28f, 0.2f), new Keyframe(0.9f, 1.5f));
         tap.SetCurve("ripple", AnimatedProperty.ScaleY, new Keyframe(0f, 0.2f), new Keyframe(0.28f, 0.2f), new Keyframe(0.9f, 1.5f));
-        tap.SetCurve("ripple", AnimatedProperty.ColorA, new Keyframe(0f, 0f), new Keyframe(0.28f, 0f), new Keyframe(0.32f, 1f), new Keyframe(0.9f, 0f));
+        tap.SetCurve("ripple", AnimatedProperty.ColorA, new Keyframe(0f, 0f), new Keyframe(0.28f, 0f), new Keyframe(0.32f, 1f),
+            new Keyframe(0.9f, 0f));
         WriteClip(resources, TapClip, tap);
 
         // The pan tip: the hand slides the picture right and back; its round ends with the event "Move".
@@ -77,8 +77,10 @@ public static class GuideTemplates
         var pinch = new AnimationClip("tip_pinch") { Loop = true, Length = 2.4f };
         foreach (var (name, sign) in new[] { ("handA", -1f), ("handB", 1f) })
         {
-            pinch.SetCurve(name, AnimatedProperty.PositionX, K(0f, sign * 40f), K(1.1f, sign * 150f), K(2.2f, sign * 40f), K(2.4f, sign * 40f));
-            pinch.SetCurve(name, AnimatedProperty.PositionY, K(0f, -sign * 30f), K(1.1f, -sign * 110f), K(2.2f, -sign * 30f), K(2.4f, -sign * 30f));
+            pinch.SetCurve(name, AnimatedProperty.PositionX, K(0f, sign * 40f), K(1.1f, sign * 150f), K(2.2f, sign * 40f),
+                K(2.4f, sign * 40f));
+            pinch.SetCurve(name, AnimatedProperty.PositionY, K(0f, -sign * 30f), K(1.1f, -sign * 110f), K(2.2f, -sign * 30f),
+                K(2.4f, -sign * 30f));
         }
         pinch.AddEvent(2.4f, GuideCtrl.PinchTipName);
         WriteClip(resources, PinchClip, pinch);
@@ -109,7 +111,8 @@ public static class GuideTemplates
     /// <summary>The pointing hand, its fingertip at the object's origin.</summary>
     static GameObject HandAt(GameObject parent, string name, float x, float y, float scale = 1f)
     {
-        var hand = Kit.Rect(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), GuideSprites.HandTip, new(x, y), new(GuideSprites.HandWidth, GuideSprites.HandHeight));
+        var hand = Kit.Rect(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), GuideSprites.HandTip, new(x, y),
+            new(GuideSprites.HandWidth, GuideSprites.HandHeight));
         Kit.Image(hand, GuideSprites.Hand, Color.White);
         hand.Transform.LocalScale = new Vector3(scale);
         return hand;
@@ -118,7 +121,8 @@ public static class GuideTemplates
     static Animator AnimatorWith(GameObject go, string state, string clipPath)
     {
         var animator = go.AddComponent<Animator>();
-        var clip = Platform.Assets.Resources.Load<AnimationClip>(clipPath) ?? throw new InvalidOperationException("clip " + clipPath + " was not written");
+        var clip = Platform.Assets.Resources.Load<AnimationClip>(clipPath)
+            ?? throw new InvalidOperationException("clip " + clipPath + " was not written");
         animator.AddState(state, clip);
         animator.DefaultState = state;
         return animator;

@@ -20,7 +20,10 @@ public static class StarCollectorTemplates
 {
     public const int BurstStars = 8;
 
-    /// <summary>The collector on its 250 × 96 spot: a white pill, the gift on the left, the meter with its count, the waiting marker and the full-meter glow.</summary>
+    /// <summary>
+    /// The collector on its 250 × 96 spot: a white pill, the gift on the left, the meter with its count, the waiting marker and the
+    /// full-meter glow.
+    /// </summary>
     public static void BuildButton(GameObject spot, UiKit kit)
     {
         StarSprites.EnsureWritten(Engine.Current.Paths.ResourcesPath);
@@ -60,7 +63,9 @@ public static class StarCollectorTemplates
         return root;
     }
 
-    /// <summary>"UI/AlertPop/StarCollectPop": the three gifts at 30, 60 and 100 stars, the day's meter, the time left and the collect button.</summary>
+    /// <summary>
+    /// "UI/AlertPop/StarCollectPop": the three gifts at 30, 60 and 100 stars, the day's meter, the time left and the collect button.
+    /// </summary>
     public static GameObject BuildPop(TemplateStudio studio, UiKit kit)
     {
         var root = Frame(studio, "StarCollectPop", 900, 1120, out var card);
@@ -93,7 +98,10 @@ public static class StarCollectorTemplates
         return root;
     }
 
-    /// <summary>One gift: its picture closed ("pacakge_i") or opened ("pacakge_i_open"), the stars it needs, a tick once reached and a marker while it waits.</summary>
+    /// <summary>
+    /// One gift: its picture closed ("pacakge_i") or opened ("pacakge_i_open"), the stars it needs, a tick once reached and a marker while
+    /// it waits.
+    /// </summary>
     static void GiftColumn(UiKit kit, GameObject card, int gift)
     {
         int need = StarDay.GiftThresholds[gift - 1];
@@ -114,7 +122,8 @@ public static class StarCollectorTemplates
         Kit.Image(tips, StarSprites.Alert, Color.White);
         tips.SetActive(false);
         // The marker on the meter above the gift.
-        Kit.Image(Kit.Box(card, "mark_" + gift, -360 + 720 * need / 100f - (gift == 3 ? 22 : 0), 130, 44, 44), StarSprites.Star, Color.White);
+        Kit.Image(Kit.Box(card, "mark_" + gift, -360 + 720 * need / 100f - (gift == 3 ? 22 : 0), 130, 44, 44), StarSprites.Star,
+            Color.White);
     }
 
     /// <summary>What the opened gift gave: a finder ("getItem1") and, for the third gift, a compass too ("getItem2").</summary>

@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Stickerbloom.Forge.Art.Drawing;
-using Stickerbloom.Forge.Templates.Dialogs;
 using Stickerbloom.Game.Play.Features.Stars;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
 
@@ -10,7 +9,8 @@ namespace Stickerbloom.Forge.Templates.Guide;
 public static class StarSprites
 {
     public const string Folder = UIStarCollectorCtrl.GiftSpriteFolder;
-    public const string Star = Folder + "icon_star_fly", Bar = Folder + "star_bar", Check = Folder + "icon_tick", Alert = Folder + "icon_alert";
+    public const string Star = Folder + "icon_star_fly", Bar = Folder + "star_bar", Check = Folder + "icon_tick",
+        Alert = Folder + "icon_alert";
 
     public static string Gift(int tier) => Folder + UIStarCollectorCtrl.GiftSpriteName(tier);
     public static string GiftOpen(int tier) => Folder + "icon_gift_open_" + tier;

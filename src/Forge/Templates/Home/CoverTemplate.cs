@@ -9,7 +9,9 @@ using static Stickerbloom.Forge.Templates.Home.UiKit;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
-/// <summary>"Game/LoadingCover": a curtain that sweeps in from the left with the game's name, a pulsing label, a progress bar and a back button.</summary>
+/// <summary>
+/// "Game/LoadingCover": a curtain that sweeps in from the left with the game's name, a pulsing label, a progress bar and a back button.
+/// </summary>
 public static class CoverTemplate
 {
     public static GameObject Build(TemplateStudio studio, UiKit kit)

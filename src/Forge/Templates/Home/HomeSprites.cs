@@ -3,7 +3,6 @@ using Stickerbloom.Forge.Art.Drawing;
 using Stickerbloom.Forge.Art.Objects;
 using Stickerbloom.Forge.Art.Scenes;
 using static Stickerbloom.Forge.Templates.SpriteCanvas;
-using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Forge.Templates.Home;
 
@@ -18,7 +17,8 @@ public static class HomeSprites
         Background = Folder + "bg", CoverPattern = Folder + "cover";
     public const string IconHome = Folder + "icon_home", IconShop = Folder + "icon_shop", IconCollection = Folder + "icon_collection",
         IconPremium = Folder + "icon_premium", IconChallenge = Folder + "icon_challenge", IconSettings = Folder + "icon_settings",
-        IconLock = Folder + "icon_lock", IconCheck = Folder + "icon_check", IconStar = Folder + "icon_star", IconPlay = Folder + "icon_play",
+        IconLock = Folder + "icon_lock", IconCheck = Folder + "icon_check", IconStar = Folder + "icon_star",
+            IconPlay = Folder + "icon_play",
         IconCart = Folder + "icon_cart", IconBack = Folder + "icon_back", Spinner = Folder + "spinner";
     public static string Illustration(string name) => Folder + "art_" + name;
 
@@ -70,10 +70,12 @@ public static class HomeSprites
     static void DrawBackground(SKCanvas c)
     {
         using var g = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 640),
-            new[] { new SKColor(0xFF, 0xF1, 0xE0), new SKColor(0xFC, 0xE4, 0xEC), new SKColor(0xE6, 0xF2, 0xFA) }, null, SKShaderTileMode.Clamp) };
+            new[] { new SKColor(0xFF, 0xF1, 0xE0), new SKColor(0xFC, 0xE4, 0xEC), new SKColor(0xE6, 0xF2, 0xFA) }, null,
+                SKShaderTileMode.Clamp) };
         c.DrawRect(0, 0, 360, 640, g);
         var rng = new Random(7);
-        var hues = new[] { new SKColor(0xF6, 0xB9, 0x40, 46), new SKColor(0xE8, 0x84, 0xB4, 46), new SKColor(0x7C, 0xC3, 0x5B, 46), new SKColor(0x5A, 0xAE, 0xE0, 46) };
+        var hues = new[] { new SKColor(0xF6, 0xB9, 0x40, 46), new SKColor(0xE8, 0x84, 0xB4, 46), new SKColor(0x7C, 0xC3, 0x5B, 46),
+            new SKColor(0x5A, 0xAE, 0xE0, 46) };
         for (int i = 0; i < 46; i++)
         {
             float x = rng.NextSingle() * 360, y = rng.NextSingle() * 640, r = 4 + rng.NextSingle() * 9;
@@ -84,7 +86,8 @@ public static class HomeSprites
     static void DrawCoverPattern(SKCanvas c)
     {
         using var g = new SKPaint { Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(360, 640),
-            new[] { new SKColor(0xFF, 0x9A, 0x8B), new SKColor(0xFF, 0x6A, 0x88), new SKColor(0xA8, 0x7B, 0xE8) }, null, SKShaderTileMode.Clamp) };
+            new[] { new SKColor(0xFF, 0x9A, 0x8B), new SKColor(0xFF, 0x6A, 0x88), new SKColor(0xA8, 0x7B, 0xE8) }, null,
+                SKShaderTileMode.Clamp) };
         c.DrawRect(0, 0, 360, 640, g);
         var rng = new Random(3);
         for (int i = 0; i < 30; i++)
@@ -99,7 +102,8 @@ public static class HomeSprites
         for (int i = 0; i < 8; i++)
         {
             double a = i * Math.PI / 4;
-            c.DrawCircle(64 + 44 * (float)Math.Cos(a), 64 + 44 * (float)Math.Sin(a), 6 + i, Fill(new SKColor(255, 255, 255, (byte)(80 + i * 22))));
+            c.DrawCircle(64 + 44 * (float)Math.Cos(a), 64 + 44 * (float)Math.Sin(a), 6 + i,
+                Fill(new SKColor(255, 255, 255, (byte)(80 + i * 22))));
         }
     }
 
@@ -108,7 +112,8 @@ public static class HomeSprites
     static void DrawHouse(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(50, 6); p.LineTo(94, 44); p.LineTo(84, 44); p.LineTo(84, 92); p.LineTo(16, 92); p.LineTo(16, 44); p.LineTo(6, 44); p.Close();
+        p.MoveTo(50, 6); p.LineTo(94, 44); p.LineTo(84, 44); p.LineTo(84, 92); p.LineTo(16, 92); p.LineTo(16, 44); p.LineTo(6,
+            44); p.Close();
         c.DrawPath(p, Fill(W));
         using var clear = Fill(SKColors.Transparent); clear.BlendMode = SKBlendMode.Clear;
         c.DrawRoundRect(new SKRect(40, 58, 60, 93), 6, 6, clear);
@@ -131,7 +136,8 @@ public static class HomeSprites
     static void DrawCrown(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(8, 30); p.LineTo(30, 52); p.LineTo(50, 14); p.LineTo(70, 52); p.LineTo(92, 30); p.LineTo(84, 80); p.LineTo(16, 80); p.Close();
+        p.MoveTo(8, 30); p.LineTo(30, 52); p.LineTo(50, 14); p.LineTo(70, 52); p.LineTo(92, 30); p.LineTo(84, 80); p.LineTo(16,
+            80); p.Close();
         c.DrawPath(p, Fill(W));
         c.DrawRoundRect(new SKRect(16, 84, 84, 94), 4, 4, Fill(W));
     }
@@ -189,7 +195,8 @@ public static class HomeSprites
 
     static void DrawCart(SKCanvas c)
     {
-        using var p = new SKPath(); p.MoveTo(4, 14); p.LineTo(18, 14); p.LineTo(30, 66); p.LineTo(82, 66); p.LineTo(92, 30); p.LineTo(24, 30);
+        using var p =
+            new SKPath(); p.MoveTo(4, 14); p.LineTo(18, 14); p.LineTo(30, 66); p.LineTo(82, 66); p.LineTo(92, 30); p.LineTo(24, 30);
         c.DrawPath(p, Stroke(W, 9));
         c.DrawCircle(36, 84, 8, Fill(W)); c.DrawCircle(76, 84, 8, Fill(W));
     }

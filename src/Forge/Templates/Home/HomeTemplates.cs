@@ -24,8 +24,10 @@ public static class HomeTemplates
             studio.SaveTemplate(ListTemplates.BuildItem(studio, kit), resources, HomeContentCtrl.HomeContentItemPath);
             studio.SaveTemplate(ListTemplates.BuildHome(studio, kit), resources, UIManager.HomeContentPath);
             studio.SaveTemplate(ListTemplates.BuildRecent(studio, kit), resources, UIManager.RecentAndCompletePath);
-            studio.SaveTemplate(PageTemplates.BuildComingSoon(studio, kit, "ShopCtrl", "gift", "Sticker shop", "New sticker packs will be sold here."), resources, UIConfig.ShopPop);
-            studio.SaveTemplate(PageTemplates.BuildComingSoon(studio, kit, "ComingSoonContentCtrl", "teddybear", "Sticker album", "Your finished pictures will gather here."), resources, UIManager.ComingSoonPath);
+            studio.SaveTemplate(PageTemplates.BuildComingSoon(studio, kit, "ShopCtrl", "gift", "Sticker shop",
+                "New sticker packs will be sold here."), resources, UIConfig.ShopPop);
+            studio.SaveTemplate(PageTemplates.BuildComingSoon(studio, kit, "ComingSoonContentCtrl", "teddybear", "Sticker album",
+                "Your finished pictures will gather here."), resources, UIManager.ComingSoonPath);
             studio.SaveTemplate(SceneTemplates.PlayCamera(studio), resources, GameManager.PlayCameraPath);
             SceneTemplates.WriteStart(studio, resources);
             SceneTemplates.WriteGame(studio, kit, resources);

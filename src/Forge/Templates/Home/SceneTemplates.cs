@@ -41,12 +41,15 @@ public static class SceneTemplates
         studio.SaveScene(resources, "Game", camera, EventSystem(studio), ui, manager);
     }
 
-    /// <summary>The play scene: its root, the level play control with its play root (pan and zoom) and popup root, and the shot camera.</summary>
+    /// <summary>
+    /// The play scene: its root, the level play control with its play root (pan and zoom) and popup root, and the shot camera.
+    /// </summary>
     public static void WriteGamePlay(TemplateStudio studio, string resources)
     {
         var root = studio.Object("GamePlayRoot");
         var play = studio.Object("GamePlay");
-        play.Child(Game.Play.GamePlayControl.PlayRootName, r => { r.With<Game.Play.View.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
+        play.Child(Game.Play.GamePlayControl.PlayRootName,
+            r => { r.With<Game.Play.View.GamePlayDragCtrl>(); Play.PopupTemplates.AddCoverFrame(r, resources); });
         play.Child(Game.Play.GamePlayControl.PopupRootName);
         play.With<Game.Play.GamePlayControl>();
         // Renders only when the finish picture is taken.

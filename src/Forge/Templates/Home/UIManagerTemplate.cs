@@ -46,7 +46,8 @@ public static class UIManagerTemplate
     {
         var top = Rect(root, "Top", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, TopHeight));
         top.AddComponent<TopUICtrl>();
-        kit.Label(Rect(top, "Logo", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(50, -6), new(600, 110)), "Stickerbloom", 74, Rose, TextAnchor.MiddleLeft);
+        kit.Label(Rect(top, "Logo", new(0, 0.5f), new(0, 0.5f), new(0, 0.5f), new(50, -6), new(600, 110)), "Stickerbloom", 74, Rose,
+            TextAnchor.MiddleLeft);
 
         var star = Rect(top, "BtnStarCollect", new(1, 0.5f), new(1, 0.5f), new(1, 0.5f), new(-190, -6), new(250, 96));
         Guide.StarCollectorTemplates.BuildButton(star, kit);

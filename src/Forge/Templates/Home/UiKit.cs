@@ -15,7 +15,8 @@ public sealed class UiKit
     public Font? Bold, Regular;
 
     public static readonly Color Ink = Hex("#4a3550"), InkSoft = Hex("#8a7590"), Rose = Hex("#ff6f91"), Sun = Hex("#ffc94a"),
-        Leaf = Hex("#5cc08a"), Sky = Hex("#6cb8f0"), Lilac = Hex("#a98be8"), Cream = Hex("#fff7ee"), Shade = new(0.18f, 0.12f, 0.22f, 0.55f);
+        Leaf = Hex("#5cc08a"), Sky = Hex("#6cb8f0"), Lilac = Hex("#a98be8"), Cream = Hex("#fff7ee"),
+            Shade = new(0.18f, 0.12f, 0.22f, 0.55f);
 
     public static Color Hex(string text) => Color.TryParseHtml(text, out var c) ? c : Color.White;
 
@@ -31,7 +32,8 @@ public sealed class UiKit
         return scaler;
     }
 
-    public static GameObject Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    public static GameObject Rect(GameObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos,
+        Vector2 size)
     {
         var go = new GameObject(name, parent.Transform, ui: true);
         var r = (RectTransform)go.Transform;
@@ -40,7 +42,9 @@ public sealed class UiKit
         return go;
     }
 
-    /// <summary>A centre-anchored rect of <paramref name="w"/> × <paramref name="h"/> at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    /// <summary>
+    /// A centre-anchored rect of <paramref name="w"/> × <paramref name="h"/> at (<paramref name="x"/>, <paramref name="y"/>).
+    /// </summary>
     public static GameObject Box(GameObject parent, string name, float x, float y, float w, float h) =>
         Rect(parent, name, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(x, y), new(w, h));
 

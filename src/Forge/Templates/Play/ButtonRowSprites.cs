@@ -13,7 +13,8 @@ public static class ButtonRowSprites
     public const string Folder = PlaySprites.Folder;
     public const string Round = Folder + "btn_round", AdMark = Folder + "ad_mark",
         Magnifier = Folder + "icon_find", Compass = Folder + "icon_compass", House = Folder + "icon_home", Bag = Folder + "icon_shop",
-        Download = Folder + "icon_download", Arrow = Folder + "compass_arrow", Ring = Folder + "compass_ring", Glow = Folder + "compass_glow";
+        Download = Folder + "icon_download", Arrow = Folder + "compass_arrow", Ring = Folder + "compass_ring",
+            Glow = Folder + "compass_glow";
 
     static readonly SKColor W = SKColors.White;
 
@@ -83,7 +84,14 @@ public static class ButtonRowSprites
     static void DrawHouse(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(50, 8); p.LineTo(92, 46); p.LineTo(82, 46); p.LineTo(82, 90); p.LineTo(18, 90); p.LineTo(18, 46); p.LineTo(8, 46); p.Close();
+        p.MoveTo(50, 8);
+        p.LineTo(92, 46);
+        p.LineTo(82, 46);
+        p.LineTo(82, 90);
+        p.LineTo(18, 90);
+        p.LineTo(18, 46);
+        p.LineTo(8, 46);
+        p.Close();
         c.DrawPath(p, Fill(W));
         c.DrawPath(p, Stroke(W, 6));
         using var door = Clear();
@@ -138,13 +146,15 @@ public static class ButtonRowSprites
     }
 
     /// <summary>A white ring to tint and fill part-way: the compass's time.</summary>
-    static void DrawRing(SKCanvas c) => c.DrawCircle(128, 128, 112, new SKPaint { Color = W, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 18 });
+    static void DrawRing(SKCanvas c) =>
+        c.DrawCircle(128, 128, 112, new SKPaint { Color = W, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 18 });
 
     /// <summary>A soft white disc behind the compass, fading out at its edge.</summary>
     static void DrawGlow(SKCanvas c)
     {
         using var p = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 127,
-            new[] { new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp) };
+            new[] { new SKColor(255, 255, 255, 200), new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0) },
+                new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp) };
         c.DrawCircle(128, 128, 127, p);
     }
 }

@@ -20,7 +20,9 @@ namespace Stickerbloom.Forge.Templates.Play;
 public static class ButtonRowTemplate
 {
     public const float ButtonSize = 150f, Margin = 110f, Gap = 180f;
-    /// <summary>Height of the lowest hint button's centre above the row's bottom: clear of the panel's sheet and its progress tag.</summary>
+    /// <summary>
+    /// Height of the lowest hint button's centre above the row's bottom: clear of the panel's sheet and its progress tag.
+    /// </summary>
     public const float HintBottom = PlayUITemplate.PanelHeight + 110f;
     public const float CompassSize = 300f;
 

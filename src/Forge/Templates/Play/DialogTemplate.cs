@@ -20,7 +20,8 @@ namespace Stickerbloom.Forge.Templates.Play;
 /// </summary>
 public static class DialogTemplate
 {
-    public const string Body = "GamePlay/Story/bubble", TailLeft = "GamePlay/Story/tail_left", TailRight = "GamePlay/Story/tail_right", TailMid = "GamePlay/Story/tail_mid";
+    public const string Body = "GamePlay/Story/bubble", TailLeft = "GamePlay/Story/tail_left", TailRight = "GamePlay/Story/tail_right",
+        TailMid = "GamePlay/Story/tail_mid";
     /// <summary>The face the bubble's emoji comes from when the text's own face lacks it.</summary>
     public const string EmojiFontFile = "DejaVuSans-Bold.ttf";
     const float Border = 48f;
@@ -67,7 +68,8 @@ public static class DialogTemplate
         Shape(root, StoryCtrl.DialogPivot.Right, new Vector2(11f / 12f, 1f / 12f), TailRight, new Vector2(1f, 0f), new Vector2(-0.5f, 0f));
         Shape(root, StoryCtrl.DialogPivot.Mid, new Vector2(0.5f, 1f / 12f), TailMid, new Vector2(0.5f, 0f), Vector2.Zero);
 
-        var textObj = Rect(root, StoryCtrl.TextName, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, TextBottom), StoryCtrl.TextMinSize);
+        var textObj = Rect(root, StoryCtrl.TextName, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, TextBottom),
+            StoryCtrl.TextMinSize);
         var text = kit.Label(textObj, "", FontSize, Ink);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.VerticalOverflow = VerticalWrapMode.Overflow;
@@ -79,7 +81,8 @@ public static class DialogTemplate
 
     static void Shape(GameObject root, StoryCtrl.DialogPivot pivot, Vector2 shapePivot, string tail, Vector2 tailAnchor, Vector2 tailOffset)
     {
-        var shape = Rect(root, StoryCtrl.DialogBgPrefix + pivot, new(0.5f, 0.5f), new(0.5f, 0.5f), shapePivot, new Vector2(0f, TextBottom), StoryCtrl.TextMinSize * StoryCtrl.BubbleMargin);
+        var shape = Rect(root, StoryCtrl.DialogBgPrefix + pivot, new(0.5f, 0.5f), new(0.5f, 0.5f), shapePivot, new Vector2(0f, TextBottom),
+            StoryCtrl.TextMinSize * StoryCtrl.BubbleMargin);
         Image(shape, Body, Color.White, sliced: true);
         var t = Rect(shape, "Tail", tailAnchor, tailAnchor, new Vector2(0.5f, 1f), tailOffset + new Vector2(0f, TailOverlap), TailSize);
         Image(t, tail, Color.White);
@@ -99,7 +102,9 @@ public static class DialogTemplate
         c.DrawRoundRect(inner, 37, 37, outline);
     }
 
-    /// <summary>A tail leaning left (−1), right (1) or straight down (0): its top edge is bare fill that covers the body's outline.</summary>
+    /// <summary>
+    /// A tail leaning left (−1), right (1) or straight down (0): its top edge is bare fill that covers the body's outline.
+    /// </summary>
     static void DrawTail(SKCanvas c, int lean)
     {
         float tipX = 32 + lean * 18;

@@ -44,7 +44,8 @@ public static class PlaySprites
             shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
             c.DrawRoundRect(new SKRect(card.Left + 2, card.Top + 10, card.Right - 2, card.Bottom + 10), 52, 52, shadow);
         }
-        using (var paper = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(0, card.Top), new SKPoint(0, card.Bottom),
+        using (var paper = new SKPaint { IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, card.Top), new SKPoint(0, card.Bottom),
                    new[] { SKColors.White, Paper }, null, SKShaderTileMode.Clamp) })
             c.DrawRoundRect(card, 52, 52, paper);
         using var groove = Stroke(new SKColor(0xe8, 0xdf, 0xe6), 3);
@@ -146,7 +147,8 @@ public static class PlaySprites
     {
         const float cx = 64, cy = 64;
         using (var halo = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 40,
-                   new[] { new SKColor(255, 236, 170, 150), new SKColor(255, 214, 120, 60), new SKColor(255, 214, 120, 0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) })
+                   new[] { new SKColor(255, 236, 170, 150), new SKColor(255, 214, 120, 60), new SKColor(255, 214, 120, 0) },
+                       new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) })
             c.DrawCircle(cx, cy, 40, halo);
         using (var diagonal = Star(cx, cy, 30, 30, 4.5f, 45))
         using (var soft = Fill(new SKColor(255, 228, 150, 150)))
@@ -162,7 +164,8 @@ public static class PlaySprites
                 c.DrawPath(star, glow);
             }
             using var body = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 56,
-                new[] { SKColors.White, new SKColor(255, 248, 214), new SKColor(255, 200, 80) }, new[] { 0f, 0.3f, 0.9f }, SKShaderTileMode.Clamp) };
+                new[] { SKColors.White, new SKColor(255, 248, 214), new SKColor(255, 200, 80) }, new[] { 0f, 0.3f, 0.9f },
+                    SKShaderTileMode.Clamp) };
             c.DrawPath(star, body);
         }
         using var heart = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), 13,
@@ -170,7 +173,10 @@ public static class PlaySprites
         c.DrawCircle(cx, cy, 13, heart);
     }
 
-    /// <summary>A four-point star centred at (cx, cy): points <paramref name="tall"/> up and down, <paramref name="wide"/> across, sides curving in to <paramref name="waist"/>.</summary>
+    /// <summary>
+    /// A four-point star centred at (cx, cy): points <paramref name="tall"/> up and down, <paramref name="wide"/> across, sides curving in
+    /// to <paramref name="waist"/>.
+    /// </summary>
     static SKPath Star(float cx, float cy, float tall, float wide, float waist, float degrees)
     {
         var path = new SKPath();
@@ -188,7 +194,8 @@ public static class PlaySprites
     static void DrawGlowRing(SKCanvas c)
     {
         using var ring = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 127,
-            new[] { new SKColor(255, 240, 180, 0), new SKColor(255, 240, 180, 0), new SKColor(255, 226, 140, 140), new SKColor(255, 250, 222, 225),
+            new[] { new SKColor(255, 240, 180, 0), new SKColor(255, 240, 180, 0), new SKColor(255, 226, 140, 140),
+                new SKColor(255, 250, 222, 225),
                     new SKColor(255, 214, 110, 120), new SKColor(255, 206, 100, 0) },
             new[] { 0f, 0.5f, 0.68f, 0.78f, 0.88f, 1f }, SKShaderTileMode.Clamp) };
         c.DrawCircle(128, 128, 127, ring);

@@ -6,7 +6,10 @@ using Stickerbloom.Game.Play;
 
 namespace Stickerbloom.Forge.Templates.Play;
 
-/// <summary>Writes the play UI's built-in content into a resources folder: its sprites, the play UI with its button row, the fail mark, the finder's sparkle, the combo read-out and the hint icons that fly in.</summary>
+/// <summary>
+/// Writes the play UI's built-in content into a resources folder: its sprites, the play UI with its button row, the fail mark, the finder's
+/// sparkle, the combo read-out and the hint icons that fly in.
+/// </summary>
 public static class PlayTemplates
 {
     public static void WriteAll(string resources, string? fontsFolder = null)
@@ -28,9 +31,11 @@ public static class PlayTemplates
             studio.SaveTemplate(PaperCurlPool.BuildFlipItem().GameObject, resources, PaperCurlPool.TemplatePath);
             PopupTemplates.WriteTemplates(studio, resources);
             studio.SaveTemplate(ButtonRowTemplate.BuildComboTip(studio, kit), resources, UIButtonPanel_Ctrl.ComboTipPath);
-            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources, UIButtonPanel_Ctrl.FinderFlyPath);
+            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "FinderFly", ButtonRowSprites.Magnifier, UiKit.Sky), resources,
+                UIButtonPanel_Ctrl.FinderFlyPath);
             studio.SaveTemplate(DialogTemplate.Build(studio, kit), resources, StoryCtrl.DialogTemplatePath);
-            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "PointerFly", ButtonRowSprites.Compass, UiKit.Leaf), resources, UIButtonPanel_Ctrl.PointerFlyPath);
+            studio.SaveTemplate(ButtonRowTemplate.BuildFly(studio, "PointerFly", ButtonRowSprites.Compass, UiKit.Leaf), resources,
+                UIButtonPanel_Ctrl.PointerFlyPath);
         });
     }
 }

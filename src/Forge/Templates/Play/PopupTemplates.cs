@@ -15,7 +15,8 @@ namespace Stickerbloom.Forge.Templates.Play;
 /// </summary>
 public static class PopupTemplates
 {
-    public const string MaskSprite = "GamePlay/Popup/popup_mask", ArrowSprite = "GamePlay/popup_tip_arrow", FrameSprite = "GamePlay/frame_white";
+    public const string MaskSprite = "GamePlay/Popup/popup_mask", ArrowSprite = "GamePlay/popup_tip_arrow",
+        FrameSprite = "GamePlay/frame_white";
     /// <summary>The frame's border: 0.2 world units high above and below the picture, 0.3 wide at its sides.</summary>
     public const float FrameTop = 0.2f, FrameSide = 0.3f;
     public const int FrameSortingOrder = 1000, FrameSheetSortingOrder = -100;

@@ -1,4 +1,3 @@
-using Stickerbloom.Game.Save;
 
 namespace Stickerbloom.Game.App.Flow;
 

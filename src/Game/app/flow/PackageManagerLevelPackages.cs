@@ -8,12 +8,16 @@ namespace Stickerbloom.Game.App.Flow;
 public sealed class PackageManagerLevelPackages : ILevelPackages
 {
     public bool GetPackageExist(string packageName) => AssetPackageControl.Instance.GetPackageExist(packageName);
-    public bool ShouldUpdateDownload(string packageName, string cdn, string url) => AssetBundleManager.Instance.ShouldUpdateDownload(packageName, cdn, url);
-    public void StopAllDownload(string exceptPackageName, Action? done) => AssetPackageControl.Instance.StopAllDownload(exceptPackageName, done);
+    public bool ShouldUpdateDownload(string packageName, string cdn, string url) =>
+        AssetBundleManager.Instance.ShouldUpdateDownload(packageName, cdn, url);
+    public void StopAllDownload(string exceptPackageName, Action? done) =>
+        AssetPackageControl.Instance.StopAllDownload(exceptPackageName, done);
     public void UpdateAndBreakCheckToEnterGame(string packageName, string cdn, string url, Action<bool> callback) =>
         AssetBundleManager.Instance.UpdateAndBreakCheckToEnterGame(packageName, cdn, url, callback);
-    public void StopADownloadByPackageName(string packageName, Action? done) => AssetBundleManager.Instance.StopADownloadByPackageName(packageName, done);
-    public void UpdatePackage(string packageName, string cdn, string url) => AssetPackageControl.Instance.UpdatePackage(packageName, cdn, url, null);
+    public void StopADownloadByPackageName(string packageName, Action? done) =>
+        AssetBundleManager.Instance.StopADownloadByPackageName(packageName, done);
+    public void UpdatePackage(string packageName, string cdn, string url) =>
+        AssetPackageControl.Instance.UpdatePackage(packageName, cdn, url, null);
 
     public void WarmUp(string packageName, string url)
     {
@@ -27,7 +31,8 @@ public sealed class PackageManagerLevelPackages : ILevelPackages
         });
     }
 
-    public Content.Packages.Manager.DownloadFailure LastFailure(string packageName) => AssetPackageControl.Instance.LastFailure(packageName);
+    public Content.Packages.Manager.DownloadFailure LastFailure(string packageName) =>
+        AssetPackageControl.Instance.LastFailure(packageName);
 
     public void ReleaseWarm(string packageName) => AssetBundleManager.Instance.ReleaseAsset(packageName);
 }

@@ -53,9 +53,11 @@ public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>
         });
     }
 
-    public void StopADownloadByPackageName(string packageName, Action? callback) => AssetPackageControl.Instance.StopADownload(packageName, callback);
+    public void StopADownloadByPackageName(string packageName, Action? callback) =>
+        AssetPackageControl.Instance.StopADownload(packageName, callback);
 
-    public void StopAllDownloadExceptPackageName(string packageName, Action? callback) => AssetPackageControl.Instance.StopAllDownload(packageName, callback);
+    public void StopAllDownloadExceptPackageName(string packageName, Action? callback) =>
+        AssetPackageControl.Instance.StopAllDownload(packageName, callback);
 
     public void LoadAsset(AssetData request, string url, Action<AssetData?>? callback)
     {

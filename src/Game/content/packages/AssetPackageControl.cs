@@ -89,7 +89,11 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
         m_InitPackage[packageName] = init;
         yield return init;
         m_lastFailure.Remove(packageName);
-        if (init.Status != OperationStatus.Succeeded) { Log.Error("初始化资源包 " + packageName + " 失败：" + init.Error); m_lastFailure[packageName] = DownloadFailure.Damaged; }
+        if (init.Status != OperationStatus.Succeeded)
+        {
+            Log.Error("初始化资源包 " + packageName + " 失败：" + init.Error);
+            m_lastFailure[packageName] = DownloadFailure.Damaged;
+        }
         yield return null;
         if (init.Status == OperationStatus.Succeeded) yield return DownloadRoutine(packageName, package, url);
         Finish(packageName, record, callback);
@@ -107,7 +111,8 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
         }
         else
         {
-            var manifest = package.UpdatePackageManifestAsync(version.PackageVersion, savePackageVersion: true, timeout: PackageUpdateConfig.queryTimeout);
+            var manifest = package.UpdatePackageManifestAsync(version.PackageVersion, savePackageVersion: true,
+                timeout: PackageUpdateConfig.queryTimeout);
             yield return manifest;
             if (manifest.Status != OperationStatus.Succeeded)
             {
@@ -116,7 +121,8 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
             }
             else
             {
-                var downloader = package.CreateResourceDownloader(PackageUpdateConfig.maxDownloadAmount, PackageUpdateConfig.failedTryAgain, PackageUpdateConfig.downloadTimeout);
+                var downloader = package.CreateResourceDownloader(PackageUpdateConfig.maxDownloadAmount, PackageUpdateConfig.failedTryAgain,
+                    PackageUpdateConfig.downloadTimeout);
                 if (downloader.TotalDownloadCount == 0) flag = true;
                 else
                 {
@@ -142,7 +148,8 @@ public sealed class AssetPackageControl : SceneSingleton<AssetPackageControl>
 
     void Finish(string packageName, UpdateDownload record, Action<AssetPackage?>? callback)
     {
-        if (m_ListUpdateDownload.TryGetValue(packageName, out var current) && ReferenceEquals(current, record)) m_ListUpdateDownload.Remove(packageName);
+        if (m_ListUpdateDownload.TryGetValue(packageName, out var current) && ReferenceEquals(current, record))
+            m_ListUpdateDownload.Remove(packageName);
         var result = GetPackageExist(packageName) ? PackageSystem.TryGetPackage(packageName) : null;
         Call(callback, result);
         foreach (var cb in record.exCallback.ToArray()) Call(cb, result);

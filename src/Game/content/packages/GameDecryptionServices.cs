@@ -2,7 +2,9 @@ using Stickerbloom.Game.Content.Packages.Manager;
 
 namespace Stickerbloom.Game.Content.Packages;
 
-/// <summary>How the game's bundles are read: file-offset bundles skip a 32-byte header, stream bundles go through <see cref="BundleStream"/>.</summary>
+/// <summary>
+/// How the game's bundles are read: file-offset bundles skip a 32-byte header, stream bundles go through <see cref="BundleStream"/>.
+/// </summary>
 public sealed class GameDecryptionServices : IDecryptionServices
 {
     public const int FileOffset = 32;

@@ -11,5 +11,5 @@ public static class PackageUpdateConfig
     public const int downloadTimeout = 60;
     /// <summary>Seconds the version and manifest queries may take.</summary>
     public const int queryTimeout = 15;
-    public static string assetCDNUrl = "";
+    public static string assetCDNUrl { get; set; } = "";
 }

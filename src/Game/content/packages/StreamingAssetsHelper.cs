@@ -13,7 +13,9 @@ public sealed class BuildinFileManifest
     public List<string> BuildinPackage = new();
 }
 
-/// <summary>Answers from the built-in manifest, read once on the first query. A missing or broken manifest means nothing is built in.</summary>
+/// <summary>
+/// Answers from the built-in manifest, read once on the first query. A missing or broken manifest means nothing is built in.
+/// </summary>
 public sealed class StreamingAssetsHelper : Singleton<StreamingAssetsHelper>
 {
     HashSet<string>? m_files;

@@ -38,7 +38,8 @@ public sealed class AmbientMotion : Behaviour
         m_renderer = GetComponent<SpriteRenderer>();
         // A sticker with a part of its own to play (an animation, a wander, a tool) keeps to it: its clips and tweens
         // set the transform outright, and an idle bob on top would only fight them.
-        if (WhenPlaced && (GetComponent<Animator>() is not null || GetComponent<Tools.StickerRandomPos>() is not null || GetComponent<Tools.PlayTool>() is not null))
+        if (WhenPlaced && (GetComponent<Animator>() is not null || GetComponent<Tools.StickerRandomPos>() is not null
+            || GetComponent<Tools.PlayTool>() is not null))
             Enabled = false;
     }
 

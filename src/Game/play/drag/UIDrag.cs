@@ -193,7 +193,9 @@ public sealed class UIDrag : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         Log.Warning($"UIDrag on '{Name}' has no image or text on its own object; it stays hit-testable while dragging");
     }
 
-    /// <summary>A press takes the pointer when no other drag holds it; with <see cref="dragOnPointerDown"/> the drag begins at once.</summary>
+    /// <summary>
+    /// A press takes the pointer when no other drag holds it; with <see cref="dragOnPointerDown"/> the drag begins at once.
+    /// </summary>
     public void OnPointerDown(PointerEventData eventData)
     {
         var owner = _dragEnabled;

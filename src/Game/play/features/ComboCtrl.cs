@@ -36,7 +36,8 @@ public sealed class ComboCtrl : Behaviour, IComboScorer, Services.IComboClock
     public int ComboIndex => m_comboIndex;
     public bool IsPaused => m_isPauseCombo;
 
-    static long NowMillSec() => new DateTimeOffset(DateTime.SpecifyKind(Engine.Current.UtcNow(), DateTimeKind.Utc)).ToUnixTimeMilliseconds();
+    static long NowMillSec() =>
+        new DateTimeOffset(DateTime.SpecifyKind(Engine.Current.UtcNow(), DateTimeKind.Utc)).ToUnixTimeMilliseconds();
 
     /// <summary>A level's stickers are ready: start from its saved playing score with no combo.</summary>
     public void ResetData(string? levelName, int stickerNum)

@@ -100,7 +100,8 @@ public sealed class FindOptEffect : Behaviour
                 if (SpriteSize(r) is { } size) m_sparkleSpriteSize = size;
             }
         }
-        if (m_glow is null && m_glints.Count == 0) Log.Warning($"FindOptEffect on '{Name}': no \"{GlowName}\" or \"{SparklePrefix}…\" sprites to animate");
+        if (m_glow is null && m_glints.Count == 0)
+            Log.Warning($"FindOptEffect on '{Name}': no \"{GlowName}\" or \"{SparklePrefix}…\" sprites to animate");
         for (int i = 0; i < m_glints.Count; i++)
         {
             m_glints[i].Phase = m_glints.Count == 0 ? 0f : (float)i / m_glints.Count;
@@ -125,8 +126,16 @@ public sealed class FindOptEffect : Behaviour
         m_ring = extents * m_unitScale;
         if (parentRenderer is not null)
         {
-            if (m_glow is not null) { m_glow.SortingLayerName = parentRenderer.SortingLayerName; m_glow.SortingOrder = parentRenderer.SortingOrder + 1; }
-            foreach (var g in m_glints) { g.Renderer.SortingLayerName = parentRenderer.SortingLayerName; g.Renderer.SortingOrder = parentRenderer.SortingOrder + 2; }
+            if (m_glow is not null)
+            {
+                m_glow.SortingLayerName = parentRenderer.SortingLayerName;
+                m_glow.SortingOrder = parentRenderer.SortingOrder + 1;
+            }
+            foreach (var g in m_glints)
+            {
+                g.Renderer.SortingLayerName = parentRenderer.SortingLayerName;
+                g.Renderer.SortingOrder = parentRenderer.SortingOrder + 2;
+            }
         }
         m_glowSize = m_ring * 2f * GlowSpread;
         if (m_glow is not null) m_glow.Transform.LocalPosition = new Vector3(m_centre, 0f);

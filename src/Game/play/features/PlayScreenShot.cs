@@ -40,7 +40,10 @@ public sealed class PlayScreenShot : Behaviour
         return steps;
     }
 
-    /// <summary>Draws <paramref name="source"/> down to <paramref name="w"/> × <paramref name="h"/> by <see cref="ShrinkSteps"/>; null without a source.</summary>
+    /// <summary>
+    /// Draws <paramref name="source"/> down to <paramref name="w"/> × <paramref name="h"/> by <see cref="ShrinkSteps"/>; null without a
+    /// source.
+    /// </summary>
     public static Texture2D? RenderTextureToTexture2D_UseSizeMip(Texture? source, int w, int h)
     {
         if (source is null || !IsAlive(source) || w <= 0 || h <= 0) return null;
@@ -69,11 +72,23 @@ public sealed class PlayScreenShot : Behaviour
         var scene = control.playRootStickerPanel;
         var picturePath = AppPaths.SafeCombine(Application.PersistentDataPath, LevelNames.FinishPictureFile(name));
         var iconPath = AppPaths.SafeCombine(Application.PersistentDataPath, LevelNames.FinishIconFile(name));
-        if (picturePath is null || iconPath is null) { Log.Error($"Finish picture: level name '{name}' is not a file name; no picture kept"); return; }
-        if (camera is null || root is null || scene is null) { Log.Error($"Finish picture of '{name}': no shot camera or scene; no picture kept"); return; }
+        if (picturePath is null || iconPath is null)
+        {
+            Log.Error($"Finish picture: level name '{name}' is not a file name; no picture kept");
+            return;
+        }
+        if (camera is null || root is null || scene is null)
+        {
+            Log.Error($"Finish picture of '{name}': no shot camera or scene; no picture kept");
+            return;
+        }
 
         var world = control.stickerMaxSize * (root.LocalScale.X * scene.Transform.LocalScale.X) / 100f;
-        if (!(world.X > 0f) || !(world.Y > 0f)) { Log.Error($"Finish picture of '{name}': picture size {world} is empty; no picture kept"); return; }
+        if (!(world.X > 0f) || !(world.Y > 0f))
+        {
+            Log.Error($"Finish picture of '{name}': picture size {world} is empty; no picture kept");
+            return;
+        }
         int sw = Screen.Width, sh = Screen.Height;
         var (cw, ch, ortho) = CaptureSize(world, sw, sh, control.GamePlayCamera?.Aspect ?? sw / (float)sh);
         cw = Math.Clamp(cw, 1, sw);
@@ -98,7 +113,12 @@ public sealed class PlayScreenShot : Behaviour
         {
             File.WriteAllBytes(picturePath, shot.EncodeToPng());
         }
-        catch (IOException e) { Log.Error($"Finish picture '{picturePath}' not written: {e.Message}"); camera.GameObject.SetActive(false); return; }
+        catch (IOException e)
+        {
+            Log.Error($"Finish picture '{picturePath}' not written: {e.Message}");
+            camera.GameObject.SetActive(false);
+            return;
+        }
         finally { DestroyImmediate(shot); }
 
         var loaded = Texture2D.FromEncoded(File.ReadAllBytes(picturePath), "FinishPictureRead");

@@ -99,7 +99,8 @@ public sealed class CompassPointerCtrl : Behaviour, ICompassPointer
         SetUp();
         if (m_pointObj is null || m_pointer is null || !IsAlive(m_pointObj)) return;
         var from = ScreenOf(m_pointer.Position, UICamera);
-        var to = ScreenOf(m_pointObj.Position, sceneCamera ?? (GamePlayControl.HasInstance ? GamePlayControl.Instance.GamePlayCamera : null) ?? UICamera);
+        var to = ScreenOf(m_pointObj.Position,
+            sceneCamera ?? (GamePlayControl.HasInstance ? GamePlayControl.Instance.GamePlayCamera : null) ?? UICamera);
         var d = to - from;
         if (d.LengthSquared() < 1e-6f) return;
         float angle = MathF.Atan2(d.Y, d.X) - MathF.PI / 2f;

@@ -47,7 +47,9 @@ public sealed class DragFailTips : Behaviour
         return tip;
     }
 
-    /// <summary>A free mark from the pool (idle or switched off), or a new one; parented under <paramref name="parent"/> at scale 0.5.</summary>
+    /// <summary>
+    /// A free mark from the pool (idle or switched off), or a new one; parented under <paramref name="parent"/> at scale 0.5.
+    /// </summary>
     public static DragFailTips? GetDragFailTipl(Transform? parent)
     {
         var pool = Engine.Current.Service<Pool>();
@@ -60,7 +62,8 @@ public sealed class DragFailTips : Behaviour
             var template = Resources.Load<Template>(TemplatePath);
             if (template is null)
             {
-                if (!pool.WarnedMissingTemplate) Log.Error($"DragFailTips: the template \"{TemplatePath}\" is missing; wrong drops show no mark");
+                if (!pool.WarnedMissingTemplate)
+                    Log.Error($"DragFailTips: the template \"{TemplatePath}\" is missing; wrong drops show no mark");
                 pool.WarnedMissingTemplate = true;
                 return null;
             }

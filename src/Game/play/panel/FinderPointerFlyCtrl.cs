@@ -15,7 +15,10 @@ public sealed class FinderPointerFlyCtrl : Behaviour
     public const float PopTime = 0.12f, FlyTime = 0.28f, PopRange = 100f;
     public const float TotalTime = PopTime + FlyTime;
 
-    /// <summary>Flies one icon of the template at <paramref name="path"/> from <paramref name="parent"/> to <paramref name="target"/>; the seconds until it arrives (0 when the template is missing).</summary>
+    /// <summary>
+    /// Flies one icon of the template at <paramref name="path"/> from <paramref name="parent"/> to <paramref name="target"/>; the seconds
+    /// until it arrives (0 when the template is missing).
+    /// </summary>
     public static float ShowFinderPointerFly(string path, Transform parent, Vector3 target)
     {
         var template = Resources.Load<Template>(path);
@@ -32,7 +35,9 @@ public sealed class FinderPointerFlyCtrl : Behaviour
         return fly.SetFlyPos(target);
     }
 
-    /// <summary>Pops to a random point within <see cref="PopRange"/> of the parent's origin, then flies to <paramref name="target"/> (world).</summary>
+    /// <summary>
+    /// Pops to a random point within <see cref="PopRange"/> of the parent's origin, then flies to <paramref name="target"/> (world).
+    /// </summary>
     public float SetFlyPos(Vector3 target)
     {
         var pop = new Vector3(Rand.Range(-PopRange, PopRange), Rand.Range(-PopRange, PopRange), 0f);

@@ -144,7 +144,8 @@ public sealed class PlayUIControl : Behaviour, IPlayUI
     float UIHeight { get { EnsureReady(); return m_rectTrans?.Rect.Height ?? 0f; } }
 
     /// <summary>The height left for the picture: the UI's height less the panel and the reserved strip.</summary>
-    public float CalculateEmptyPanelHeight() => UIHeight - (PanelIsColumn ? 0f : m_uiStickerPanel?.GetPanelShowHeight ?? 0f) - ReservedHeight;
+    public float CalculateEmptyPanelHeight() =>
+        UIHeight - (PanelIsColumn ? 0f : m_uiStickerPanel?.GetPanelShowHeight ?? 0f) - ReservedHeight;
 
     bool PanelIsColumn => m_uiStickerPanel?.IsColumn == true;
 

@@ -111,7 +111,9 @@ public sealed partial class PlayUIItemDrag
     /// <summary>The pixel rectangle of the sprite that marks the sticker's place (a popup sticker gets it once its scene loads).</summary>
     public void ResetRectSize(Rect rect) => m_triggerNodeSize = rect;
 
-    /// <summary>Slots line up by sibling order, one pitch apart, sibling 1 in the middle (side by side, or stacked in a column panel).</summary>
+    /// <summary>
+    /// Slots line up by sibling order, one pitch apart, sibling 1 in the middle (side by side, or stacked in a column panel).
+    /// </summary>
     public void SetItemPosWithSibling()
     {
         var rt = RectTransform;
@@ -120,7 +122,10 @@ public sealed partial class PlayUIItemDrag
         rt.AnchoredPosition = PanelColumnLayout.SlotPosition(Transform.SiblingIndex, ItemBasePosX, column);
     }
 
-    /// <summary>Fits a picture whose larger side is above <see cref="ItemBaseSize"/> into that size, for the image, its shadow and the drag's remembered scales.</summary>
+    /// <summary>
+    /// Fits a picture whose larger side is above <see cref="ItemBaseSize"/> into that size, for the image, its shadow and the drag's
+    /// remembered scales.
+    /// </summary>
     public void SetDragItemImageSize()
     {
         EnsureReady();
@@ -173,7 +178,8 @@ public sealed partial class PlayUIItemDrag
         ClearShadow();
         if (m_dragItemImg is not null)
         {
-            if (TriggerTypeCtrl.Instance.GetIsDragTrigger() && m_dragItemImg.Transform.Parent != Transform) m_dragItemImg.Transform.SetParent(Transform, true);
+            if (TriggerTypeCtrl.Instance.GetIsDragTrigger() && m_dragItemImg.Transform.Parent != Transform)
+                m_dragItemImg.Transform.SetParent(Transform, true);
             ResetDragImageTransform();
             m_dragItemImg.Color = m_colorWhiteFade;
             m_dragItemImg.Sprite = null;

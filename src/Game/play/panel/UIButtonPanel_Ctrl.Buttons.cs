@@ -30,7 +30,9 @@ public sealed partial class UIButtonPanel_Ctrl
         SetPointerNum();
     }
 
-    /// <summary>Leaves the level (a second tap within <see cref="clickInterval"/> is ignored), offering the back-home interstitial on the way.</summary>
+    /// <summary>
+    /// Leaves the level (a second tap within <see cref="clickInterval"/> is ignored), offering the back-home interstitial on the way.
+    /// </summary>
     public void OnBtnHomeClick()
     {
         float now = Time.UnscaledTime;
@@ -66,7 +68,8 @@ public sealed partial class UIButtonPanel_Ctrl
     {
         UISound.PlayClick();
         // The shop page of the home screen is a page, not a dialog: in a level its "Coming soon" comes as a message.
-        CommonAlert.Open(UIManager.ShopTitle, UIManager.ShopMessage + "\n" + LanguageManager.Instance.SetStrToLocalCulture(UIManager.ComingSoonLabel), CommonAlert.CommonAlertType.SingleBtn, 0f);
+        CommonAlert.Open(UIManager.ShopTitle, UIManager.ShopMessage + "\n"
+            + LanguageManager.Instance.SetStrToLocalCulture(UIManager.ComingSoonLabel), CommonAlert.CommonAlertType.SingleBtn, 0f);
     }
 
     static string PlayingLevelName => GamePlayControl.HasInstance ? GamePlayControl.Instance.nowPlayingLevelName : "";

@@ -91,7 +91,8 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
         m_btnDownload?.GameObject.SetActive(false);
         m_uIStarCollector = Transform.Find("BtnStarCollect") as RectTransform;
         var pointer = Transform.Find("Pointer");
-        m_compassPointer = pointer is null ? null : pointer.GetComponent<CompassPointerCtrl>() ?? pointer.GameObject.AddComponent<CompassPointerCtrl>();
+        m_compassPointer =
+            pointer is null ? null : pointer.GetComponent<CompassPointerCtrl>() ?? pointer.GameObject.AddComponent<CompassPointerCtrl>();
         m_comboUICtrl = LoadComboTip();
 
         if (m_btnFind is not null) m_btnFind.OnClick += OnBtnFindClick;
@@ -126,7 +127,8 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
         if (button is null) return (null, null, null, null);
         var number = button.Transform.Find(NumberPath)?.GetComponent<Text>();
         var adIcon = button.Transform.Find(AdLockName)?.GameObject;
-        if (number is null || adIcon is null) Log.Warning($"Button row: \"{name}\" lacks \"{NumberPath}\" or \"{AdLockName}\"; its count is not shown");
+        if (number is null || adIcon is null)
+            Log.Warning($"Button row: \"{name}\" lacks \"{NumberPath}\" or \"{AdLockName}\"; its count is not shown");
         return (button, number, number?.Transform.Parent?.GameObject, adIcon);
     }
 
@@ -145,7 +147,9 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
         return tip.GetComponent<ComboUICtrl>() ?? tip.AddComponent<ComboUICtrl>();
     }
 
-    /// <summary>An instance of a built-in template under the row at <paramref name="anchoredPosition"/>; none when the template is missing.</summary>
+    /// <summary>
+    /// An instance of a built-in template under the row at <paramref name="anchoredPosition"/>; none when the template is missing.
+    /// </summary>
     public GameObject? LoadUI(string path, Vector2 anchoredPosition)
     {
         var template = Resources.Load<Template>(path);
@@ -238,7 +242,8 @@ public sealed partial class UIButtonPanel_Ctrl : Behaviour, IPlayButtonPanel, IH
     {
         SetUp();
         if (m_uIStarCollector is null) return;
-        var collector = m_uIStarCollector.GetComponent<Features.Stars.UIStarCollectorCtrl>() ?? m_uIStarCollector.GameObject.AddComponent<Features.Stars.UIStarCollectorCtrl>();
+        var collector = m_uIStarCollector.GetComponent<Features.Stars.UIStarCollectorCtrl>()
+            ?? m_uIStarCollector.GameObject.AddComponent<Features.Stars.UIStarCollectorCtrl>();
         collector.ShowStarGet(target);
     }
 

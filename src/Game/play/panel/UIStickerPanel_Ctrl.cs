@@ -62,7 +62,8 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
         m_bgPanel = Transform.Find("PanelBg") as RectTransform;
         m_DragPanel = Transform.Find("DragPanel") as RectTransform;
         if (m_bgPanel is null || m_DragPanel is null)
-            Log.Error($"UIStickerPanel_Ctrl on '{Name}': the panel needs the children \"PanelBg\" and \"DragPanel\"; it cannot hold stickers without them");
+            Log.Error($"UIStickerPanel_Ctrl on '{Name}': the panel needs the children \"PanelBg\" and \"DragPanel\"; it cannot " +
+                $"hold stickers without them");
         if (m_bgPanel is not null) m_bgPanelAnchorPos = new Vector3(m_bgPanel.AnchoredPosition, 0f);
         if (m_DragPanel is not null) m_DragPanelAnchorPos = new Vector3(m_DragPanel.AnchoredPosition, 0f);
         CollectItems();
@@ -91,7 +92,11 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
 
     // The play controller's view of the panel.
     Action<int, int, IStickerSlot>? m_onSlotTrigger;
-    event Action<int, int, IStickerSlot>? IStickerPanel.OnStickerTriggerOne { add => m_onSlotTrigger += value; remove => m_onSlotTrigger -= value; }
+    event Action<int, int, IStickerSlot>? IStickerPanel.OnStickerTriggerOne
+    {
+        add => m_onSlotTrigger += value;
+        remove => m_onSlotTrigger -= value;
+    }
     IStickerSlot IStickerPanel.SetItemData(StickerPerData sticker, Rect rect, int listPos, Sprite? picture, GamePlayMode mode) =>
         SetItemData(sticker, rect, listPos, picture, mode)!;
     void IStickerPanel.SetProgressText(string text) => SetNowFinishNum(text);
@@ -115,7 +120,8 @@ public sealed class UIStickerPanel_Ctrl : Behaviour, IStickerPanel
     {
         EnsureReady();
         foreach (var item in m_dragItems)
-            if (item.dragDataState == PlayUIItemDrag.DragDataState.GotData && item.ItemStickerIndex == stickerIndex) item.ResetRectSize(rect);
+            if (item.dragDataState == PlayUIItemDrag.DragDataState.GotData && item.ItemStickerIndex == stickerIndex)
+                item.ResetRectSize(rect);
     }
 
     /// <summary>Gives the shadow picture to every slot that holds a sticker.</summary>

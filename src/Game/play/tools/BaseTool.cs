@@ -77,7 +77,12 @@ public class BaseTool : Behaviour
             spriteRenderer.Color = Color.White;
         }
         SetStickerState(State.Curl);
-        if (_stickerData is null || !GamePlayControl.HasInstance) { Log.Error($"Tool on '{Name}' has no sticker data; reveal skipped"); FinishReveal(); return; }
+        if (_stickerData is null || !GamePlayControl.HasInstance)
+        {
+            Log.Error($"Tool on '{Name}' has no sticker data; reveal skipped");
+            FinishReveal();
+            return;
+        }
         GamePlayControl.Instance.RequestLevelAsset(_stickerData.Name, typeof(Sprite), a => { if (IsAlive(this)) OnBasePlayDataLoad(a); });
     }
 
@@ -92,7 +97,8 @@ public class BaseTool : Behaviour
             return;
         }
         if (TriggerTypeCtrl.Instance.GetIsDragTrigger()) PlayCurlEffect(sprite);
-        else PaperCircleSpread.ShowPaperCircleSpread(sprite, this, new Vector2(m_triggerRayTouchPos.X, m_triggerRayTouchPos.Y), OnCircleFinish);
+        else PaperCircleSpread.ShowPaperCircleSpread(sprite, this, new Vector2(m_triggerRayTouchPos.X, m_triggerRayTouchPos.Y),
+            OnCircleFinish);
     }
 
     /// <summary>Curls the white page away over the picture; without a page to curl the picture shows at once.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
@@ -40,12 +41,14 @@ public sealed class PaperCircleSpread : Behaviour
     /// space, relative to the picture's centre). Returns null, after running the callback with no spread, when an
     /// argument is missing or no spread could be had.
     /// </summary>
-    public static PaperCircleSpread? ShowPaperCircleSpread(Sprite? sprite, Component? tool, Vector2 touchPoint, Action<PaperCircleSpread?>? callback)
+    public static PaperCircleSpread? ShowPaperCircleSpread(Sprite? sprite, Component? tool, Vector2 touchPoint,
+        Action<PaperCircleSpread?>? callback)
     {
         bool noSprite = sprite is null || sprite.IsDestroyed, noTool = tool is null || tool.IsDestroyed, noCallback = callback is null;
         if (noSprite || noTool || noCallback)
         {
-            Log.Error(string.Format("spr = {0},tool = {1},callback = {2}", noSprite ? "True" : "False", noTool ? "True" : "False", noCallback ? "True" : "False"));
+            Log.Error($"spr = {(noSprite ? "True" : "False")},tool = {(noTool ? "True" : "False")},callback = " +
+                $"{(noCallback ? "True" : "False")}");
             callback?.Invoke(null);
             return null;
         }
@@ -84,7 +87,7 @@ public sealed class PaperCircleSpread : Behaviour
         var go = new GameObject("PaperCircleSpread");
         go.Transform.Position = ParkedPosition;
         var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.SharedMaterial = new Material(BuiltinShaders.PaperCircleSpread) { Name = MaterialName };
+        renderer.SharedMaterial = GameShaders.NewMaterial(GameShaders.PaperCircleSpread, MaterialName);
         var spread = go.AddComponent<PaperCircleSpread>();
         spread.m_render = renderer;
         pool.Add(spread);
@@ -131,8 +134,10 @@ public sealed class PaperCircleSpread : Behaviour
         float cu = Mathf.Clamp01(box.UMin + u * (box.UMax - box.UMin)), cv = Mathf.Clamp01(box.VMin + v * (box.VMax - box.VMin));
         m_Duration = DurationBase * MathF.Max(W, H) / DurationLength;
         var c = new Vector2(cu, cv);
-        float d = MathF.Max(MathF.Max(Vector2.Distance(c, new Vector2(box.UMin, box.VMin)), Vector2.Distance(c, new Vector2(box.UMax, box.VMin))),
-                            MathF.Max(Vector2.Distance(c, new Vector2(box.UMin, box.VMax)), Vector2.Distance(c, new Vector2(box.UMax, box.VMax))));
+        float d =
+            MathF.Max(MathF.Max(Vector2.Distance(c, new Vector2(box.UMin, box.VMin)), Vector2.Distance(c, new Vector2(box.UMax, box.VMin))),
+                            MathF.Max(Vector2.Distance(c, new Vector2(box.UMin, box.VMax)),
+                                Vector2.Distance(c, new Vector2(box.UMax, box.VMax))));
         m_maxR = H > W ? d / (W / H) : d;
         var m = r?.SharedMaterial;
         if (m is null) return;

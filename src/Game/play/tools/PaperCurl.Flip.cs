@@ -42,7 +42,7 @@ public sealed partial class PaperCurl
     }
 
     /// <summary>Sets the roll radius, turns the handler to the curl line and puts it at its start; keeps its end.</summary>
-    void PlaceHandler(Transform h, float W, float H)
+    void PlaceHandler(Transform h, float width, float height)
     {
         float a = flipAngle, r0 = initPosRatio;
         var p = h.LocalPosition;
@@ -51,22 +51,22 @@ public sealed partial class PaperCurl
         switch (flipDir)
         {
             case FlipDir.UP_TO_DOWN:
-                radius = H / (flipCount * TurnLength);
+                radius = height / (flipCount * TurnLength);
                 turn = a;
-                p = new Vector3(p.X, H * 0.5f - H * r0, z - 3f);
-                m_handlerMoveEndPos = new Vector3(-W * 0.5f, -H * 0.5f, z - 3f);
+                p = new Vector3(p.X, height * 0.5f - height * r0, z - 3f);
+                m_handlerMoveEndPos = new Vector3(-width * 0.5f, -height * 0.5f, z - 3f);
                 break;
             case FlipDir.RIGHT_TO_LEFT:
-                radius = W / (flipCount * TurnLength);
+                radius = width / (flipCount * TurnLength);
                 turn = 90f - a;
-                p = new Vector3(W * r0, p.Y, z);
-                m_handlerMoveEndPos = new Vector3(W * 0.5f, H * 0.5f, z);
+                p = new Vector3(width * r0, p.Y, z);
+                m_handlerMoveEndPos = new Vector3(width * 0.5f, height * 0.5f, z);
                 break;
             default:
-                radius = W / (flipCount * TurnLength);
+                radius = width / (flipCount * TurnLength);
                 turn = a + 90f;
-                p = new Vector3(W * r0 - W * 0.5f, p.Y, z);
-                m_handlerMoveEndPos = new Vector3(W * 0.5f, H * 0.5f, z);
+                p = new Vector3(width * r0 - width * 0.5f, p.Y, z);
+                m_handlerMoveEndPos = new Vector3(width * 0.5f, height * 0.5f, z);
                 break;
         }
         h.Rotate(new Vector3(0f, 0f, turn));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerbloom.Game.Content;
 using Stickerbloom.Platform.Core;
 using Stickerbloom.Platform.Graphics;
 using Stickerbloom.Platform.Tweening;
@@ -58,7 +59,7 @@ public sealed partial class PaperCurl : Behaviour
             m_oriRotate = handler.LocalEulerAngles;
         }
         else Log.Error($"PaperCurl on '{Name}' has no handler; its sheet will not curl");
-        m_Material = new Material(BuiltinShaders.PaperCurl) { Name = MaterialName };
+        m_Material = GameShaders.NewMaterial(GameShaders.PaperCurl, MaterialName);
         if (m_MeshRenderer is not null)
         {
             m_MeshRenderer.SharedMaterial = m_Material;
@@ -75,7 +76,9 @@ public sealed partial class PaperCurl : Behaviour
         m_Material = null;
     }
 
-    /// <summary>Starts a flip at <paramref name="worldPosition"/>; <paramref name="onFinish"/> runs once, at its end (at once without a picture).</summary>
+    /// <summary>
+    /// Starts a flip at <paramref name="worldPosition"/>; <paramref name="onFinish"/> runs once, at its end (at once without a picture).
+    /// </summary>
     public void DoFlipAnimation(Vector3 worldPosition, Sprite? sprite, Action<PaperCurl>? onFinish)
     {
         if (sprite is not null && !sprite.IsDestroyed)
@@ -115,7 +118,7 @@ public sealed partial class PaperCurl : Behaviour
     {
         if (m_Material is null)
         {
-            m_Material = new Material(BuiltinShaders.PaperCurl) { Name = MaterialName };
+            m_Material = GameShaders.NewMaterial(GameShaders.PaperCurl, MaterialName);
             if (m_MeshRenderer is not null) m_MeshRenderer.SharedMaterial = m_Material;
         }
         m_Material.MainTexture = texture;

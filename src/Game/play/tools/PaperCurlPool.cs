@@ -26,7 +26,9 @@ public static class PaperCurlPool
     /// <summary>The pooled curls of the current engine.</summary>
     public static List<PaperCurl> s_paperCurlsPool => Engine.Current.Service<Pool>().Items;
 
-    /// <summary>A free curl (made from "StickerFlipItem" when none is free) under <paramref name="parent"/>, set to the tool's direction and angle.</summary>
+    /// <summary>
+    /// A free curl (made from "StickerFlipItem" when none is free) under <paramref name="parent"/>, set to the tool's direction and angle.
+    /// </summary>
     public static PaperCurl? GetAPaperCurl(Transform parent, PaperCurl.FlipDir flipDir, float flipAngle)
     {
         var pool = s_paperCurlsPool;
@@ -88,7 +90,8 @@ public static class PaperCurlPool
     {
         try
         {
-            if (Platform.Assets.Resources.Exists<Template>(TemplatePath) && Platform.Assets.Resources.Load<Template>(TemplatePath) is { } template)
+            if (Platform.Assets.Resources.Exists<Template>(TemplatePath)
+                && Platform.Assets.Resources.Load<Template>(TemplatePath) is { } template)
             {
                 var go = EngineObject.Instantiate(template);
                 var fromTemplate = go.GetComponent<PaperCurl>();
@@ -104,7 +107,9 @@ public static class PaperCurlPool
         return BuildFlipItem();
     }
 
-    /// <summary>The make-up of "StickerFlipItem": a mesh filter and renderer, the curl, and its handler at the centre with the base turn.</summary>
+    /// <summary>
+    /// The make-up of "StickerFlipItem": a mesh filter and renderer, the curl, and its handler at the centre with the base turn.
+    /// </summary>
     public static PaperCurl BuildFlipItem()
     {
         var go = new GameObject(TemplatePath);

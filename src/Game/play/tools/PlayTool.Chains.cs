@@ -37,7 +37,8 @@ public partial class PlayTool
     public IsWaitForOtherTrigger GetWaitTriggerDic(GameObject other)
     {
         if (m_waitObjTriggerDic.TryGetValue(other.Name, out var v)) return v;
-        v = _stickerData is null ? IsWaitForOtherTrigger.None : (IsWaitForOtherTrigger)GameData.Instance.GetStickerAnimWaitTriggerFinish(_stickerData.index, other.Name);
+        v = _stickerData is null ? IsWaitForOtherTrigger.None
+            : (IsWaitForOtherTrigger)GameData.Instance.GetStickerAnimWaitTriggerFinish(_stickerData.index, other.Name);
         m_waitObjTriggerDic[other.Name] = v;
         return v;
     }

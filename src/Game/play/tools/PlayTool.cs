@@ -134,10 +134,22 @@ public partial class PlayTool : BaseTool
     }
 
     public AnimState GetAnimState() => _animState;
-    public void SetAnimState(AnimState state) { _animState = state; if (_stickerData is not null) GameData.Instance.SetStickerAnimState(_stickerData.index, (int)state); }
+    public void SetAnimState(AnimState state)
+    {
+        _animState = state;
+        if (_stickerData is not null) GameData.Instance.SetStickerAnimState(_stickerData.index, (int)state);
+    }
     public HideShowState GetShowHideState() => _hideShowState;
-    public void SetShowHideState(HideShowState state) { _hideShowState = state; if (_stickerData is not null) GameData.Instance.SetStickerHideShowState(_stickerData.index, (int)state); }
-    public void SetPopupState(PopupState state) { _popupState = state; if (_stickerData is not null) GameData.Instance.SetStickerPopupState(_stickerData.index, (int)state); }
+    public void SetShowHideState(HideShowState state)
+    {
+        _hideShowState = state;
+        if (_stickerData is not null) GameData.Instance.SetStickerHideShowState(_stickerData.index, (int)state);
+    }
+    public void SetPopupState(PopupState state)
+    {
+        _popupState = state;
+        if (_stickerData is not null) GameData.Instance.SetStickerPopupState(_stickerData.index, (int)state);
+    }
 
     /// <summary>A sticker opening a popup scene becomes a popup entrance type (hidden kinds stay hidden).</summary>
     public void CheckSetPopupToolType()
@@ -206,7 +218,8 @@ public partial class PlayTool : BaseTool
     /// <summary>Makes the placed sticker a touchable popup entrance.</summary>
     public void SetPopupTouch()
     {
-        if (GetComponent<Collider2D>() is null && GamePlayControl.HasInstance) GamePlayControl.Instance.playController.SetCollider2D(GameObject, true);
+        if (GetComponent<Collider2D>() is null && GamePlayControl.HasInstance)
+            GamePlayControl.Instance.playController.SetCollider2D(GameObject, true);
         int layer = LayerMask.NameToLayer(TriggerTypeCtrl.TouchLayerName);
         if (layer >= 0) GameObject.Layer = layer;
         if (_spriteTouch is null)

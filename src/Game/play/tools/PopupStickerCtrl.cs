@@ -66,7 +66,9 @@ public sealed partial class PopupStickerCtrl : Behaviour
         _btnClose.Enabled = false;
     }
 
-    /// <summary>The popup scene's instance: its sticker silhouettes and backgrounds. A pending finder name lights up when it arrives.</summary>
+    /// <summary>
+    /// The popup scene's instance: its sticker silhouettes and backgrounds. A pending finder name lights up when it arrives.
+    /// </summary>
     public GameObject? stickerRoot
     {
         get => m_stickerRoot;
@@ -74,7 +76,8 @@ public sealed partial class PopupStickerCtrl : Behaviour
         {
             m_stickerRoot = value;
             if (value is not null) FitTopFrame(value);
-            if (value is not null && m_showFindStickerName is not null && GetStickerNodeWithName(m_showFindStickerName) is { } node && HasPlay)
+            if (value is not null && m_showFindStickerName is not null && GetStickerNodeWithName(m_showFindStickerName) is { } node
+                && HasPlay)
                 Play.playController.ShowNodeColorFade(node.GameObject);
             if (isPopShowing && HasPlay) Play.playController.RefreshPointerObj();
         }
@@ -86,7 +89,8 @@ public sealed partial class PopupStickerCtrl : Behaviour
         get => m_showFindStickerName;
         set
         {
-            if (m_showFindStickerName is not null && m_stickerRoot is not null && GetStickerNodeWithName(m_showFindStickerName) is { } old && HasPlay)
+            if (m_showFindStickerName is not null && m_stickerRoot is not null && GetStickerNodeWithName(m_showFindStickerName) is { } old
+                && HasPlay)
                 Play.playController.NotShowNodeColorFade(old.GameObject);
             m_showFindStickerName = value;
             if (m_stickerRoot is not null && value is not null && GetStickerNodeWithName(value) is { } node && HasPlay)
@@ -130,7 +134,9 @@ public sealed partial class PopupStickerCtrl : Behaviour
         _Cover?.SetActive(false);
     }
 
-    /// <summary>The player touched outside the close-up. In touch placement the touch that just placed a sticker inside it does not count.</summary>
+    /// <summary>
+    /// The player touched outside the close-up. In touch placement the touch that just placed a sticker inside it does not count.
+    /// </summary>
     public void OnCloseClick()
     {
         if (TriggerTypeCtrl.Instance.GetIsDragTrigger()) { PopupCloseT(); return; }
@@ -191,7 +197,8 @@ public sealed partial class PopupStickerCtrl : Behaviour
             if (s.index == justPlacedIndex) continue;
             var node = GetStickerNodeWithName(s.Name);
             if (node is null) continue;
-            bool done = node.GameObject.GetComponent<PlayTool>() is { } tool ? tool.IsToolFinish() : GameData.Instance.GetStickerFinishState(s.index) != 0;
+            bool done = node.GameObject.GetComponent<PlayTool>() is { } tool ? tool.IsToolFinish()
+                : GameData.Instance.GetStickerFinishState(s.index) != 0;
             if (!done) return false;
         }
         return true;
@@ -221,8 +228,16 @@ public sealed partial class PopupStickerCtrl : Behaviour
         return null;
     }
 
-    public void SetShowFinishCallBack(Action<Vector3>? callback, Vector3 position) { m_showCallBack = callback; showCallbackPos = position; }
-    public void SetHideFinishCallBack(Action<Vector3>? callback, Vector3 position) { m_hideCallBack = callback; hideCallbackPos = position; }
+    public void SetShowFinishCallBack(Action<Vector3>? callback, Vector3 position)
+    {
+        m_showCallBack = callback;
+        showCallbackPos = position;
+    }
+    public void SetHideFinishCallBack(Action<Vector3>? callback, Vector3 position)
+    {
+        m_hideCallBack = callback;
+        hideCallbackPos = position;
+    }
     public void SetPopCloseCallBack(Action? callback) => m_popCloseCallback = callback;
 
     /// <summary>The touch blocker covers the close-up's picture: the union of its layers' bounds in the holder's space.</summary>

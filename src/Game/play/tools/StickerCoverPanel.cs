@@ -48,7 +48,9 @@ public sealed class StickerCoverPanel : Behaviour, ICoverPanel
 
     public void SetCoverPanel(Vector2 size, float scaleX) => SetCoverPanel(size.X, size.Y, scaleX);
 
-    /// <summary>Puts the borders just outside a <paramref name="w"/> × <paramref name="h"/> picture shown at scale <paramref name="s"/>.</summary>
+    /// <summary>
+    /// Puts the borders just outside a <paramref name="w"/> × <paramref name="h"/> picture shown at scale <paramref name="s"/>.
+    /// </summary>
     public void SetCoverPanel(float w, float h, float s)
     {
         Check4Child();

@@ -42,7 +42,8 @@ public sealed partial class StickerRandomPos : Behaviour, IRandomPosSticker
     public static int IndexFromName(string name)
     {
         var m = IndexPrefix().Match(name);
-        return m.Success && int.TryParse(m.Value.AsSpan(0, m.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : -1;
+        return m.Success && int.TryParse(m.Value.AsSpan(0, m.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i
+            : -1;
     }
 
     protected override void Start() => FirstFrame();
@@ -158,7 +159,8 @@ public sealed partial class StickerRandomPos : Behaviour, IRandomPosSticker
         if (parts.Length != 3) return false;
         var v = new float[3];
         for (int i = 0; i < 3; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return false;
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]))
+                return false;
         position = new Vector3(v[0], v[1], v[2]);
         return true;
     }

@@ -23,7 +23,9 @@ public sealed class ToolMoveApplyToRoot : Behaviour
     public void SetToolOnMoveStateCallback(Action<bool>? callback) => m_onMoveStateCall = callback;
     public void SetToolOnMoveValueChangeCallback(Action<GameObject, Vector3, Vector3, float>? callback) => m_moveValueChangeCall = callback;
 
-    /// <summary>The distance left between the moving object and the destination, in the destination's parent's space; 1 when they meet.</summary>
+    /// <summary>
+    /// The distance left between the moving object and the destination, in the destination's parent's space; 1 when they meet.
+    /// </summary>
     public float MoveObjToDesObjDistance()
     {
         if (_moveObj is null || _DestinationObj is null) return 1f;

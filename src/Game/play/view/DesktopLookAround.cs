@@ -30,7 +30,8 @@ public sealed class DesktopLookAround
             m_ctrl.Zoom.ZoomAround(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f),
                 m_ctrl.Transform.LocalScale.X * MathF.Pow(m_ctrl.keyZoomPerSecond, zoom * dt));
 
-        var arrows = new Vector2((Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.Left) ? 1 : 0), (Input.GetKey(Key.Up) ? 1 : 0) - (Input.GetKey(Key.Down) ? 1 : 0));
+        var arrows = new Vector2((Input.GetKey(Key.Right) ? 1 : 0) - (Input.GetKey(Key.Left) ? 1 : 0),
+            (Input.GetKey(Key.Up) ? 1 : 0) - (Input.GetKey(Key.Down) ? 1 : 0));
         if (arrows != Vector2.Zero)
             // The view goes the arrow's way, so the picture slides the other way.
             PanByScreen(-arrows * (m_ctrl.keyPanScreensPerSecond * Screen.Height * dt));

@@ -17,7 +17,9 @@ public sealed class FlickGlide
 
     public void Stop() => IsGliding = false;
 
-    /// <summary>A flick of <paramref name="flick"/> world units in <paramref name="pressTime"/> seconds starts a glide no faster than the limit.</summary>
+    /// <summary>
+    /// A flick of <paramref name="flick"/> world units in <paramref name="pressTime"/> seconds starts a glide no faster than the limit.
+    /// </summary>
     public void Start(Vector3 flick, float pressTime)
     {
         m_speed = MathF.Min(m_ctrl.moveInfo.maxMoveSpeed, flick.Length() / MathF.Max(pressTime, 0.001f));

@@ -211,7 +211,10 @@ public sealed partial class GamePlayDragCtrl : Behaviour, IPanZoomControl
     public void TweenFocusWithScaleOnScreenPos(Vector2 screen, float scale, Action? completion) =>
         Focus.TweenFocusWithScale(Transform.InverseTransformPoint(ScreenPosToWorldPos(screen)), scale, completion);
 
-    /// <summary>Zooms to <paramref name="scale"/> bringing the root's local point <paramref name="local"/> to the world origin (for a root that started unscaled).</summary>
+    /// <summary>
+    /// Zooms to <paramref name="scale"/> bringing the root's local point <paramref name="local"/> to the world origin (for a root that
+    /// started unscaled).
+    /// </summary>
     public void TweenFocusWithScale(Vector3 local, float scale, Action? completion) => Focus.TweenFocusWithScale(local, scale, completion);
 
     /// <summary>Glides to a world position (kept inside the limits) with input off meanwhile; the scale stays.</summary>

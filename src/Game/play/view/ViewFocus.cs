@@ -24,7 +24,10 @@ public sealed class ViewFocus
 
     Transform Root => m_ctrl.Transform;
 
-    /// <summary>Zooms to <paramref name="scale"/> bringing the root's local point <paramref name="local"/> to the world origin (for a root that started unscaled).</summary>
+    /// <summary>
+    /// Zooms to <paramref name="scale"/> bringing the root's local point <paramref name="local"/> to the world origin (for a root that
+    /// started unscaled).
+    /// </summary>
     public void TweenFocusWithScale(Vector3 local, float scale, Action? completion)
     {
         var initial = m_ctrl.Initial;

@@ -55,7 +55,8 @@ public sealed class FinishItemPop : AlertBase, IFinishItemPop
         m_playMode = playMode;
         title?.SetIText(level.showName);
         if (_score is not null)
-            _score.Value = ShownScore(GameData.Instance.GetLevelMaxScore(level.levelName), level.allStickerNum).ToString(CultureInfo.InvariantCulture);
+            _score.Value =
+                ShownScore(GameData.Instance.GetLevelMaxScore(level.levelName), level.allStickerNum).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnbtnPreviewTouch()

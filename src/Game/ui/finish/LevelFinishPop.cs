@@ -55,7 +55,9 @@ public sealed class LevelFinishPop : AlertBase
 
     public bool TripleTaken => m_tripleTaken;
 
-    /// <summary>The score shown <paramref name="remaining"/> seconds before the count-up ends: a truncated share of the final score.</summary>
+    /// <summary>
+    /// The score shown <paramref name="remaining"/> seconds before the count-up ends: a truncated share of the final score.
+    /// </summary>
     public static long ShownScore(long score, float remaining) =>
         (long)(score * (double)Math.Clamp(1f - remaining / CountUpTime, 0f, 1f));
 
@@ -196,7 +198,8 @@ public sealed class LevelFinishPop : AlertBase
         if (m_leaving) return;
         if (!NetworkCheck.CheckInternetOrAlert()) return;
         m_leaving = true;
-        bool entered = GameManager.HasInstance && GameManager.Instance.CheckNextLevel(GameManager.Instance.NowChooseListIndex, GameManager.Instance.NowChoosePlayMode);
+        bool entered = GameManager.HasInstance
+            && GameManager.Instance.CheckNextLevel(GameManager.Instance.NowChooseListIndex, GameManager.Instance.NowChoosePlayMode);
         if (!entered) PlayVisitExit.BackToHome();
         Close();
     }

@@ -19,7 +19,8 @@ public static class SavedPictureMessage
     {
         if (result != SavePhotoResult.Success)
         {
-            CommonAlert.Open(FailedTitle, result == SavePhotoResult.Failed_AccessRestrict ? NoAccessMessage : FailedMessage, CommonAlert.CommonAlertType.SingleBtn, 0f);
+            CommonAlert.Open(FailedTitle, result == SavePhotoResult.Failed_AccessRestrict ? NoAccessMessage : FailedMessage,
+                CommonAlert.CommonAlertType.SingleBtn, 0f);
             return;
         }
         var place = sdk.GetPhotoAlbumPlace();

@@ -48,7 +48,8 @@ public sealed class HomeContentCtrl : ContentPage
         m_started = true;
         m_tabFloor = PageTabBar.Wire(Transform, OnNormalBtnTouch, OnHardBtnTouch);
         PoolManager.Instance.PreInitPool(HomeContentItemPath);
-        foreach (var list in Lists) list.EmptyPlayTouched = () => { if (GameManager.HasInstance) GameManager.Instance.EnterIndexLevelToPlay(); };
+        foreach (var list in Lists)
+            list.EmptyPlayTouched = () => { if (GameManager.HasInstance) GameManager.Instance.EnterIndexLevelToPlay(); };
         ShowTab(GamePlayMode.Normal, animate: false);
     }
 

@@ -38,7 +38,9 @@ public sealed partial class HomeContentItem
         var path = wanted.Length > 0 ? RequestConfig.GetPath(wanted) : null;
         if (path is null)
         {
-            if (wanted.Length > 0) Log.Warning($"Home list: the icon path '{wanted}' of '{m_level.levelName}' leaves the data folder; the built-in icon shows");
+            if (wanted.Length > 0)
+                Log.Warning($"Home list: the icon path '{wanted}' of '{m_level.levelName}' leaves the data folder; " +
+                $"the built-in icon shows");
             ShowBuiltinIcon();
             return;
         }
@@ -53,7 +55,8 @@ public sealed partial class HomeContentItem
         m_download.callback = answer =>
         {
             m_download = null;
-            if (!IsAlive(this) || m_isInPool || !ReferenceEquals(m_level, level) || _icon is null || _icon.GameObject.Name != wanted) return;
+            if (!IsAlive(this) || m_isInPool || !ReferenceEquals(m_level, level) || _icon is null || _icon.GameObject.Name != wanted)
+                return;
             _loading?.SetActive(false);
             if (File.Exists(path)) LoadLocal(wanted, onFail: ShowBuiltinIcon);
         };
@@ -74,7 +77,8 @@ public sealed partial class HomeContentItem
         if (m_level is null || _icon is null) return;
         var asset = LevelNames.AssetName(m_level.levelName, m_level.levelPlayMode);
         var sprite = Platform.Assets.Resources.Load<Sprite>(LevelNames.BuiltinIcon(asset));
-        if (sprite is null && m_level.levelPlayMode == GamePlayMode.Hard) sprite = Platform.Assets.Resources.Load<Sprite>(LevelNames.BuiltinIcon(m_level.levelName));
+        if (sprite is null && m_level.levelPlayMode == GamePlayMode.Hard)
+            sprite = Platform.Assets.Resources.Load<Sprite>(LevelNames.BuiltinIcon(m_level.levelName));
         SetIcon(sprite, null);
         _loading?.SetActive(sprite is null);
     }
@@ -94,7 +98,8 @@ public sealed partial class HomeContentItem
             _loading?.SetActive(false);
         }, _ =>
         {
-            if (!IsAlive(this) || m_isInPool || !ReferenceEquals(m_level, level) || _icon is null || _icon.GameObject.Name != relative) return;
+            if (!IsAlive(this) || m_isInPool || !ReferenceEquals(m_level, level) || _icon is null || _icon.GameObject.Name != relative)
+                return;
             onFail();
         });
     }

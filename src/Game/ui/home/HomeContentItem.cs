@@ -60,7 +60,10 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
     public Sprite? IconSprite => _icon?.Sprite;
     public string IconName => _icon?.GameObject.Name ?? "";
 
-    /// <summary>The anchored position of the card at list position <paramref name="index"/>: <paramref name="columns"/> per row (two on a phone), centred.</summary>
+    /// <summary>
+    /// The anchored position of the card at list position <paramref name="index"/>: <paramref name="columns"/> per row (two on a phone),
+    /// centred.
+    /// </summary>
     public static Vector2 PositionOf(int index, float posX = 265f, int columns = 2) =>
         new(posX * (2 * (index % columns) - (columns - 1)), FirstRowY - RowPitch * (index / columns));
 
@@ -108,7 +111,8 @@ public sealed partial class HomeContentItem : Behaviour, IPoolable
     void InitItem()
     {
         RefreshItemAllWithState();
-        if (_frame is not null) _frame.Color = m_playMode == GamePlayMode.Hard || m_level?.levelPlayMode == GamePlayMode.Hard ? m_hardColor : Color.White;
+        if (_frame is not null)
+            _frame.Color = m_playMode == GamePlayMode.Hard || m_level?.levelPlayMode == GamePlayMode.Hard ? m_hardColor : Color.White;
     }
 
     public void RefreshItemAllWithState()

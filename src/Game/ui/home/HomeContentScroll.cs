@@ -100,7 +100,10 @@ public sealed class HomeContentScroll : Behaviour
         OnScrollRoll();
     }
 
-    /// <summary>After the page changed height (a resized window): the view takes the new height and shows the rows that now fit. A list not loaded yet waits for its load.</summary>
+    /// <summary>
+    /// After the page changed height (a resized window): the view takes the new height and shows the rows that now fit. A list not loaded
+    /// yet waits for its load.
+    /// </summary>
     public void Refit()
     {
         if (m_contentBaseHeight > 0f) LoadScrollItems(rebuildAll: false);
@@ -122,7 +125,10 @@ public sealed class HomeContentScroll : Behaviour
         OnScrollRoll();
     }
 
-    /// <summary>The first and last list positions of the rows in view when scrolled by <paramref name="scrolled"/> with a view <paramref name="viewHeight"/> tall.</summary>
+    /// <summary>
+    /// The first and last list positions of the rows in view when scrolled by <paramref name="scrolled"/> with a view
+    /// <paramref name="viewHeight"/> tall.
+    /// </summary>
     public static (int first, int last) VisibleRange(float scrolled, float viewHeight, int count, int columns = 2)
     {
         // A hair of tolerance so that a scroll of exactly k rows (as floats add up) counts as k, not k + 1.

@@ -17,7 +17,8 @@ public static class LockedCardMessage
     {
         ItemState.IndexLock => IndexLockMessage,
         ItemState.IapLock => PremiumLockMessage,
-        ItemState.Score => string.Format(CultureInfo.InvariantCulture, LanguageManager.Instance.SetStrToLocalCulture(ScoreLockMessage), level.lockTypeAmount),
+        ItemState.Score => string.Format(CultureInfo.InvariantCulture, LanguageManager.Instance.SetStrToLocalCulture(ScoreLockMessage),
+            level.lockTypeAmount),
         _ => null,
     };
 

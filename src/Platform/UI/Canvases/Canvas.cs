@@ -48,9 +48,12 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
         set { m_planeDistance = value; UpdatePlacement(); }
     }
 
-    public string SortingLayerName { get => m_sortingLayerName; set { m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value; m_layerVersion = -1; } }
+    public string SortingLayerName { get =>
+        m_sortingLayerName; set { m_sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayers.Default : value; m_layerVersion = -1; } }
 
-    /// <summary>The sorting layer's value, looked up again only when the name or the layer list changed (an unknown name warns once).</summary>
+    /// <summary>
+    /// The sorting layer's value, looked up again only when the name or the layer list changed (an unknown name warns once).
+    /// </summary>
     public int SortingLayerId
     {
         get
@@ -68,7 +71,9 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
     public bool OverrideSorting { get => m_overrideSorting; set => m_overrideSorting = value; }
     public float ReferencePixelsPerUnit { get => m_referencePixelsPerUnit; set => m_referencePixelsPerUnit = value > 0 ? value : 100f; }
 
-    /// <summary>Screen pixels per canvas unit (set by a <see cref="CanvasScaler"/>; 1 without one). Nested canvases use their root's.</summary>
+    /// <summary>
+    /// Screen pixels per canvas unit (set by a <see cref="CanvasScaler"/>; 1 without one). Nested canvases use their root's.
+    /// </summary>
     public float ScaleFactor
     {
         get => IsRootCanvas ? m_scaleFactor : RootCanvas.ScaleFactor;
@@ -111,7 +116,9 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
         get { var c = this; while (!c.IsLayer) c = c.ParentCanvas!; return c; }
     }
 
-    /// <summary>The camera its events and drawing go through; null for an overlay canvas (and a camera canvas without a live camera).</summary>
+    /// <summary>
+    /// The camera its events and drawing go through; null for an overlay canvas (and a camera canvas without a live camera).
+    /// </summary>
     public Camera? EventCamera
     {
         get
@@ -132,7 +139,8 @@ public sealed class Canvas : Behaviour, ICameraLayerSource
         get
         {
             var root = RootCanvas;
-            if (root.m_renderMode == RenderMode.ScreenSpaceCamera && !EngineObject.IsAlive(root.m_worldCamera)) return RenderMode.ScreenSpaceOverlay;
+            if (root.m_renderMode == RenderMode.ScreenSpaceCamera && !EngineObject.IsAlive(root.m_worldCamera))
+                return RenderMode.ScreenSpaceOverlay;
             return root.m_renderMode;
         }
     }

@@ -99,7 +99,8 @@ internal sealed class CanvasBatcher
     /// The drawing order: each graphic, in hierarchy order, goes right after the latest draw of its own state if it
     /// overlaps none of the draws it passes on the way there (looking back at most <see cref="RegroupWindow"/> draws);
     /// without one, right after the last draw it overlaps (past the end of a batch it would split), so that what comes
-    /// later can still join the draws before it; overlapping nothing, at the end. A pair that overlaps keeps its hierarchy order; what does not overlap
+    /// later can still join the draws before it; overlapping nothing, at the end. A pair that overlaps keeps its hierarchy order; what does
+    /// not overlap
     /// joins its state's batch however deep it sits in its own tree (a button's count over its badge over its picture).
     /// </summary>
     void Schedule(int n)
@@ -115,7 +116,12 @@ internal sealed class CanvasBatcher
                 if (count - k > RegroupWindow) break;
                 ref var placed = ref m_items[m_order[k]];
                 if (it.State is { } state && placed.State is { } other && other.Equals(state)) { at = k + 1; break; }
-                if (Overlaps(it.Bounds, placed.Bounds)) { at = k + 1; while (at < count && SameState(m_order[at - 1], m_order[at])) at++; break; }
+                if (Overlaps(it.Bounds, placed.Bounds))
+                {
+                    at = k + 1;
+                    while (at < count && SameState(m_order[at - 1], m_order[at])) at++;
+                    break;
+                }
             }
             if (at < count) Array.Copy(m_order, at, m_order, at + 1, count - at);
             m_order[at] = i;

@@ -27,7 +27,11 @@ public sealed class CanvasScaler : Behaviour
         get => m_referenceResolution;
         set
         {
-            if (!(value.X > 0f) || !(value.Y > 0f)) { Log.Warning($"Canvas scaler '{Name}': reference resolution {value} must be positive; kept {m_referenceResolution}"); return; }
+            if (!(value.X > 0f) || !(value.Y > 0f))
+            {
+                Log.Warning($"Canvas scaler '{Name}': reference resolution {value} must be positive; kept {m_referenceResolution}");
+                return;
+            }
             m_referenceResolution = value; Refresh();
         }
     }

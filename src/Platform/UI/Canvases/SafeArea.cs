@@ -35,7 +35,8 @@ public static class SafeArea
     {
         var s = Engine.Current.Screen;
         var area = s.SafeArea;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(0, area.YMax), camera, out var local)) return 0f;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(0, area.YMax), camera, out var local))
+            return 0f;
         return canvasRect.Rect.YMax - local.Y;
     }
 
@@ -43,7 +44,8 @@ public static class SafeArea
     public static float BottomInset(RectTransform canvasRect, Camera? camera)
     {
         var area = Engine.Current.Screen.SafeArea;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(0, area.YMin), camera, out var local)) return 0f;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(0, area.YMin), camera, out var local))
+            return 0f;
         return local.Y - canvasRect.Rect.YMin;
     }
 }

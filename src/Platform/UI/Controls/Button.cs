@@ -13,7 +13,8 @@ public enum ButtonTransition { None, ColorTint, Scale, ColorTintAndScale }
 /// While pressed it tints its target graphic and/or scales its own transform; it does nothing while not
 /// interactable (its own flag, or a canvas group above it that is not interactable).
 /// </summary>
-public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+    IPointerExitHandler
 {
     [Serialized] bool m_interactable = true;
     [Serialized] ButtonTransition m_transition = ButtonTransition.ColorTint;
@@ -30,7 +31,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Raised on a tap of an interactable button.</summary>
     public event Action? OnClick;
 
-    public bool Interactable { get => m_interactable; set { m_interactable = value; if (!value) { m_pressed = false; RestoreScale(); } ApplyState(); } }
+    public bool Interactable { get =>
+        m_interactable; set { m_interactable = value; if (!value) { m_pressed = false; RestoreScale(); } ApplyState(); } }
     public ButtonTransition Transition { get => m_transition; set { m_transition = value; ApplyState(); } }
     /// <summary>The graphic tinted by the colour transition (the image on the button's own object by default).</summary>
     public Graphic? TargetGraphic { get => m_targetGraphic ?? GetComponent<Graphic>(); set { m_targetGraphic = value; ApplyState(); } }

@@ -22,7 +22,8 @@ public enum MovementType
 /// position (0 = left/bottom, 1 = right/top) whenever the content or the view moved. Put a
 /// <see cref="RectMask2D"/> on the viewport to clip what lies outside it.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler,
+    IScrollHandler
 {
     [Serialized] RectTransform? m_content;
     [Serialized] RectTransform? m_viewport;
@@ -34,7 +35,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     [Serialized] float m_decelerationRate = 0.135f;
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     [Serialized] float m_scrollSensitivity = 50f;
-    /// <summary>A wheel notch sets the content gliding (as a flick does) over about <see cref="ScrollSensitivity"/> instead of jumping.</summary>
+    /// <summary>
+    /// A wheel notch sets the content gliding (as a flick does) over about <see cref="ScrollSensitivity"/> instead of jumping.
+    /// </summary>
     [Serialized] bool m_wheelGlides;
 
     Vector2 m_velocity;
@@ -45,7 +48,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     Vector2 m_prevPosition;
     bool m_hasPrev;
 
-    /// <summary>Raised with <see cref="NormalizedPosition"/> after the content or the view moved (at the end of the frame's late update).</summary>
+    /// <summary>
+    /// Raised with <see cref="NormalizedPosition"/> after the content or the view moved (at the end of the frame's late update).
+    /// </summary>
     public event Action<Vector2>? OnValueChanged;
 
     public RectTransform? Content { get => m_content; set => m_content = value; }
@@ -65,7 +70,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public Vector2 Velocity { get => m_velocity; set => m_velocity = value; }
     public bool IsDragging => m_dragging;
 
-    RectTransform ViewRect => m_viewport ?? RectTransform ?? throw new InvalidOperationException($"ScrollRect '{Name}' needs a RectTransform");
+    RectTransform ViewRect =>
+        m_viewport ?? RectTransform ?? throw new InvalidOperationException($"ScrollRect '{Name}' needs a RectTransform");
 
     internal override void OnAttached()
     {
@@ -89,7 +95,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (eventData.Button != PointerButton.Left || m_content is null) return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out m_pointerStartLocal)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera,
+            out m_pointerStartLocal)) return;
         m_contentStartPosition = m_content.AnchoredPosition;
         m_dragging = true;
     }
@@ -97,7 +104,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         if (!m_dragging || eventData.Button != PointerButton.Left || m_content is null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out var local)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera,
+            out var local)) return;
         UpdateBounds();
         var position = m_contentStartPosition + (local - m_pointerStartLocal);
         var offset = CalculateOffset(position - m_content.AnchoredPosition);
@@ -182,7 +190,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             m_velocity = Vector2.Lerp(m_velocity, newVelocity, MathF.Min(1f, dt * 10f));
         }
         UpdateBounds();
-        if (!m_hasPrev || m_viewBounds != m_prevViewBounds || m_contentBounds != m_prevContentBounds || m_content.AnchoredPosition != m_prevPosition)
+        if (!m_hasPrev || m_viewBounds != m_prevViewBounds || m_contentBounds != m_prevContentBounds
+            || m_content.AnchoredPosition != m_prevPosition)
         {
             bool first = !m_hasPrev;
             UpdatePrevData();
@@ -217,7 +226,10 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0f ? 0f : (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
 
-    /// <summary>The viewport's rect and the content's box in the viewport's space; content smaller than the view counts as view-sized around its pivot.</summary>
+    /// <summary>
+    /// The viewport's rect and the content's box in the viewport's space; content smaller than the view counts as view-sized around its
+    /// pivot.
+    /// </summary>
     void UpdateBounds()
     {
         var view = ViewRect;

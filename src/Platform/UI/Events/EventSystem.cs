@@ -123,7 +123,9 @@ public class EventSystem : Behaviour
 
     static readonly Comparison<RaycastResult> s_compare = Compare;
 
-    /// <summary>Topmost first: raycaster priority, the camera that drew later, sorting layer, sorting order, depth, then nearer, then found first.</summary>
+    /// <summary>
+    /// Topmost first: raycaster priority, the camera that drew later, sorting layer, sorting order, depth, then nearer, then found first.
+    /// </summary>
     static int Compare(RaycastResult a, RaycastResult b)
     {
         if (a.Module != b.Module)
@@ -271,7 +273,11 @@ public class EventSystem : Behaviour
 
     void ProcessMouseHover(InputState input)
     {
-        if (!input.MousePresent) { if (m_pointers.TryGetValue(MousePointerId, out var gone)) { UpdateEnterExit(gone, null); m_pointers.Remove(MousePointerId); } return; }
+        if (!input.MousePresent)
+        {
+            if (m_pointers.TryGetValue(MousePointerId, out var gone))
+                { UpdateEnterExit(gone, null); m_pointers.Remove(MousePointerId); } return;
+        }
         var data = GetOrCreate(MousePointerId, out bool created);
         data.Delta = created ? Vector2.Zero : input.MousePosition - data.Position;
         data.Position = input.MousePosition;

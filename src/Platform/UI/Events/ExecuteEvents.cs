@@ -5,8 +5,12 @@ namespace Stickerbloom.Platform.UI.Events;
 /// <summary>Sends an event to the handler components of an object, or of the nearest ancestor that has one.</summary>
 public static class ExecuteEvents
 {
-    /// <summary>Calls <paramref name="call"/> on every live, enabled handler of type <typeparamref name="T"/> on <paramref name="target"/>; answers whether there was one.</summary>
-    public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    /// <summary>
+    /// Calls <paramref name="call"/> on every live, enabled handler of type <typeparamref name="T"/> on <paramref name="target"/>; answers
+    /// whether there was one.
+    /// </summary>
+    public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class,
+        IEventSystemHandler
     {
         if (target is null || target.IsDestroyed) return false;
         // Handlers may add or remove components; the ones found first are called.
@@ -21,8 +25,11 @@ public static class ExecuteEvents
         return handlers.Count > 0;
     }
 
-    /// <summary>Sends to the nearest object from <paramref name="root"/> upwards that handles <typeparamref name="T"/>; answers that object.</summary>
-    public static GameObject? ExecuteHierarchy<T>(GameObject? root, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    /// <summary>
+    /// Sends to the nearest object from <paramref name="root"/> upwards that handles <typeparamref name="T"/>; answers that object.
+    /// </summary>
+    public static GameObject? ExecuteHierarchy<T>(GameObject? root, PointerEventData data,
+        Action<T, PointerEventData> call) where T : class, IEventSystemHandler
     {
         var handler = GetEventHandler<T>(root);
         if (handler is null) return null;
@@ -53,7 +60,8 @@ public static class ExecuteEvents
     public static readonly Action<IPointerDownHandler, PointerEventData> PointerDown = (h, d) => h.OnPointerDown(d);
     public static readonly Action<IPointerUpHandler, PointerEventData> PointerUp = (h, d) => h.OnPointerUp(d);
     public static readonly Action<IPointerClickHandler, PointerEventData> PointerClick = (h, d) => h.OnPointerClick(d);
-    public static readonly Action<IInitializePotentialDragHandler, PointerEventData> InitializePotentialDrag = (h, d) => h.OnInitializePotentialDrag(d);
+    public static readonly Action<IInitializePotentialDragHandler, PointerEventData> InitializePotentialDrag = (h, d) =>
+        h.OnInitializePotentialDrag(d);
     public static readonly Action<IBeginDragHandler, PointerEventData> BeginDrag = (h, d) => h.OnBeginDrag(d);
     public static readonly Action<IDragHandler, PointerEventData> Drag = (h, d) => h.OnDrag(d);
     public static readonly Action<IEndDragHandler, PointerEventData> EndDrag = (h, d) => h.OnEndDrag(d);

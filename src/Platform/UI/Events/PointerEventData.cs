@@ -12,7 +12,9 @@ public class PointerEventData
     public PointerEventData(EventSystem? eventSystem) => EventSystem = eventSystem;
 
     public EventSystem? EventSystem { get; }
-    /// <summary>The finger id; the mouse's left button is finger 0, the hovering mouse is <see cref="EventSystem.MousePointerId"/>.</summary>
+    /// <summary>
+    /// The finger id; the mouse's left button is finger 0, the hovering mouse is <see cref="EventSystem.MousePointerId"/>.
+    /// </summary>
     public int PointerId { get; set; }
     /// <summary>Screen position in pixels, origin bottom-left.</summary>
     public Vector2 Position { get; set; }
@@ -57,5 +59,6 @@ public class PointerEventData
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 
     public override string ToString() =>
-        $"pointer {PointerId} at {Position} (press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}, over {PointerEnter?.Name ?? "-"}, dragging {Dragging})";
+        $"pointer {PointerId} at {Position} (press {PointerPress?.Name ?? "-"}, drag {PointerDrag?.Name ?? "-"}, over " +
+            $"{PointerEnter?.Name ?? "-"}, dragging {Dragging})";
 }

@@ -17,12 +17,15 @@ public struct RaycastResult
     public int Depth;
     public int SortingLayer;
     public int SortingOrder;
-    /// <summary>The point hit in world space (for a UI element on a camera canvas: the world point of the scene under the pointer).</summary>
+    /// <summary>
+    /// The point hit in world space (for a UI element on a camera canvas: the world point of the scene under the pointer).
+    /// </summary>
     public Vector3 WorldPosition;
     public Vector3 WorldNormal;
     public Vector2 ScreenPosition;
 
     public readonly bool IsValid => GameObject is not null && Module is not null;
 
-    public override readonly string ToString() => IsValid ? $"{GameObject!.Name} (order {SortingOrder}, depth {Depth}, distance {Distance:0.###})" : "(none)";
+    public override readonly string ToString() =>
+        IsValid ? $"{GameObject!.Name} (order {SortingOrder}, depth {Depth}, distance {Distance:0.###})" : "(none)";
 }

@@ -80,7 +80,9 @@ public abstract class Graphic : Behaviour, ISerializationCallbackReceiver
         return m_mesh;
     }
 
-    /// <summary>A chance for a subclass to notice changes it cannot see through its setters (a texture re-uploaded, a font atlas grown).</summary>
+    /// <summary>
+    /// A chance for a subclass to notice changes it cannot see through its setters (a texture re-uploaded, a font atlas grown).
+    /// </summary>
     protected virtual bool NeedsRebuild() => false;
 
     /// <summary>Builds the graphic's triangles for its local rect.</summary>

@@ -24,7 +24,9 @@ public sealed class Image : Graphic
     [Serialized] FillMethod m_fillMethod = FillMethod.Radial360;
     [Serialized] float m_fillAmount = 1f;
     [Serialized] bool m_fillClockwise = true;
-    /// <summary>For horizontal: <see cref="OriginHorizontal"/>; vertical: <see cref="OriginVertical"/>; radial: <see cref="Origin360"/>.</summary>
+    /// <summary>
+    /// For horizontal: <see cref="OriginHorizontal"/>; vertical: <see cref="OriginVertical"/>; radial: <see cref="Origin360"/>.
+    /// </summary>
     [Serialized] int m_fillOrigin;
     [Serialized] float m_pixelsPerUnitMultiplier = 1f;
 
@@ -49,7 +51,8 @@ public sealed class Image : Graphic
         }
     }
 
-    public float PixelsPerUnitMultiplier { get => m_pixelsPerUnitMultiplier; set { m_pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); } }
+    public float PixelsPerUnitMultiplier { get =>
+        m_pixelsPerUnitMultiplier; set { m_pixelsPerUnitMultiplier = MathF.Max(0.01f, value); SetVerticesDirty(); } }
 
     public override Texture? MainTexture => EngineObject.IsAlive(m_sprite) ? m_sprite!.Texture : null;
 

@@ -7,7 +7,10 @@ namespace Stickerbloom.Platform.UI.Graphics;
 /// <summary>The sliced and filled shapes of an image.</summary>
 internal static class ImageMesh
 {
-    /// <summary>Nine quads: the corners keep their size, the edges stretch one way, the centre both. Borders shrink evenly when the rect is too small for them.</summary>
+    /// <summary>
+    /// Nine quads: the corners keep their size, the edges stretch one way, the centre both. Borders shrink evenly when the rect is too
+    /// small for them.
+    /// </summary>
     public static void Sliced(UIMesh mesh, Rect rect, Rect uv, Sprite sprite, float pixelsPerUnit, bool fillCenter, Color color)
     {
         var b = sprite.Border;                      // left, bottom, right, top in sprite pixels
@@ -27,7 +30,8 @@ internal static class ImageMesh
             {
                 if (x == 1 && y == 1 && !fillCenter) continue;
                 if (xs[x + 1] - xs[x] <= 0f || ys[y + 1] - ys[y] <= 0f) continue;
-                mesh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), new Vector2(us[x], vs[y]), new Vector2(us[x + 1], vs[y + 1]), color);
+                mesh.AddQuad(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), new Vector2(us[x], vs[y]),
+                    new Vector2(us[x + 1], vs[y + 1]), color);
             }
     }
 

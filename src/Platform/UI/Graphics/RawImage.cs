@@ -3,7 +3,9 @@ using Stickerbloom.Platform.Graphics;
 
 namespace Stickerbloom.Platform.UI.Graphics;
 
-/// <summary>A whole texture (or the <see cref="UvRect"/> part of it) stretched over the rect: render textures, downloaded pictures.</summary>
+/// <summary>
+/// A whole texture (or the <see cref="UvRect"/> part of it) stretched over the rect: render textures, downloaded pictures.
+/// </summary>
 public sealed class RawImage : Graphic
 {
     [Serialized] Texture? m_texture;

@@ -25,7 +25,9 @@ public sealed class UIMesh
         m_used = 0;
     }
 
-    /// <summary>Starts a part drawn with <paramref name="texture"/> (white when null) and the graphic's material or <paramref name="shader"/>.</summary>
+    /// <summary>
+    /// Starts a part drawn with <paramref name="texture"/> (white when null) and the graphic's material or <paramref name="shader"/>.
+    /// </summary>
     public void BeginPart(Texture? texture, string shader = BuiltinShaders.UI, ShaderParams? parameters = null)
     {
         var p = NextPart();

@@ -85,7 +85,9 @@ public sealed class Font : Asset
         }
     }
 
-    /// <summary>The face and glyph that draw a character: this face, else the first fallback that has it, else this face's missing glyph.</summary>
+    /// <summary>
+    /// The face and glyph that draw a character: this face, else the first fallback that has it, else this face's missing glyph.
+    /// </summary>
     internal (Font font, int glyph) Resolve(int codepoint)
     {
         int g = GlyphIndex(codepoint);
@@ -116,7 +118,9 @@ public sealed class Font : Asset
         lock (m_lock) return stbtt_GetGlyphKernAdvance(m_info, left, right) * m_unitsToEm;
     }
 
-    /// <summary>Renders the glyphs of <paramref name="characters"/> (and their fallbacks') now, so showing them later costs nothing.</summary>
+    /// <summary>
+    /// Renders the glyphs of <paramref name="characters"/> (and their fallbacks') now, so showing them later costs nothing.
+    /// </summary>
     public void RequestCharacters(string characters)
     {
         for (int i = 0; i < characters.Length; i++)
@@ -138,7 +142,8 @@ public sealed class Font : Asset
     /// pixels around it; null for an empty glyph (a space). Offsets are those of the field's top-left corner
     /// from the pen, in field pixels with y down.
     /// </summary>
-    internal unsafe byte[]? RenderSdf(int glyph, float pixelsPerEm, int padding, out int width, out int height, out int xOffset, out int yOffset)
+    internal unsafe byte[]? RenderSdf(int glyph, float pixelsPerEm, int padding, out int width, out int height, out int xOffset,
+        out int yOffset)
     {
         const int fine = 2;
         width = height = xOffset = yOffset = 0;

@@ -4,7 +4,8 @@ using Stickerbloom.Platform.Graphics;
 namespace Stickerbloom.Platform.UI.Typography;
 
 /// <summary>Where a glyph's distance field sits in its atlas page and how its quad sits on the pen, in ems.</summary>
-internal readonly record struct AtlasGlyph(int Page, float U0, float V0, float U1, float V1, float Left, float Top, float Width, float Height)
+internal readonly record struct AtlasGlyph(int Page, float U0, float V0, float U1, float V1, float Left, float Top, float Width,
+    float Height)
 {
     public bool IsEmpty => Width <= 0f;
 }
@@ -47,7 +48,11 @@ internal sealed class FontAtlas : IDisposable
     {
         var sdf = m_font.RenderSdf(glyph, PixelsPerEm, Padding, out int w, out int h, out int xo, out int yo);
         if (sdf is null || w <= 0 || h <= 0) return default;
-        if (w > PageSize || h > PageSize) { Log.Warning($"Font '{m_font.Name}': glyph {glyph} is too large for an atlas page"); return default; }
+        if (w > PageSize || h > PageSize)
+        {
+            Log.Warning($"Font '{m_font.Name}': glyph {glyph} is too large for an atlas page");
+            return default;
+        }
         var page = m_pages.Count > 0 ? m_pages[^1] : null;
         if (page is null || !page.TryPlace(w, h, out int px, out int py))
         {
@@ -128,7 +133,8 @@ internal sealed class FontAtlas : IDisposable
                     // A new glyph changes a few rows of a 4 MB page: with one device those rows alone go up, so drawing
                     // a new word never stalls a frame on a whole page.
                     bool rowsOnly = m_uploads.Count == 1 && m_dirtyEnd > m_dirtyTop
-                        && device.UpdateTextureRows(up.id, m_dirtyTop, m_dirtyEnd - m_dirtyTop, m_rgba.AsSpan(m_dirtyTop * PageSize * 4, (m_dirtyEnd - m_dirtyTop) * PageSize * 4));
+                        && device.UpdateTextureRows(up.id, m_dirtyTop, m_dirtyEnd - m_dirtyTop,
+                            m_rgba.AsSpan(m_dirtyTop * PageSize * 4, (m_dirtyEnd - m_dirtyTop) * PageSize * 4));
                     if (!rowsOnly) device.UpdateTexture(up.id, m_rgba);
                     m_uploads[device] = (up.id, m_version);
                     m_dirtyTop = int.MaxValue; m_dirtyEnd = 0;

@@ -33,7 +33,8 @@ public sealed class Text : Graphic
     bool m_charsDirty = true;
     string? m_warnedText;
     // What the cached layout was made for.
-    (string text, Font? font, int fallbacks, float size, float spacing, TextAnchor align, HorizontalWrapMode h, VerticalWrapMode v, Rect rect, bool best, float min, float max) m_layoutKey;
+    (string text, Font? font, int fallbacks, float size, float spacing, TextAnchor align, HorizontalWrapMode h, VerticalWrapMode v,
+        Rect rect, bool best, float min, float max) m_layoutKey;
     bool m_layoutValid;
     float m_fittedSize;
     int m_atlasPagesSeen;
@@ -47,7 +48,8 @@ public sealed class Text : Graphic
     /// <summary>The face the text is set in; <see cref="Typography.Font.Default"/> stands in while it is unset or destroyed.</summary>
     public Font? Font { get => m_font; set { if (m_font == value) return; m_font = value; SetVerticesDirty(); } }
 
-    Font? UsedFont => EngineObject.IsAlive(m_font) ? m_font : EngineObject.IsAlive(Typography.Font.Default) ? Typography.Font.Default : null;
+    Font? UsedFont =>
+        EngineObject.IsAlive(m_font) ? m_font : EngineObject.IsAlive(Typography.Font.Default) ? Typography.Font.Default : null;
     bool m_warnedNoFont;
 
     void WarnNoFont()
@@ -72,12 +74,16 @@ public sealed class Text : Graphic
     public HorizontalWrapMode HorizontalOverflow { get => m_horizontalOverflow; set { m_horizontalOverflow = value; SetVerticesDirty(); } }
     public VerticalWrapMode VerticalOverflow { get => m_verticalOverflow; set { m_verticalOverflow = value; SetVerticesDirty(); } }
     public bool RichText { get => m_richText; set { m_richText = value; m_charsDirty = true; SetVerticesDirty(); } }
-    /// <summary>Shrinks (or grows) the size within <see cref="MinFontSize"/>..<see cref="MaxFontSize"/> to the largest that fits the rect.</summary>
+    /// <summary>
+    /// Shrinks (or grows) the size within <see cref="MinFontSize"/>..<see cref="MaxFontSize"/> to the largest that fits the rect.
+    /// </summary>
     public bool BestFit { get => m_bestFit; set { m_bestFit = value; SetVerticesDirty(); } }
     public float MinFontSize { get => m_minFontSize; set { m_minFontSize = MathF.Max(1f, value); SetVerticesDirty(); } }
     public float MaxFontSize { get => m_maxFontSize; set { m_maxFontSize = MathF.Max(1f, value); SetVerticesDirty(); } }
     public Color OutlineColor { get => m_outlineColor; set { m_outlineColor = value; SetVerticesDirty(); } }
-    /// <summary>Outline thickness in canvas units around each glyph; 0 draws none. It is capped by the glyphs' distance-field spread.</summary>
+    /// <summary>
+    /// Outline thickness in canvas units around each glyph; 0 draws none. It is capped by the glyphs' distance-field spread.
+    /// </summary>
     public float OutlineWidth { get => m_outlineWidth; set { m_outlineWidth = MathF.Max(0f, value); SetVerticesDirty(); } }
 
     /// <summary>How many characters (tags not counted) are drawn; −1 draws them all. The typewriter drives it.</summary>
@@ -176,7 +182,8 @@ public sealed class Text : Graphic
     {
         EnsureChars();
         var rect = RectTransform?.Rect ?? default;
-        var key = (m_text, UsedFont, UsedFont?.Fallbacks.Count ?? 0, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow, m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
+        var key = (m_text, UsedFont, UsedFont?.Fallbacks.Count ?? 0, m_fontSize, m_lineSpacing, m_alignment, m_horizontalOverflow,
+            m_verticalOverflow, rect, m_bestFit, m_minFontSize, m_maxFontSize);
         if (m_layoutValid && key.Equals(m_layoutKey)) return;
         m_layoutKey = key;
         m_layoutValid = true;
@@ -191,7 +198,8 @@ public sealed class Text : Graphic
     /// <summary>The largest size (in whole units) between min and max whose layout fits the rect; min when none does.</summary>
     float FitSize(Font font, Rect rect)
     {
-        int lo = (int)MathF.Ceiling(MathF.Min(m_minFontSize, m_maxFontSize)), hi = (int)MathF.Floor(MathF.Max(m_minFontSize, m_maxFontSize));
+        int lo = (int)MathF.Ceiling(MathF.Min(m_minFontSize, m_maxFontSize)),
+            hi = (int)MathF.Floor(MathF.Max(m_minFontSize, m_maxFontSize));
         var probe = new TextLayoutResult();
         bool Fits(int size)
         {
@@ -273,7 +281,9 @@ public sealed class Text : Graphic
         m_layoutValid = false;
     }
 
-    /// <summary>Where a character's glyph sits after layout (local space of the rect), for effects and tests; false when it is not shown.</summary>
+    /// <summary>
+    /// Where a character's glyph sits after layout (local space of the rect), for effects and tests; false when it is not shown.
+    /// </summary>
     public bool TryGetCharacterPosition(int visibleIndex, out Vector2 penPosition)
     {
         EnsureLayout();

@@ -57,7 +57,8 @@ internal static class TextLayout
         if (truncate && s.VerticalOverflow == VerticalWrapMode.Truncate && shown > 0)
         {
             // Lines that do not fit wholly are dropped; a little slack forgives rounding of rect sizes.
-            int fit = s.Rect.Height + 0.01f < firstLine ? 0 : 1 + (int)MathF.Floor((s.Rect.Height - firstLine + 0.01f) / MathF.Max(lineHeight, 1e-4f));
+            int fit = s.Rect.Height + 0.01f < firstLine ? 0
+                : 1 + (int)MathF.Floor((s.Rect.Height - firstLine + 0.01f) / MathF.Max(lineHeight, 1e-4f));
             if (fit < shown) { shown = Math.Max(0, fit); result.AllLinesShown = false; }
         }
 
@@ -92,7 +93,8 @@ internal static class TextLayout
             {
                 if (it.Codepoint == '\n') continue;
                 var sc = chars[it.CharIndex];
-                result.Glyphs.Add(new PlacedGlyph(it.Font, it.Glyph, new Vector2(x0 + it.X, baseline), size, sc.Color, it.CharIndex, sc.SourceIndex));
+                result.Glyphs.Add(new PlacedGlyph(it.Font, it.Glyph, new Vector2(x0 + it.X, baseline), size, sc.Color, it.CharIndex,
+                    sc.SourceIndex));
             }
         }
     }

@@ -25,7 +25,11 @@ public sealed class TypewriterAnimator : Behaviour
         get => m_charactersPerSecond;
         set
         {
-            if (!(value > 0f)) { Log.Warning($"Typewriter '{Name}': {value} characters per second is not a speed; kept {m_charactersPerSecond}"); return; }
+            if (!(value > 0f))
+            {
+                Log.Warning($"Typewriter '{Name}': {value} characters per second is not a speed; kept {m_charactersPerSecond}");
+                return;
+            }
             m_charactersPerSecond = value;
         }
     }

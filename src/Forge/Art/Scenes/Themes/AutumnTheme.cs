@@ -17,7 +17,8 @@ public sealed class AutumnTheme : Theme
     {
         new Zone(0.04f, 0.30f, 0.05f, 0.95f, new[] { "leaf", "bird", "leaf", "kite", "cloud", "leaf" }, 0.18f, 0.05f, 0.08f, false, 24),
         new Zone(0.38f, 0.52f, 0.04f, 0.96f, new[] { "tree", "barn", "tree", "windmill", "tree", "scarecrow" }, 0.17f, 0.11f, 0.14f),
-        new Zone(0.58f, 0.97f, 0.04f, 0.96f, new[] { "pumpkin", "pumpkin", "hedgehog", "acorn", "mushroom", "basket", "apple", "owl", "fox", "scarecrow", "cart", "fence", "rabbit", "leaf", "pumpkin" }, 0.65f, 0.08f, 0.12f),
+        new Zone(0.58f, 0.97f, 0.04f, 0.96f, new[] { "pumpkin", "pumpkin", "hedgehog", "acorn", "mushroom", "basket", "apple", "owl", "fox",
+            "scarecrow", "cart", "fence", "rabbit", "leaf", "pumpkin" }, 0.65f, 0.08f, 0.12f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
@@ -46,7 +47,8 @@ public sealed class AutumnTheme : Theme
     {
         d.Shape(d.Hills(1240, 50, 4, d.H, 1.4f), Tone.Mix(P.Leaf, P.Sun, 0.35f), 6);
         d.Shape(d.Hills(1420, 40, 3, d.H, 2.6f), Tone.Mix(P.Wood, P.Sun, 0.4f), 6);
-        for (float y = 1500; y < d.H; y += 110) d.Stroke(Curve(-20, y, 600, y - 30, 1200, y + 20, 1820, y - 10), Tone.Shade(P.Wood, 0.2f), 5);
+        for (float y = 1500; y < d.H; y += 110)
+            d.Stroke(Curve(-20, y, 600, y - 30, 1200, y + 20, 1820, y - 10), Tone.Shade(P.Wood, 0.2f), 5);
         d.Tufts(70, 1300, d.H, Tone.Shade(P.Leaf, 0.3f), 18);
         d.Dots(80, 1300, d.H, Tone.Alpha(P.Warm, 0.5f), 5, 10);
     }

@@ -18,7 +18,8 @@ public sealed class BeachTheme : Theme
         new Zone(0.305f, 0.31f, 0.86f, 0.97f, new[] { "lighthouse" }, 0.023f, 0.08f, 0.08f),
         new Zone(0.36f, 0.54f, 0.04f, 0.80f, new[] { "boat", "boat", "submarine", "boat", "canoe", "buoy" }, 0.15f, 0.08f, 0.11f, true, 6),
         new Zone(0.04f, 0.26f, 0.05f, 0.95f, new[] { "bird", "kite", "sun", "balloon", "cloud", "bird" }, 0.18f, 0.07f, 0.10f, false, 12),
-        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "umbrella", "bucket", "sandcastle", "palm", "crab", "shell", "starfish", "ball", "turtle", "bucket", "crab" }, 0.65f, 0.08f, 0.13f),
+        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "umbrella", "bucket", "sandcastle", "palm", "crab", "shell", "starfish", "ball",
+            "turtle", "bucket", "crab" }, 0.65f, 0.08f, 0.13f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

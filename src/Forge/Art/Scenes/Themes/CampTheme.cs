@@ -18,7 +18,8 @@ public sealed class CampTheme : Theme
         new Zone(0.04f, 0.26f, 0.05f, 0.95f, new[] { "star", "moon", "owl", "comet", "star" }, 0.13f, 0.06f, 0.09f, false, 12),
         new Zone(0.34f, 0.46f, 0.04f, 0.96f, new[] { "pine", "tree", "pine", "deer" }, 0.18f, 0.12f, 0.15f),
         new Zone(0.50f, 0.60f, 0.05f, 0.95f, new[] { "canoe", "duck", "fish", "frog", "canoe" }, 0.17f, 0.08f, 0.11f, false, 6),
-        new Zone(0.66f, 0.97f, 0.04f, 0.96f, new[] { "tent", "lantern", "fox", "hedgehog", "mushroom", "rabbit", "bush", "basket", "tent", "owl", "acorn" }, 0.52f, 0.09f, 0.13f),
+        new Zone(0.66f, 0.97f, 0.04f, 0.96f, new[] { "tent", "lantern", "fox", "hedgehog", "mushroom", "rabbit", "bush", "basket", "tent",
+            "owl", "acorn" }, 0.52f, 0.09f, 0.13f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

@@ -17,7 +17,8 @@ public sealed class CityTheme : Theme
     {
         new Zone(0.05f, 0.26f, 0.05f, 0.95f, new[] { "bird", "balloon", "cloud", "sun" }, 0.15f, 0.07f, 0.10f, false, 8),
         new Zone(0.40f, 0.56f, 0.04f, 0.96f, new[] { "house", "house", "tree" }, 0.18f, 0.14f, 0.17f),
-        new Zone(0.58f, 0.72f, 0.04f, 0.96f, new[] { "lamppost", "bench", "mailbox", "trafficlight", "hydrant", "dog", "cat", "flowerpot" }, 0.37f, 0.09f, 0.13f),
+        new Zone(0.58f, 0.72f, 0.04f, 0.96f, new[] { "lamppost", "bench", "mailbox", "trafficlight", "hydrant", "dog", "cat", "flowerpot" },
+            0.37f, 0.09f, 0.13f),
         new Zone(0.78f, 0.96f, 0.04f, 0.96f, new[] { "car", "bus", "car", "bicycle" }, 0.30f, 0.08f, 0.11f),
     };
 

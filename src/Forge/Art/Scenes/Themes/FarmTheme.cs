@@ -17,7 +17,8 @@ public sealed class FarmTheme : Theme
     {
         new Zone(0.04f, 0.24f, 0.05f, 0.95f, new[] { "bird", "sun", "cloud", "bird", "butterfly" }, 0.12f, 0.06f, 0.09f, false, 10),
         new Zone(0.38f, 0.52f, 0.04f, 0.96f, new[] { "barn", "windmill", "tree", "tractor", "house" }, 0.18f, 0.12f, 0.16f),
-        new Zone(0.58f, 0.96f, 0.04f, 0.96f, new[] { "cow", "pig", "sheep", "horse", "duck", "chick", "dog", "cat", "rabbit", "tractor", "chick", "fence", "sunflower", "pumpkin", "basket", "scarecrow" }, 0.7f, 0.08f, 0.12f),
+        new Zone(0.58f, 0.96f, 0.04f, 0.96f, new[] { "cow", "pig", "sheep", "horse", "duck", "chick", "dog", "cat", "rabbit", "tractor",
+            "chick", "fence", "sunflower", "pumpkin", "basket", "scarecrow" }, 0.7f, 0.08f, 0.12f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
@@ -40,7 +41,8 @@ public sealed class FarmTheme : Theme
         d.Shape(d.Hills(1120, 60, 4, d.H, 1.3f), Tone.Mix(P.Leaf, P.Sun, 0.3f), 5);
         var field = Poly(-10, 1180, 800, 1120, 1810, 1190, 1810, 1330, -10, 1330);
         d.Shape(field, Tone.Mix(P.Sun, P.Wood, 0.3f), 5);
-        for (int i = 0; i < 5; i++) d.Stroke(Line(-10, 1200 + i * 28, 1810, 1210 + i * 26), Tone.Shade(Tone.Mix(P.Sun, P.Wood, 0.3f), 0.2f), 5);
+        for (int i = 0; i < 5; i++)
+            d.Stroke(Line(-10, 1200 + i * 28, 1810, 1210 + i * 26), Tone.Shade(Tone.Mix(P.Sun, P.Wood, 0.3f), 0.2f), 5);
     }
 
     public override void PaintScenery(Backdrop d)
@@ -50,7 +52,8 @@ public sealed class FarmTheme : Theme
             d.Shape(Round(x, 1300, 22, 110, 6), Tone.Lighten(P.Wood, 0.5f), 4);
         d.Shape(Round(-10, 1320, d.W + 20, 16, 6), Tone.Lighten(P.Wood, 0.5f), 4);
         d.Shape(Round(-10, 1370, d.W + 20, 16, 6), Tone.Lighten(P.Wood, 0.5f), 4);
-        d.Shape(Blob(600, d.H + 40, 760, 1900, 900, 1500, 960, 1420, 1040, 1500, 1060, 1900, 1200, d.H + 40), Tone.Mix(P.Wood, P.Paper, 0.45f), 5);
+        d.Shape(Blob(600, d.H + 40, 760, 1900, 900, 1500, 960, 1420, 1040, 1500, 1060, 1900, 1200, d.H + 40),
+            Tone.Mix(P.Wood, P.Paper, 0.45f), 5);
         d.Tufts(110, 1420, d.H, Tone.Shade(P.Leaf, 0.3f), 18);
     }
 

@@ -17,7 +17,8 @@ public sealed class FishTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.08f, 0.62f, 0.05f, 0.95f, new[] { "fish", "fish", "jellyfish", "turtle", "whale", "seahorse", "submarine", "octopus", "fish" }, 0.6f, 0.09f, 0.15f, false, 10),
+        new Zone(0.08f, 0.62f, 0.05f, 0.95f, new[] { "fish", "fish", "jellyfish", "turtle", "whale", "seahorse", "submarine", "octopus",
+            "fish" }, 0.6f, 0.09f, 0.15f, false, 10),
         new Zone(0.72f, 0.96f, 0.04f, 0.96f, new[] { "crab", "shell", "starfish", "coral", "seaweed", "anchor" }, 0.4f, 0.09f, 0.14f),
     };
 

@@ -16,7 +16,8 @@ public sealed class ForestNightTheme : Theme
     {
         new Zone(0.05f, 0.34f, 0.05f, 0.95f, new[] { "star", "owl", "comet", "star", "star" }, 0.22f, 0.07f, 0.10f, false, 12),
         new Zone(0.42f, 0.62f, 0.04f, 0.96f, new[] { "pine", "tree", "pine", "bush" }, 0.20f, 0.13f, 0.17f),
-        new Zone(0.66f, 0.96f, 0.04f, 0.96f, new[] { "fox", "hedgehog", "mushroom", "rabbit", "snail", "mushroom", "frog", "lamppost", "owl", "bush", "deer", "acorn", "lantern" }, 0.58f, 0.08f, 0.13f),
+        new Zone(0.66f, 0.96f, 0.04f, 0.96f, new[] { "fox", "hedgehog", "mushroom", "rabbit", "snail", "mushroom", "frog", "lamppost",
+            "owl", "bush", "deer", "acorn", "lantern" }, 0.58f, 0.08f, 0.13f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

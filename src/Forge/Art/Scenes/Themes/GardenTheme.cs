@@ -15,9 +15,11 @@ public sealed class GardenTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.04f, 0.36f, 0.04f, 0.96f, new[] { "butterfly", "bee", "bird", "butterfly", "balloon", "ladybug" }, 0.25f, 0.05f, 0.08f, false, 14),
+        new Zone(0.04f, 0.36f, 0.04f, 0.96f, new[] { "butterfly", "bee", "bird", "butterfly", "balloon", "ladybug" }, 0.25f, 0.05f, 0.08f,
+            false, 14),
         new Zone(0.40f, 0.52f, 0.04f, 0.96f, new[] { "tree", "birdhouse", "sunflower", "bush" }, 0.17f, 0.11f, 0.14f),
-        new Zone(0.56f, 0.97f, 0.03f, 0.97f, new[] { "flower", "tulip", "sunflower", "flowerpot", "mushroom", "snail", "ladybug", "frog", "wateringcan", "bush", "flower", "tulip", "hedgehog", "rabbit", "cactus", "fence", "basket" }, 0.58f, 0.06f, 0.10f),
+        new Zone(0.56f, 0.97f, 0.03f, 0.97f, new[] { "flower", "tulip", "sunflower", "flowerpot", "mushroom", "snail", "ladybug", "frog",
+            "wateringcan", "bush", "flower", "tulip", "hedgehog", "rabbit", "cactus", "fence", "basket" }, 0.58f, 0.06f, 0.10f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

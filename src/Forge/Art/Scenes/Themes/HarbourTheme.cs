@@ -18,8 +18,10 @@ public sealed class HarbourTheme : Theme
         new Zone(0.30f, 0.31f, 0.84f, 0.96f, new[] { "lighthouse" }, 0.021f, 0.10f, 0.10f),
         new Zone(0.04f, 0.20f, 0.05f, 0.80f, new[] { "bird", "cloud", "bird", "kite", "sun" }, 0.12f, 0.06f, 0.09f, false, 10),
         new Zone(0.24f, 0.36f, 0.04f, 0.80f, new[] { "house", "house", "tree", "house" }, 0.13f, 0.10f, 0.12f),
-        new Zone(0.44f, 0.68f, 0.04f, 0.96f, new[] { "boat", "boat", "buoy", "boat", "canoe", "duck", "boat" }, 0.32f, 0.09f, 0.13f, true, 5),
-        new Zone(0.78f, 0.97f, 0.04f, 0.96f, new[] { "crate", "anchor", "crab", "cat", "fish", "bucket", "lamppost", "basket", "crate", "shell" }, 0.42f, 0.08f, 0.12f),
+        new Zone(0.44f, 0.68f, 0.04f, 0.96f, new[] { "boat", "boat", "buoy", "boat", "canoe", "duck", "boat" }, 0.32f, 0.09f, 0.13f, true,
+            5),
+        new Zone(0.78f, 0.97f, 0.04f, 0.96f,
+            new[] { "crate", "anchor", "crab", "cat", "fish", "bucket", "lamppost", "basket", "crate", "shell" }, 0.42f, 0.08f, 0.12f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
@@ -53,7 +55,8 @@ public sealed class HarbourTheme : Theme
     {
         d.Shape(Rect(-10, 1860, d.W + 20, 60), Tone.Mix(P.Wood, P.Sun, 0.2f), 5);
         for (float x = 40; x < d.W; x += 220) d.Shape(Round(x, 1900, 30, 120, 6), Tone.Shade(P.Wood, 0.15f), 4);
-        d.Tiles(SkiaSharp.SKRect.Create(0, 1980, d.W, d.H - 1980), 120, Tone.Mix(P.Stone, P.Paper, 0.5f), Tone.Mix(P.Stone, P.Paper, 0.35f), Tone.Shade(P.Stone, 0.15f));
+        d.Tiles(SkiaSharp.SKRect.Create(0, 1980, d.W, d.H - 1980), 120, Tone.Mix(P.Stone, P.Paper, 0.5f), Tone.Mix(P.Stone, P.Paper, 0.35f),
+            Tone.Shade(P.Stone, 0.15f));
         d.Shape(Blob(1480, 860, 1560, 700, 1720, 660, 1850, 720, 1850, 880), Tone.Mix(P.Stone, P.Leaf, 0.35f), 5);
     }
 

@@ -18,7 +18,8 @@ public sealed class KitchenTheme : Theme
     {
         new Zone(0.305f, 0.318f, 0.43f, 0.95f, new[] { "jar", "cup", "milk", "teapot", "jar" }, 0.25f, 0.09f, 0.11f),
         new Zone(0.505f, 0.518f, 0.05f, 0.95f, new[] { "jar", "cup", "pot", "teapot", "bread", "cheese" }, 0.3f, 0.09f, 0.11f),
-        new Zone(0.792f, 0.812f, 0.04f, 0.96f, new[] { "cake", "apple", "pear", "banana", "carrot", "cheese", "bread", "cupcake", "strawberry", "cookie", "pot", "cat" }, 0.45f, 0.065f, 0.10f),
+        new Zone(0.792f, 0.812f, 0.04f, 0.96f, new[] { "cake", "apple", "pear", "banana", "carrot", "cheese", "bread", "cupcake",
+            "strawberry", "cookie", "pot", "cat" }, 0.45f, 0.065f, 0.10f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

@@ -18,7 +18,8 @@ public sealed class MarketTheme : Theme
         new Zone(0.04f, 0.22f, 0.05f, 0.95f, new[] { "bird", "balloon", "cloud", "kite", "bird" }, 0.12f, 0.06f, 0.09f, false, 10),
         new Zone(0.30f, 0.46f, 0.04f, 0.96f, new[] { "house", "house", "tree", "house" }, 0.16f, 0.12f, 0.15f),
         new Zone(0.52f, 0.70f, 0.04f, 0.96f, new[] { "stall", "lantern", "stall", "cart", "flowerpot", "lamppost" }, 0.30f, 0.11f, 0.14f),
-        new Zone(0.74f, 0.97f, 0.04f, 0.96f, new[] { "basket", "apple", "pear", "banana", "carrot", "cheese", "bread", "cat", "dog", "crate", "bicycle", "cake" }, 0.42f, 0.08f, 0.12f),
+        new Zone(0.74f, 0.97f, 0.04f, 0.96f, new[] { "basket", "apple", "pear", "banana", "carrot", "cheese", "bread", "cat", "dog",
+            "crate", "bicycle", "cake" }, 0.42f, 0.08f, 0.12f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
@@ -50,13 +51,15 @@ public sealed class MarketTheme : Theme
 
     public override void PaintScenery(Backdrop d)
     {
-        d.Tiles(SKRectOf(0, 1160, d.W, d.H - 1160), 90, Tone.Mix(P.Stone, P.Paper, 0.55f), Tone.Mix(P.Stone, P.Paper, 0.4f), Tone.Shade(P.Stone, 0.15f));
+        d.Tiles(SKRectOf(0, 1160, d.W, d.H - 1160), 90, Tone.Mix(P.Stone, P.Paper, 0.55f), Tone.Mix(P.Stone, P.Paper, 0.4f),
+            Tone.Shade(P.Stone, 0.15f));
         for (float x = 60; x < d.W; x += 340)
         {
             d.Stroke(Line(x, 620, x + 170, 700), Tone.Shade(P.Wood, 0.2f), 4);
             d.Stroke(Line(x + 170, 700, x + 340, 620), Tone.Shade(P.Wood, 0.2f), 4);
             for (int i = 0; i < 5; i++)
-                d.Flat(Poly(x + 20 + i * 64, 650 + (i % 3) * 14, x + 50 + i * 64, 650 + (i % 3) * 14, x + 35 + i * 64, 690 + (i % 3) * 14), i % 2 == 0 ? P.Warm : P.Sun);
+                d.Flat(Poly(x + 20 + i * 64, 650 + (i % 3) * 14, x + 50 + i * 64, 650 + (i % 3) * 14, x + 35 + i * 64, 690 + (i % 3) * 14),
+                    i % 2 == 0 ? P.Warm : P.Sun);
         }
         d.Tufts(30, 1170, 1300, Tone.Shade(P.Leaf, 0.2f), 14);
     }

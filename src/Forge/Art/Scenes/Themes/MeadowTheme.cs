@@ -15,7 +15,8 @@ public sealed class MeadowTheme : Theme
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
         new Zone(0.06f, 0.30f, 0.05f, 0.95f, new[] { "butterfly", "bird", "kite", "balloon" }, 0.4f, 0.15f, 0.19f, false, 10),
-        new Zone(0.50f, 0.94f, 0.06f, 0.94f, new[] { "rabbit", "sheep", "tree", "snail", "ladybug", "hedgehog", "tulip", "frog" }, 0.6f, 0.21f, 0.27f),
+        new Zone(0.50f, 0.94f, 0.06f, 0.94f, new[] { "rabbit", "sheep", "tree", "snail", "ladybug", "hedgehog", "tulip", "frog" }, 0.6f,
+            0.21f, 0.27f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

@@ -15,8 +15,10 @@ public sealed class ReefTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.03f, 0.56f, 0.03f, 0.97f, new[] { "fish", "jellyfish", "turtle", "seahorse", "fish", "octopus", "whale", "submarine", "fish", "fish", "shrimp" }, 0.56f, 0.045f, 0.07f, false, 14),
-        new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "coral", "seaweed", "shell", "starfish", "crab", "anchor", "coral", "octopus", "shell", "crab", "chest", "shrimp" }, 0.44f, 0.04f, 0.065f),
+        new Zone(0.03f, 0.56f, 0.03f, 0.97f, new[] { "fish", "jellyfish", "turtle", "seahorse", "fish", "octopus", "whale", "submarine",
+            "fish", "fish", "shrimp" }, 0.56f, 0.045f, 0.07f, false, 14),
+        new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "coral", "seaweed", "shell", "starfish", "crab", "anchor", "coral", "octopus", "shell",
+            "crab", "chest", "shrimp" }, 0.44f, 0.04f, 0.065f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

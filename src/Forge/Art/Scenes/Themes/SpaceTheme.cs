@@ -15,7 +15,8 @@ public sealed class SpaceTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.05f, 0.76f, 0.05f, 0.95f, new[] { "rocket", "planet", "star", "satellite", "helmet", "ufo", "comet", "moon", "planet", "star" }, 0.8f, 0.08f, 0.14f, false, 16),
+        new Zone(0.05f, 0.76f, 0.05f, 0.95f, new[] { "rocket", "planet", "star", "satellite", "helmet", "ufo", "comet", "moon", "planet",
+            "star" }, 0.8f, 0.08f, 0.14f, false, 16),
         new Zone(0.84f, 0.95f, 0.05f, 0.95f, new[] { "alien", "rocket", "alien", "helmet" }, 0.2f, 0.09f, 0.12f),
     };
 

@@ -17,7 +17,8 @@ public sealed class StressTheme : Theme
 
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
-        new Zone(0.03f, 0.97f, 0.03f, 0.97f, ObjectLibrary.All.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(), 1f, 0.04f, 0.06f, false, 10),
+        new Zone(0.03f, 0.97f, 0.03f, 0.97f, ObjectLibrary.All.Keys.OrderBy(k => k, StringComparer.Ordinal).ToArray(), 1f, 0.04f, 0.06f,
+            false, 10),
     };
 
     public override void PaintFar(Backdrop d) => _garden.PaintFar(d);

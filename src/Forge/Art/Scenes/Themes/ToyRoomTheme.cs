@@ -14,8 +14,10 @@ public sealed class ToyRoomTheme : Theme
     public override IReadOnlyList<Zone> Zones { get; } = new[]
     {
         new Zone(0.05f, 0.30f, 0.50f, 0.96f, new[] { "kite", "balloon", "star", "planet", "moon" }, 0.12f, 0.05f, 0.08f, false, 14),
-        new Zone(0.40f, 0.47f, 0.05f, 0.95f, new[] { "robot", "teddybear", "blocks", "yoyo", "drum", "rubberduck", "rocket", "ball", "cup" }, 0.22f, 0.06f, 0.08f),
-        new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "teddybear", "ball", "blocks", "train", "robot", "drum", "yoyo", "rubberduck", "car", "bus", "kite", "rocket", "dog", "cat", "gift", "ball", "blocks" }, 0.66f, 0.06f, 0.10f),
+        new Zone(0.40f, 0.47f, 0.05f, 0.95f,
+            new[] { "robot", "teddybear", "blocks", "yoyo", "drum", "rubberduck", "rocket", "ball", "cup" }, 0.22f, 0.06f, 0.08f),
+        new Zone(0.58f, 0.97f, 0.03f, 0.97f, new[] { "teddybear", "ball", "blocks", "train", "robot", "drum", "yoyo", "rubberduck", "car",
+            "bus", "kite", "rocket", "dog", "cat", "gift", "ball", "blocks" }, 0.66f, 0.06f, 0.10f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]

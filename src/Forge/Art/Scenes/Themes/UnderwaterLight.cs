@@ -12,7 +12,8 @@ public static class UnderwaterLight
     /// <paramref name="width"/> wide at the surface, reaching <paramref name="depth"/> with its left edge moved right by
     /// <paramref name="drift"/> and its right edge by <paramref name="spread"/> beyond its surface width.
     /// </summary>
-    public static void Shafts(this Backdrop d, int count, float firstX, float spacing, float width, float drift, float spread, float depth, float alpha)
+    public static void Shafts(this Backdrop d, int count, float firstX, float spacing, float width, float drift, float spread, float depth,
+        float alpha)
     {
         var color = Tone.Alpha(SKColors.White, alpha);
         for (int i = 0; i < count; i++)

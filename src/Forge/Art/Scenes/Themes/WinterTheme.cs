@@ -17,7 +17,8 @@ public sealed class WinterTheme : Theme
     {
         new Zone(0.04f, 0.26f, 0.05f, 0.95f, new[] { "snowflake", "star", "moon", "bird", "snowflake" }, 0.14f, 0.05f, 0.08f, false, 20),
         new Zone(0.36f, 0.54f, 0.04f, 0.96f, new[] { "house", "pine", "house", "pine", "lamppost" }, 0.28f, 0.10f, 0.14f),
-        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "snowman", "sled", "penguin", "gift", "mitten", "rabbit", "pine", "gift", "fox", "snowman", "owl", "deer", "lantern" }, 0.58f, 0.07f, 0.11f),
+        new Zone(0.60f, 0.96f, 0.04f, 0.96f, new[] { "snowman", "sled", "penguin", "gift", "mitten", "rabbit", "pine", "gift", "fox",
+            "snowman", "owl", "deer", "lantern" }, 0.58f, 0.07f, 0.11f),
     };
 
     public override IReadOnlyList<FocalGroup> FocalGroups { get; } = new[]
@@ -41,7 +42,8 @@ public sealed class WinterTheme : Theme
     public override void PaintScenery(Backdrop d)
     {
         d.Shape(d.Hills(1380, 40, 3, d.H, 2.4f), P.White, 6, 0, 0.08f);
-        d.Shape(Blob(-20, 1900, 600, 1700, 1200, 1800, 1820, 1700, 1820, 1780, 1200, 1880, 600, 1800, -20, 2000), Tone.Lighten(P.Water, 0.7f), 4);
+        d.Shape(Blob(-20, 1900, 600, 1700, 1200, 1800, 1820, 1700, 1820, 1780, 1200, 1880, 600, 1800, -20, 2000),
+            Tone.Lighten(P.Water, 0.7f), 4);
         d.Dots(240, 0, d.H, Tone.Alpha(P.White, 0.85f), 3, 9);
     }
 

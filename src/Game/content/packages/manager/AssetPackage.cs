@@ -8,7 +8,7 @@ namespace Stickerbloom.Game.Content.Packages.Manager;
 /// manifest, brought up to date by a downloader, and asked for assets by name and type. The version that
 /// loads is the newest one whose files are all on the device, so a failed update leaves the last good one.
 /// </summary>
-public sealed class AssetPackage
+public sealed class AssetPackage : IDisposable
 {
     PackageAssetStore? m_store;
     PackageManifest? m_pending;
@@ -85,8 +85,10 @@ public sealed class AssetPackage
     string? Locate(PackageFileEntry file)
     {
         if (Cache.IsCached(file)) return Cache.CachedPath(file.name);
-        if (Options!.BuildinQueryServices.Query(PackageName, file.name) && File.Exists(Cache.BuiltinPath(file.name))) return Cache.BuiltinPath(file.name);
-        if (Options.DeliveryQueryServices.Query(PackageName, file.name)) return Options.DeliveryQueryServices.GetFilePath(PackageName, file.name);
+        if (Options!.BuildinQueryServices.Query(PackageName, file.name) && File.Exists(Cache.BuiltinPath(file.name)))
+            return Cache.BuiltinPath(file.name);
+        if (Options.DeliveryQueryServices.Query(PackageName, file.name))
+            return Options.DeliveryQueryServices.GetFilePath(PackageName, file.name);
         return null;
     }
 
@@ -117,7 +119,10 @@ public sealed class AssetPackage
         return op;
     }
 
-    /// <summary>Fetches that version's manifest; with <paramref name="savePackageVersion"/> it is kept for the downloader (and becomes active at once when every file is already here).</summary>
+    /// <summary>
+    /// Fetches that version's manifest; with <paramref name="savePackageVersion"/> it is kept for the downloader (and becomes active at
+    /// once when every file is already here).
+    /// </summary>
     public ManifestUpdateOperation UpdatePackageManifestAsync(string packageVersion, bool savePackageVersion = true, int timeout = 60)
     {
         var op = new ManifestUpdateOperation();
@@ -138,12 +143,18 @@ public sealed class AssetPackage
                 Cache.SaveManifest(manifest);
                 m_pending = manifest;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                op.Fail("the manifest could not be stored: " + e.Message);
+                return;
+            }
             // Files already here become part of the active version only when their digests match (checked on a worker).
             var engine = Engine.Current;
             Task.Run(() => Cache.SetAsideDamagedFiles(manifest)).ContinueWith(t => engine.Post(() =>
             {
-                foreach (var line in t.IsCompletedSuccessfully ? t.Result : new List<string> { $"Package '{PackageName}': cached files could not be checked ({t.Exception?.GetBaseException().Message})" })
+                foreach (var line in t.IsCompletedSuccessfully ? t.Result
+                    : new List<string> { $"Package '{PackageName}': cached files could not be checked " +
+                    $"({t.Exception?.GetBaseException().Message})" })
                     Log.Warning(line);
                 if (IsDestroyed) { op.Fail("the package was destroyed"); return; }
                 try
@@ -154,7 +165,11 @@ public sealed class AssetPackage
                         UseManifest(manifest);
                     }
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { op.Fail("the manifest could not be stored: " + e.Message); return; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    op.Fail("the manifest could not be stored: " + e.Message);
+                    return;
+                }
                 op.Succeed();
             }));
         });
@@ -168,9 +183,11 @@ public sealed class AssetPackage
     {
         var manifest = m_pending ?? (InitializeStatus == OperationStatus.Succeeded ? Cache.ReadActiveManifest() : null);
         var files = manifest is null ? new List<PackageFileEntry>() : MissingFiles(manifest);
-        var op = new ResourceDownloaderOperation(this, manifest ?? new PackageManifest { package = PackageName }, files, downloadingMaxNumber, failedTryAgain, timeout);
+        var op = new ResourceDownloaderOperation(this, manifest ?? new PackageManifest { package = PackageName }, files,
+            downloadingMaxNumber, failedTryAgain, timeout);
         if (manifest is not null)
-            op.Completed += o => { if (o.Status == OperationStatus.Succeeded && !IsDestroyed && ActiveVersion != manifest.version) UseManifest(manifest); };
+            op.Completed += o =>
+                { if (o.Status == OperationStatus.Succeeded && !IsDestroyed && ActiveVersion != manifest.version) UseManifest(manifest); };
         return op;
     }
 
@@ -195,7 +212,8 @@ public sealed class AssetPackage
         var manifestStore = m_store;
         m_store = null;
         manifestStore.UnloadAll();
-        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded && Cache.ReadActiveManifest(null, x => MissingFiles(x).Count == 0) is { } m) UseManifest(m);
+        if (!IsDestroyed && InitializeStatus == OperationStatus.Succeeded
+            && Cache.ReadActiveManifest(null, x => MissingFiles(x).Count == 0) is { } m) UseManifest(m);
     }
 
     internal void Destroy()
@@ -204,6 +222,9 @@ public sealed class AssetPackage
         m_store?.UnloadAll();
         m_store = null;
     }
+
+    /// <summary>The same as the package manager's destroying it: its assets are unloaded and its bundles closed.</summary>
+    void IDisposable.Dispose() => Destroy();
 
     static string Shorten(string s) => s.Length > 40 ? s[..40] + "…" : s;
 }

@@ -80,9 +80,11 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
                 var prepared = Prepare(hit.File, hit.Asset, hit.Kind);
                 engine.Post(() => Finish(handle, hit.Asset, hit.Kind, prepared));
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException
+                or UnauthorizedAccessException or ObjectDisposedException)
             {
-                engine.Post(() => handle.Complete(null, $"asset '{handle.AssetName}' of package '{m_manifest.package}' could not be read: {e.Message}"));
+                engine.Post(() =>
+                    handle.Complete(null, $"asset '{handle.AssetName}' of package '{m_manifest.package}' could not be read: {e.Message}"));
             }
         });
     }
@@ -109,7 +111,8 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
             var text = Utf8(bytes);
             var pages = new HashSet<(PackageFileEntry, string)>();
             foreach (Match m in AssetNamePattern().Matches(text))
-                if (Find(m.Groups[1].Value, typeof(Sprite)) is { } sprite) pages.Add((sprite.File, SheetEntry(sprite.File, sprite.Asset).texture));
+                if (Find(m.Groups[1].Value, typeof(Sprite)) is { } sprite)
+                    pages.Add((sprite.File, SheetEntry(sprite.File, sprite.Asset).texture));
             // The pages decode side by side: a level's scene is a few large pictures.
             Parallel.ForEach(pages, p => Texture(p.Item1, p.Item2));
             return text;
@@ -134,7 +137,8 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
             Texture2D t => t,
             string templateText when kind == typeof(Template) => Template.Parse(templateText, entry.name, this),
             MaterialDescription d => MakeMaterial(entry.name, d),
-            byte[] clip when kind == typeof(Platform.Animation.AnimationClip) => Platform.Animation.AnimationClip.Parse(Utf8(clip), entry.name, this),
+            byte[] clip when kind == typeof(Platform.Animation.AnimationClip) =>
+                Platform.Animation.AnimationClip.Parse(Utf8(clip), entry.name, this),
             byte[] bytes => new TextAsset(bytes, entry.name),
             _ => null,
         };
@@ -145,7 +149,8 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     static Sprite? MakeSprite(SpriteSheet.Entry s, Texture2D? texture)
     {
         if (texture is null || s.rect.Length != 4 || s.pivot.Length != 2) return null;
-        var sprite = Sprite.Create(texture, new Rect(s.rect[0], s.rect[1], s.rect[2], s.rect[3]), new Vector2(s.pivot[0], s.pivot[1]), s.pixelsPerUnit, s.name);
+        var sprite = Sprite.Create(texture, new Rect(s.rect[0], s.rect[1], s.rect[2], s.rect[3]), new Vector2(s.pivot[0], s.pivot[1]),
+            s.pixelsPerUnit, s.name);
         if (s.physicsShape.Length > 0) sprite.OverridePhysicsShape(s.WorldShapes().Select(p => (IReadOnlyList<Vector2>)p));
         return sprite;
     }
@@ -195,7 +200,8 @@ internal sealed partial class PackageAssetStore : IAssetResolver, IDisposable
     SpriteSheet.Entry SheetEntry(PackageFileEntry file, PackageAssetEntry entry)
     {
         var sheet = m_sheets.GetOrAdd(file.name, _ => new Lazy<SpriteSheet>(() => SpriteSheet.Parse(Bundle(file).Read(entry.entry)))).Value;
-        return sheet.sprites.Find(s => s.name == entry.name) ?? throw new InvalidDataException($"sprite '{entry.name}' is not described in '{file.name}'");
+        return sheet.sprites.Find(s => s.name == entry.name)
+            ?? throw new InvalidDataException($"sprite '{entry.name}' is not described in '{file.name}'");
     }
 
     Texture2D? Texture(PackageFileEntry file, string entry) =>

@@ -37,7 +37,10 @@ public sealed class PackageCache
         return info.Exists && info.Length == file.size;
     }
 
-    /// <summary>The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).</summary>
+    /// <summary>
+    /// The active manifest: the cached one, else the built-in one; null when there is none (or it is broken, with a warning).
+    /// </summary>
+    /// <param name="warnings">Gets what was wrong with a manifest passed over; without it, each is logged.</param>
     /// <param name="isWhole">Whether every file of a manifest is on the device; a cached manifest that is not
     /// (its built-in files went with an app update, say) gives way to the built-in one.</param>
     public PackageManifest? ReadActiveManifest(List<string>? warnings = null, Func<PackageManifest, bool>? isWhole = null)
@@ -81,7 +84,8 @@ public sealed class PackageCache
             var path = CachedPath(file.name);
             if (!File.Exists(path) || FileDigest.Matches(path, file)) continue;
             var aside = DamagedFile.SetAside(path, "damaged");
-            lines.Add($"Package '{Package}': cached file '{file.name}' does not match its manifest; kept as '{aside}' and downloaded again");
+            lines.Add($"Package '{Package}': cached file '{file.name}' does not match its manifest; kept as " +
+                $"'{aside}' and downloaded again");
         }
         return lines;
     }

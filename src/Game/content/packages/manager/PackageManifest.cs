@@ -6,7 +6,10 @@ namespace Stickerbloom.Game.Content.Packages.Manager;
 /// <summary>How a bundle file was written: plain, with a header to skip, or byte-wise encrypted.</summary>
 public enum BundleEncryption { None = 0, FileOffset = 1, Stream = 2 }
 
-/// <summary>One asset a bundle holds: its name, its kind ("Sprite", "Texture2D", "TextAsset", "Template", "Material", "AnimationClip") and the zip entry.</summary>
+/// <summary>
+/// One asset a bundle holds: its name, its kind ("Sprite", "Texture2D", "TextAsset", "Template", "Material", "AnimationClip") and the zip
+/// entry.
+/// </summary>
 public sealed class PackageAssetEntry
 {
     public string name { get; set; } = "";
@@ -66,7 +69,8 @@ public sealed class PackageManifest
             var f = files[i];
             if (f is null) return $"file entry {i} is null";
             if (f.name is null || !PackageFileNames.IsPlainName(f.name)) return $"file name '{f.name}' is not a plain name";
-            if (f.size < 0 || f.sha256 is not { Length: 64 } || !f.sha256.All(Uri.IsHexDigit)) return $"file '{f.name}' has no valid size and digest";
+            if (f.size < 0 || f.sha256 is not { Length: 64 } || !f.sha256.All(Uri.IsHexDigit))
+                return $"file '{f.name}' has no valid size and digest";
             if (f.assets is null) return $"file '{f.name}' has no asset list";
             foreach (var a in f.assets)
             {

@@ -8,7 +8,8 @@ public static class PackageSystem
 {
     static readonly ConditionalWeakTable<Engine, Dictionary<string, AssetPackage>> s_packages = new();
 
-    static Dictionary<string, AssetPackage> Packages => s_packages.GetValue(Engine.Current, _ => new Dictionary<string, AssetPackage>(StringComparer.Ordinal));
+    static Dictionary<string, AssetPackage> Packages =>
+        s_packages.GetValue(Engine.Current, _ => new Dictionary<string, AssetPackage>(StringComparer.Ordinal));
 
     public static bool IsInitialized(Engine engine) => s_packages.TryGetValue(engine, out _);
 

@@ -20,7 +20,8 @@ public sealed class ResourceDownloaderOperation : PackageOperation
     bool m_started, m_cancelled;
     int m_inFlight;
 
-    internal ResourceDownloaderOperation(AssetPackage package, PackageManifest manifest, List<PackageFileEntry> files, int maxConcurrent, int retries, int timeout)
+    internal ResourceDownloaderOperation(AssetPackage package, PackageManifest manifest, List<PackageFileEntry> files, int maxConcurrent,
+        int retries, int timeout)
     {
         m_package = package;
         m_manifest = manifest;
@@ -104,7 +105,11 @@ public sealed class ResourceDownloaderOperation : PackageOperation
         if (problem is null)
         {
             try { File.Move(temp, m_package.Cache.CachedPath(file.name), overwrite: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"'{file.name}' could not be stored: {e.Message}"; kind = DownloadFailure.Disk; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"'{file.name}' could not be stored: {e.Message}";
+                kind = DownloadFailure.Disk;
+            }
         }
         if (problem is not null) { Retry(file, temp, problem, kind); return; }
         CurrentDownloadCount++;

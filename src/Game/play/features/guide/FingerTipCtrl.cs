@@ -63,7 +63,8 @@ public sealed class FingerTipCtrl : Behaviour
         var camera = transCamera ?? Camera.Main;
         if (camera is null || Transform is not RectTransform rect) return Vector3.Zero;
         var screen = camera.WorldToScreenPoint(target.Position);
-        return RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y), selfCanvas?.WorldCamera ?? camera, out var local)
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y),
+            selfCanvas?.WorldCamera ?? camera, out var local)
             ? new Vector3(local, 0f) : Vector3.Zero;
     }
 
@@ -76,7 +77,10 @@ public sealed class FingerTipCtrl : Behaviour
         }
     }
 
-    /// <summary>The gliding finger, from <paramref name="from"/> to <paramref name="to"/> in a second, again and again (both points taken anew each round).</summary>
+    /// <summary>
+    /// The gliding finger, from <paramref name="from"/> to <paramref name="to"/> in a second, again and again (both points taken anew each
+    /// round).
+    /// </summary>
     public void ShowFingerTipMove(Transform from, Transform to)
     {
         HomeTapFinger();

@@ -27,7 +27,10 @@ public partial class GuideCtrl
     public bool DragItemForceGuiding => m_DragItemForceGuiding;
     public GameObject? guideCover => IsAlive(m_guideCover) ? m_guideCover : null;
 
-    /// <summary>When the carry is due and not running, it starts: the cover blocks input, then the sticker is carried (drag) or the tap is awaited (touch).</summary>
+    /// <summary>
+    /// When the carry is due and not running, it starts: the cover blocks input, then the sticker is carried (drag) or the tap is awaited
+    /// (touch).
+    /// </summary>
     public void CheckDragItemForceGuide(Camera? camera)
     {
         if (CheckStepGuideState(GuidStep.GuideStepStickerAutoMove)) return;
@@ -54,7 +57,9 @@ public partial class GuideCtrl
         m_guideCover = null;
     }
 
-    /// <summary>Drag placement: the panel's first sticker glides to its place and is pressed and released there through its own drag.</summary>
+    /// <summary>
+    /// Drag placement: the panel's first sticker glides to its place and is pressed and released there through its own drag.
+    /// </summary>
     IEnumerator DragItemForceRoutine()
     {
         yield return null;

@@ -17,7 +17,8 @@ public partial class GuideCtrl
     /// <summary>A sticker still to place that is hidden by its tool, or that wanders, is explained once.</summary>
     public void OfferNewTricks(GameObject sticker)
     {
-        if (CheckShowNewTricksPopHideTips() && sticker.GetComponent<PlayTool>() is { } tool && tool.GetToolIsHide()) ShowNewTricksPopHideTips();
+        if (CheckShowNewTricksPopHideTips() && sticker.GetComponent<PlayTool>() is { } tool && tool.GetToolIsHide())
+            ShowNewTricksPopHideTips();
         if (CheckShowNewTricksPopMoveTips() && Wanders(sticker)) ShowNewTricksPopMoveTips();
     }
 
@@ -37,8 +38,10 @@ public partial class GuideCtrl
         return cache == 1;
     }
 
-    public void ShowNewTricksPopHideTips() => ShowNewTricks(ref newTricksHide_isTip, HideTrickName, NewTricksPop.TrickType.Hide, GuideWaitName.NewTricksHide);
-    public void ShowNewTricksPopMoveTips() => ShowNewTricks(ref newTricksMove_isTip, MoveTrickName, NewTricksPop.TrickType.Move, GuideWaitName.NewTricksMove);
+    public void ShowNewTricksPopHideTips() =>
+        ShowNewTricks(ref newTricksHide_isTip, HideTrickName, NewTricksPop.TrickType.Hide, GuideWaitName.NewTricksHide);
+    public void ShowNewTricksPopMoveTips() =>
+        ShowNewTricks(ref newTricksMove_isTip, MoveTrickName, NewTricksPop.TrickType.Move, GuideWaitName.NewTricksMove);
 
     void ShowNewTricks(ref int cache, string name, NewTricksPop.TrickType type, GuideWaitName wait)
     {
@@ -55,7 +58,8 @@ public partial class GuideCtrl
     {
         m_GuideWaitList.Remove(type == NewTricksPop.TrickType.Hide ? GuideWaitName.NewTricksHide : GuideWaitName.NewTricksMove);
         if (m_GuideWaitList.Count > 0) return;
-        if (m_controller is { } c && IsAlive(c) && GamePlayControl.HasInstance && GamePlayControl.Instance.GamePlayState == PlayState.ReadyToPlay)
+        if (m_controller is { } c && IsAlive(c) && GamePlayControl.HasInstance
+            && GamePlayControl.Instance.GamePlayState == PlayState.ReadyToPlay)
             CheckGuideAutoMoveAndFinger(c);
     }
 

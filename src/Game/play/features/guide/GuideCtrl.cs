@@ -1,6 +1,5 @@
 using Stickerbloom.Game.App.Flow;
 using Stickerbloom.Game.App;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Platform.Core;
@@ -41,7 +40,8 @@ public partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps
     public GuidStep nowGuideStep { get => m_nowGuideStep; set => m_nowGuideStep = value; }
 
     /// <summary>A new player is taken straight into the first level, unless the remote settings say otherwise.</summary>
-    public bool IsAutoEnterFirstLevel => !SkipTutorial && (ADsCtrl.HasInstance ? ADsCtrl.Instance.IsAutoEnterFirstLevel : _IsAutoEnterFirstLevel);
+    public bool IsAutoEnterFirstLevel =>
+        !SkipTutorial && (ADsCtrl.HasInstance ? ADsCtrl.Instance.IsAutoEnterFirstLevel : _IsAutoEnterFirstLevel);
 
     /// <summary>Raised whenever a step is saved as done (tests and the windowed run follow the tutorial by it).</summary>
     public event Action<GuidStep>? StepFinished;
@@ -140,7 +140,9 @@ public partial class GuideCtrl : SceneSingleton<GuideCtrl>, IGuideSteps
         StopFindScaleForever();
     }
 
-    /// <summary>The first-level hint: the automatic carry when it is due, then the finger from the first usable slot to its place.</summary>
+    /// <summary>
+    /// The first-level hint: the automatic carry when it is due, then the finger from the first usable slot to its place.
+    /// </summary>
     public void CheckGuideAutoMoveAndFinger(PlayController controller)
     {
         var camera = GamePlayControl.HasInstance ? GamePlayControl.Instance.GamePlayCamera : null;

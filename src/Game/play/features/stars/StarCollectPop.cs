@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.Services;
 using Stickerbloom.Game.UI;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Stickerbloom.Game.Play.Panel;
 using Stickerbloom.Game.Save;
 using Stickerbloom.Game.UI;
 using Stickerbloom.Platform.Core;
@@ -210,7 +209,9 @@ public sealed class UIStarCollectorCtrl : Behaviour, IStarCollectorView
         });
     }
 
-    /// <summary>A free burst from the pool, else a new one from "UI/UI/CollectStars"; active, under <paramref name="parent"/>, scale 1.</summary>
+    /// <summary>
+    /// A free burst from the pool, else a new one from "UI/UI/CollectStars"; active, under <paramref name="parent"/>, scale 1.
+    /// </summary>
     public static GameObject? GetACollectStar(Transform parent)
     {
         var pool = s_collectStarsPool;
@@ -219,7 +220,11 @@ public sealed class UIStarCollectorCtrl : Behaviour, IStarCollectorView
         if (burst is null)
         {
             var template = Platform.Assets.Resources.Load<Template>(CollectStarsPath);
-            if (template is null) { Log.Error($"The star burst \"{CollectStarsPath}\" is missing; stars are counted without flying"); return null; }
+            if (template is null)
+            {
+                Log.Error($"The star burst \"{CollectStarsPath}\" is missing; stars are counted without flying");
+                return null;
+            }
             burst = Instantiate(template);
             pool.Add(burst);
         }

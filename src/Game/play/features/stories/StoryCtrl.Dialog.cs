@@ -76,7 +76,9 @@ public sealed partial class StoryCtrl
         return new Vector3(0f, h / 200f * AboveCentre, BubbleZ);
     }
 
-    /// <summary>The text with the emoji where it says "{0}"; a text whose braces do not format keeps them and gets the emoji all the same.</summary>
+    /// <summary>
+    /// The text with the emoji where it says "{0}"; a text whose braces do not format keeps them and gets the emoji all the same.
+    /// </summary>
     public string FormatEmoji(string text)
     {
         try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, Emoji); }
@@ -99,12 +101,15 @@ public sealed partial class StoryCtrl
         if (!text.RichText || !value.Contains(Emoji, StringComparison.Ordinal)) return value;
         var ink = text.Color;
         text.Color = Color.White;
-        string Hex(float v) => ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+        string Hex(float v) =>
+            ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f)).ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
         var inkTag = $"<color=#{Hex(ink.R)}{Hex(ink.G)}{Hex(ink.B)}{Hex(ink.A)}>";
         return inkTag + value.Replace(Emoji, $"<color={EmojiColour}>{Emoji}</color>", StringComparison.Ordinal) + "</color>";
     }
 
-    /// <summary>Fills the bubble: the translated text in the language's font, the shape of the step's pivot, and both sized to the text.</summary>
+    /// <summary>
+    /// Fills the bubble: the translated text in the language's font, the shape of the step's pivot, and both sized to the text.
+    /// </summary>
     public TypewriterAnimator? InitDialogShow(StoryItem step, GameObject bubble)
     {
         var textObj = bubble.Transform.Find(TextName);
@@ -153,7 +158,9 @@ public sealed partial class StoryCtrl
         return typer;
     }
 
-    /// <summary>The text's preferred size held to the bubble's limits: as wide as one line needs, then as tall as it wraps at that width.</summary>
+    /// <summary>
+    /// The text's preferred size held to the bubble's limits: as wide as one line needs, then as tall as it wraps at that width.
+    /// </summary>
     public static Vector2 FitTextSize(Text text)
     {
         var rect = text.RectTransform!;

@@ -12,7 +12,9 @@ public static class StoryEmojiFont
 {
     public const string ResourcePath = "Fonts/DejaVuSans-Bold";
 
-    /// <summary>Makes sure the face <paramref name="text"/> is set in can draw the emoji; false (and one warning) when no face has it.</summary>
+    /// <summary>
+    /// Makes sure the face <paramref name="text"/> is set in can draw the emoji; false (and one warning) when no face has it.
+    /// </summary>
     public static bool Attach(Text text)
     {
         var face = EngineObject.IsAlive(text.Font) ? text.Font! : Font.Default;

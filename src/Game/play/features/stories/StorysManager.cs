@@ -24,7 +24,9 @@ public sealed class StorysManager : Behaviour, IStoryManager
 
     protected override void Awake() => InitStorysCtrlList();
 
-    /// <summary>Once: every story of this object not yet played, with its sticker list and this manager as its start/end listener.</summary>
+    /// <summary>
+    /// Once: every story of this object not yet played, with its sticker list and this manager as its start/end listener.
+    /// </summary>
     public void InitStorysCtrlList()
     {
         if (m_listBuilt) return;

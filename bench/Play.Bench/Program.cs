@@ -10,7 +10,8 @@ namespace Stickerbloom.Play.Bench;
 public static class Program
 {
     // The frame budget: 60 frames a second, engine work well under 4 ms of each frame.
-    const double FrameBudgetMs = 1000.0 / 60, EngineBudgetMs = 4, CoverBudgetMs = 500, StartBudgetMs = 2000;
+    const double FrameBudgetMs = 1000.0 / 60, EngineBudgetMs = 4, ColdCoverBudgetMs = 500, WarmCoverBudgetMs = 350,
+        StartBudgetMs = 1500;
 
     public static int Main(string[] args)
     {
@@ -102,8 +103,8 @@ public static class Program
         }
         foreach (var e in entries)
         {
-            Row($"{e.Level}: touch to cover leaving, cold", e.Cold.CoverLeaving, "ms", CoverBudgetMs, double.NaN, "");
-            Row($"{e.Level}: touch to cover leaving, warm median", e.WarmMedian.CoverLeaving, "ms", CoverBudgetMs, double.NaN, "");
+            Row($"{e.Level}: touch to cover leaving, cold", e.Cold.CoverLeaving, "ms", ColdCoverBudgetMs, double.NaN, "");
+            Row($"{e.Level}: touch to cover leaving, warm median", e.WarmMedian.CoverLeaving, "ms", WarmCoverBudgetMs, double.NaN, "");
             Row($"{e.Level}: touch to cover gone, warm median", e.WarmMedian.CoverGone, "ms", double.NaN, double.NaN, "");
         }
     }

@@ -142,13 +142,7 @@ public sealed class PlayUIWindowLayoutTests
         int BannerPixels() => Math.Max(50, Engine.Current.Screen.Height / 16);
         var native = new FakeBridge { Answer = m => m switch { "IsBannerShow" => banner, "GetAdaptiveBannerHeight" => BannerPixels(), _ => null } };
         using var s = new PlayLevelScene(count: 5, maxSize: new Vector2(1800, 2400), screenWidth: width, screenHeight: height, native: native);
-        s.Camera.OrthographicSize = PlayCameraSize;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
-        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
-        s.Control.playUIControl = ui;
-        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
-        s.Enter();
+        var ui = EnterWithShippedPlayUI(s);
         if (resizedW is { } rw && resizedH is { } rh)
         {
             s.T.Engine.Screen.Width = rw;
@@ -204,13 +198,7 @@ public sealed class PlayUIWindowLayoutTests
     public void A_wide_picture_pans_as_far_as_its_edges_show_beside_the_panel(int width, int height)
     {
         using var s = new PlayLevelScene(count: 5, maxSize: new Vector2(6000, 1600), screenWidth: width, screenHeight: height, withDragCtrl: true);
-        s.Camera.OrthographicSize = PlayCameraSize;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
-        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
-        s.Control.playUIControl = ui;
-        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
-        s.Enter();
+        var ui = EnterWithShippedPlayUI(s);
         s.T.StepSeconds(0.5f);
         var pan = (GamePlayDragCtrl)s.Control.gamePlayDrag!;
         var picture = s.Control.playRootStickerPanel!.Transform;
@@ -227,6 +215,19 @@ public sealed class PlayUIWindowLayoutTests
         // Panned as far as it goes each way, the picture's far edge has come into the free area, not under the panel.
         Assert.InRange(EdgeAt(-10000f, 1f), 0f, freeRight);
         Assert.InRange(EdgeAt(10000f, -1f), 0f, freeRight);
+    }
+
+    /// <summary>Enters the level under the play UI the game ships, seen by the play camera.</summary>
+    static PlayUIControl EnterWithShippedPlayUI(PlayLevelScene s)
+    {
+        s.Camera.OrthographicSize = PlayCameraSize;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var file = Path.Combine(Packages.PackageContent.BuildRoot, "Resources", "GamePlay", "UIPanelRoot.json");
+        var ui = EngineObject.Instantiate(Template.Parse(File.ReadAllText(file), "GamePlay/UIPanelRoot")!).GetComponent<PlayUIControl>()!;
+        s.Control.playUIControl = ui;
+        s.Control.SetPlayAndUICamera(s.Camera, s.Camera);
+        s.Enter();
+        return ui;
     }
 
     static Rect ScreenRect(Camera camera, RectTransform rt)

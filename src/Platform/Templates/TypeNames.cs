@@ -38,32 +38,24 @@ public static class TypeNames
             var t = a.GetType(name, throwOnError: false);
             if (t is not null) return t;
         }
-        Type? only = null;
-        foreach (var a in assemblies)
-        {
-            if (a.IsDynamic) continue;
-            foreach (var t in SafeTypes(a))
-            {
-                if (t.Name != name) continue;
-                if (only is not null) return null; // ambiguous
-                only = t;
-            }
-        }
-        return only ?? FindMoved(name, assemblies);
-    }
-
-    static Type? FindMoved(string name, Assembly[] assemblies)
-    {
+        var only = OnlyType(assemblies, t => t.Name == name);
+        if (only is not null) return only;
         int dot = name.LastIndexOf('.');
         if (dot < 0) return null;
         var tail = name[dot..];
+        return OnlyType(assemblies, t => t.FullName is { } full && full.EndsWith(tail, StringComparison.Ordinal));
+    }
+
+    /// <summary>The one loaded type that matches, or null when none or several do.</summary>
+    static Type? OnlyType(Assembly[] assemblies, Func<Type, bool> matches)
+    {
         Type? only = null;
         foreach (var a in assemblies)
         {
             if (a.IsDynamic) continue;
             foreach (var t in SafeTypes(a))
             {
-                if (t.FullName is not { } full || !full.EndsWith(tail, StringComparison.Ordinal)) continue;
+                if (!matches(t)) continue;
                 if (only is not null) return null; // ambiguous
                 only = t;
             }

@@ -70,8 +70,8 @@ public static class GuideSprites
     static void DrawArrow(SKCanvas c)
     {
         using var path = new SKPath();
-        path.MoveTo(8, 40); path.LineTo(52, 8); path.LineTo(52, 26); path.LineTo(112, 26); path.LineTo(112, 54); path.LineTo(52,
-            54); path.LineTo(52, 72); path.Close();
+        path.MoveTo(8, 40); path.LineTo(52, 8); path.LineTo(52, 26); path.LineTo(112, 26);
+        path.LineTo(112, 54); path.LineTo(52, 54); path.LineTo(52, 72); path.Close();
         c.DrawPath(path, Fill(SKColors.White));
         c.DrawPath(path, Stroke(Ink, 5));
     }

@@ -112,8 +112,8 @@ public static class HomeSprites
     static void DrawHouse(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(50, 6); p.LineTo(94, 44); p.LineTo(84, 44); p.LineTo(84, 92); p.LineTo(16, 92); p.LineTo(16, 44); p.LineTo(6,
-            44); p.Close();
+        p.MoveTo(50, 6); p.LineTo(94, 44); p.LineTo(84, 44); p.LineTo(84, 92);
+        p.LineTo(16, 92); p.LineTo(16, 44); p.LineTo(6, 44); p.Close();
         c.DrawPath(p, Fill(W));
         using var clear = Fill(SKColors.Transparent); clear.BlendMode = SKBlendMode.Clear;
         c.DrawRoundRect(new SKRect(40, 58, 60, 93), 6, 6, clear);
@@ -136,8 +136,8 @@ public static class HomeSprites
     static void DrawCrown(SKCanvas c)
     {
         using var p = new SKPath();
-        p.MoveTo(8, 30); p.LineTo(30, 52); p.LineTo(50, 14); p.LineTo(70, 52); p.LineTo(92, 30); p.LineTo(84, 80); p.LineTo(16,
-            80); p.Close();
+        p.MoveTo(8, 30); p.LineTo(30, 52); p.LineTo(50, 14); p.LineTo(70, 52);
+        p.LineTo(92, 30); p.LineTo(84, 80); p.LineTo(16, 80); p.Close();
         c.DrawPath(p, Fill(W));
         c.DrawRoundRect(new SKRect(16, 84, 84, 94), 4, 4, Fill(W));
     }

@@ -135,6 +135,9 @@ public sealed class KeysAndMouseWindowTests(DisplayFixture display)
             bool back = false;
             for (int press = 0; press < 3 && !back; press++)
             {
+                // Without a window manager the keyboard may follow the pointer: it rests on the window first
+                // (the home list's top, where nothing reacts to a hover).
+                s.X.Run("xdotool", "mousemove", "960", "20");
                 s.Key("alt+Return");
                 back = WaitFor(() => s.Size() is (700, 500), TimeSpan.FromSeconds(5));
             }

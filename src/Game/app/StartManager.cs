@@ -53,26 +53,22 @@ public sealed class StartManager : Behaviour
 
     protected override void Start() => StartRoutine(StartRoutineSteps());
 
-    /// <summary>The database-key migration, the first thing the game does.</summary>
+    /// <summary>The database-key migration, before anything reads the save.</summary>
     public static DatabaseKeyOutcome ResetSqliteKey() => DatabaseKeyMigration.ResetSqliteKey();
 
     IEnumerator StartRoutineSteps()
     {
-        ResetSqliteKey();
         Engine.Current.Logger.MinimumLevel = LogLevel.Error;
+        // The cover reads nothing saved: it is built and drawn once while the save's key is still being derived on its
+        // worker; the migration then waits for what is left of the derivation.
+        ShowStartCover();
+        if (SaveWarmUp.IsOpening(Engine.Current.Paths.PersistentDataPath)) yield return null;
+        ResetSqliteKey();
 
         Step("ExceptionHunter"); ExceptionHunter.Instance.Init();
         Step("AnalysisSendEvent"); AnalysisSendEvent.Instance.Init();
         Step("ADManager"); ADManager.Instance.Init();
         Step("RemoteConfigWrapper"); RemoteConfigWrapper.Instance.Init();
-
-        var template = Platform.Assets.Resources.Load<Template>(LoadingCoverPath)
-            ?? throw new InvalidOperationException($"The start-up cover '{LoadingCoverPath}' is missing");
-        var coverObject = Instantiate(template);
-        DontDestroyOnLoad(coverObject);
-        loadingCoverScript = coverObject.GetComponent<LoadingCover>();
-        loadingCoverScript?.ShowHideProgress(true);
-        loadingCoverScript?.ResetOrderLayer(4);
 
         Step("GameTime"); GameTime.Instance.Init();
         Step("LanguageManager"); LanguageManager.Instance.Init();
@@ -119,6 +115,17 @@ public sealed class StartManager : Behaviour
         loadingCoverScript?.KillProgressTo();
         loadingCoverScript?.SetProgressPercent(0.9f);
         Finished = true;
+    }
+
+    void ShowStartCover()
+    {
+        var template = Platform.Assets.Resources.Load<Template>(LoadingCoverPath)
+            ?? throw new InvalidOperationException($"The start-up cover '{LoadingCoverPath}' is missing");
+        var coverObject = Instantiate(template);
+        DontDestroyOnLoad(coverObject);
+        loadingCoverScript = coverObject.GetComponent<LoadingCover>();
+        loadingCoverScript?.ShowHideProgress(true);
+        loadingCoverScript?.ResetOrderLayer(4);
     }
 
     void Step(string name) => StepObserver?.Invoke(name);

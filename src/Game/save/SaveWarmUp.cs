@@ -21,6 +21,13 @@ public static class SaveWarmUp
         s_pending.GetOrAdd(path, p => Task.Run(() => Open(p, key)));
     }
 
+    /// <summary>
+    /// The save under <paramref name="persistentDataPath"/> is still being opened on its worker: the start draws its cover
+    /// meanwhile rather than wait inside a frame.
+    /// </summary>
+    public static bool IsOpening(string persistentDataPath) =>
+        s_pending.TryGetValue(MSQLite.DbPathIn(persistentDataPath), out var open) && !open.IsCompleted;
+
     /// <summary>The warmed connection to <paramref name="path"/>, opened and keyed, once it is ready; null when there is none.</summary>
     internal static SQLiteCtrl? Take(string path) =>
         s_pending.TryRemove(path, out var open) ? open.GetAwaiter().GetResult() : null;

@@ -65,6 +65,25 @@ public sealed class StartManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_cover_is_drawn_once_while_the_save_is_still_opening_and_no_step_runs_before_it_is_open()
+    {
+        var data = m_test.Paths.PersistentDataPath;
+        SaveWarmUp.Begin(data);
+        var start = Boot();
+        ListRequestControl.DefaultServerBaseUrl = "http://127.0.0.1:9";
+        m_test.Step();
+        Assert.NotNull(start.LoadingCoverScript);
+        // The key takes hundreds of milliseconds to derive; a headless frame takes next to none.
+        Assert.True(SaveWarmUp.IsOpening(data));
+        Assert.Empty(m_steps);
+        m_test.Step();
+        Assert.False(SaveWarmUp.IsOpening(data));
+        Assert.Equal("ExceptionHunter", m_steps[0]);
+        Assert.Null(SaveWarmUp.Take(MSQLite.DbPathIn(data)));            // the store took the warmed save
+        Assert.True(m_test.StepUntil(() => start.Finished, maxFrames: 60 * 8));
+    }
+
+    [Fact]
     public void A_save_that_refuses_writes_does_not_stop_the_start_and_the_player_is_told_once()
     {
         // A read-only data folder: the save opens and reads, but SQLite refuses every write.

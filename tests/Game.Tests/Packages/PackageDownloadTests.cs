@@ -71,6 +71,22 @@ public sealed class PackageDownloadTests : PackageTestBase
     }
 
     [Fact]
+    public void A_loaded_package_answers_at_the_end_of_the_frame_that_asked_never_inside_the_call()
+    {
+        // The built-in level: the first load initialises its package and reads its sticker data.
+        AssetBundleManager.AssetData Request() =>
+            new() { packageName = "meadow", assetName = LevelNames.StickerData("meadow"), assetType = typeof(TextAsset) };
+        Load(Request(), "http://127.0.0.1:9/x");
+
+        // Asked again, now that the package is ready and the asset loaded: one frame, not the two a routine waits.
+        AssetBundleManager.AssetData? answer = null;
+        Manager.LoadAsset(Request(), "http://127.0.0.1:9/x", a => answer = a);
+        Assert.Null(answer);
+        Test.Step();
+        Assert.NotNull(answer?.Asset);
+    }
+
+    [Fact]
     public void A_missing_asset_or_package_answers_nothing()
     {
         var answers = new List<AssetBundleManager.AssetData?>();

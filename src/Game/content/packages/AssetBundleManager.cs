@@ -67,8 +67,14 @@ public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>
             callback?.Invoke(null);
             return;
         }
-        StartRoutine(LoadRoutine(request, url, callback));
+        // A package that is loaded already starts the load now: each frame waited here is a frame longer under the entry's cover.
+        if (ReadyPackage(request.packageName) is { } ready) LoadFrom(ready, request, callback);
+        else StartRoutine(LoadRoutine(request, url, callback));
     }
+
+    static AssetPackage? ReadyPackage(string packageName) =>
+        AssetPackageControl.Instance.GetIsPackageLoading(packageName) ? null
+        : PackageSystem.TryGetPackage(packageName) is { InitializeStatus: OperationStatus.Succeeded } package ? package : null;
 
     IEnumerator LoadRoutine(AssetData request, string url, Action<AssetData?>? callback)
     {
@@ -85,11 +91,19 @@ public sealed class AssetBundleManager : SceneSingleton<AssetBundleManager>
             callback?.Invoke(request);
             yield break;
         }
+        LoadFrom(package, request, callback);
+    }
+
+    /// <summary>The answer comes as the load ends (at the end of a frame), not at the next frame's routines.</summary>
+    static void LoadFrom(AssetPackage package, AssetData request, Action<AssetData?>? callback)
+    {
         var handle = package.LoadAssetAsync(request.assetName, request.assetType);
-        yield return handle;
-        if (handle.Status != OperationStatus.Succeeded) Log.Error($"Asset '{request.assetName}' could not be loaded: {handle.Error}");
-        request.assetOperationHandle = handle;
-        callback?.Invoke(request);
+        handle.Completed += _ =>
+        {
+            if (handle.Status != OperationStatus.Succeeded) Log.Error($"Asset '{request.assetName}' could not be loaded: {handle.Error}");
+            request.assetOperationHandle = handle;
+            callback?.Invoke(request);
+        };
     }
 
     public void ReleaseAsset(string packageName)

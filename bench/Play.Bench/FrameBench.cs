@@ -12,14 +12,14 @@ namespace Stickerbloom.Play.Bench;
 /// Frames of the real game in a level while the player drags panel stickers onto their places without
 /// pause (so a drag and a page curl run together): headless (engine update and render submission only) and
 /// in a window (everything, uncapped). Each against a baseline of the same run: headless the idle home screen; in the
-/// window plain Raylib replaying one recorded frame of the level (the same textures, triangles and shaders), in
+/// window plain Raylib replaying ten recorded frames of the level (the same textures, triangles and shaders), in
 /// rounds alternated with the engine's own frames.
 /// </summary>
 static class FrameBench
 {
     public const string LargestLevel = "reef";
     public static readonly string[] Levels = { LargestLevel, LevelCatalog.StressLevel };
-    const int Warmup = 120, Frames = 600;
+    const int Frames = 600;
 
     public sealed record Result(string Scene, FrameSample Sample, double BaselineMs, string BaselineName, int Sprites, int DrawCalls);
 
@@ -47,7 +47,7 @@ static class FrameBench
             Console.WriteLine($"-- frames, {where}");
             timed?.Reset();
             var home = Measure(session, host, null);
-            Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame (median {home.Median:0.000})");
+            Console.WriteLine($"home screen idle: {home.Mean:0.000} ms/frame (median {home.Median:0.000}); {home.WarmUp}");
             if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
             foreach (var level in levels)
             {
@@ -61,16 +61,17 @@ static class FrameBench
                 string baselineName = "home screen", rawLine = "";
                 if (host is not null)
                 {
-                    // The engine's frames and plain Raylib replaying one recorded frame of them, alternated.
-                    (sample, var raw, int batches) = Alternate(session, host, driver, recorder!);
+                    // The engine's frames and plain Raylib replaying ten recorded frames of them, alternated.
+                    (sample, var raw, int batches) = Alternate(session, host, driver, recorder!, timed!);
                     baseline = raw.Mean;
-                    baselineName = $"raw Raylib replay of one frame ({batches} batches)";
-                    rawLine = $"  raw Raylib replaying one recorded frame of it: {raw.Mean:0.000} ms/frame (median {raw.Median:0.000}); engine / raw {sample.Mean / raw.Mean:0.00}x (median {sample.Median / raw.Median:0.00}x)  [{MachineLoad.Now}]";
+                    baselineName = $"raw Raylib replay of ten of its frames ({batches} batches each)";
+                    rawLine = $"  raw Raylib replaying ten recorded frames of it: {raw.Mean:0.000} ms/frame (median {raw.Median:0.000}); engine / raw {sample.Mean / raw.Mean:0.00}x (median {sample.Median / raw.Median:0.00}x)  [{MachineLoad.Now}]";
                 }
                 else sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
                 string progress = (session.Play.playUIControl as Game.Play.Panel.PlayUIControl)?.UIStickerPanel?.ProgressText?.Value ?? "?";
                 Console.WriteLine($"{level}: {sample.Mean:0.000} ms/frame (median {sample.Median:0.000}, p95 {sample.P95:0.000}), max {sample.Max:0.0} ms, {sprites} sprites, {draws} draw calls  [{MachineLoad.Now}]");
+                Console.WriteLine($"  {sample.WarmUp}");
                 Console.WriteLine($"  {driver.Drops} drops ({driver.AimedDrops} over their place), {driver.Placed} placed (panel {progress}), {driver.Skipped} panel stickers left out at the last pick; " +
                     $"a drag and a page curl together in {sample.BusyFrames}/{sample.Count} frames ({(double)sample.BusyFrames / sample.Count:P0})");
                 if (timed is not null) Console.WriteLine($"  {timed.Counted.Describe()}");
@@ -88,50 +89,65 @@ static class FrameBench
     {
         var sample = new FrameSample();
         var sw = new Stopwatch();
-        for (int i = 0; i < Warmup + Frames; i++)
+        void Frame()
         {
             if (host is not null) host.UpdateScreen(session.Engine.Screen);
             driver?.BeforeFrame();
             sw.Restart();
             session.Tick();
             sw.Stop();
-            if (i < Warmup) continue;
+        }
+        sample.WarmUp = TierSettle.Run(Frame);
+        for (int i = 0; i < Frames; i++)
+        {
+            Frame();
             sample.Add(sw.Elapsed.TotalMilliseconds);
             if (driver is not null && driver.Dragging && PanelDragDriver.Curling) sample.BusyFrames++;
         }
         return sample;
     }
 
-    const int Rounds = 6, RoundFrames = 100;
+    const int Rounds = 6, RoundFrames = 100, ReplayFrames = 10, RecordEvery = 20;
 
     /// <summary>
-    /// Records one frame in which a drag and a page curl run together, then alternates rounds of the engine's own
-    /// frames (the scripted player going on) with rounds of plain Raylib replaying the recorded frame, in one window.
+    /// Records ten frames of the scripted player's play (every 20th of 200), then alternates rounds of the engine's own
+    /// frames (the player going on) with rounds of plain Raylib replaying the recorded frames in turn, in one window.
+    /// The replay thus draws the same mix of frames the engine's rounds draw: drags, curls, pops and quiet frames.
     /// </summary>
-    static (FrameSample engine, FrameSample raw, int batches) Alternate(GameSession session, RaylibHost host, PanelDragDriver driver, FrameRecorder recorder)
+    static (FrameSample engine, FrameSample raw, int batches) Alternate(GameSession session, RaylibHost host, PanelDragDriver driver,
+        FrameRecorder recorder, TimedGraphicsDevice timed)
     {
-        for (int i = 0; i < Warmup; i++) { host.UpdateScreen(session.Engine.Screen); driver.BeforeFrame(); session.Tick(); }
-        recorder.Forget();
-        for (int i = 0; i < 600 && recorder.Recorded is null; i++)
+        string warmUp = TierSettle.Run(() => { host.UpdateScreen(session.Engine.Screen); driver.BeforeFrame(); session.Tick(); });
+        var frames = new List<List<RenderPass>>();
+        int busy = 0;
+        for (int i = 0; i < ReplayFrames * RecordEvery; i++)
         {
+            host.UpdateScreen(session.Engine.Screen);
             driver.BeforeFrame();
-            if (driver.Dragging && PanelDragDriver.Curling) recorder.RecordNextFrame();
+            if (i % RecordEvery == RecordEvery - 1)
+            {
+                recorder.RecordNextFrame();
+                if (driver.Dragging && PanelDragDriver.Curling) busy++;
+            }
             session.Tick();
+            if (recorder.Recorded is { } recorded) { frames.Add(recorded); recorder.Forget(); }
         }
-        if (recorder.Recorded is null) { recorder.RecordNextFrame(); session.Tick(); }
-        Console.WriteLine("  recorded frame, batches per pass in order (S sprite, U UI, T text, t outlined text, B background, C curl, O circle): " +
-            string.Join(" | ", recorder.Recorded!.Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
+        Console.WriteLine($"  replayed: {frames.Count} recorded frames, {busy} of them with a drag and a page curl; the first one's batches per pass " +
+            "(S sprite, U UI, T text, t outlined text, B background, C curl, O circle): " +
+            string.Join(" | ", frames[0].Select(p => string.Concat(p.Batches.Select(b => b.Shader switch
             {
                 BuiltinShaders.Text => b.Params is { IsEmpty: false } ? 't' : 'T',
                 BuiltinShaders.UI => 'U', GameShaders.BackgroundReveal => 'B', GameShaders.PaperCurl => 'C', GameShaders.PaperCircleSpread => 'O', _ => 'S',
             })))));
-        using var replay = new RawReplay(recorder.Recorded!, recorder.Textures);
+        using var replay = new RawReplay(frames, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();
+        (replay.SubmitMs, replay.EndMs, replay.Frames) = (0, 0, 0);
         if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frame's textures)");
         if (Environment.GetEnvironmentVariable("SB_REPLAY_SHOT") is { Length: > 0 } shot) { replay.DrawFrame(); Raylib_cs.Raylib.TakeScreenshot(shot + "-raw.png"); }
-        var engine = new FrameSample();
+        var engine = new FrameSample { WarmUp = warmUp };
         var raw = new FrameSample();
         var sw = new Stopwatch();
+        (timed.Counting, recorder.KeepsCopies) = (false, false);
         for (int round = 0; round < Rounds; round++)
         {
             for (int i = 0; i < RoundFrames; i++)
@@ -152,6 +168,8 @@ static class FrameBench
                 raw.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
+        (timed.Counting, recorder.KeepsCopies) = (true, true);
+        Console.WriteLine($"  raw replay: submission {replay.SubmitMs / replay.Frames:0.00} ms, frame end (flush, swap) {replay.EndMs / replay.Frames:0.00} ms");
         return (engine, raw, replay.Batches);
     }
 

@@ -14,6 +14,9 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public sealed record TextureCopy(int Width, int Height, FilterMode Filter, WrapMode Wrap, byte[]? TopFirst, PreparedTexture? Prepared);
 
     public readonly Dictionary<TextureId, TextureCopy> Textures = new();
+
+    /// <summary>Off while frames are timed against a replay that has its textures already: a copy costs the frame its pixels' size.</summary>
+    public bool KeepsCopies { get; set; } = true;
     public List<RenderPass>? Recorded { get; private set; }
     bool m_recordNext, m_recording;
 
@@ -32,7 +35,7 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, FilterMode filter = FilterMode.Bilinear, WrapMode wrap = WrapMode.Clamp)
     {
         var id = inner.CreateTexture(width, height, rgba, filter, wrap);
-        Textures[id] = new TextureCopy(width, height, filter, wrap, rgba.ToArray(), null);
+        if (KeepsCopies) Textures[id] = new TextureCopy(width, height, filter, wrap, rgba.ToArray(), null);
         return id;
     }
 
@@ -41,14 +44,14 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     public TextureId CreateTexture(PreparedTexture prepared)
     {
         var id = inner.CreateTexture(prepared);
-        Textures[id] = new TextureCopy(prepared.Width, prepared.Height, prepared.Filter, prepared.Wrap, null, prepared);
+        if (KeepsCopies) Textures[id] = new TextureCopy(prepared.Width, prepared.Height, prepared.Filter, prepared.Wrap, null, prepared);
         return id;
     }
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         inner.UpdateTexture(texture, rgba);
-        if (Textures.TryGetValue(texture, out var t)) Textures[texture] = t with { TopFirst = rgba.ToArray(), Prepared = null };
+        if (KeepsCopies && Textures.TryGetValue(texture, out var t)) Textures[texture] = t with { TopFirst = rgba.ToArray(), Prepared = null };
     }
 
     public void DestroyTexture(TextureId texture) { inner.DestroyTexture(texture); Textures.Remove(texture); }

@@ -5,6 +5,7 @@ sealed class FrameSample
 {
     readonly List<double> m_ms = new();
     public int BusyFrames;      // frames with a drag and a curl at once
+    public string WarmUp = "";  // the unmeasured frames before (see TierSettle)
 
     public void Add(double ms) => m_ms.Add(ms);
     public int Count => m_ms.Count;

@@ -9,10 +9,10 @@ using RlBlend = Raylib_cs.BlendMode;
 namespace Stickerbloom.Play.Bench;
 
 /// <summary>
-/// Draws a frame the engine recorded with nothing but plain Raylib: its own copies of the same textures (same sizes,
+/// Draws frames the engine recorded with nothing but plain Raylib: its own copies of the same textures (same sizes,
 /// same mipmaps), the game's own GLSL loaded with <c>LoadShaderFromMemory</c>, and every recorded batch's triangles
 /// sent through rlgl's immediate mode with the same uniforms, blend and scissor. What a program written straight
-/// against Raylib pays to put that frame on screen: the yardstick for the engine's window frame.
+/// against Raylib pays to put those frames on screen: the yardstick for the engine's window frame.
 /// (rlgl's vertex buffer has no second texture channel, so the curl's and the circle's second channel read 0; the
 /// cost is the same.)
 /// </summary>
@@ -21,22 +21,26 @@ sealed unsafe class RawReplay : IDisposable
     readonly Dictionary<TextureId, uint> m_textures = new();
     readonly Dictionary<string, Shader> m_shaders = new(StringComparer.Ordinal);
     readonly Dictionary<(uint, string), int> m_locations = new();
-    readonly List<RenderPass> m_frame;
+    readonly List<List<RenderPass>> m_frames;
     readonly uint m_white;
+    int m_next;
 
-    public RawReplay(List<RenderPass> frame, IReadOnlyDictionary<TextureId, FrameRecorder.TextureCopy> textures)
+    /// <summary>Draws the recorded frames in turn, one per <see cref="DrawFrame"/>.</summary>
+    public RawReplay(List<List<RenderPass>> frames, IReadOnlyDictionary<TextureId, FrameRecorder.TextureCopy> textures)
     {
-        m_frame = frame;
+        m_frames = frames;
         byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
         m_white = Rlgl.LoadTexture(white, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        var used = frame.SelectMany(p => p.Batches).SelectMany(b => b.Params?.Textures.Values.Append(b.Texture) ?? new[] { b.Texture }).ToHashSet();
+        var all = frames.SelectMany(f => f).ToList();
+        var used = all.SelectMany(p => p.Batches).SelectMany(b => b.Params?.Textures.Values.Append(b.Texture) ?? new[] { b.Texture }).ToHashSet();
         foreach (var id in used)
             if (textures.TryGetValue(id, out var t)) m_textures[id] = Load(t);
         Missing = used.Count(id => id.IsValid && !m_textures.ContainsKey(id));
-        foreach (var name in frame.SelectMany(p => p.Batches).Select(b => b.Shader).Distinct()) m_shaders[name] = LoadShader(name);
+        foreach (var name in all.SelectMany(p => p.Batches).Select(b => b.Shader).Distinct()) m_shaders[name] = LoadShader(name);
     }
 
-    public int Batches => m_frame.Sum(p => p.Batches.Count);
+    /// <summary>Batches in a replayed frame, on average.</summary>
+    public int Batches => (int)Math.Round(m_frames.Average(f => f.Sum(p => p.Batches.Count)));
     /// <summary>Textures the frame draws from that were not created through the recorder (drawn white).</summary>
     public int Missing { get; }
 
@@ -91,9 +95,12 @@ sealed unsafe class RawReplay : IDisposable
     /// <summary>One frame: every recorded pass, then the swap.</summary>
     public void DrawFrame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.BeginDrawing();
         int sw = Raylib_cs.Raylib.GetRenderWidth(), sh = Raylib_cs.Raylib.GetRenderHeight();
-        foreach (var pass in m_frame)
+        var frame = m_frames[m_next];
+        m_next = (m_next + 1) % m_frames.Count;
+        foreach (var pass in frame)
         {
             Rlgl.DrawRenderBatchActive();
             var vp = pass.Viewport.Width > 0 ? pass.Viewport : new Stickerbloom.Platform.Core.RectInt(0, 0, sw, sh);
@@ -114,8 +121,16 @@ sealed unsafe class RawReplay : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         Rlgl.Viewport(0, 0, sw, sh);
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        SubmitMs += System.Diagnostics.Stopwatch.GetElapsedTime(started, submitted).TotalMilliseconds;
+        EndMs += System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        Frames++;
     }
+
+    /// <summary>Time spent drawing the frame's passes and in the frame end (flush and swap), over <see cref="Frames"/> frames.</summary>
+    public double SubmitMs, EndMs;
+    public int Frames;
 
     void Draw(DrawBatch b, int screenHeight)
     {

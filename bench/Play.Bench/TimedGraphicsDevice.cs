@@ -25,16 +25,20 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
 
     public sealed class Totals
     {
-        public int Frames;
+        public int Frames, CountedFrames;   // all frames; those whose batches were counted
         public double SubmitMs, EndMs, Passes, Batches, TextureSwitches, ShaderSwitches, CurlBatches, CoveredPixels, ScreenPixels;
         public double UploadMs, LongestUploadMs, Uploads, Slices;
         /// <summary>Each upload: when (ms on the bench's clock), the texture's size and its time.</summary>
         public readonly List<(double at, int width, int height, double ms)> UploadLog = new();
         public string DescribeUploads() => $"{Uploads:0} texture uploads on the main thread ({Slices:0} of them slices of rows), {UploadMs:0.0} ms in all, longest {LongestUploadMs:0.0} ms";
-        public string Describe() => Frames == 0 ? "no frames" :
-            $"submission {SubmitMs / Frames:0.00} ms, frame end (flush, swap) {EndMs / Frames:0.00} ms; per frame {Passes / Frames:0.0} passes, " +
-            $"{Batches / Frames:0} batches, {TextureSwitches / Frames:0} texture and {ShaderSwitches / Frames:0} shader switches, {CurlBatches / Frames:0.0} curl meshes (each clears the depth buffer), " +
-            $"{CoveredPixels / Frames / 1e6:0.00} Mpx covered = {CoveredPixels / Math.Max(1, ScreenPixels):0.0}x the screen";
+        public string Describe()
+        {
+            if (Frames == 0) return "no frames";
+            int n = Math.Max(1, CountedFrames);
+            return $"submission {SubmitMs / Frames:0.00} ms, frame end (flush, swap) {EndMs / Frames:0.00} ms; per frame {Passes / n:0.0} passes, " +
+                $"{Batches / n:0} batches, {TextureSwitches / n:0} texture and {ShaderSwitches / n:0} shader switches, {CurlBatches / n:0.0} curl meshes (each clears the depth buffer), " +
+                $"{CoveredPixels / n / 1e6:0.00} Mpx covered = {CoveredPixels / Math.Max(1, ScreenPixels):0.0}x the screen";
+        }
     }
 
     /// <summary>What was counted since the last <see cref="Reset"/>.</summary>
@@ -111,12 +115,17 @@ sealed class TimedGraphicsDevice : IGraphicsDevice
     {
         m_inner.BeginFrame(screen);
         Counted.Frames++;
+        if (!Counting) return;
+        Counted.CountedFrames++;
         Counted.ScreenPixels += (double)screen.Width * screen.Height;
     }
 
+    /// <summary>Off while frames are timed against the replay: counting the covered pixels costs the frame ~0.1 ms.</summary>
+    public bool Counting { get; set; } = true;
+
     public void Submit(RenderPass pass)
     {
-        Count(pass);
+        if (Counting) Count(pass);
         m_clock.Restart();
         m_inner.Submit(pass);
         Counted.SubmitMs += m_clock.Elapsed.TotalMilliseconds;

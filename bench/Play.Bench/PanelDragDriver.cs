@@ -85,7 +85,9 @@ sealed class PanelDragDriver
     {
         if (m_play.GamePlayCamera is not { } playCamera) return false;
         var spots = PanelLayout.Read(m_play).Where(s => s.Slot.Enabled).ToList();
-        if (spots.Count == 0) return false;
+        // The last sticker stays in the panel: a finished level's popups and bloom are frames of another kind than the
+        // play measured (and than the frames a replay recorded), and it leaves nothing to drag.
+        if (spots.Count <= 1) return false;
         if (m_placedBefore < 0) m_placedBefore = PlacedInLevel();
         Skipped = 0;
         for (int tries = 0; tries < spots.Count; tries++)

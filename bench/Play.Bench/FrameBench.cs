@@ -62,10 +62,10 @@ static class FrameBench
                 if (host is not null)
                 {
                     // The engine's frames and plain Raylib replaying ten recorded frames of them, alternated.
-                    (sample, var raw, int batches) = Alternate(session, host, driver, recorder!, timed!);
+                    (sample, var raw, int batches, string rawSplit) = Alternate(session, host, driver, recorder!, timed!);
                     baseline = raw.Mean;
                     baselineName = $"raw Raylib replay of ten of its frames ({batches} batches each)";
-                    rawLine = $"  raw Raylib replaying ten recorded frames of it: {raw.Mean:0.000} ms/frame (median {raw.Median:0.000}); engine / raw {sample.Mean / raw.Mean:0.00}x (median {sample.Median / raw.Median:0.00}x)  [{MachineLoad.Now}]";
+                    rawLine = $"  raw Raylib replaying ten recorded frames of it: {raw.Mean:0.000} ms/frame (median {raw.Median:0.000}); engine / raw {sample.Mean / raw.Mean:0.00}x (median {sample.Median / raw.Median:0.00}x); the replay's {rawSplit}  [{MachineLoad.Now}]";
                 }
                 else sample = Measure(session, host, driver);
                 int draws = session.Engine.Graphics.DrawCallsLastFrame;
@@ -114,7 +114,7 @@ static class FrameBench
     /// frames (the player going on) with rounds of plain Raylib replaying the recorded frames in turn, in one window.
     /// The replay thus draws the same mix of frames the engine's rounds draw: drags, curls, pops and quiet frames.
     /// </summary>
-    static (FrameSample engine, FrameSample raw, int batches) Alternate(GameSession session, RaylibHost host, PanelDragDriver driver,
+    static (FrameSample engine, FrameSample raw, int batches, string rawSplit) Alternate(GameSession session, RaylibHost host, PanelDragDriver driver,
         FrameRecorder recorder, TimedGraphicsDevice timed)
     {
         string warmUp = TierSettle.Run(() => { host.UpdateScreen(session.Engine.Screen); driver.BeforeFrame(); session.Tick(); });
@@ -142,7 +142,7 @@ static class FrameBench
         using var replay = new RawReplay(frames, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();
         (replay.SubmitMs, replay.EndMs, replay.Frames) = (0, 0, 0);
-        if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frame's textures)");
+        if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frames' textures)");
         if (Environment.GetEnvironmentVariable("SB_REPLAY_SHOT") is { Length: > 0 } shot) { replay.DrawFrame(); Raylib_cs.Raylib.TakeScreenshot(shot + "-raw.png"); }
         var engine = new FrameSample { WarmUp = warmUp };
         var raw = new FrameSample();
@@ -169,8 +169,8 @@ static class FrameBench
             }
         }
         (timed.Counting, recorder.KeepsCopies) = (true, true);
-        Console.WriteLine($"  raw replay: submission {replay.SubmitMs / replay.Frames:0.00} ms, frame end (flush, swap) {replay.EndMs / replay.Frames:0.00} ms");
-        return (engine, raw, replay.Batches);
+        if (recorder.CopiesSkipped > 0) Console.WriteLine($"  ({recorder.CopiesSkipped} textures made or changed while the engine was timed, in this run so far, have no copy for later replays)");
+        return (engine, raw, replay.Batches, $"submission {replay.SubmitMs / replay.Frames:0.00} ms, frame end (flush, swap) {replay.EndMs / replay.Frames:0.00} ms");
     }
 
     static int CountSprites(GameSession session) =>

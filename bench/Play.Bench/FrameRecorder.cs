@@ -15,8 +15,14 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
 
     public readonly Dictionary<TextureId, TextureCopy> Textures = new();
 
-    /// <summary>Off while frames are timed against a replay that has its textures already: a copy costs the frame its pixels' size.</summary>
+    /// <summary>
+    /// Off while frames are timed against a replay that has its textures already: a copy costs the frame its pixels'
+    /// size. A texture made or changed meanwhile has no copy (a later replay counts it as missing, never draws it stale).
+    /// </summary>
     public bool KeepsCopies { get; set; } = true;
+
+    /// <summary>Textures made or changed while <see cref="KeepsCopies"/> was off.</summary>
+    public int CopiesSkipped { get; private set; }
     public List<RenderPass>? Recorded { get; private set; }
     bool m_recordNext, m_recording;
 
@@ -36,6 +42,7 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     {
         var id = inner.CreateTexture(width, height, rgba, filter, wrap);
         if (KeepsCopies) Textures[id] = new TextureCopy(width, height, filter, wrap, rgba.ToArray(), null);
+        else CopiesSkipped++;
         return id;
     }
 
@@ -45,13 +52,15 @@ sealed class FrameRecorder(IGraphicsDevice inner) : IGraphicsDevice
     {
         var id = inner.CreateTexture(prepared);
         if (KeepsCopies) Textures[id] = new TextureCopy(prepared.Width, prepared.Height, prepared.Filter, prepared.Wrap, null, prepared);
+        else CopiesSkipped++;
         return id;
     }
 
     public void UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
         inner.UpdateTexture(texture, rgba);
-        if (KeepsCopies && Textures.TryGetValue(texture, out var t)) Textures[texture] = t with { TopFirst = rgba.ToArray(), Prepared = null };
+        if (!KeepsCopies) { CopiesSkipped += Textures.Remove(texture) ? 1 : 0; return; }
+        if (Textures.TryGetValue(texture, out var t)) Textures[texture] = t with { TopFirst = rgba.ToArray(), Prepared = null };
     }
 
     public void DestroyTexture(TextureId texture) { inner.DestroyTexture(texture); Textures.Remove(texture); }

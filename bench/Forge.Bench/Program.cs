@@ -43,7 +43,7 @@ public static class Program
             Console.WriteLine($"{r.Levels.Count} levels, {stickers} stickers, {sprites} sprites, {bytes / 1e6:0.0} MB on {Environment.ProcessorCount} cores");
             Console.WriteLine($"full build {r.Elapsed.TotalSeconds:0.0} s = {r.Elapsed.TotalSeconds / BudgetSeconds:P0} of the {BudgetSeconds:0} s budget");
             // CPU time does not depend on what else the machine runs; divided by the cores it is the wall time of an idle machine.
-            Console.WriteLine($"cpu {cpu.TotalSeconds:0.0} s, {cpu.TotalSeconds / Environment.ProcessorCount:0.0} s per core; load average {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?")}");
+            Console.WriteLine($"cpu {cpu.TotalSeconds:0.0} s, {cpu.TotalSeconds / Environment.ProcessorCount:0.0} s per core; {MachineLoad.Now}");
         }
         finally { Directory.Delete(dir, true); }
     }

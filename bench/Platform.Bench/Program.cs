@@ -56,14 +56,8 @@ public static class Program
         bool tiered = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") != "0";
         Console.WriteLine($"(warmed in {rounds} unseen rounds, {clock.Elapsed.TotalSeconds:0.0} s, {System.Runtime.JitInfo.GetCompiledMethodCount() - before} methods compiled; " +
             (settled ? "the last round compiled nothing" : "still compiling a few per round (new engines' generic code), the hot paths long since at their final tier") +
-            $"; tiered compilation {(tiered ? "on" : "off")}; {Load()})");
+            $"; tiered compilation {(tiered ? "on" : "off")}; {MachineLoad.Now})");
     }
 
     const int MaxWarmRounds = 6;
-
-    static string Load()
-    {
-        try { return "load " + string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-        catch (IOException) { return "load ?"; }
-    }
 }

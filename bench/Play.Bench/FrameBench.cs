@@ -141,7 +141,7 @@ static class FrameBench
             })))));
         using var replay = new RawReplay(frames, recorder.Textures);
         for (int i = 0; i < 60; i++) replay.DrawFrame();
-        (replay.SubmitMs, replay.EndMs, replay.Frames) = (0, 0, 0);
+        replay.ResetTimes();
         if (replay.Missing > 0) Console.WriteLine($"  (the replay lacks {replay.Missing} of the frames' textures)");
         if (Environment.GetEnvironmentVariable("SB_REPLAY_SHOT") is { Length: > 0 } shot) { replay.DrawFrame(); Raylib_cs.Raylib.TakeScreenshot(shot + "-raw.png"); }
         var engine = new FrameSample { WarmUp = warmUp };
@@ -170,7 +170,7 @@ static class FrameBench
         }
         (timed.Counting, recorder.KeepsCopies) = (true, true);
         if (recorder.CopiesSkipped > 0) Console.WriteLine($"  ({recorder.CopiesSkipped} textures made or changed while the engine was timed, in this run so far, have no copy for later replays)");
-        return (engine, raw, replay.Batches, $"submission {replay.SubmitMs / replay.Frames:0.00} ms, frame end (flush, swap) {replay.EndMs / replay.Frames:0.00} ms");
+        return (engine, raw, replay.Batches, replay.DescribeTimes());
     }
 
     static int CountSprites(GameSession session) =>

@@ -123,14 +123,19 @@ sealed unsafe class RawReplay : IDisposable
         Rlgl.Viewport(0, 0, sw, sh);
         long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
-        SubmitMs += System.Diagnostics.Stopwatch.GetElapsedTime(started, submitted).TotalMilliseconds;
-        EndMs += System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
-        Frames++;
+        m_submitMs += System.Diagnostics.Stopwatch.GetElapsedTime(started, submitted).TotalMilliseconds;
+        m_endMs += System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        m_timedFrames++;
     }
 
-    /// <summary>Time spent drawing the frame's passes and in the frame end (flush and swap), over <see cref="Frames"/> frames.</summary>
-    public double SubmitMs, EndMs;
-    public int Frames;
+    // Time spent drawing the passes and in the frame end (flush and swap) since the last ResetTimes.
+    double m_submitMs, m_endMs;
+    int m_timedFrames;
+
+    public void ResetTimes() => (m_submitMs, m_endMs, m_timedFrames) = (0, 0, 0);
+
+    public string DescribeTimes() => m_timedFrames == 0 ? "no frames" :
+        $"submission {m_submitMs / m_timedFrames:0.00} ms, frame end (flush, swap) {m_endMs / m_timedFrames:0.00} ms";
 
     void Draw(DrawBatch b, int screenHeight)
     {

@@ -51,12 +51,12 @@ sealed class StoreBenchmarks(double secondsPerMeasurement)
         output.WriteLine($"unsaved writes left: {store.UnsavedCount}");
 
         var (finishOnly, fullRestore) = LevelRestore(150);
-        output.WriteLine($"150-sticker level: finish states {finishOnly:F1} ms; finish + anim + hide/show + popup states {fullRestore:F1} ms  [{Load()}]");
+        output.WriteLine($"150-sticker level: finish states {finishOnly:F1} ms; finish + anim + hide/show + popup states {fullRestore:F1} ms  [{MachineLoad.Now}]");
         GC.KeepAlive(sum);
     }
 
     static void Report(TextWriter output, string what, (Timing store, Timing baseline) t) =>
-        output.WriteLine($"{what,-42} store {t.store.MeanMs,8:F4} ms (p95 {t.store.P95Ms:F4})   baseline {t.baseline.MeanMs,8:F4} ms (p95 {t.baseline.P95Ms:F4})   store/baseline {t.store.MeanMs / t.baseline.MeanMs:F2}  [{Load()}]");
+        output.WriteLine($"{what,-42} store {t.store.MeanMs,8:F4} ms (p95 {t.store.P95Ms:F4})   baseline {t.baseline.MeanMs,8:F4} ms (p95 {t.baseline.P95Ms:F4})   store/baseline {t.store.MeanMs / t.baseline.MeanMs:F2}  [{MachineLoad.Now}]");
 
     static string Key(int k) => "STICKER_" + k;
 
@@ -127,12 +127,5 @@ sealed class StoreBenchmarks(double secondsPerMeasurement)
         });
         GC.KeepAlive(sink);
         return (finish, full);
-    }
-
-    /// <summary>The machine's load averages (1, 5, 15 minutes): a shared disk and machine move every figure.</summary>
-    static string Load()
-    {
-        try { return "load " + string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
-        catch (IOException) { return "load ?"; }
     }
 }
